@@ -1,0 +1,124 @@
+namespace AnimalHaul.Engine;
+
+/// <summary>
+/// One running instance of the engine: clocks, log, preference store, input, scenes and the frame loop.
+/// A host creates it, installs it as <see cref="Current"/> for its thread (the static facades read it) and
+/// calls <see cref="Frame"/> once per frame.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic]
+    private static Runtime? _current;
+
+    public Runtime(SceneRegistry? scenes = null, IPreferenceStore? prefs = null, IApplicationServices? app = null)
+    {
+        Logger = new Logger();
+        Logger.Clock = () => Time.RealTime;
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        App = app ?? new RecordingApplicationServices();
+        var previous = _current;
+        _current = this; // builders of the first scene may read the facades
+        Scenes = new SceneLoader(this, scenes ?? new SceneRegistry());
+        _current = previous;
+    }
+
+    /// <summary>The runtime installed on this thread, if any.</summary>
+    public static Runtime? Current => _current;
+
+    public TimeState Time { get; } = new();
+
+    public Logger Logger { get; }
+
+    public IPreferenceStore Prefs { get; set; }
+
+    public IApplicationServices App { get; set; }
+
+    public SceneLoader Scenes { get; }
+
+    public InputSystem Input { get; } = new();
+
+    public UiSystem Ui { get; } = new();
+
+    public AudioSystem Audio { get; } = new();
+
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>Extra work at fixed points of the frame, for hosts and tools (the script runner, the autopilot).</summary>
+    public event Action<Runtime>? BeforeUpdate;
+
+    public static Runtime Require() =>
+        _current ?? throw new InvalidOperationException("No runtime is installed on this thread.");
+
+    /// <summary>Makes this the runtime the facades (Time, Input, Prefs, SceneManager, Log) talk to.</summary>
+    public Runtime Install()
+    {
+        _current = this;
+        return this;
+    }
+
+    public void Uninstall()
+    {
+        if (_current == this)
+            _current = null;
+    }
+
+    /// <summary>
+    /// Runs one frame: poll input; fixed steps (pending starts, FixedUpdate, physics, routines waiting for
+    /// the step); pending starts; Update; routines; LateUpdate; render; end of frame (destroy, scene switch,
+    /// store flush).
+    /// </summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        var previous = _current;
+        _current = this;
+        try
+        {
+            RunFrame(realDeltaSeconds);
+        }
+        finally
+        {
+            _current = previous ?? this;
+        }
+    }
+
+    private void RunFrame(float realDeltaSeconds)
+    {
+        Time.BeginFrame(realDeltaSeconds);
+        var scene = Scenes.Active;
+
+        Input.Poll();
+        Ui.ProcessPointer(scene);
+
+        while (Time.TryTakeFixedStep())
+        {
+            Time.InFixedStep = true;
+            scene.RunPendingStarts();
+            scene.RunFixedUpdate();
+            scene.Physics.Step(Time.FixedDeltaTime);
+            scene.Routines.Run(fixedPhase: true);
+            Time.InFixedStep = false;
+        }
+
+        scene.RunPendingStarts();
+        BeforeUpdate?.Invoke(this);
+        scene.RunUpdate();
+        scene.Routines.Run(fixedPhase: false);
+        scene.RunLateUpdate();
+
+        Renderer?.RenderFrame(scene);
+
+        scene.ProcessDestroys();
+        Audio.EndOfFrame(scene);
+        Scenes.EndOfFrame();
+        if (Prefs.IsDirty)
+            Prefs.Flush();
+    }
+
+    public void Dispose()
+    {
+        Scenes.Active.Unload();
+        if (Prefs.IsDirty)
+            Prefs.Flush();
+        Uninstall();
+    }
+}

@@ -1,0 +1,174 @@
+namespace AnimalHaul.Engine;
+
+/// <summary>
+/// A background scene load. The next scene is built while the current one keeps running; progress then
+/// holds at 0.9 until <see cref="AllowSceneActivation"/> is set, and the switch happens at the end of that frame.
+/// </summary>
+public sealed class AsyncOperation
+{
+    internal AsyncOperation(int buildIndex) => BuildIndex = buildIndex;
+
+    internal int BuildIndex { get; }
+
+    internal Scene? Staged { get; set; }
+
+    /// <summary>0 when asked for, 0.9 once built, 1 once active.</summary>
+    public float Progress { get; internal set; }
+
+    public bool IsDone { get; internal set; }
+
+    /// <summary>Whether the built scene may replace the current one. True unless the caller holds it back.</summary>
+    public bool AllowSceneActivation { get; set; } = true;
+}
+
+/// <summary>Owns the running scene and switches scenes at the end of a frame.</summary>
+public sealed class SceneLoader
+{
+    private readonly Runtime _runtime;
+    private int _requested = -1;
+    private AsyncOperation? _background;
+
+    internal SceneLoader(Runtime runtime, SceneRegistry registry)
+    {
+        _runtime = runtime;
+        Registry = registry;
+        Active = new Scene(runtime, "", -1);
+        Active.Activate();
+    }
+
+    public SceneRegistry Registry { get; }
+
+    public Scene Active { get; private set; }
+
+    /// <summary>The scene a builder is filling right now, if any.</summary>
+    internal Scene? Building { get; private set; }
+
+    /// <summary>Counts completed scene switches; the script runner and tests watch it.</summary>
+    public int LoadCount { get; private set; }
+
+    public event Action<Scene>? SceneActivated;
+
+    public bool LoadScene(string name) => Request(Resolve(name));
+
+    public bool LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= Registry.Count)
+        {
+            Log.Error($"Cannot load scene {buildIndex}: the build has scenes 0 to {Registry.Count - 1}.");
+            return false;
+        }
+        return Request(buildIndex);
+    }
+
+    public AsyncOperation? LoadSceneAsync(string name)
+    {
+        int index = Resolve(name);
+        if (index < 0)
+            return null;
+        var operation = new AsyncOperation(index);
+        _background = operation;
+        return operation;
+    }
+
+    /// <summary>Builds and activates a scene right now; for hosts starting up and for tests.</summary>
+    public Scene LoadImmediately(string name)
+    {
+        int index = Resolve(name);
+        if (index < 0)
+            throw new ArgumentException($"There is no scene '{name}' in the build.", nameof(name));
+        SwitchTo(Build(index));
+        return Active;
+    }
+
+    private int Resolve(string name)
+    {
+        int index = Registry.IndexOf(name);
+        if (index < 0)
+            Log.Error($"Cannot load scene '{name}': it is not in the build ({string.Join(", ", Registry.Names)}). Staying in '{Active.Name}'.");
+        return index;
+    }
+
+    private bool Request(int index)
+    {
+        if (index < 0)
+            return false;
+        _requested = index;
+        return true;
+    }
+
+    /// <summary>The end-of-frame part of scene loading.</summary>
+    internal void EndOfFrame()
+    {
+        if (_background is { } op)
+        {
+            if (op.Staged is null)
+            {
+                op.Staged = Build(op.BuildIndex);
+                op.Progress = 0.9f;
+            }
+            else if (op.AllowSceneActivation && _requested < 0)
+            {
+                _background = null;
+                SwitchTo(op.Staged);
+                op.Progress = 1f;
+                op.IsDone = true;
+                return;
+            }
+        }
+        if (_requested >= 0)
+        {
+            int index = _requested;
+            _requested = -1;
+            if (_background is { Staged: not null } dropped)
+            {
+                dropped.Staged.Unload();
+                _background = null;
+            }
+            SwitchTo(Build(index));
+        }
+    }
+
+    private Scene Build(int index)
+    {
+        var scene = new Scene(_runtime, Registry.NameAt(index), index);
+        var previous = Building;
+        Building = scene;
+        try
+        {
+            Registry.BuilderAt(index)(scene);
+        }
+        catch (Exception e)
+        {
+            Log.Exception($"building scene '{scene.Name}'", e);
+        }
+        finally
+        {
+            Building = previous;
+        }
+        return scene;
+    }
+
+    private void SwitchTo(Scene next)
+    {
+        var old = Active;
+        old.Unload();
+        Active = next;
+        LoadCount++;
+        next.Activate();
+        SceneActivated?.Invoke(next);
+    }
+}
+
+/// <summary>Scene loading for game code: names and build indices of the running runtime.</summary>
+public static class SceneManager
+{
+    public static Scene? ActiveScene => Runtime.Current?.Scenes.Active;
+
+    internal static Scene? SceneForNewObjects => Runtime.Current is { } rt ? rt.Scenes.Building ?? rt.Scenes.Active : null;
+
+    public static void LoadScene(string name) => Runtime.Require().Scenes.LoadScene(name);
+
+    public static void LoadScene(int buildIndex) => Runtime.Require().Scenes.LoadScene(buildIndex);
+
+    public static AsyncOperation? LoadSceneAsync(string name) => Runtime.Require().Scenes.LoadSceneAsync(name);
+}
