@@ -43,6 +43,9 @@ public sealed class Runtime : IDisposable
 
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>Size of the game's window (or of the pretend screen when headless), in pixels. The host keeps it current.</summary>
+    public System.Numerics.Vector2 ScreenSize { get; set; } = new(1280, 720);
+
     /// <summary>Extra work at fixed points of the frame, for hosts and tools (the script runner, the autopilot).</summary>
     public event Action<Runtime>? BeforeUpdate;
 

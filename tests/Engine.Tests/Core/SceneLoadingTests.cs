@@ -1,0 +1,120 @@
+namespace AnimalHaul.Engine.Tests.Core;
+
+public sealed class SceneLoadingTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly List<string> _built = [];
+
+    public SceneLoadingTests()
+    {
+        var registry = new SceneRegistry()
+            .Add("Menu", _ => Build("Menu"))
+            .Add("Level", _ => Build("Level"))
+            .Add("Broken", _ => throw new InvalidOperationException("bad builder"));
+        _host = new HeadlessHost(registry);
+    }
+
+    private void Build(string name)
+    {
+        _built.Add(name);
+        new GameObject($"{name} root").AddComponent<Recorder>();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Loading_by_name_or_index_switches_at_the_end_of_the_frame()
+    {
+        _host.Load("Menu");
+        var menuRoot = GameObject.Find("Menu root")!;
+
+        SceneManager.LoadScene("Level");
+        Assert.Equal("Menu", SceneManager.ActiveScene!.Name);
+        _host.Frame();
+        Assert.Equal("Level", SceneManager.ActiveScene!.Name);
+        Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
+        Assert.True(menuRoot.IsDestroyed);
+
+        SceneManager.LoadScene(0);
+        _host.Frame();
+        Assert.Equal("Menu", SceneManager.ActiveScene!.Name);
+    }
+
+    [Theory]
+    [InlineData("Nowhere")]
+    [InlineData("menu")] // names are case-sensitive
+    public void An_unknown_scene_is_logged_and_the_current_one_stays(string name)
+    {
+        _host.Load("Menu");
+        SceneManager.LoadScene(name);
+        _host.Frame();
+        Assert.Equal("Menu", SceneManager.ActiveScene!.Name);
+        Assert.True(_host.Runtime.Logger.Contains($"'{name}'", LogLevel.Error));
+        Assert.NotNull(GameObject.Find("Menu root"));
+    }
+
+    [Fact]
+    public void An_index_outside_the_build_is_logged()
+    {
+        _host.Load("Menu");
+        SceneManager.LoadScene(7);
+        _host.Frame();
+        Assert.Equal("Menu", SceneManager.ActiveScene!.Name);
+        Assert.True(_host.Runtime.Logger.Contains("7", LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_background_load_holds_at_ninety_percent_until_activation_is_allowed()
+    {
+        _host.Load("Menu");
+        var op = SceneManager.LoadSceneAsync("Level")!;
+        op.AllowSceneActivation = false;
+        Assert.Equal(0f, op.Progress);
+
+        _host.Frames(30);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
+        Assert.Equal("Menu", SceneManager.ActiveScene!.Name);
+        Assert.NotNull(GameObject.Find("Menu root"));
+        // Built, but asleep: nothing of the next scene has woken up yet.
+        Assert.Equal(["Menu", "Level"], _built);
+
+        op.AllowSceneActivation = true;
+        _host.Frame();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("Level", SceneManager.ActiveScene!.Name);
+        Assert.NotNull(GameObject.Find("Level root"));
+    }
+
+    [Fact]
+    public void Objects_of_a_staged_scene_wake_only_when_it_is_activated()
+    {
+        var journal = new List<string>();
+        var registry = new SceneRegistry().Add("A", _ => { }).Add("B", _ =>
+        {
+            new GameObject("b").AddComponent(new Recorder { Journal = journal, Label = "b" });
+        });
+        using var host = new HeadlessHost(registry);
+        host.Load("A");
+        var op = SceneManager.LoadSceneAsync("B")!;
+        op.AllowSceneActivation = false;
+        host.Frames(3);
+        Assert.Empty(journal);
+        op.AllowSceneActivation = true;
+        host.Frame();
+        Assert.Equal(["b.Awake", "b.OnEnable"], journal);
+        host.Frame();
+        Assert.Contains("b.Start", journal);
+    }
+
+    [Fact]
+    public void A_builder_that_throws_is_logged_and_leaves_an_empty_scene_not_a_crash()
+    {
+        _host.Load("Menu");
+        SceneManager.LoadScene("Broken");
+        _host.Frame();
+        Assert.Equal("Broken", SceneManager.ActiveScene!.Name);
+        Assert.True(_host.Runtime.Logger.Contains("bad builder", LogLevel.Error));
+    }
+}
