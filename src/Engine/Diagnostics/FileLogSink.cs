@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Text;
+
+namespace AnimalHaul.Engine;
+
+/// <summary>
+/// Writes the log to <c>game.log</c> in the data folder, so a player can send it with a bug report. The log of
+/// the previous run is kept as <c>game.log.1</c> (older ones are dropped). Each line is flushed as it is
+/// written, so the file is complete up to a crash. A log that cannot be written must not break the game:
+/// the first failure prints one warning to the console and the sink goes quiet for the rest of the run.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    public const string DefaultFileName = "game.log";
+
+    private readonly object _gate = new();
+    private StreamWriter? _writer;
+
+    /// <summary>Starts a new log at <paramref name="filePath"/>, moving the previous one to <c>filePath.1</c>. Never throws.</summary>
+    public FileLogSink(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        try
+        {
+            string? folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            if (File.Exists(FilePath))
+                File.Move(FilePath, FilePath + ".1", overwrite: true);
+            // Readers may open the file while the game runs (tail -f, a bug reporter).
+            var stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            Open(stream);
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+        }
+    }
+
+    /// <summary>Writes to a stream the caller made; tests use it to stand in for a failing disk.</summary>
+    internal FileLogSink(Stream stream, string name)
+    {
+        FilePath = name;
+        Open(stream);
+    }
+
+    /// <summary>The log kept as <see cref="DefaultFileName"/> in <paramref name="folder"/> (usually <see cref="DataFolder"/>).</summary>
+    public static FileLogSink InFolder(string folder) => new(Path.Combine(folder, DefaultFileName));
+
+    public string FilePath { get; }
+
+    /// <summary>False once the file could not be opened or written, or after <see cref="Dispose"/>.</summary>
+    public bool IsOpen
+    {
+        get
+        {
+            lock (_gate)
+                return _writer is not null;
+        }
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        // Lines may come from a loading thread as well as from the main loop.
+        lock (_gate)
+        {
+            if (_writer is null)
+                return;
+            try
+            {
+                _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{entry.Time,8:F2}] {ConsoleLogSink.Label(entry.Level)} {entry.Message}"));
+            }
+            catch (Exception e)
+            {
+                Fail(e);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            var writer = _writer;
+            _writer = null;
+            try
+            {
+                writer?.Dispose();
+            }
+            catch (Exception)
+            {
+                // Closing flushes nothing new: every line was flushed when it was written.
+            }
+        }
+    }
+
+    private void Open(Stream stream)
+    {
+        try
+        {
+            _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+            // The entries carry seconds since start; this line says when the start was.
+            _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"# log started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss}Z"));
+        }
+        catch (Exception e)
+        {
+            if (_writer is null)
+                stream.Dispose();
+            Fail(e);
+        }
+    }
+
+    private void Fail(Exception e)
+    {
+        var writer = _writer;
+        _writer = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception)
+        {
+            // The stream already failed; a second failure while closing it says nothing new.
+        }
+        try
+        {
+            Console.Error.WriteLine($"warning: the game log {FilePath} cannot be written ({e.GetType().Name}: {e.Message}); file logging is off for this run.");
+        }
+        catch (Exception)
+        {
+            // No console either: nothing left to tell.
+        }
+    }
+}
