@@ -1,0 +1,113 @@
+using AnimalHaul.Engine;
+
+namespace AnimalHaul.Game;
+
+/// <summary>
+/// The game's shared vocabulary: every preference key, the mode table, the mission chain and the unlock
+/// rule. Scenes hand choices to one another only through these keys, never in memory.
+/// </summary>
+public static class Progress
+{
+    public const string CoinsKey = "Price";
+    public const string NumberedLevelKey = "LeveNo";
+    public const string TestTextKey = "text";
+    public const int CoinsPerDelivery = 200;
+    public const int LastLevel = 5;
+
+    /// <summary>The value of a mission unlock key that means "open".</summary>
+    public const int MissionOpen = 2;
+
+    public const string MainMenuScene = "AnimalMainMenu";
+    public const string LevelSelectionScene = "AnimalLevelSelection";
+    public const string GamePlayScene = "AnimalGamePlay";
+    public const string SpinWheelScene = "SpinWheel";
+
+    /// <summary>One row of the mode table.</summary>
+    public sealed record ModeInfo(
+        GameMode Mode,
+        string Flag,
+        string LevelKey,
+        string UnlockKey,
+        string MissionEvent,
+        string? OpensMissionKey);
+
+    /// <summary>The mode table, in the fixed test order horse, lion, sheep, cow, deer, dog.</summary>
+    public static readonly IReadOnlyList<ModeInfo> Modes =
+    [
+        new(GameMode.Horse, "MHorse", "HLevel", "HUnlockLevels", "Mission1", "CamelUnlockMission"),
+        new(GameMode.Lion, "MLion", "LLevel", "LUnlockLevels", "Mission3", null),
+        new(GameMode.Sheep, "MSheep", "SLevel", "SUnlockLevels", "Mission4", "DogUnlockMission"),
+        new(GameMode.Cow, "MCow", "CLevel", "CUnlockLevels", "Mission2", "TigerUnlockMission"),
+        new(GameMode.Deer, "MDeer", "DLevel", "DUnlockLevels", "Mission6", "SheepUnlockMission"),
+        new(GameMode.Dog, "MDog", "DogLevel", "DogUnlockLevels", "Mission5", "BeerUnlockMission"),
+    ];
+
+    /// <summary>The mission unlock keys in the order of the mission chain (cow, deer, sheep, dog, lion are opened by them).</summary>
+    public static readonly IReadOnlyList<string> MissionUnlockKeys =
+        ["CamelUnlockMission", "TigerUnlockMission", "SheepUnlockMission", "DogUnlockMission", "BeerUnlockMission"];
+
+    public static ModeInfo Info(GameMode mode) => Modes[(int)mode];
+
+    /// <summary>The first mode whose flag reads exactly 1, or null when no mode has been chosen.</summary>
+    public static GameMode? ActiveMode()
+    {
+        foreach (var m in Modes)
+        {
+            if (Prefs.GetInt(m.Flag) == 1)
+                return m.Mode;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a mode's own flag reads 1 (the completion triggers test each flag on its own).</summary>
+    public static bool IsFlagged(GameMode mode) => Prefs.GetInt(Info(mode).Flag) == 1;
+
+    /// <summary>Writes all six mode flags at once: the chosen mode 1, the others 0.</summary>
+    public static void ChooseMode(GameMode mode)
+    {
+        foreach (var m in Modes)
+            Prefs.SetInt(m.Flag, m.Mode == mode ? 1 : 0);
+    }
+
+    public static int Level(GameMode mode) => Prefs.GetInt(Info(mode).LevelKey);
+
+    /// <summary>
+    /// The level to play for a mode, for the code that builds a level from it: a stored value outside 1 to 5
+    /// (a hand-edited or damaged store) is played as level 1 instead of leaving the player on a dead scene.
+    /// </summary>
+    public static int PlayableLevel(GameMode mode)
+    {
+        int level = Level(mode);
+        if (level is >= 1 and <= LastLevel)
+            return level;
+        Log.Warning($"Level key {Info(mode).LevelKey} holds {level}, which is no level; playing level 1.");
+        return 1;
+    }
+
+    /// <summary>
+    /// The unlock rule: on completing level L of a mode whose unlock key holds U, the key becomes U + 1 when
+    /// L is at most 4 and U equals L. Returns true when the key rose.
+    /// </summary>
+    public static bool ApplyUnlockRule(GameMode mode)
+    {
+        var info = Info(mode);
+        int unlocked = Prefs.GetInt(info.UnlockKey);
+        int level = Prefs.GetInt(info.LevelKey);
+        if (level <= LastLevel - 1 && unlocked == level)
+        {
+            Prefs.SetInt(info.UnlockKey, unlocked + 1);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>At the end of a mode's last level, opens the next mode of the mission chain (nothing after lion).</summary>
+    public static void OpenNextMission(GameMode mode)
+    {
+        var key = Info(mode).OpensMissionKey;
+        if (key is not null && Prefs.GetInt(Info(mode).LevelKey) == LastLevel)
+            Prefs.SetInt(key, MissionOpen);
+    }
+
+    public static void AddCoins(int amount) => Prefs.SetInt(CoinsKey, Prefs.GetInt(CoinsKey) + amount);
+}
