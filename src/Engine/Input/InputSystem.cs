@@ -1,10 +1,287 @@
+using System.Numerics;
+
 namespace AnimalHaul.Engine;
 
-/// <summary>The input state of a runtime, rebuilt from its sources at the start of every frame.</summary>
+/// <summary>
+/// The input state of a runtime, rebuilt from its sources at the start of every frame. It keeps this
+/// frame's snapshot and the last one, so "went down this frame" is a comparison of the two, and it folds
+/// keyboard, gamepad, on-screen controls and scripts into named axes.
+/// <para>
+/// An axis reads the value of largest magnitude among its feeds, clamped to -1..1:
+/// the keyboard (its negative and positive keys), the gamepad axis (outside a dead zone, rescaled so the
+/// edge of the dead zone reads 0), the on-screen controls (<see cref="SetVirtualAxis"/>) and values a
+/// source gives by name (<see cref="InputSnapshot.SetAxis"/>, as scripts do). <see cref="GetAxisRaw"/> reads
+/// the keyboard as -1, 0 or 1; <see cref="GetAxis"/> reads it smoothed: the value moves toward its target at
+/// <see cref="KeyboardSensitivity"/> units per second of real time, and jumps to 0 first when the target
+/// reverses, so steering from full left to full right does not pass through a slow drift. The gamepad, the
+/// on-screen controls and scripts pass through unsmoothed in both.
+/// </para>
+/// </summary>
 public sealed class InputSystem
 {
-    /// <summary>Reads every input source for the frame that begins.</summary>
+    private static readonly object SharedOwner = new();
+
+    private readonly List<IInputSource> _sources = [];
+    private readonly Dictionary<string, AxisState> _axes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
+    private readonly InputSnapshot _current = new();
+    private readonly InputSnapshot _previous = new();
+
+    public InputSystem()
+    {
+        foreach (var definition in AxisDefinition.Defaults())
+            DefineAxis(definition);
+    }
+
+    /// <summary>This frame's state of every device.</summary>
+    public InputSnapshot Current => _current;
+
+    /// <summary>The state one frame earlier.</summary>
+    public InputSnapshot Previous => _previous;
+
+    public IReadOnlyList<IInputSource> Sources => _sources;
+
+    /// <summary>Stick and trigger values closer to rest than this read 0.</summary>
+    public float GamepadDeadZone { get; set; } = 0.2f;
+
+    /// <summary>How fast the smoothed keyboard value of an axis moves, in units per second.</summary>
+    public float KeyboardSensitivity { get; set; } = 3f;
+
+    /// <summary>Number of polls so far.</summary>
+    public int PollCount { get; private set; }
+
+    public void AddSource(IInputSource source)
+    {
+        if (!_sources.Contains(source))
+            _sources.Add(source);
+    }
+
+    public bool RemoveSource(IInputSource source) => _sources.Remove(source);
+
+    /// <summary>Adds an axis, or replaces the keys and gamepad axis of one that exists.</summary>
+    public void DefineAxis(AxisDefinition definition)
+    {
+        if (_axes.TryGetValue(definition.Name, out var state))
+            state.Definition = definition;
+        else
+            _axes[definition.Name] = new AxisState(definition);
+    }
+
+    public bool HasAxis(string name) => _axes.ContainsKey(name);
+
+    // ---- keys ---------------------------------------------------------------------------------------
+
+    public bool GetKey(Key key) => _current.IsKeyDown(key);
+
+    /// <summary>True during the one frame in which the key went down.</summary>
+    public bool GetKeyDown(Key key) => _current.IsKeyDown(key) && !_previous.IsKeyDown(key);
+
+    /// <summary>True during the one frame in which the key came up.</summary>
+    public bool GetKeyUp(Key key) => !_current.IsKeyDown(key) && _previous.IsKeyDown(key);
+
+    public bool AnyKey => _current.AnyKey;
+
+    // ---- pointer ------------------------------------------------------------------------------------
+
+    /// <summary>Where the pointer is, in window pixels from the top-left corner.</summary>
+    public Vector2 PointerPosition => _current.PointerPosition;
+
+    public bool PointerPresent => _current.PointerPresent;
+
+    public Vector2 PointerDelta => _current.PointerPosition - _previous.PointerPosition;
+
+    public Vector2 Wheel => _current.Wheel;
+
+    public bool GetPointerButton(PointerButton button) => _current.IsPointerButtonDown(button);
+
+    public bool GetPointerButtonDown(PointerButton button) =>
+        _current.IsPointerButtonDown(button) && !_previous.IsPointerButtonDown(button);
+
+    public bool GetPointerButtonUp(PointerButton button) =>
+        !_current.IsPointerButtonDown(button) && _previous.IsPointerButtonDown(button);
+
+    // ---- gamepad ------------------------------------------------------------------------------------
+
+    public bool GamepadConnected => _current.GamepadConnected;
+
+    public bool GetGamepadButton(GamepadButton button) => _current.IsGamepadButtonDown(button);
+
+    public bool GetGamepadButtonDown(GamepadButton button) =>
+        _current.IsGamepadButtonDown(button) && !_previous.IsGamepadButtonDown(button);
+
+    public bool GetGamepadButtonUp(GamepadButton button) =>
+        !_current.IsGamepadButtonDown(button) && _previous.IsGamepadButtonDown(button);
+
+    /// <summary>A gamepad axis as the device reports it, without dead zone.</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => _current.GetGamepadAxis(axis);
+
+    // ---- axes ---------------------------------------------------------------------------------------
+
+    /// <summary>The axis with the keyboard smoothed; see the class summary.</summary>
+    public float GetAxis(string name) => ReadAxis(name, smoothed: true);
+
+    /// <summary>The axis with the keyboard read as -1, 0 or 1.</summary>
+    public float GetAxisRaw(string name) => ReadAxis(name, smoothed: false);
+
+    /// <summary>
+    /// Sets what an on-screen control feeds into an axis, until it sets another value or clears it. Each
+    /// <paramref name="owner"/> (a hold button, a stick) keeps its own contribution, so two buttons on one
+    /// axis do not cancel each other's release. An axis that is not defined is created, fed by these alone.
+    /// </summary>
+    public void SetVirtualAxis(string name, float value, object? owner = null)
+    {
+        if (!_axes.TryGetValue(name, out var state))
+        {
+            state = new AxisState(new AxisDefinition(name, [], []));
+            _axes[name] = state;
+        }
+        state.SetVirtual(owner ?? SharedOwner, float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f);
+    }
+
+    public void ClearVirtualAxis(string name, object? owner = null)
+    {
+        if (_axes.TryGetValue(name, out var state))
+            state.RemoveVirtual(owner ?? SharedOwner);
+    }
+
+    /// <summary>Removes every contribution of one owner, as a control does when it is switched off.</summary>
+    public void ClearVirtualAxes(object owner)
+    {
+        foreach (var state in _axes.Values)
+            state.RemoveVirtual(owner);
+    }
+
+    /// <summary>Reads every source for the frame that begins, on the installed runtime's clock.</summary>
     internal void Poll()
     {
+        var time = Runtime.Current?.Time;
+        Poll(time?.RealTime ?? 0, time?.UnscaledDeltaTime ?? 0f);
+    }
+
+    internal void Poll(double realTime, float realDelta)
+    {
+        _previous.CopyFrom(_current);
+        _current.Clear();
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            try
+            {
+                _sources[i].Poll(_current, realTime);
+            }
+            catch (Exception e)
+            {
+                Log.Exception($"{_sources[i].GetType().Name}.Poll", e);
+            }
+        }
+        float step = KeyboardSensitivity * Math.Max(realDelta, 0f);
+        foreach (var state in _axes.Values)
+            state.UpdateKeyboard(_current, step);
+        PollCount++;
+    }
+
+    private float ReadAxis(string name, bool smoothed)
+    {
+        bool scripted = _current.TryGetAxis(name, out float value);
+        if (!_axes.TryGetValue(name, out var state))
+        {
+            if (scripted)
+                return value;
+            ReportUnknown(name);
+            return 0f;
+        }
+        value = InputSnapshot.Stronger(value, smoothed ? state.KeyboardSmoothed : state.KeyboardRaw);
+        value = InputSnapshot.Stronger(value, GamepadValue(state.Definition));
+        value = InputSnapshot.Stronger(value, state.VirtualValue);
+        return Math.Clamp(value, -1f, 1f);
+    }
+
+    private float GamepadValue(AxisDefinition definition)
+    {
+        if (definition.GamepadAxis is not { } axis || !_current.GamepadConnected)
+            return 0f;
+        float v = _current.GetGamepadAxis(axis);
+        if (definition.InvertGamepad)
+            v = -v;
+        float dead = Math.Clamp(GamepadDeadZone, 0f, 0.99f);
+        float magnitude = MathF.Abs(v);
+        if (magnitude <= dead)
+            return 0f;
+        return MathF.CopySign((magnitude - dead) / (1f - dead), v);
+    }
+
+    private void ReportUnknown(string name)
+    {
+        if (_reportedUnknown.Add(name))
+            Log.Error($"Input axis \"{name}\" is not defined and reads 0 (defined: {string.Join(", ", _axes.Keys)}).");
+    }
+
+    private sealed class AxisState(AxisDefinition definition)
+    {
+        private readonly List<(object Owner, float Value)> _virtual = [];
+
+        public AxisDefinition Definition { get; set; } = definition;
+
+        public float KeyboardRaw { get; private set; }
+
+        public float KeyboardSmoothed { get; private set; }
+
+        public float VirtualValue { get; private set; }
+
+        public void UpdateKeyboard(InputSnapshot keys, float step)
+        {
+            float target = (AnyHeld(keys, Definition.Positive) ? 1f : 0f) - (AnyHeld(keys, Definition.Negative) ? 1f : 0f);
+            float value = KeyboardSmoothed;
+            if (target != 0f && value != 0f && MathF.Sign(target) != MathF.Sign(value))
+                value = 0f;
+            KeyboardSmoothed = MathUtil.MoveTowards(value, target, step);
+            KeyboardRaw = target;
+        }
+
+        public void SetVirtual(object owner, float value)
+        {
+            int i = IndexOf(owner);
+            if (i >= 0)
+                _virtual[i] = (owner, value);
+            else
+                _virtual.Add((owner, value));
+            Recompute();
+        }
+
+        public void RemoveVirtual(object owner)
+        {
+            int i = IndexOf(owner);
+            if (i < 0)
+                return;
+            _virtual.RemoveAt(i);
+            Recompute();
+        }
+
+        private int IndexOf(object owner)
+        {
+            for (int i = 0; i < _virtual.Count; i++)
+            {
+                if (ReferenceEquals(_virtual[i].Owner, owner))
+                    return i;
+            }
+            return -1;
+        }
+
+        private void Recompute()
+        {
+            float v = 0f;
+            foreach (var (_, value) in _virtual)
+                v = InputSnapshot.Stronger(v, value);
+            VirtualValue = v;
+        }
+
+        private static bool AnyHeld(InputSnapshot keys, Key[] list)
+        {
+            foreach (var key in list)
+            {
+                if (keys.IsKeyDown(key))
+                    return true;
+            }
+            return false;
+        }
     }
 }

@@ -1,11 +1,483 @@
+using System.Numerics;
+
 namespace AnimalHaul.Engine;
 
-/// <summary>Routes the pointer to the on-screen controls of the running scene.</summary>
+/// <summary>
+/// Routes the pointer, the keyboard and the gamepad to the on-screen controls of the running scene, and
+/// gives the renderer the graphics to draw in order.
+/// <para>
+/// Draw order: canvases by <see cref="Canvas.SortOrder"/> (then the order they came alive), and within a
+/// canvas parents before children and earlier siblings before later ones. Later means on top. The pointer
+/// goes to the topmost raycast-target graphic under it, and from there to the nearest control on that
+/// graphic's object or above it; a graphic with no control above it swallows the press, so a panel on top
+/// keeps clicks from what lies below. A click is a press and a release of the left button over the same
+/// control. One pointer is tracked: a touch screen's first finger or the mouse.
+/// </para>
+/// <para>
+/// Keyboard and gamepad: Tab and Shift+Tab step through the buttons in draw order; the arrow keys (on
+/// canvases that allow them) and the gamepad's directional pad move to the nearest button in that direction;
+/// Enter, Space and the gamepad's South button click the selected button. Only buttons that are interactable
+/// and not covered by something drawn above them can be selected. Using the pointer ends the selection.
+/// </para>
+/// </summary>
 public sealed class UiSystem
 {
-    /// <summary>Hit-tests the pointer against the scene's canvases and fires clicks, right after input is polled.</summary>
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _ordered = [];
+    private readonly List<UiDrawItem> _items = [];
+    private readonly List<SelectableEntry> _selectables = [];
+    private long _sequence;
+    private Selectable? _hovered;
+    private Selectable? _pressed;
+    private Canvas? _pressedCanvas;
+    private Selectable? _selected;
+
+    /// <summary>Canvases that are switched on, in any scene of this runtime.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The control the keyboard and gamepad act on, if any.</summary>
+    public Selectable? Selected
+    {
+        get
+        {
+            if (_selected is not null && !_selected.IsInteractable)
+                _selected = null;
+            return _selected;
+        }
+    }
+
+    /// <summary>The control under the pointer, as of the start of this frame.</summary>
+    public Selectable? Hovered => _hovered;
+
+    /// <summary>The control the pointer is pressing.</summary>
+    public Selectable? Pressed => _pressed;
+
+    public void Select(Selectable? selectable) => _selected = selectable;
+
+    internal void Register(Canvas canvas)
+    {
+        if (canvas.Registered)
+            return;
+        canvas.Registered = true;
+        canvas.Sequence = ++_sequence;
+        _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        if (!canvas.Registered)
+            return;
+        canvas.Registered = false;
+        _canvases.Remove(canvas);
+    }
+
+    // ---- drawing ------------------------------------------------------------------------------------
+
+    /// <summary>Fills <paramref name="items"/> with the scene's visible graphics in draw order (bottom first).</summary>
+    public void BuildDrawList(Scene scene, List<UiDrawItem> items) => Collect(scene, items, null);
+
+    // ---- hit-testing --------------------------------------------------------------------------------
+
+    /// <summary>The topmost raycast-target graphic at a point in window pixels.</summary>
+    public Graphic? HitTest(Scene scene, Vector2 windowPixels)
+    {
+        Collect(scene, _items, null);
+        int i = TopmostAt(windowPixels);
+        return i < 0 ? null : _items[i].Graphic;
+    }
+
+    /// <summary>The control a press at this point in window pixels would go to (interactable or not).</summary>
+    public Selectable? SelectableAt(Scene scene, Vector2 windowPixels) =>
+        HitTest(scene, windowPixels) is { } hit ? HandlerOf(hit) : null;
+
+    /// <summary>
+    /// Pointer hover, press, drag, release and click, then keyboard and gamepad navigation, for the frame
+    /// that begins; runs right after input is polled, so listeners run before any Update.
+    /// </summary>
     internal void ProcessPointer(Scene scene)
     {
-        _ = scene;
+        var input = scene.Runtime.Input;
+        Collect(scene, _items, _selectables);
+        DropVanished();
+
+        Selectable? over = null;
+        Vector2 pointer = input.PointerPosition;
+        if (input.PointerPresent)
+        {
+            int top = TopmostAt(pointer);
+            over = top < 0 ? null : HandlerOf(_items[top].Graphic);
+        }
+        SetHovered(over);
+
+        if (input.GetPointerButtonDown(PointerButton.Left))
+        {
+            _selected = null;
+            _pressed?.CancelPress();
+            _pressed = null;
+            if (over is not null && over.IsInteractable && input.PointerPresent)
+            {
+                _pressed = over;
+                _pressedCanvas = GetRootCanvas(over.GameObject);
+                over.PointerDown(ToCanvas(_pressedCanvas, pointer));
+            }
+        }
+        else if (_pressed is not null)
+        {
+            if (input.GetPointerButton(PointerButton.Left))
+            {
+                _pressed.PointerDrag(ToCanvas(_pressedCanvas, pointer));
+            }
+            else
+            {
+                var released = _pressed;
+                _pressed = null;
+                released.PointerUp(over: input.GetPointerButtonUp(PointerButton.Left) && over == released);
+            }
+        }
+
+        Navigate(input);
     }
+
+    // ---- scripts and tests --------------------------------------------------------------------------
+
+    /// <summary>The active, interactable button whose object is named <paramref name="name"/>, in hierarchy order.</summary>
+    public static Button? FindButton(Scene scene, string name) => FindSelectable<Button>(scene, name);
+
+    /// <summary>The active, interactable control of a kind whose object is named <paramref name="name"/>.</summary>
+    public static T? FindSelectable<T>(Scene scene, string name)
+        where T : Selectable
+    {
+        foreach (var go in scene.AllObjects(includeInactive: false))
+        {
+            if (go.Name != name)
+                continue;
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T s && s.IsInteractable)
+                    return s;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Why no usable button is named <paramref name="name"/>: for a script's failure message.</summary>
+    public static string DescribeButton(Scene scene, string name)
+    {
+        var found = new List<string>();
+        foreach (var go in scene.AllObjects(includeInactive: true))
+        {
+            if (go.Name != name)
+                continue;
+            var button = go.GetComponent<Selectable>();
+            if (button is null)
+                found.Add("an object with no button");
+            else if (!go.ActiveInHierarchy)
+                found.Add(go.ActiveSelf ? "a button inside an inactive parent" : "an inactive button");
+            else if (!button.Enabled)
+                found.Add("a switched-off button");
+            else if (!button.Interactable)
+                found.Add("a button that is not interactable");
+            else
+                found.Add("a usable button");
+        }
+        return found.Count == 0
+            ? $"no object named \"{name}\" in scene \"{scene.Name}\""
+            : $"\"{name}\" is {string.Join("; ", found)}";
+    }
+
+    /// <summary>The outermost canvas above an object (or on it), which sets its scale and draw order.</summary>
+    public static Canvas? GetRootCanvas(GameObject go)
+    {
+        Canvas? root = null;
+        for (Transform? t = go.Transform; t is not null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<Canvas>();
+            if (c is not null)
+                root = c;
+        }
+        return root;
+    }
+
+    /// <summary>An object's rectangle in its canvas, in reference pixels (empty when it is under no canvas).</summary>
+    public static RectF GetCanvasRect(GameObject go) => TryGetCanvasRect(go, out var rect, out _) ? rect : default;
+
+    /// <summary>An object's rectangle in window pixels.</summary>
+    public static RectF GetScreenRect(GameObject go) =>
+        TryGetCanvasRect(go, out var rect, out var canvas) ? rect.Scaled(canvas!.Scale) : default;
+
+    // ---- internals ----------------------------------------------------------------------------------
+
+    private static bool TryGetCanvasRect(GameObject go, out RectF rect, out Canvas? root)
+    {
+        var parent = go.Transform.Parent;
+        RectF parentRect = default;
+        root = null;
+        if (parent is not null)
+            TryGetCanvasRect(parent.GameObject, out parentRect, out root);
+        if (root is null)
+        {
+            root = go.GetComponent<Canvas>();
+            rect = root?.Rect ?? default;
+            return root is not null;
+        }
+        rect = go.GetComponent<UiRect>() is { } r ? r.Compute(parentRect) : parentRect;
+        return true;
+    }
+
+    private static Vector2 ToCanvas(Canvas? canvas, Vector2 windowPixels) =>
+        canvas is null ? windowPixels : canvas.ScreenToCanvas(windowPixels);
+
+    private void Collect(Scene scene, List<UiDrawItem> items, List<SelectableEntry>? selectables)
+    {
+        items.Clear();
+        selectables?.Clear();
+        _ordered.Clear();
+        foreach (var canvas in _canvases)
+        {
+            if (canvas.GameObject.Scene != scene || !canvas.IsActiveAndEnabled || canvas.IsDestroying)
+                continue;
+            var parent = canvas.Transform.Parent;
+            if (parent is not null && GetRootCanvas(parent.GameObject) is not null)
+                continue;
+            int at = _ordered.Count;
+            while (at > 0 && Before(canvas, _ordered[at - 1]))
+                at--;
+            _ordered.Insert(at, canvas);
+        }
+        foreach (var canvas in _ordered)
+            Visit(canvas.GameObject, canvas.Rect, canvas, canvas.Scale, isRoot: true, items, selectables);
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Sequence < b.Sequence);
+
+    private static void Visit(GameObject go, RectF parentRect, Canvas canvas, float scale, bool isRoot, List<UiDrawItem> items, List<SelectableEntry>? selectables)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroying)
+            return;
+        RectF rect = isRoot ? parentRect : go.GetComponent<UiRect>() is { } r ? r.Compute(parentRect) : parentRect;
+        RectF screen = rect.Scaled(scale);
+        int start = items.Count;
+        var components = go.Components;
+        int firstEntry = selectables?.Count ?? 0;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Graphic g when g.Enabled && !g.IsDestroying:
+                    items.Add(new UiDrawItem(g, rect, screen, scale, canvas));
+                    break;
+                case Selectable s when selectables is not null && s.IsActiveAndEnabled && !s.IsDestroying:
+                    selectables.Add(new SelectableEntry(s, canvas, screen, start, start));
+                    break;
+            }
+        }
+        int lastEntry = selectables?.Count ?? 0;
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            Visit(t.GetChild(i).GameObject, rect, canvas, scale, isRoot: false, items, selectables);
+        for (int e = firstEntry; e < lastEntry; e++)
+            selectables![e] = selectables[e] with { End = items.Count };
+    }
+
+    /// <summary>Index of the topmost raycast-target item containing the point, or -1.</summary>
+    private int TopmostAt(Vector2 windowPixels)
+    {
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            if (item.Graphic.RaycastTarget && item.ScreenRect.Contains(windowPixels))
+                return i;
+        }
+        return -1;
+    }
+
+    private static Selectable? HandlerOf(Graphic graphic)
+    {
+        for (Transform? t = graphic.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Selectable s && s.IsActiveAndEnabled && !s.IsDestroying)
+                    return s;
+            }
+        }
+        return null;
+    }
+
+    private void SetHovered(Selectable? over)
+    {
+        if (over == _hovered)
+            return;
+        if (_hovered is not null)
+            _hovered.IsHovered = false;
+        _hovered = over;
+        if (over is not null)
+            over.IsHovered = true;
+    }
+
+    private void DropVanished()
+    {
+        if (_hovered is not null && (!_hovered.IsActiveAndEnabled || _hovered.IsDestroying))
+        {
+            _hovered.IsHovered = false;
+            _hovered = null;
+        }
+        if (_pressed is not null && (!_pressed.IsPressed || !_pressed.IsInteractable))
+        {
+            _pressed.CancelPress();
+            _pressed = null;
+        }
+        if (_selected is not null && !_selected.IsInteractable)
+            _selected = null;
+    }
+
+    // ---- keyboard and gamepad -----------------------------------------------------------------------
+
+    private void Navigate(InputSystem input)
+    {
+        bool tab = input.GetKeyDown(Key.Tab);
+        Vector2 arrow = KeyDirection(input);
+        Vector2 pad = PadDirection(input);
+        bool submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space)
+            || input.GetGamepadButtonDown(GamepadButton.South);
+        if (!tab && arrow == Vector2.Zero && pad == Vector2.Zero && !submit)
+            return;
+
+        var current = Selected;
+        int currentIndex = current is null ? -1 : ReachableIndexOf(current);
+        if (current is not null && currentIndex < 0)
+        {
+            // Covered by a panel or gone: start again from what can be reached.
+            current = null;
+            _selected = null;
+        }
+
+        if (tab)
+        {
+            bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            _selected = Step(currentIndex, back ? -1 : 1) ?? _selected;
+        }
+        else if (pad != Vector2.Zero || (arrow != Vector2.Zero && ArrowsAllowed(current)))
+        {
+            Vector2 direction = pad != Vector2.Zero ? pad : arrow;
+            _selected = current is null ? FirstReachable(arrowsOnly: pad == Vector2.Zero) : Nearest(currentIndex, direction) ?? current;
+        }
+        else if (submit && current is not null)
+        {
+            current.Submit();
+        }
+    }
+
+    private bool ArrowsAllowed(Selectable? current)
+    {
+        if (current is null)
+            return true; // FirstReachable looks only at canvases that allow arrows
+        for (int i = 0; i < _selectables.Count; i++)
+        {
+            if (_selectables[i].Selectable == current)
+                return _selectables[i].Canvas.ArrowKeysNavigate;
+        }
+        return false;
+    }
+
+    private static Vector2 KeyDirection(InputSystem input)
+    {
+        if (input.GetKeyDown(Key.Up))
+            return -Vector2.UnitY;
+        if (input.GetKeyDown(Key.Down))
+            return Vector2.UnitY;
+        if (input.GetKeyDown(Key.Left))
+            return -Vector2.UnitX;
+        if (input.GetKeyDown(Key.Right))
+            return Vector2.UnitX;
+        return Vector2.Zero;
+    }
+
+    private static Vector2 PadDirection(InputSystem input)
+    {
+        if (input.GetGamepadButtonDown(GamepadButton.DPadUp))
+            return -Vector2.UnitY;
+        if (input.GetGamepadButtonDown(GamepadButton.DPadDown))
+            return Vector2.UnitY;
+        if (input.GetGamepadButtonDown(GamepadButton.DPadLeft))
+            return -Vector2.UnitX;
+        if (input.GetGamepadButtonDown(GamepadButton.DPadRight))
+            return Vector2.UnitX;
+        return Vector2.Zero;
+    }
+
+    private bool IsReachable(in SelectableEntry entry)
+    {
+        var s = entry.Selectable;
+        if (!s.Navigable || !s.IsInteractable || entry.ScreenRect.Width <= 0f || entry.ScreenRect.Height <= 0f)
+            return false;
+        // Covered when something drawn after the control's own graphics catches its centre.
+        int top = TopmostAt(entry.ScreenRect.Center);
+        return top < entry.End;
+    }
+
+    private int ReachableIndexOf(Selectable selectable)
+    {
+        for (int i = 0; i < _selectables.Count; i++)
+        {
+            if (_selectables[i].Selectable == selectable)
+                return IsReachable(_selectables[i]) ? i : -1;
+        }
+        return -1;
+    }
+
+    private Selectable? FirstReachable(bool arrowsOnly)
+    {
+        foreach (var entry in _selectables)
+        {
+            if ((!arrowsOnly || entry.Canvas.ArrowKeysNavigate) && IsReachable(entry))
+                return entry.Selectable;
+        }
+        return null;
+    }
+
+    private Selectable? Step(int from, int direction)
+    {
+        int n = _selectables.Count;
+        if (n == 0)
+            return null;
+        int start = from >= 0 ? from : direction > 0 ? -1 : n;
+        for (int k = 1; k <= n; k++)
+        {
+            int i = ((start + (direction * k)) % n + n) % n;
+            if (IsReachable(_selectables[i]))
+                return _selectables[i].Selectable;
+        }
+        return null;
+    }
+
+    private Selectable? Nearest(int from, Vector2 direction)
+    {
+        Vector2 origin = _selectables[from].ScreenRect.Center;
+        Selectable? best = null;
+        float bestScore = float.PositiveInfinity;
+        for (int i = 0; i < _selectables.Count; i++)
+        {
+            if (i == from || !IsReachable(_selectables[i]))
+                continue;
+            Vector2 d = _selectables[i].ScreenRect.Center - origin;
+            float along = Vector2.Dot(d, direction);
+            if (along <= 0.5f)
+                continue;
+            float across = MathF.Abs((d.X * direction.Y) - (d.Y * direction.X));
+            float score = along + (2f * across);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = _selectables[i].Selectable;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>A live control met on the walk, with the range of draw items its object and children drew.</summary>
+    private readonly record struct SelectableEntry(Selectable Selectable, Canvas Canvas, RectF ScreenRect, int Start, int End);
 }

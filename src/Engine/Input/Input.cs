@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace AnimalHaul.Engine;
+
+/// <summary>The input of the runtime currently running: keys, pointer and the named axes.</summary>
+public static class Input
+{
+    private static InputSystem System => Runtime.Require().Input;
+
+    /// <summary>A named axis ("Horizontal", "Vertical", "run") with the keyboard smoothed.</summary>
+    public static float GetAxis(string name) => System.GetAxis(name);
+
+    /// <summary>A named axis with the keyboard read as -1, 0 or 1.</summary>
+    public static float GetAxisRaw(string name) => System.GetAxisRaw(name);
+
+    public static bool GetKey(Key key) => System.GetKey(key);
+
+    /// <summary>True during the one frame in which the key went down.</summary>
+    public static bool GetKeyDown(Key key) => System.GetKeyDown(key);
+
+    /// <summary>True during the one frame in which the key came up.</summary>
+    public static bool GetKeyUp(Key key) => System.GetKeyUp(key);
+
+    public static bool AnyKey => System.AnyKey;
+
+    /// <summary>Where the pointer is, in window pixels from the top-left corner.</summary>
+    public static Vector2 PointerPosition => System.PointerPosition;
+
+    public static bool GetPointerButton(PointerButton button) => System.GetPointerButton(button);
+
+    public static bool GetPointerButtonDown(PointerButton button) => System.GetPointerButtonDown(button);
+
+    public static bool GetPointerButtonUp(PointerButton button) => System.GetPointerButtonUp(button);
+
+    public static bool GetGamepadButton(GamepadButton button) => System.GetGamepadButton(button);
+
+    public static bool GetGamepadButtonDown(GamepadButton button) => System.GetGamepadButtonDown(button);
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace AnimalHaul.Engine;
+
+/// <summary>
+/// What every input device showed at the start of one frame. The input system clears it before each poll
+/// and every source adds what it sees: keys and buttons held by any source count as held, the pointer is
+/// where the last source to report it put it, and of several values for one axis the one of largest
+/// magnitude wins. Reused from frame to frame, so polling allocates nothing.
+/// </summary>
+public sealed class InputSnapshot
+{
+    private const int KeyCount = (int)Key.Menu + 1;
+    private static readonly int AxisCount = Enum.GetValues<GamepadAxis>().Length;
+
+    private readonly ulong[] _keys = new ulong[(KeyCount + 63) / 64];
+    private readonly float[] _gamepadAxes = new float[AxisCount];
+    private readonly Dictionary<string, float> _namedAxes = new(StringComparer.Ordinal);
+    private uint _pointerButtons;
+    private uint _gamepadButtons;
+
+    /// <summary>Where the pointer is, in window pixels from the top-left corner.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Whether any source reports a pointer this frame (a mouse over the window, a scripted pointer).</summary>
+    public bool PointerPresent { get; private set; }
+
+    /// <summary>Wheel movement this frame: Y positive away from the user, X positive to the right.</summary>
+    public Vector2 Wheel { get; private set; }
+
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>Named axis values given directly by a source (a script), by axis name.</summary>
+    public IReadOnlyDictionary<string, float> NamedAxes => _namedAxes;
+
+    public bool IsKeyDown(Key key)
+    {
+        int k = (int)key;
+        return (uint)k < KeyCount && (_keys[k >> 6] & (1UL << (k & 63))) != 0;
+    }
+
+    public void SetKey(Key key)
+    {
+        int k = (int)key;
+        if (k > 0 && k < KeyCount)
+            _keys[k >> 6] |= 1UL << (k & 63);
+    }
+
+    /// <summary>True when any key is held.</summary>
+    public bool AnyKey
+    {
+        get
+        {
+            foreach (ulong word in _keys)
+            {
+                if (word != 0)
+                    return true;
+            }
+            return false;
+        }
+    }
+
+    public bool IsPointerButtonDown(PointerButton button) => (_pointerButtons & (1u << (int)button)) != 0;
+
+    public void SetPointerButton(PointerButton button) => _pointerButtons |= 1u << (int)button;
+
+    public void SetPointer(Vector2 windowPixels)
+    {
+        PointerPosition = windowPixels;
+        PointerPresent = true;
+    }
+
+    public void AddWheel(Vector2 delta) => Wheel += delta;
+
+    public void SetGamepadConnected() => GamepadConnected = true;
+
+    public bool IsGamepadButtonDown(GamepadButton button) => (_gamepadButtons & (1u << (int)button)) != 0;
+
+    public void SetGamepadButton(GamepadButton button)
+    {
+        GamepadConnected = true;
+        _gamepadButtons |= 1u << (int)button;
+    }
+
+    public float GetGamepadAxis(GamepadAxis axis) => _gamepadAxes[(int)axis];
+
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        GamepadConnected = true;
+        ref float slot = ref _gamepadAxes[(int)axis];
+        slot = Stronger(slot, Sanitize(value));
+    }
+
+    /// <summary>Gives a named axis ("Horizontal", "run") a value directly, as a script does.</summary>
+    public void SetAxis(string name, float value)
+    {
+        value = Sanitize(value);
+        _namedAxes[name] = _namedAxes.TryGetValue(name, out float old) ? Stronger(old, value) : value;
+    }
+
+    public bool TryGetAxis(string name, out float value) => _namedAxes.TryGetValue(name, out value);
+
+    /// <summary>Empties the snapshot for a new poll; the pointer stays where it was, reported by nobody yet.</summary>
+    internal void Clear()
+    {
+        Array.Clear(_keys);
+        Array.Clear(_gamepadAxes);
+        _namedAxes.Clear();
+        _pointerButtons = 0;
+        _gamepadButtons = 0;
+        Wheel = Vector2.Zero;
+        PointerPresent = false;
+        GamepadConnected = false;
+    }
+
+    internal void CopyFrom(InputSnapshot other)
+    {
+        Array.Copy(other._keys, _keys, _keys.Length);
+        Array.Copy(other._gamepadAxes, _gamepadAxes, _gamepadAxes.Length);
+        _namedAxes.Clear();
+        foreach (var (name, value) in other._namedAxes)
+            _namedAxes[name] = value;
+        _pointerButtons = other._pointerButtons;
+        _gamepadButtons = other._gamepadButtons;
+        PointerPosition = other.PointerPosition;
+        PointerPresent = other.PointerPresent;
+        Wheel = other.Wheel;
+        GamepadConnected = other.GamepadConnected;
+    }
+
+    internal static float Stronger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
+
+    private static float Sanitize(float value) => float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+}

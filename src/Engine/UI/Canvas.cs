@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace AnimalHaul.Engine;
+
+/// <summary>
+/// The root of a tree of on-screen controls. Its children are laid out against a reference resolution
+/// (1280x720) and the whole canvas is scaled uniformly to the window by the smaller of the two ratios
+/// (window width / reference width, window height / reference height). The canvas then covers the whole
+/// window, so on a window of another shape it is larger than the reference along one side: elements
+/// anchored to the edges follow the window's edges, centred ones stay centred, and nothing is stretched or
+/// cut off. At 1920x1080 the scale is 1.5 and the canvas is 1280x720; at 2560x1080 the scale is 1.5 and the
+/// canvas is 1706.7x720.
+/// <para>
+/// Several canvases draw in order of <see cref="SortOrder"/> (higher on top), canvases of equal order in the
+/// order they came alive. A canvas below another canvas is laid out as an ordinary element of the outer one.
+/// </para>
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    private static readonly Vector2 DefaultReference = new(1280f, 720f);
+
+    public Vector2 ReferenceResolution { get; set; } = DefaultReference;
+
+    public int SortOrder { get; set; }
+
+    /// <summary>
+    /// Whether the arrow keys move the keyboard selection among this canvas's buttons (Tab and the gamepad's
+    /// directional pad always do). A screen where the arrows steer switches it off.
+    /// </summary>
+    public bool ArrowKeysNavigate { get; set; } = true;
+
+    /// <summary>Order in which canvases came alive, to break ties of <see cref="SortOrder"/>.</summary>
+    internal long Sequence { get; set; }
+
+    internal bool Registered { get; set; }
+
+    /// <summary>The window size this canvas is drawn on, in pixels.</summary>
+    public Vector2 ScreenSize => IsAttached ? GameObject.Scene.Runtime.ScreenSize : ReferenceResolution;
+
+    /// <summary>Window pixels per reference pixel.</summary>
+    public float Scale => ScaleFor(ScreenSize, ReferenceResolution);
+
+    /// <summary>The canvas's size in reference pixels: the window size divided by <see cref="Scale"/>.</summary>
+    public Vector2 Size => ScreenSize / Scale;
+
+    public RectF Rect => new(0f, 0f, Size.X, Size.Y);
+
+    public Vector2 ScreenToCanvas(Vector2 windowPixels) => windowPixels / Scale;
+
+    public Vector2 CanvasToScreen(Vector2 canvasPoint) => canvasPoint * Scale;
+
+    public static float ScaleFor(Vector2 screen, Vector2 reference)
+    {
+        if (reference.X <= 0f || reference.Y <= 0f)
+            return 1f;
+        float scale = MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+        // A minimised window reports a zero size; keep the scale usable rather than dividing by zero.
+        return float.IsFinite(scale) && scale > 1e-4f ? scale : 1e-4f;
+    }
+
+    protected override void OnEnable() => GameObject.Scene.Runtime.Ui.Register(this);
+
+    protected override void OnDisable() => GameObject.Scene.Runtime.Ui.Unregister(this);
+
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        Registered = false;
+        Sequence = 0;
+    }
+}
