@@ -11,8 +11,12 @@ internal static class Program
             case "frame":
                 FrameBench.Run();
                 return 0;
+            case "physics":
+                PhysicsBench.Run();
+                return 0;
             case "all":
                 FrameBench.Run();
+                PhysicsBench.Run();
                 return 0;
             default:
                 Console.Error.WriteLine($"Unknown benchmark '{which}'. Use frame, physics or all.");
