@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using AnimalHaul.Engine;
+global using AnimalHaul.Kit;
