@@ -12,6 +12,7 @@ public static class Progress
     public const string NumberedLevelKey = "LeveNo";
     public const string TestTextKey = "text";
     public const int CoinsPerDelivery = 200;
+    public const int FirstLevel = 1;
     public const int LastLevel = 5;
 
     /// <summary>The value of a mission unlock key that means "open".</summary>
@@ -71,6 +72,14 @@ public static class Progress
 
     public static int Level(GameMode mode) => Prefs.GetInt(Info(mode).LevelKey);
 
+    public static void SetLevel(GameMode mode, int level) => Prefs.SetInt(Info(mode).LevelKey, level);
+
+    /// <summary>Whether a stored number names one of a mode's five levels.</summary>
+    public static bool IsLevel(int value) => value is >= FirstLevel and <= LastLevel;
+
+    /// <summary>A number as an analytics parameter: plain decimal digits, whatever the player's culture.</summary>
+    public static string Parameter(int value) => value.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>
     /// The level to play for a mode, for the code that builds a level from it: a stored value outside 1 to 5
     /// (a hand-edited or damaged store) is played as level 1 instead of leaving the player on a dead scene.
@@ -78,7 +87,7 @@ public static class Progress
     public static int PlayableLevel(GameMode mode)
     {
         int level = Level(mode);
-        if (level is >= 1 and <= LastLevel)
+        if (IsLevel(level))
             return level;
         Log.Warning($"Level key {Info(mode).LevelKey} holds {level}, which is no level; playing level 1.");
         return 1;

@@ -1,0 +1,142 @@
+namespace AnimalHaul.Game;
+
+/// <summary>
+/// A mode's level selection screen: five level buttons, as many open as the mode's unlock key allows, and the
+/// loading screen that covers the background load of the gameplay scene. The bar fills with time alone, a tenth
+/// per second, and the gameplay scene takes over on the first frame with the bar full and the load ready, so
+/// never sooner than ten seconds. The six screens differ only in their mode's keys and in whether they hide the
+/// ad banner as the gameplay scene takes over.
+/// </summary>
+public abstract class LevelSelectionScreen : Behaviour
+{
+    public const float FillPerSecond = 0.1f;
+    public const float LoadReady = 0.9f;
+    public const string LoadingTextFormat = "<size=35>{0}%</size>";
+    public const float BackWait = 2f;
+    public const string DeveloperPagePath = "/store/apps/developer";
+    public const string DeveloperPageQuery = "id=Velmora+Inc";
+
+    private static readonly System.Text.CompositeFormat LoadingText = System.Text.CompositeFormat.Parse(LoadingTextFormat);
+
+    /// <summary>Parent of the level buttons: child i is level i + 1; a button's child 1 is its lock overlay.</summary>
+    public GameObject Levels = null!;
+    public GameObject Loading = null!;
+    public Slider loadingSlider = null!;
+    public Text loadingText = null!;
+
+    /// <summary>The level chosen on this screen, 0 until one is.</summary>
+    public int lastno;
+
+    /// <summary>How the loading routine starts its background load; tests hand in a slow one.</summary>
+    internal Func<string, IBackgroundLoad?> BeginLoad = EngineBackgroundLoad.Start;
+
+    public abstract GameMode Mode { get; }
+
+    /// <summary>Whether the ad banner is hidden as the gameplay scene takes over.</summary>
+    public virtual bool HidesBanner => true;
+
+    public string UnlockKey => Progress.Info(Mode).UnlockKey;
+
+    public string LevelKey => Progress.Info(Mode).LevelKey;
+
+    /// <summary>The maker's developer page on the store whose address the game is configured with.</summary>
+    public static string DeveloperPageUrl
+    {
+        get
+        {
+            var store = (KitServices.Current?.AdSettings ?? new AdSettings()).StoreAddress;
+            return $"{store.TrimEnd('/')}{DeveloperPagePath}?{DeveloperPageQuery}";
+        }
+    }
+
+    /// <summary>Opens levels 2 to U, U being the unlock key; a screen shown for the first time writes 1.</summary>
+    protected override void Start()
+    {
+        lastno = 0;
+        int unlocked = Prefs.GetInt(UnlockKey);
+        // A store edited by hand may hold anything: 0 or less opens level 1 alone, as on a fresh install,
+        if (unlocked <= 0)
+        {
+            Prefs.SetInt(UnlockKey, 1);
+            return;
+        }
+        // ...and more than there are buttons opens them all.
+        int last = Math.Min(unlocked, Levels.Transform.ChildCount);
+        for (int i = 1; i < last; i++)
+            Levels.Transform.GetChild(i).GetChild(1).GameObject.SetActive(false);
+    }
+
+    /// <summary>Plays level <paramref name="no"/> (1 to 5) unless its lock overlay is showing.</summary>
+    public void OnLevelSelect(int no)
+    {
+        if (no < 1 || no > Levels.Transform.ChildCount)
+        {
+            Log.Warning($"{GetType().Name}: there is no level button {no}.");
+            return;
+        }
+        if (Levels.Transform.GetChild(no - 1).GetChild(1).GameObject.ActiveInHierarchy)
+            return;
+        lastno = no;
+        Log.Info("level No" + no);
+        OnPlay();
+    }
+
+    /// <summary>Stores the chosen level and starts loading the gameplay scene behind the loading screen.</summary>
+    public void OnPlay()
+    {
+        // Reached without a level chosen, it would store a level no mission has: play the first one instead.
+        if (!Progress.IsLevel(lastno))
+        {
+            Log.Warning($"{GetType().Name}: level {lastno} is no level; playing level 1.");
+            lastno = Progress.FirstLevel;
+        }
+        Loading.SetActive(true);
+        Prefs.SetInt(LevelKey, lastno);
+        Analytics.LogEvent("Select_Level", Progress.Parameter(lastno));
+        StartCoroutine(LoadGamePlay());
+    }
+
+    /// <summary>
+    /// Plays the level last stored for this mode: the loading screen shows for a while, then the gameplay scene
+    /// loads directly. (A mode that never had a level chosen plays level 1: the gameplay scene sees to that.)
+    /// </summary>
+    public void OnBack()
+    {
+        Loading.SetActive(true);
+        StartCoroutine(BackToLevel());
+    }
+
+    public void OnMoreApps() => Application.OpenUrl(DeveloperPageUrl);
+
+    private IEnumerator LoadGamePlay()
+    {
+        yield return null;
+        var load = BeginLoad(Progress.GamePlayScene)!;
+        load.AllowSceneActivation = false;
+        Log.Info("Pro :" + load.Progress.ToString(CultureInfo.InvariantCulture));
+        while (!load.IsDone)
+        {
+            // The slider stops at 1 by itself, so "exactly 1" below is reached and held.
+            loadingSlider.Value += Time.DeltaTime * FillPerSecond;
+            loadingText.Value = string.Format(
+                CultureInfo.InvariantCulture,
+                LoadingText,
+                (loadingSlider.Value * 100f).ToString("F0", CultureInfo.InvariantCulture));
+            if (load.Progress >= LoadReady && loadingSlider.Value == 1f)
+            {
+                load.AllowSceneActivation = true;
+                if (HidesBanner)
+                    Ads.HideBanner();
+            }
+            yield return null;
+        }
+    }
+
+    private IEnumerator BackToLevel()
+    {
+        yield return new WaitForSeconds(BackWait);
+        Loading.SetActive(false);
+        yield return new WaitForSeconds(BackWait);
+        SceneManager.LoadScene(Progress.GamePlayScene);
+    }
+}
