@@ -93,7 +93,12 @@ public sealed class Animator : Behaviour
         Add(new AnimatorTransition(this, null, RequireState(to), duration));
 
     /// <summary>Declares a boolean parameter; conditions declare theirs by themselves.</summary>
-    public void AddBool(string name, bool value = false) => _values[Declare(name, trigger: false)] = value;
+    public void AddBool(string name, bool value = false)
+    {
+        // Declare first: it may grow the value array, which the indexer must see.
+        int index = Declare(name, trigger: false);
+        _values[index] = value;
+    }
 
     public void AddTrigger(string name) => Declare(name, trigger: true);
 

@@ -22,6 +22,17 @@ public sealed class AnimatorTests : IDisposable
         Assert.InRange(actual, expected - tolerance, expected + tolerance);
 
     [Fact]
+    public void Bools_declared_up_front_hold_their_initial_values()
+    {
+        // Several declarations in a row make the parameter table grow past its first size.
+        for (int i = 0; i < 12; i++)
+            _animator.AddBool($"p{i}", i % 2 == 0);
+        Assert.True(_animator.GetBool("p0"));
+        Assert.False(_animator.GetBool("p1"));
+        Assert.True(_animator.GetBool("p10"));
+    }
+
+    [Fact]
     public void A_bool_moves_the_state_and_its_reset_moves_it_back()
     {
         _animator.AddTransition("Idle", "Walk", 0.5f).WhenTrue("walk");
