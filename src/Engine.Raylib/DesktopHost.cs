@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace AnimalHaul.Engine.Raylib;
+
+/// <summary>When a <see cref="DesktopHost.Run"/> ends on its own, and what it saves on the way out.</summary>
+public sealed record RunLimits
+{
+    /// <summary>Stop after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Stop at the first frame that starts after this many seconds of real time.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Save the last frame to this PNG file.</summary>
+    public string? ScreenshotPath { get; init; }
+}
+
+/// <summary>
+/// Runs a <see cref="Runtime"/> in the desktop window: real frame times into <see cref="Runtime.Frame"/>
+/// (which draws through the <see cref="RaylibRenderer"/>), the window's devices as an input source, raylib
+/// audio as the sound backend. The loop ends when the window is closed or the game asks to quit.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly Stopwatch _clock = new();
+    private double _lastFrameStart = -1;
+    private readonly IAudioBackend? _previousBackend;
+
+    /// <param name="runtime">The runtime to drive; the host installs its renderer, input source and audio backend on it.</param>
+    /// <param name="options">Window options.</param>
+    /// <param name="audio">Open the sound device (silence if there is none).</param>
+    public DesktopHost(Runtime runtime, DesktopWindowOptions? options = null, bool audio = true)
+    {
+        Runtime = runtime;
+        Window = DesktopWindow.Open(options);
+        try
+        {
+            Renderer = new RaylibRenderer();
+            InputSource = new RaylibInputSource();
+            runtime.Renderer = Renderer;
+            runtime.Input.AddSource(InputSource);
+            if (audio)
+            {
+                AudioBackend = new RaylibAudioBackend();
+                _previousBackend = runtime.Audio.Backend;
+                runtime.Audio.Backend = AudioBackend;
+                // Every frame of the runtime, whoever drives it, keeps the looping streams fed.
+                runtime.BeforeUpdate += TickAudio;
+            }
+            runtime.ScreenSize = new Vector2(Window.Width, Window.Height);
+        }
+        catch
+        {
+            Window.Dispose();
+            throw;
+        }
+    }
+
+    public Runtime Runtime { get; }
+
+    public DesktopWindow Window { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    public RaylibInputSource InputSource { get; }
+
+    public RaylibAudioBackend? AudioBackend { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Wall-clock seconds the last <see cref="Step"/> took, drawing included.</summary>
+    public double LastStepSeconds { get; private set; }
+
+    /// <summary>The window was closed or the game asked to quit.</summary>
+    public bool ShouldStop => Window.CloseRequested || Runtime.App.QuitRequested;
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        if (!_clock.IsRunning)
+            _clock.Start();
+        double start = _clock.Elapsed.TotalSeconds;
+        float delta = _lastFrameStart < 0 ? 1f / 60f : (float)(start - _lastFrameStart);
+        _lastFrameStart = start;
+
+        Window.HandleShortcuts();
+        Runtime.ScreenSize = new Vector2(Window.Width, Window.Height);
+        long drawnBefore = Renderer.FramesDrawn;
+        Runtime.Frame(delta);
+        if (Renderer.FramesDrawn == drawnBefore)
+        {
+            // Someone took the renderer off the runtime: still end a frame, or the window stops answering.
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        FrameCount++;
+        LastStepSeconds = _clock.Elapsed.TotalSeconds - start;
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits or a limit is reached; saves the last frame when
+    /// asked. Returns the number of frames run.
+    /// </summary>
+    public int Run(RunLimits? limits = null)
+    {
+        limits ??= new RunLimits();
+        int frames = 0;
+        var started = Stopwatch.StartNew();
+        while (!ShouldStop)
+        {
+            bool last = (limits.Frames is int n && frames + 1 >= n)
+                || (limits.Seconds is double s && started.Elapsed.TotalSeconds >= s);
+            if (last && limits.ScreenshotPath is { } path)
+                Renderer.RequestScreenshot(path);
+            Step();
+            frames++;
+            if (last)
+                break;
+        }
+        return frames;
+    }
+
+    private void TickAudio(Runtime runtime) => AudioBackend?.Tick();
+
+    public void Dispose()
+    {
+        Runtime.Input.RemoveSource(InputSource);
+        if (ReferenceEquals(Runtime.Renderer, Renderer))
+            Runtime.Renderer = null;
+        if (AudioBackend is not null)
+        {
+            Runtime.BeforeUpdate -= TickAudio;
+            if (ReferenceEquals(Runtime.Audio.Backend, AudioBackend) && _previousBackend is not null)
+                Runtime.Audio.Backend = _previousBackend;
+            AudioBackend.Dispose();
+        }
+        Renderer.Dispose();
+        Window.Dispose();
+    }
+}

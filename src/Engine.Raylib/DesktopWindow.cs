@@ -1,0 +1,167 @@
+using Raylib_cs;
+
+namespace AnimalHaul.Engine.Raylib;
+
+/// <summary>How the game's window opens.</summary>
+public sealed record DesktopWindowOptions
+{
+    public string Title { get; init; } = "AnimalHaul";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Wait for the display's refresh between frames (ignored by some virtual displays).</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Borderless full screen on the current monitor from the start.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Open without showing the window: screenshots and window tests.</summary>
+    public bool Hidden { get; init; }
+
+    /// <summary>Frames per second to hold to, 0 for no cap (vsync, when it works, is the cap).</summary>
+    public int TargetFps { get; init; }
+
+    /// <summary>raylib's own log: warnings and worse by default.</summary>
+    public TraceLogLevel NativeLogLevel { get; init; } = TraceLogLevel.Warning;
+}
+
+/// <summary>Thrown instead of opening a window when there is no display to open it on.</summary>
+public sealed class DisplayUnavailableException(string message) : Exception(message);
+
+/// <summary>
+/// The one native window, through raylib. Escape never closes it (the game uses Escape for its menus): only
+/// the window's close button does. F11 and Alt+Enter switch between windowed and borderless full screen,
+/// which keeps the desktop's resolution.
+/// <para>
+/// raylib offers no way to hold off the screensaver, so the application service's keep-awake switch is only
+/// recorded on desktop; while a window is focused most desktops do not blank anyway during input.
+/// </para>
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private static bool _open;
+    private bool _vsync;
+    private int _windowedWidth, _windowedHeight;
+
+    private DesktopWindow(DesktopWindowOptions options)
+    {
+        Options = options;
+        _vsync = options.VSync;
+    }
+
+    public DesktopWindowOptions Options { get; }
+
+    /// <summary>Drawable size in pixels.</summary>
+    public int Width => Raylib_cs.Raylib.GetRenderWidth();
+
+    public int Height => Raylib_cs.Raylib.GetRenderHeight();
+
+    public bool IsFullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib_cs.Raylib.IsWindowFullscreen();
+
+    /// <summary>True once the player closed the window.</summary>
+    public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
+
+    public bool VSync
+    {
+        get => _vsync;
+        set
+        {
+            if (_vsync == value)
+                return;
+            _vsync = value;
+            if (value)
+                Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>
+    /// Whether a window can be opened here. On Linux raylib needs an X11 or Wayland display, and opening
+    /// a window without one kills the process outright, so this is checked before anything native runs.
+    /// </summary>
+    public static bool TryFindDisplay(out string problem)
+    {
+        problem = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return true;
+        problem = "No display to open a window on: neither DISPLAY nor WAYLAND_DISPLAY is set. "
+            + "Run with --headless, or under a virtual display (xvfb-run -a -s \"-screen 0 1280x720x24\" ...).";
+        return false;
+    }
+
+    /// <summary>Opens the window. Throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
+    public static DesktopWindow Open(DesktopWindowOptions? options = null)
+    {
+        options ??= new DesktopWindowOptions();
+        if (!TryFindDisplay(out string problem))
+            throw new DisplayUnavailableException(problem);
+        if (_open)
+            throw new InvalidOperationException("The game has one window, and it is already open.");
+
+        Raylib_cs.Raylib.SetTraceLogLevel(options.NativeLogLevel);
+        var flags = (ConfigFlags)0;
+        if (options.Resizable)
+            flags |= ConfigFlags.ResizableWindow;
+        if (options.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        if (options.Hidden)
+            flags |= ConfigFlags.HiddenWindow;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+            throw new DisplayUnavailableException("The window could not be opened (no usable OpenGL 3.3 display?).");
+        _open = true;
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        if (options.Resizable)
+            Raylib_cs.Raylib.SetWindowMinSize(320, 180);
+
+        var window = new DesktopWindow(options);
+        if (options.Fullscreen)
+            window.ToggleFullscreen();
+        return window;
+    }
+
+    /// <summary>Frame cap in frames per second; 0 removes it.</summary>
+    public void SetTargetFps(int fps) => Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, fps));
+
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            _windowedWidth = Raylib_cs.Raylib.GetScreenWidth();
+            _windowedHeight = Raylib_cs.Raylib.GetScreenHeight();
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+            if (_windowedWidth > 0 && _windowedHeight > 0)
+                Raylib_cs.Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+        }
+    }
+
+    /// <summary>F11, or Enter with Alt held, switches full screen. Call once per frame, before the frame runs.</summary>
+    public void HandleShortcuts()
+    {
+        bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            ToggleFullscreen();
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+            return;
+        Raylib_cs.Raylib.CloseWindow();
+        _open = false;
+    }
+}

@@ -1,0 +1,210 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Raylib_cs;
+
+namespace AnimalHaul.Engine.Raylib;
+
+/// <summary>
+/// The UI's typeface in its four styles, found on the system through fontconfig (a sans-serif TrueType or
+/// OpenType file), else DejaVu Sans where Debian puts it, else raylib's small built-in font. Each style is
+/// rasterised once at <see cref="AtlasSize"/> pixels with mipmaps, so it stays smooth from small labels to
+/// titles. Styles other than regular load on first use. Text goes to raylib as cached UTF-8, so drawing the
+/// same strings every frame allocates nothing.
+/// </summary>
+public sealed unsafe class FontSet : IDisposable
+{
+    public const int AtlasSize = 48;
+
+    private const string DejaVuFolder = "/usr/share/fonts/truetype/dejavu/";
+
+    private static readonly (string Pattern, string DejaVu)[] Styles =
+    [
+        ("sans-serif", "DejaVuSans.ttf"),
+        ("sans-serif:bold", "DejaVuSans-Bold.ttf"),
+        ("sans-serif:italic", "DejaVuSans-Oblique.ttf"),
+        ("sans-serif:bold:italic", "DejaVuSans-BoldOblique.ttf"),
+    ];
+
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly Font?[] _fonts = new Font?[4];
+    private readonly bool[] _owned = new bool[4];
+    private readonly string?[] _paths = new string?[4];
+    private readonly ConditionalWeakTable<string, byte[]> _utf8 = [];
+    private bool _disposed;
+
+    public FontSet()
+    {
+        Load(0);
+        RegularMeasure = (text, size) => Measure(text, size, bold: false, italic: false);
+        BoldMeasure = (text, size) => Measure(text, size, bold: true, italic: false);
+    }
+
+    /// <summary>The file the regular style came from, or null for the built-in font.</summary>
+    public string? RegularPath => _paths[0];
+
+    public bool IsBuiltIn => _paths[0] is null;
+
+    /// <summary>Width of a string in the regular style, one instance so text layouts can cache against it.</summary>
+    public Func<string, float, float> RegularMeasure { get; }
+
+    public Func<string, float, float> BoldMeasure { get; }
+
+    public Font Get(bool bold, bool italic)
+    {
+        int style = (bold ? 1 : 0) + (italic ? 2 : 0);
+        if (_fonts[style] is null)
+            Load(style);
+        return _fonts[style]!.Value;
+    }
+
+    public float Measure(string text, float size, bool bold, bool italic)
+    {
+        if (text.Length == 0)
+            return 0f;
+        var font = Get(bold, italic);
+        fixed (byte* p = Utf8(text))
+            return Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)p, size, BaseSpacing(size)).X;
+    }
+
+    public void Draw(string text, System.Numerics.Vector2 position, float size, Color color, bool bold, bool italic) =>
+        Draw(text, position, size, color, bold, italic, BaseSpacing(size));
+
+    /// <summary>Draws with a given gap between letters (<see cref="BaseSpacing"/> is the font's own).</summary>
+    public void Draw(string text, System.Numerics.Vector2 position, float size, Color color, bool bold, bool italic, float spacing)
+    {
+        if (text.Length == 0 || color.A == 0)
+            return;
+        var font = Get(bold, italic);
+        fixed (byte* p = Utf8(text))
+            Raylib_cs.Raylib.DrawTextEx(font, (sbyte*)p, position, size, spacing, color);
+    }
+
+    /// <summary>The gap between letters at a size: the built-in bitmap font needs some, outline fonts carry their own.</summary>
+    public float BaseSpacing(float size) => IsBuiltIn ? size / 10f : 0f;
+
+    /// <summary>
+    /// Asks fontconfig for the file of a pattern ("sans-serif:bold"). Null when fc-match is missing, fails, or
+    /// names a file raylib cannot read.
+    /// </summary>
+    public static string? FindWithFontconfig(string pattern)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                CreateNoWindow = true,
+            };
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{file}");
+            start.ArgumentList.Add(pattern);
+            using var process = Process.Start(start);
+            if (process is null)
+                return null;
+            string output = process.StandardOutput.ReadToEnd().Trim();
+            if (!process.WaitForExit(3000) || process.ExitCode != 0)
+                return null;
+            return Usable(output) ? output : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null; // no fontconfig on this system
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        for (int i = 0; i < _fonts.Length; i++)
+        {
+            if (_fonts[i] is { } font && _owned[i])
+                Raylib_cs.Raylib.UnloadFont(font);
+            _fonts[i] = null;
+        }
+    }
+
+    private byte[] Utf8(string text)
+    {
+        if (_utf8.TryGetValue(text, out var bytes))
+            return bytes;
+        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        _utf8.AddOrUpdate(text, bytes);
+        return bytes;
+    }
+
+    private void Load(int style)
+    {
+        if (style != 0 && _paths[0] is null)
+        {
+            // No outline font at all: every style is the built-in one.
+            _fonts[style] = _fonts[0];
+            return;
+        }
+        foreach (var path in Candidates(style))
+        {
+            var font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
+            if (font.GlyphCount <= 0 || font.Texture.Id == 0 || !Raylib_cs.Raylib.IsFontValid(font))
+                continue;
+            var texture = font.Texture;
+            Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+            font.Texture = texture;
+            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            _fonts[style] = font;
+            _owned[style] = true;
+            _paths[style] = path;
+            if (style == 0)
+                Log.Info($"UI font: {path}");
+            return;
+        }
+        if (style == 0)
+        {
+            Log.Warning("UI font: no TrueType font found (fontconfig, DejaVu); using raylib's built-in font.");
+            _fonts[0] = Raylib_cs.Raylib.GetFontDefault();
+        }
+        else
+        {
+            // A missing bold or italic falls back to the regular face.
+            _fonts[style] = _fonts[0];
+        }
+    }
+
+    private static IEnumerable<string> Candidates(int style)
+    {
+        var (pattern, dejaVu) = Styles[style];
+        if (FindWithFontconfig(pattern) is { } found)
+            yield return found;
+        string fallback = DejaVuFolder + dejaVu;
+        if (File.Exists(fallback))
+            yield return fallback;
+    }
+
+    private static bool Usable(string path) =>
+        path.Length > 0 && File.Exists(path) &&
+        (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++)
+            list.Add(c);
+        for (int c = 160; c < 0x180; c++)
+            list.Add(c); // Latin-1 and Latin Extended-A: accented names of most European languages
+        list.AddRange(
+        [
+            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x25B6, 0x25C0,
+        ]);
+        return [.. list];
+    }
+}

@@ -1,0 +1,556 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RlImage = Raylib_cs.Image;
+
+namespace AnimalHaul.Engine.Raylib;
+
+/// <summary>
+/// Draws a scene with raylib: the sky, then every visible mesh renderer from the active camera with our
+/// lighting shader, then the canvases. Meshes are uploaded once and kept in <see cref="Engine.Mesh.RendererData"/>;
+/// objects outside the view are skipped by their world bounds; a mesh drawn at many places in one frame is
+/// drawn with one instanced call. Must be created and used on the thread that opened the window.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    private const int EvictEveryFrames = 600;
+    private const int EvictAfterUnusedFrames = 3600;
+
+    private readonly SceneShader _shader;
+    private readonly List<GpuMesh> _all = [];
+    private readonly List<GpuMesh> _touched = [];
+    private readonly Queue<string> _screenshots = new();
+    private readonly DistanceComparer _farthestFirst = new();
+    private Placement[] _mirrored = new Placement[16];
+    private int _mirroredCount;
+    private Placement[] _transparent = new Placement[16];
+    private int _transparentCount;
+    private Matrix4x4[] _instanceScratch = new Matrix4x4[64];
+    private long _frame;
+    private Scene? _warnedNoCamera;
+    private int _drawCalls, _triangles, _drawn, _culled, _instancedCalls, _uploads;
+    private double _collectMs, _submitMs;
+    private bool _disposed;
+
+    public RaylibRenderer()
+    {
+        _shader = new SceneShader();
+        if (!_shader.IsValid)
+            Log.Error("Renderer: the scene shader did not compile; meshes will draw with raylib's default look.");
+        if (!_shader.InstancingAvailable)
+            Log.Warning("Renderer: the instancing shader did not compile; repeated meshes are drawn one by one.");
+        Ui = new UiRenderer();
+    }
+
+    /// <summary>Meshes drawn at least this many times in a frame go in one instanced call.</summary>
+    public int InstancingThreshold { get; set; } = 3;
+
+    public bool FrustumCulling { get; set; } = true;
+
+    public RenderStats LastFrame { get; private set; }
+
+    /// <summary>Frames drawn by <see cref="RenderFrame"/> so far.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Draws the scene's canvases over the 3D view.</summary>
+    public UiRenderer Ui { get; }
+
+    /// <summary>Path of the last screenshot written, or null.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    /// <summary>Raised after a screenshot was written (path) or could not be (path, false).</summary>
+    public event Action<string, bool>? ScreenshotTaken;
+
+    /// <summary>Saves the next frame drawn to a PNG file.</summary>
+    public void RequestScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        _screenshots.Enqueue(path);
+    }
+
+    public bool ScreenshotPending => _screenshots.Count > 0;
+
+    public void RenderFrame(Scene scene)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _frame++;
+        FramesDrawn++;
+        _drawCalls = _triangles = _drawn = _culled = _instancedCalls = _uploads = 0;
+        _collectMs = _submitMs = 0;
+        int width = Raylib_cs.Raylib.GetRenderWidth(), height = Raylib_cs.Raylib.GetRenderHeight();
+        while (ScreenCapture.TryTake(scene.Runtime, out var requested))
+            _screenshots.Enqueue(requested);
+
+        Raylib_cs.Raylib.BeginDrawing();
+        double uiMs = 0;
+        long presentStart;
+        try
+        {
+            var world = RenderWorld.Of(scene);
+            var camera = world.ActiveCamera;
+            if (camera is null)
+            {
+                Raylib_cs.Raylib.ClearBackground(ToColor(world.Settings.GroundColor.Scaled(0.25f)));
+                if (_warnedNoCamera != scene)
+                {
+                    _warnedNoCamera = scene;
+                    Log.Info($"Renderer: scene '{scene.Name}' has no enabled camera; only its canvases are drawn.");
+                }
+            }
+            else
+            {
+                Draw3D(world, camera, width, height);
+            }
+            long uiStart = Stopwatch.GetTimestamp();
+            Ui.Draw(scene, width, height);
+            uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
+
+            if (_screenshots.Count > 0)
+                SaveScreenshots(width, height);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A frame that cannot be drawn is skipped; the game goes on and the next frame tries again.
+            Log.Exception("RaylibRenderer.RenderFrame", e);
+        }
+        finally
+        {
+            presentStart = Stopwatch.GetTimestamp();
+            Raylib_cs.Raylib.EndDrawing();
+        }
+
+        LastFrame = new RenderStats(
+            _drawCalls, _triangles, _drawn, _culled, _instancedCalls, _uploads,
+            _collectMs, _submitMs, uiMs, Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds);
+        if (_frame % EvictEveryFrames == 0)
+            Evict();
+    }
+
+    /// <summary>
+    /// The draw calls the renderer would issue for this scene now, frozen, for <see cref="DrawPlainReference"/>:
+    /// what the benchmark replays with raylib alone to measure what the engine costs on top.
+    /// </summary>
+    public DrawList CaptureDrawList(Scene scene)
+    {
+        var world = RenderWorld.Of(scene);
+        var list = new DrawList();
+        var camera = world.ActiveCamera;
+        if (camera is null)
+            return list;
+        int width = Raylib_cs.Raylib.GetRenderWidth(), height = Raylib_cs.Raylib.GetRenderHeight();
+        _frame++;
+        var view = ViewOf(camera, width, height);
+        Collect(world, view);
+        list.Camera = new Camera3D(
+            camera.Transform.Position,
+            camera.Transform.Position + camera.Transform.Forward,
+            camera.Transform.Up,
+            camera.FieldOfView,
+            CameraProjection.Perspective);
+        list.Near = camera.NearClipPlane;
+        list.Far = camera.FarClipPlane;
+        list.Lighting = FrameLighting.From(world, camera.Transform.Position);
+        list.Sky = Sky.For(world.Settings, camera, width, height);
+        foreach (var gpu in _touched)
+        {
+            bool instanced = gpu.Count >= InstancingThreshold && _shader.InstancingAvailable;
+            var matrices = gpu.Matrices.AsSpan(0, gpu.Count).ToArray();
+            if (instanced)
+                PackTints(matrices, gpu.Tints);
+            foreach (var part in gpu.Parts)
+                list.Batches.Add(new DrawList.Batch(part, matrices, gpu.Tints.AsSpan(0, gpu.Count).ToArray(), instanced, false));
+        }
+        AddSingles(list, _mirrored, _mirroredCount, mirrored: true);
+        Array.Sort(_transparent, 0, _transparentCount, _farthestFirst);
+        AddSingles(list, _transparent, _transparentCount, mirrored: false, transparent: true);
+        return list;
+    }
+
+    /// <summary>
+    /// One whole frame of a captured draw list with nothing but raylib calls: the same sky rectangle,
+    /// BeginMode3D with a raylib camera, then DrawMesh / DrawMeshInstanced with the same shaders. The
+    /// benchmark's reference loop.
+    /// </summary>
+    public void DrawPlainReference(DrawList list)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        list.Sky.Draw();
+        Rlgl.SetClipPlanes(list.Near, list.Far);
+        Raylib_cs.Raylib.BeginMode3D(list.Camera);
+        _shader.SetFrame(list.Lighting);
+        Rlgl.DisableColorBlend();
+        foreach (var batch in list.Batches)
+        {
+            if (batch.Transparent)
+                Rlgl.EnableColorBlend();
+            if (batch.Mirrored)
+                Rlgl.SetCullFace(0);
+            if (batch.Instanced)
+            {
+                fixed (Matrix4x4* p = batch.Matrices)
+                    Raylib_cs.Raylib.DrawMeshInstanced(batch.Part, _shader.InstancedMaterial, p, batch.Matrices.Length);
+            }
+            else
+            {
+                for (int i = 0; i < batch.Matrices.Length; i++)
+                {
+                    _shader.SetTint(batch.Tints[i]);
+                    Raylib_cs.Raylib.DrawMesh(batch.Part, _shader.SingleMaterial, batch.Matrices[i]);
+                }
+            }
+            if (batch.Mirrored)
+                Rlgl.SetCullFace(1);
+        }
+        Rlgl.EnableColorBlend();
+        Raylib_cs.Raylib.EndMode3D();
+        Raylib_cs.Raylib.EndDrawing();
+        Rlgl.SetClipPlanes(0.01, 1000.0);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        foreach (var gpu in _all)
+            gpu.Dispose();
+        _all.Clear();
+        Ui.Dispose();
+        _shader.Dispose();
+    }
+
+    // ---- the 3D pass --------------------------------------------------------------------------------
+
+    private readonly record struct ViewSetup(Matrix4x4 View, Matrix4x4 Projection, Frustum Frustum, Vector3 Eye);
+
+    private static ViewSetup ViewOf(Camera camera, int width, int height)
+    {
+        float aspect = height > 0 ? width / (float)height : 16f / 9f;
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix(aspect);
+        return new ViewSetup(view, projection, Frustum.FromViewProjection(view * projection), camera.Transform.Position);
+    }
+
+    private void Draw3D(RenderWorld world, Camera camera, int width, int height)
+    {
+        Sky.For(world.Settings, camera, width, height).Draw();
+
+        var view = ViewOf(camera, width, height);
+        long collectStart = Stopwatch.GetTimestamp();
+        Collect(world, view);
+        long submitStart = Stopwatch.GetTimestamp();
+        _collectMs = Stopwatch.GetElapsedTime(collectStart, submitStart).TotalMilliseconds;
+
+        // BeginMode3D would build raylib's own projection with fixed clip planes; ours follows the camera.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+        try
+        {
+            _shader.SetFrame(FrameLighting.From(world, view.Eye));
+            // Opaque surfaces need no blending; a software rasteriser saves reading back every pixel it covers.
+            Rlgl.DisableColorBlend();
+            DrawOpaque();
+            if (_mirroredCount > 0)
+            {
+                // A mirroring transform turns the winding round, so its front faces are the ones to keep.
+                Rlgl.SetCullFace(0);
+                DrawSingles(_mirrored, _mirroredCount);
+                Rlgl.SetCullFace(1);
+            }
+            Rlgl.EnableColorBlend();
+            if (_transparentCount > 0)
+            {
+                Array.Sort(_transparent, 0, _transparentCount, _farthestFirst);
+                Rlgl.DisableDepthMask();
+                DrawSingles(_transparent, _transparentCount);
+                Rlgl.EnableDepthMask();
+            }
+        }
+        finally
+        {
+            Rlgl.SetCullFace(1);
+            Rlgl.EnableColorBlend();
+            Rlgl.EnableDepthMask();
+            Raylib_cs.Raylib.EndMode3D();
+        }
+        _submitMs = Stopwatch.GetElapsedTime(submitStart).TotalMilliseconds;
+    }
+
+    private void Collect(RenderWorld world, in ViewSetup view)
+    {
+        _touched.Clear();
+        _mirroredCount = 0;
+        _transparentCount = 0;
+        long frame = _frame;
+        bool cull = FrustumCulling;
+        foreach (var renderer in world.Renderers)
+        {
+            if (!renderer.Visible)
+                continue;
+            var mesh = renderer.Mesh;
+            if (mesh is null || mesh.Indices.Length == 0)
+                continue;
+            var gpu = Upload(mesh);
+            if (gpu.Parts.Length == 0)
+                continue;
+            var m = renderer.Transform.LocalToWorldMatrix;
+            Bounds.Transform(gpu.LocalCenter, gpu.LocalExtent, m, out var center, out var extent);
+            if (cull && !view.Frustum.Intersects(center, extent))
+            {
+                _culled++;
+                continue;
+            }
+            gpu.LastUsedFrame = frame;
+            _drawn++;
+            var tint = renderer.Tint;
+            var raylibMatrix = Matrix4x4.Transpose(m);
+            if (tint.A < 255)
+            {
+                Push(ref _transparent, ref _transparentCount, new Placement(gpu, raylibMatrix, tint, Vector3.DistanceSquared(center, view.Eye)));
+            }
+            else if (Determinant3(m) < 0f)
+            {
+                Push(ref _mirrored, ref _mirroredCount, new Placement(gpu, raylibMatrix, tint, 0f));
+            }
+            else
+            {
+                if (gpu.Stamp != frame)
+                {
+                    gpu.Stamp = frame;
+                    gpu.Count = 0;
+                    _touched.Add(gpu);
+                }
+                gpu.Add(raylibMatrix, tint);
+            }
+        }
+    }
+
+    private void DrawOpaque()
+    {
+        var single = _shader.SingleMaterial;
+        var instancedMaterial = _shader.InstancedMaterial;
+        foreach (var gpu in _touched)
+        {
+            int count = gpu.Count;
+            if (count >= InstancingThreshold && _shader.InstancingAvailable)
+            {
+                if (_instanceScratch.Length < count)
+                    _instanceScratch = new Matrix4x4[Math.Max(count, _instanceScratch.Length * 2)];
+                gpu.Matrices.AsSpan(0, count).CopyTo(_instanceScratch);
+                PackTints(_instanceScratch.AsSpan(0, count), gpu.Tints);
+                fixed (Matrix4x4* p = _instanceScratch)
+                {
+                    foreach (var part in gpu.Parts)
+                    {
+                        Raylib_cs.Raylib.DrawMeshInstanced(part, instancedMaterial, p, count);
+                        _drawCalls++;
+                        _instancedCalls++;
+                        _triangles += part.TriangleCount * count;
+                    }
+                }
+                continue;
+            }
+            for (int i = 0; i < count; i++)
+            {
+                _shader.SetTint(gpu.Tints[i]);
+                foreach (var part in gpu.Parts)
+                {
+                    Raylib_cs.Raylib.DrawMesh(part, single, gpu.Matrices[i]);
+                    _drawCalls++;
+                    _triangles += part.TriangleCount;
+                }
+            }
+        }
+    }
+
+    private void DrawSingles(Placement[] items, int count)
+    {
+        var single = _shader.SingleMaterial;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var item = ref items[i];
+            _shader.SetTint(item.Tint);
+            foreach (var part in item.Gpu.Parts)
+            {
+                Raylib_cs.Raylib.DrawMesh(part, single, item.Matrix);
+                _drawCalls++;
+                _triangles += part.TriangleCount;
+            }
+        }
+    }
+
+    // The tint rides in the matrix's unused bottom row (see the instancing shader).
+    private static void PackTints(Span<Matrix4x4> raylibMatrices, Color32[] tints)
+    {
+        for (int i = 0; i < raylibMatrices.Length; i++)
+        {
+            ref var m = ref raylibMatrices[i];
+            var t = tints[i];
+            m.M41 = t.R / 255f;
+            m.M42 = t.G / 255f;
+            m.M43 = t.B / 255f;
+            m.M44 = t.A / 255f;
+        }
+    }
+
+    private static void AddSingles(DrawList list, Placement[] items, int count, bool mirrored, bool transparent = false)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            foreach (var part in items[i].Gpu.Parts)
+                list.Batches.Add(new DrawList.Batch(part, [items[i].Matrix], [items[i].Tint], false, mirrored, transparent));
+        }
+    }
+
+    /// <summary>
+    /// A sky that follows the camera's pitch: the horizon colour where the horizon line crosses the screen,
+    /// fading to the zenith colour above it, and the ground colour below. With fog on, the horizon and what lies
+    /// below it take the fog's colour so that distant things melt into the sky.
+    /// </summary>
+    internal readonly record struct Sky(Color Clear, Color Top, Color Bottom, int Width, int Height)
+    {
+        public static Sky For(RenderSettings settings, Camera camera, int width, int height)
+        {
+            bool fog = settings.FogMode != FogMode.Off;
+            var horizon = fog ? settings.FogColor : settings.SkyHorizonColor;
+            var clear = ToColor(fog ? settings.FogColor : settings.GroundColor);
+            float halfFov = camera.FieldOfView * 0.5f * MathUtil.Deg2Rad;
+            float pitch = MathF.Asin(Math.Clamp(camera.Transform.Forward.Y, -0.999f, 0.999f));
+            float f = 1f / MathF.Tan(halfFov);
+            float horizonY = (0.5f + (0.5f * f * MathF.Tan(pitch))) * height;
+            if (horizonY <= 0f)
+                return new Sky(clear, clear, clear, width, 0);
+            const float ZenithAngle = 70f * MathUtil.Deg2Rad;
+            var top = Color32.Lerp(horizon, settings.SkyTopColor, (pitch + halfFov) / ZenithAngle);
+            var bottom = horizonY > height
+                ? Color32.Lerp(horizon, settings.SkyTopColor, (pitch - halfFov) / ZenithAngle)
+                : horizon;
+            return new Sky(clear, ToColor(top), ToColor(bottom), width, (int)MathF.Min(MathF.Ceiling(horizonY), height));
+        }
+
+        public void Draw()
+        {
+            Raylib_cs.Raylib.ClearBackground(Clear);
+            if (Height > 0)
+                Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, Width, Height, Top, Bottom);
+        }
+    }
+
+    // ---- uploads, screenshots -----------------------------------------------------------------------
+
+    private GpuMesh Upload(Engine.Mesh mesh)
+    {
+        if (mesh.RendererData is GpuMesh gpu)
+        {
+            if (gpu.Revision != mesh.Revision)
+            {
+                gpu.Refresh(mesh);
+                _uploads++;
+            }
+            return gpu;
+        }
+        gpu = new GpuMesh(mesh) { LastUsedFrame = _frame };
+        mesh.RendererData = gpu;
+        _all.Add(gpu);
+        _uploads++;
+        return gpu;
+    }
+
+    // Meshes of unloaded scenes would otherwise hold their GPU buffers for the rest of the session.
+    private void Evict()
+    {
+        for (int i = _all.Count - 1; i >= 0; i--)
+        {
+            var gpu = _all[i];
+            if (gpu.IsAlive && _frame - gpu.LastUsedFrame < EvictAfterUnusedFrames)
+                continue;
+            gpu.Dispose();
+            _all[i] = _all[^1];
+            _all.RemoveAt(_all.Count - 1);
+        }
+    }
+
+    private void SaveScreenshots(int width, int height)
+    {
+        // Flush what is batched (text, panels) so the read-back sees the finished frame.
+        Rlgl.DrawRenderBatchActive();
+        byte* pixels = Rlgl.ReadScreenPixels(width, height);
+        try
+        {
+            var image = new RlImage
+            {
+                Data = pixels,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            while (_screenshots.Count > 0)
+            {
+                string path = Path.GetFullPath(_screenshots.Dequeue());
+                bool ok;
+                try
+                {
+                    var folder = Path.GetDirectoryName(path);
+                    if (!string.IsNullOrEmpty(folder))
+                        Directory.CreateDirectory(folder);
+                    ok = Raylib_cs.Raylib.ExportImage(image, path);
+                }
+                catch (IOException e)
+                {
+                    Log.Error($"Screenshot {path}: {e.Message}");
+                    ok = false;
+                }
+                catch (UnauthorizedAccessException e)
+                {
+                    Log.Error($"Screenshot {path}: {e.Message}");
+                    ok = false;
+                }
+                if (ok)
+                {
+                    LastScreenshot = path;
+                    Log.Info($"Screenshot saved: {path} ({width}x{height})");
+                }
+                else
+                {
+                    Log.Error($"Screenshot {path} could not be written.");
+                }
+                ScreenshotTaken?.Invoke(path, ok);
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.MemFree(pixels);
+        }
+    }
+
+    // ---- small helpers ------------------------------------------------------------------------------
+
+    internal static Color ToColor(Color32 c) => new(c.R, c.G, c.B, c.A);
+
+    private static float Determinant3(in Matrix4x4 m) =>
+        (m.M11 * ((m.M22 * m.M33) - (m.M23 * m.M32)))
+        - (m.M12 * ((m.M21 * m.M33) - (m.M23 * m.M31)))
+        + (m.M13 * ((m.M21 * m.M32) - (m.M22 * m.M31)));
+
+    private static void Push(ref Placement[] items, ref int count, in Placement item)
+    {
+        if (count == items.Length)
+            Array.Resize(ref items, count * 2);
+        items[count++] = item;
+    }
+
+    private readonly record struct Placement(GpuMesh Gpu, Matrix4x4 Matrix, Color32 Tint, float DistanceSquared);
+
+    private sealed class DistanceComparer : IComparer<Placement>
+    {
+        public int Compare(Placement x, Placement y) => y.DistanceSquared.CompareTo(x.DistanceSquared);
+    }
+}
