@@ -1,0 +1,125 @@
+using System.Globalization;
+using AnimalHaul.App.Scripting;
+using AnimalHaul.Content;
+
+namespace AnimalHaul.App;
+
+/// <summary>
+/// From the command line to a finished run: checks the arguments, finds the data folder, sets up the runtime's
+/// services and hands over to the headless loop or the window. Exit codes: 0 done, 1 failed, 2 bad arguments.
+/// </summary>
+public static class Launcher
+{
+    public const int Success = 0;
+    public const int Failure = 1;
+
+    /// <summary>Frame step of every deterministic run (scripts, screenshots, headless frames): 60 frames a second.</summary>
+    public const float FixedFrameStep = 1f / 60f;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr) =>
+        Run(args, stdout, stderr, GameScenes.CreateRegistry(), Environment.GetEnvironmentVariable);
+
+    internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, SceneRegistry scenes, Func<string, string?> environment)
+    {
+        var names = scenes.Names.ToList();
+        var parsed = CommandLine.Parse(args, names);
+        if (!parsed.IsValid)
+        {
+            stderr.WriteLine($"AnimalHaul: {parsed.Error}.");
+            stderr.WriteLine("Run with --help to see the options.");
+            return CommandLine.UsageExitCode;
+        }
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            stdout.Write(CommandLine.Usage(names));
+            return Success;
+        }
+
+        Script? script = null;
+        if (options.ScriptPath is { } scriptPath)
+        {
+            if (!File.Exists(scriptPath))
+            {
+                stderr.WriteLine($"AnimalHaul: --script: there is no file {Path.GetFullPath(scriptPath)}.");
+                return CommandLine.UsageExitCode;
+            }
+            script = ScriptParser.ParseFile(scriptPath);
+            if (!script.IsValid)
+            {
+                foreach (var error in script.Errors)
+                    stderr.WriteLine($"{scriptPath}:{error.Line}: {error.Message}");
+                return CommandLine.UsageExitCode;
+            }
+        }
+
+        if (!options.Headless && Display.Problem(environment) is { } noDisplay)
+        {
+            stderr.WriteLine($"AnimalHaul: {noDisplay}");
+            return Failure;
+        }
+
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"AnimalHaul: cannot use the data folder {options.DataDir ?? DataFolder.Default}: {e.Message}");
+            return Failure;
+        }
+
+        string startScene = options.Scene ?? (options.Mode == LaunchMode.Bench ? LaunchOptions.DefaultBenchScene : scenes.NameAt(0));
+        var run = new RunRequest(options, scenes, startScene, dataFolder, script, stdout, stderr);
+        return options.Headless ? RunHeadless(run) : WindowRun.Run(run);
+    }
+
+    private static int RunHeadless(RunRequest run)
+    {
+        var host = new HeadlessHost(run.Scenes, prefs: null, FixedFrameStep);
+        var services = GameServices.Install(host.Runtime, run.DataFolder);
+        try
+        {
+            host.Runtime.ScreenSize = new System.Numerics.Vector2(run.Options.Width, run.Options.Height);
+            var scriptHost = new HeadlessScriptHost(host);
+            // The recorder goes in before the first scene is built, so events of its first frames count.
+            var runner = run.Script is null ? null : new ScriptRunner(scriptHost);
+            host.Load(run.StartScene);
+            if (runner is not null)
+                return Report(runner.Run(run.Script!), run);
+
+            int frames = run.Options.Frames ?? (int)Math.Round(run.Options.Seconds!.Value / FixedFrameStep);
+            for (int i = 0; i < frames && !host.Runtime.App.QuitRequested; i++)
+                host.Frame();
+            run.Stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Ran {host.Runtime.Time.FrameCount} frames headless; scene \"{host.Scene.Name}\"."));
+            return Success;
+        }
+        finally
+        {
+            host.Dispose();
+            services.Dispose();
+        }
+    }
+
+    /// <summary>Prints a script's verdict: a line on stdout when it passed, one line on stderr naming the line when not.</summary>
+    internal static int Report(ScriptResult result, RunRequest run)
+    {
+        if (result.Passed)
+            run.Stdout.WriteLine($"{run.Options.ScriptPath}: {result.Message}");
+        else
+            run.Stderr.WriteLine($"{run.Options.ScriptPath}:{result.Line}: {result.Message}");
+        return result.ExitCode;
+    }
+}
+
+/// <summary>Everything a run needs once the arguments have been checked.</summary>
+internal sealed record RunRequest(
+    LaunchOptions Options,
+    SceneRegistry Scenes,
+    string StartScene,
+    string DataFolder,
+    Script? Script,
+    TextWriter Stdout,
+    TextWriter Stderr);

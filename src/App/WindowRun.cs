@@ -1,0 +1,92 @@
+using System.Globalization;
+using AnimalHaul.App.Bench;
+using AnimalHaul.App.Scripting;
+using AnimalHaul.Engine.Raylib;
+
+namespace AnimalHaul.App;
+
+/// <summary>The runs that open the desktop window: play, screenshot, script and bench.</summary>
+internal static class WindowRun
+{
+    /// <summary>A script in the window is paced at this rate, so a person can watch it at the game's own speed.</summary>
+    private const int ScriptFps = 60;
+
+    public static int Run(RunRequest run)
+    {
+        var options = run.Options;
+        var runtime = new Runtime(run.Scenes).Install();
+        var services = GameServices.Install(runtime, run.DataFolder);
+        DesktopHost? host = null;
+        try
+        {
+            var window = new DesktopWindowOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Fullscreen = options.Fullscreen,
+                // Measurements and pictures run flat out; scripts keep the game's pace; play follows the display.
+                VSync = options.Mode is LaunchMode.Play or LaunchMode.Script,
+                TargetFps = options.Mode == LaunchMode.Script ? ScriptFps : 0,
+            };
+            try
+            {
+                host = new DesktopHost(runtime, window, audio: options.Mode is LaunchMode.Play or LaunchMode.Script);
+            }
+            catch (DisplayUnavailableException e)
+            {
+                run.Stderr.WriteLine($"AnimalHaul: {e.Message}");
+                return Launcher.Failure;
+            }
+
+            // The recorder goes in before the first scene is built, so events of its first frames count.
+            var runner = run.Script is null ? null : new ScriptRunner(new WindowScriptHost(host, Launcher.FixedFrameStep));
+            runtime.Scenes.LoadImmediately(run.StartScene);
+
+            return options.Mode switch
+            {
+                LaunchMode.Script => Launcher.Report(runner!.Run(run.Script!), run),
+                LaunchMode.Screenshot => Screenshot(host, run),
+                LaunchMode.Bench => FrameBench.Run(host, run),
+                _ => Play(host, run),
+            };
+        }
+        finally
+        {
+            host?.Dispose();
+            runtime.Dispose();
+            services.Dispose();
+        }
+    }
+
+    private static int Play(DesktopHost host, RunRequest run)
+    {
+        var limits = new RunLimits { Frames = run.Options.Frames, Seconds = run.Options.Seconds };
+        int frames = host.Run(limits);
+        if (limits.Frames is not null || limits.Seconds is not null)
+            run.Stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Ran {frames} frames in the window; scene \"{host.Runtime.Scenes.Active.Name}\"."));
+        return Launcher.Success;
+    }
+
+    /// <summary>Renders a set number of fixed-step frames, so the same arguments always give the same picture, and saves the last.</summary>
+    private static int Screenshot(DesktopHost host, RunRequest run)
+    {
+        var options = run.Options;
+        int frames = options.Frames
+            ?? (options.Seconds is double s ? Math.Max(1, (int)Math.Round(s / Launcher.FixedFrameStep)) : LaunchOptions.DefaultScreenshotFrames);
+        for (int i = 0; i < frames - 1 && !host.ShouldStop; i++)
+            WindowScriptHost.StepFixed(host, Launcher.FixedFrameStep);
+
+        string path = Path.GetFullPath(options.ScreenshotPath!);
+        bool saved = false;
+        host.Renderer.ScreenshotTaken += (written, ok) => saved |= ok && written == path;
+        host.Renderer.RequestScreenshot(path);
+        WindowScriptHost.StepFixed(host, Launcher.FixedFrameStep);
+        if (!saved)
+        {
+            run.Stderr.WriteLine($"AnimalHaul: the screenshot could not be written to {path} (see {Path.Combine(run.DataFolder, FileLogSink.DefaultFileName)}).");
+            return Launcher.Failure;
+        }
+        run.Stdout.WriteLine($"Saved {path} after {frames} frames of scene \"{host.Runtime.Scenes.Active.Name}\".");
+        return Launcher.Success;
+    }
+}

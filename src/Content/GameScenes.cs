@@ -1,0 +1,33 @@
+namespace AnimalHaul.Content;
+
+/// <summary>
+/// The scenes of the build, in build order: the first one is where the game starts. Each entry is a name and
+/// the builder that makes the scene; a new scene is one more line in <see cref="Entries"/>.
+/// </summary>
+public static class GameScenes
+{
+    public const string Showcase = "Showcase";
+    public const string Bench = "Bench";
+    public const string TestDrive = AnimalHaul.Kit.TestDriveScene.Name;
+
+    private static readonly (string Name, Action<Scene> Build)[] Entries =
+    [
+        (Game.Progress.MainMenuScene, MainMenuScene.Build),
+        (Game.Progress.LevelSelectionScene, LevelSelectionScene.Build),
+        (Game.Progress.GamePlayScene, GamePlayScene.Build),
+        (Game.Progress.SpinWheelScene, SpinWheelScene.Build),
+        (Showcase, ShowcaseScene.Build),
+        (Bench, BenchScene.Build),
+        (TestDrive, AnimalHaul.Kit.TestDriveScene.Build),
+        (ModelGalleryScene.Name, ModelGalleryScene.Build),
+    ];
+
+    /// <summary>A fresh registry of the build's scenes; each runtime gets its own.</summary>
+    public static SceneRegistry CreateRegistry()
+    {
+        var registry = new SceneRegistry();
+        foreach (var (name, build) in Entries)
+            registry.Add(name, build);
+        return registry;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace AnimalHaul.Window.Tests;
+
+/// <summary>The outcome of one run of the game's executable.</summary>
+public sealed record GameRun(int ExitCode, string Stdout, string Stderr)
+{
+    public override string ToString() => $"exit {ExitCode}\n--- stdout ---\n{Stdout}\n--- stderr ---\n{Stderr}";
+}
+
+/// <summary>Starts the built game (<c>dotnet AnimalHaul.dll</c>) as its own process and collects what it prints.</summary>
+public static class GameProcess
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    /// <summary>The executable next to its dependencies in the game's build output.</summary>
+    public static string AppAssembly
+    {
+        get
+        {
+            string path = typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+                .Single(a => a.Key == "AppAssembly").Value!;
+            Assert.True(File.Exists(path), $"The game is not built at {path}: build src/App (the test project's reference builds it).");
+            return path;
+        }
+    }
+
+    /// <param name="display">The X display, or null to run with no display at all.</param>
+    public static GameRun Run(string? display, params string[] args)
+    {
+        // The dotnet that runs the tests runs the game too; the SDK says which one it is.
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var info = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(AppAssembly);
+        foreach (string arg in args)
+            info.ArgumentList.Add(arg);
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null)
+            info.Environment.Remove("DISPLAY");
+        else
+            info.Environment["DISPLAY"] = display;
+        // No sound device here: raylib's audio stays silent, and ALSA's complaints go to stderr.
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"The game did not exit within {Timeout.TotalSeconds} s: dotnet {string.Join(' ', args)}");
+        }
+        process.WaitForExit();
+        return new GameRun(process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
+
+/// <summary>A folder for one test's files, removed afterwards.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public TempFolder() => Directory.CreateDirectory(Path);
+
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "animalhaul-window-" + Guid.NewGuid().ToString("N")[..12]);
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

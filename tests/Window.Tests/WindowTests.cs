@@ -1,0 +1,132 @@
+using AnimalHaul.Content;
+
+namespace AnimalHaul.Window.Tests;
+
+/// <summary>The real executable in a real window, on a virtual display of the tests' own.</summary>
+[Collection(DisplayCollection.Name)]
+public class WindowTests(VirtualDisplay display)
+{
+    public static TheoryData<string> Scenes() => new(GameScenes.CreateRegistry().Names);
+
+    private static PngImage Shoot(string display, TempFolder temp, params string[] extra)
+    {
+        string shot = temp.File("shot.png");
+        var run = GameProcess.Run(display, ["--screenshot", shot, "--frames", "10", "--data-dir", temp.File("data"), .. extra]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(shot), $"no screenshot was written\n{run}");
+        return PngImage.Load(shot);
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_scene_renders_a_picture_that_is_not_blank(string scene)
+    {
+        using var temp = new TempFolder();
+        var png = Shoot(display.Require(), temp, "--scene", scene);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.BrightnessDeviation() > 12, $"the picture of {scene} is nearly uniform (brightness deviation {png.BrightnessDeviation():F1})");
+        Assert.True(png.DistinctColours() > 60, $"the picture of {scene} has only {png.DistinctColours()} colours");
+    }
+
+    [Fact]
+    public void The_showcase_draws_sky_ground_and_its_controls_where_they_belong()
+    {
+        using var temp = new TempFolder();
+        var png = Shoot(display.Require(), temp, "--scene", GameScenes.Showcase);
+
+        var sky = png[8, 8];
+        Assert.True(sky.B > sky.R + 20, $"top-left corner should be blue sky, found {sky}");
+        var ground = png[160, 690];
+        Assert.True(ground.G > ground.R && ground.G > ground.B, $"bottom left should be green ground, found {ground}");
+        // "_play": an orange button face at the top right of the canvas (1028..1248, 140..200 at 1280x720).
+        var button = png[1050, 150];
+        Assert.True(button.R > 180 && button.R > button.G && button.G > button.B, $"the play button should be orange, found {button}");
+        // The details panel: dark and see-through at the top left.
+        var panel = png[300, 420];
+        Assert.True(panel.R < 110 && panel.G < 120, $"the details panel should be dark, found {panel}");
+    }
+
+    [Fact]
+    public void The_window_takes_the_size_it_is_given()
+    {
+        using var temp = new TempFolder();
+        var png = Shoot(display.Require(), temp, "--scene", GameScenes.Showcase, "--size", "800x450");
+        Assert.Equal((800, 450), (png.Width, png.Height));
+        Assert.True(png.BrightnessDeviation() > 12);
+    }
+
+    [Theory]
+    [InlineData("click _play\nwait 0.5\nclick _details\nexpect-inactive Details\nexpect-text Status \"Played 1 time\"\nhold W 0.25\nexpect-pref ShowcasePlays 1\n",
+        "script ran to its end: 7 commands, 45 frames")]
+    [InlineData("click _pause\nwait 0.25\nexpect-timescale 0\nclick _locked\nexpect-scene Showcase\n",
+        ":4: click: expected an interactable button \"_locked\", found it not interactable")]
+    [InlineData("click _drive\nuntil-scene TestDrive 3\nwait 1\nexpect-scene Showcase\n",
+        ":4: expect-scene: expected \"Showcase\", found \"TestDrive\"")]
+    public void A_script_gives_the_same_result_in_the_window_and_headless(string text, string verdict)
+    {
+        using var temp = new TempFolder();
+        string script = temp.File("check.script");
+        File.WriteAllText(script, text);
+
+        var window = GameProcess.Run(display.Require(), "--script", script, "--scene", GameScenes.Showcase, "--data-dir", temp.File("window"));
+        var headless = GameProcess.Run(null, "--headless", "--script", script, "--scene", GameScenes.Showcase, "--data-dir", temp.File("headless"));
+
+        Assert.Contains(verdict, Verdict(headless));
+        Assert.Equal(Verdict(headless), Verdict(window));
+        Assert.Equal(headless.ExitCode, window.ExitCode);
+        Assert.Equal(verdict.StartsWith(':') ? 1 : 0, window.ExitCode);
+        Assert.Equal(SavedPrefs(temp.File("headless")), SavedPrefs(temp.File("window")));
+    }
+
+    private static string SavedPrefs(string dataDir)
+    {
+        string path = Path.Combine(dataDir, "prefs.json");
+        return File.Exists(path) ? File.ReadAllText(path) : "(no preferences saved)";
+    }
+
+    // The script's own line: the window's stderr also carries the sound library's complaints about a missing device.
+    private static string Verdict(GameRun run) =>
+        (run.Stdout + run.Stderr).Split('\n').Single(l => l.Contains("check.script", StringComparison.Ordinal)).Trim();
+
+    [Fact]
+    public void A_script_in_the_window_can_take_screenshots()
+    {
+        using var temp = new TempFolder();
+        string script = temp.File("shots.script");
+        string first = temp.File("first.png"), second = temp.File("second.png");
+        File.WriteAllText(script, $"wait 0.2\nscreenshot \"{first}\"\nclick _details\nframes 2\nscreenshot \"{second}\"\n");
+        var run = GameProcess.Run(display.Require(), "--script", script, "--scene", GameScenes.Showcase, "--data-dir", temp.File("data"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var before = PngImage.Load(first);
+        var after = PngImage.Load(second);
+        Assert.True(before.BrightnessDeviation() > 12);
+        // The details panel went away between the two.
+        Assert.NotEqual(before[300, 420], after[300, 420]);
+    }
+
+    [Fact]
+    public void The_bench_reports_both_loops_and_their_ratio()
+    {
+        using var temp = new TempFolder();
+        var run = GameProcess.Run(display.Require(), "--bench", "0.5", "--data-dir", temp.File("data"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Bench: scene \"Bench\" at 1280x720", run.Stdout);
+        Assert.Matches(@"Draw list: 1500 objects drawn", run.Stdout);
+        Assert.Matches(@"Engine: +\d+ frames in [\d.]+ s: [\d.]+ fps; frame time median [\d.]+ ms, p95 [\d.]+ ms, p99 [\d.]+ ms", run.Stdout);
+        Assert.Matches(@"Plain raylib: +\d+ frames", run.Stdout);
+        Assert.Matches(@"garbage collections gen0 \d+, gen1 \d+, gen2 \d+; allocated \d+ KB .*peak working set \d+ MB", run.Stdout);
+        Assert.Matches(@"Engine / plain: [\d.]+ % of the plain loop's frame rate", run.Stdout);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4093")]
+    public void Without_a_display_the_game_says_what_to_do_instead_of_crashing(string? missing)
+    {
+        using var temp = new TempFolder();
+        var run = GameProcess.Run(missing, "--scene", GameScenes.Showcase, "--data-dir", temp.File("data"));
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("xvfb-run", run.Stderr);
+        Assert.Contains("--headless", run.Stderr);
+    }
+}
