@@ -1,0 +1,89 @@
+using System.Numerics;
+using AnimalHaul.Game;
+
+namespace AnimalHaul.Content;
+
+/// <summary>One mode's root in the gameplay scene and what its stand-in says until its missions are built.</summary>
+internal sealed record ModeRoot(GameMode Mode, string Name, string Title, string Welcome);
+
+/// <summary>Where everything of the gameplay scene's screen sits and what it says; the builder only wires it up.</summary>
+internal static class GamePlayLayout
+{
+    /// <summary>The mode roots, named after the <see cref="MoodManager"/> fields that hold them.</summary>
+    public static readonly ModeRoot[] Modes =
+    [
+        new(GameMode.Horse, "_HorseMode", "Horse", "Welcome to the horse mode!"),
+        new(GameMode.Lion, "_LionMode", "Lion", "Welcome to the lion mode!"),
+        new(GameMode.Sheep, "_SheepMode", "Sheep", "Welcome to the sheep mode!"),
+        new(GameMode.Cow, "_CowMode", "Cow", "Welcome to the cow mode!"),
+        new(GameMode.Deer, "_DeerMode", "Deer", "Welcome to the deer mode!"),
+        new(GameMode.Dog, "_dogMode", "Dog", "Welcome to the dog mode!"),
+    ];
+
+    public const string NotBuilt = "This mode's missions are not built yet.";
+    public const string NotBuiltMore = "They come with a later version of the game: head back to the menu for now.";
+    public const string NoMode = "No animal mode has been chosen.";
+    public const string NoModeMore = "Choose a mode and a level from the main menu to start a mission.";
+
+    /// <summary>Where both trucks start, side by side with the road; only the active mode's truck is on.</summary>
+    public static readonly Vector3 TruckStart = new(0f, 0f, 1.8f);
+    public const float TruckYaw = 90f;
+
+    // ---- the heads-up display -----------------------------------------------------------------------
+
+    public static readonly Spot TimerPill = Spot.At(UiRect.TopLeft, 24, 20, 200, 72);
+    public static readonly Spot TimerCaption = Spot.At(UiRect.TopLeft, 18, 6, 170, 22);
+    public static readonly Spot TimerTextSpot = Spot.At(UiRect.TopLeft, 18, 22, 170, 48);
+    public static readonly Spot MissionPanel = Spot.At(UiRect.Top, 0, 20, 700, 86);
+    public static readonly Spot MissionTextSpot = Spot.At(UiRect.TopLeft, 24, 10, 652, 66);
+    public static readonly Spot PauseButton = Spot.At(UiRect.TopRight, -24, 20, 76, 76);
+    public static readonly Spot HintSpot = Spot.At(UiRect.BottomLeft, 24, -18, 600, 28);
+    public const string Hint = "Esc or the pause button: pause";
+
+    /// <summary>The notices stand on the right, clear of the truck in the middle of the view.</summary>
+    public static readonly Spot Notice = Spot.At(UiRect.Right, -32, 60, 470, 350);
+    public static readonly Spot NoticeIcon = Spot.At(UiRect.Top, 0, 18, 120, 96);
+    public static readonly Spot NoticeTitle = Spot.At(UiRect.Top, 0, 114, 430, 46);
+    public static readonly Spot NoticeText = Spot.At(UiRect.Top, 0, 162, 420, 84);
+    public static readonly ButtonPlan NoticeHome = new("_home", "Main menu", ButtonTone.Quiet, Spot.At(UiRect.Bottom, 0, -24, 280, 66), UiIcon.Home);
+
+    // ---- the panels ---------------------------------------------------------------------------------
+
+    public const float DialogWidth = 560f;
+    public const float ButtonsTop = 156f;
+    public const float ButtonPitch = 86f;
+    public static readonly Spot DialogText = Spot.At(UiRect.Top, 0, 86, 480, 52);
+
+    /// <summary>A panel is as tall as its buttons need.</summary>
+    public static Vector2 DialogSize(int buttons) => new(DialogWidth, ButtonsTop + (buttons * ButtonPitch) + 26f);
+
+    /// <summary>The buttons of a panel, top to bottom, each named after the <see cref="MoodManager"/> operation it calls.</summary>
+    public static ButtonPlan[] PanelButtons(params (string Name, string Label, ButtonTone Tone, UiIcon Icon)[] buttons)
+    {
+        var plans = new ButtonPlan[buttons.Length];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (name, label, tone, icon) = buttons[i];
+            plans[i] = new ButtonPlan(name, label, tone, Spot.At(UiRect.Top, 0, ButtonsTop + (i * ButtonPitch), 340, 72), icon);
+        }
+        return plans;
+    }
+
+    public static readonly (string Name, string Heading, string Text, ButtonPlan[] Buttons)[] Panels =
+    [
+        ("_pausepannel", "Paused", "The clock waits for you.", PanelButtons(
+            ("_resume", "Resume", ButtonTone.Primary, UiIcon.Play),
+            ("_restart", "Restart", ButtonTone.Secondary, UiIcon.Restart),
+            ("_home", "Main menu", ButtonTone.Quiet, UiIcon.Home))),
+        ("LevelComplete", "Level complete!", "Well driven: the animals got there safely.", PanelButtons(
+            ("_Next", "Next level", ButtonTone.Primary, UiIcon.Next),
+            ("_restart", "Play again", ButtonTone.Secondary, UiIcon.Restart),
+            ("_home", "Main menu", ButtonTone.Quiet, UiIcon.Home))),
+        ("levelfail", "Level failed", "The mission did not go to plan. Try again!", PanelButtons(
+            ("_restart", "Try again", ButtonTone.Primary, UiIcon.Restart),
+            ("_home", "Main menu", ButtonTone.Quiet, UiIcon.Home))),
+        ("timeup", "Time's up!", "The clock ran out before the job was done.", PanelButtons(
+            ("_restart", "Try again", ButtonTone.Primary, UiIcon.Restart),
+            ("_home", "Main menu", ButtonTone.Quiet, UiIcon.Home))),
+    ];
+}

@@ -1,0 +1,243 @@
+using System.Globalization;
+using AnimalHaul.Content.Models;
+using AnimalHaul.Game;
+using AnimalHaul.Kit;
+
+namespace AnimalHaul.Content;
+
+/// <summary>
+/// "AnimalLevelSelection": the mode selection (six cards, five of them behind the locks of
+/// <see cref="MissionUnlock"/>), one level selection screen per mode with its own component, and the loading
+/// screen they share. A card chooses its mode through <see cref="ModeSelection"/> and brings up that mode's
+/// screen; a screen's "Back" returns to the cards. Only the screen on view is active, so only its level buttons
+/// are. Escape (and the gamepad's East button) goes back: from a screen to the cards, from the cards to the
+/// main menu; never while the loading screen is up.
+/// </summary>
+public static class LevelSelectionScene
+{
+    public static void Build(Scene scene)
+    {
+        MenuBackdrop.Build(scene, MenuBackdrop.Selection);
+        new GameObject("AdService").AddComponent<AdService>();
+        var sound = MenuSound.Create();
+        var controller = new GameObject("Selection");
+        var modes = controller.AddComponent<ModeSelection>();
+        var unlock = controller.AddComponent<MissionUnlock>();
+
+        var canvas = UiKit.Canvas("Canvas");
+        var selection = UiKit.Group(canvas, "ModeSelection");
+        UiKit.ShadowLabel(selection, "Title", LevelSelectionLayout.Title, MenuStyle.TitleSize * 0.62f, LevelSelectionLayout.TitleSpot);
+        UiKit.ShadowLabel(selection, "Hint", LevelSelectionLayout.Hint, MenuStyle.HintSize, LevelSelectionLayout.HintSpot, color: MenuStyle.Muted);
+
+        var cards = new Dictionary<GameMode, Button>();
+        var locks = new Dictionary<string, GameObject>();
+        foreach (var card in LevelSelectionLayout.Cards)
+        {
+            var button = Card(selection, card, sound);
+            cards.Add(card.Mode, button);
+            if (card.Lock is { } lockName)
+            {
+                locks.Add(lockName, CardLock(button.GameObject, lockName, LevelSelectionLayout.LockText(card)));
+                // Locked until the mission chain opens it (MissionUnlock works that out when the scene starts).
+                button.Interactable = false;
+            }
+        }
+        var modeButtons = MenuWiring.Buttons(selection, LevelSelectionLayout.ModeButtons, sound);
+        MenuWiring.Bind(modeButtons, new Dictionary<string, Action> { ["_back"] = modes._back, ["_SpinMood"] = modes._SpinMood });
+        selection.AddComponent<FocusOnShow>().Target = cards[GameMode.Horse];
+
+        var screens = new List<(GameObject Screen, LevelSelectionScreen Component, Button Back)>();
+        foreach (var card in LevelSelectionLayout.Cards)
+        {
+            var screen = Screen(canvas, card, sound, out var component, out var screenButtons);
+            screenButtons["Back"].OnClick.AddListener(unlock.Back);
+            screenButtons["Back"].OnClick.AddListener(() =>
+            {
+                screen.SetActive(false);
+                selection.SetActive(true);
+            });
+            screenButtons["OnBack"].OnClick.AddListener(component.OnBack);
+            screenButtons["OnMoreApps"].OnClick.AddListener(component.OnMoreApps);
+            screens.Add((screen, component, screenButtons["Back"]));
+
+            var cardButton = cards[card.Mode];
+            cardButton.OnClick.AddListener(ModeOperation(modes, card.Mode));
+            cardButton.OnClick.AddListener(cardButton.GameObject.AddComponent<moodbuttonon>()._levelson);
+            cardButton.OnClick.AddListener(() =>
+            {
+                selection.SetActive(false);
+                screen.SetActive(true);
+            });
+        }
+
+        // Built last, so it covers everything when it is up.
+        var loading = Loading(canvas, out var slider, out var percent);
+        foreach (var (_, component, _) in screens)
+        {
+            component.Loading = loading;
+            component.loadingSlider = slider;
+            component.loadingText = percent;
+        }
+
+        unlock.camellock = locks["camellock"];
+        unlock.camel = cards[GameMode.Cow];
+        unlock.tigerlock = locks["tigerlock"];
+        unlock.tiger = cards[GameMode.Deer];
+        unlock.sheeplock = locks["sheeplock"];
+        unlock.sheep = cards[GameMode.Sheep];
+        unlock.doglock = locks["doglock"];
+        unlock.dog = cards[GameMode.Dog];
+        unlock.beerlock = locks["beerlock"];
+        unlock.beer = cards[GameMode.Lion];
+
+        var back = controller.AddComponent<BackInput>();
+        back.Blocked = () => loading.ActiveSelf;
+        back.OnBack = () =>
+        {
+            foreach (var (screen, _, backButton) in screens)
+            {
+                if (screen.ActiveSelf)
+                {
+                    backButton.Click();
+                    return;
+                }
+            }
+            modeButtons["_back"].Click();
+        };
+
+        foreach (var (screen, _, _) in screens)
+            screen.SetActive(false);
+        loading.SetActive(false);
+    }
+
+    private static Action ModeOperation(ModeSelection modes, GameMode mode) => mode switch
+    {
+        GameMode.Horse => modes._horsemood,
+        GameMode.Lion => modes._lionemood,
+        GameMode.Sheep => modes._sheepemood,
+        GameMode.Cow => modes._cowmood,
+        GameMode.Deer => modes._Deermood,
+        _ => modes._Dogmood,
+    };
+
+    private static LevelSelectionScreen AddScreen(GameObject go, GameMode mode) => mode switch
+    {
+        GameMode.Horse => go.AddComponent<LevelSelection>(),
+        GameMode.Lion => go.AddComponent<LevelSelection1>(),
+        GameMode.Sheep => go.AddComponent<LevelSelection2>(),
+        GameMode.Cow => go.AddComponent<LevelSelection3>(),
+        GameMode.Deer => go.AddComponent<LevelSelection4>(),
+        _ => go.AddComponent<levelselectiondog>(),
+    };
+
+    /// <summary>The object name of a mode's screen: the name of its component.</summary>
+    public static string ScreenName(GameMode mode) => mode switch
+    {
+        GameMode.Horse => nameof(LevelSelection),
+        GameMode.Lion => nameof(LevelSelection1),
+        GameMode.Sheep => nameof(LevelSelection2),
+        GameMode.Cow => nameof(LevelSelection3),
+        GameMode.Deer => nameof(LevelSelection4),
+        _ => nameof(levelselectiondog),
+    };
+
+    private static Button Card(GameObject parent, ModeCard card, soundmanager sound)
+    {
+        var size = LevelSelectionLayout.CardSize;
+        var face = UiKit.Image(parent, card.Name, MenuStyle.CardFace, Spot.Centered(card.Position.X, card.Position.Y, size.X, size.Y), MenuStyle.PanelCorner);
+        face.OutlineWidth = 4f;
+        face.OutlineColor = MenuStyle.CardRim;
+        var button = face.GameObject.AddComponent<Button>();
+        button.Colors = MenuStyle.CardStates;
+        button.TargetGraphic = face;
+        face.GameObject.AddComponent<FocusRing>().Face = face;
+        button.OnClick.AddListener(sound.btnclicksound);
+
+        UiKit.Label(face.GameObject, "Label", $"<b>{card.Title}</b>", 32f, LevelSelectionLayout.CardTitle, color: MenuStyle.Ink);
+        AnimalIcons.Draw(face.GameObject, "Animal", card.Mode, LevelSelectionLayout.CardIcon);
+        UiKit.Label(face.GameObject, "Cargo", card.Cargo, 19f, LevelSelectionLayout.CardCargo, color: MenuStyle.Ink.WithAlpha(190));
+        return button;
+    }
+
+    /// <summary>
+    /// The lock of a mode card: a veil with a padlock over the animal, and in place of the card's cargo line
+    /// what opens the mode. The card's name stays readable between them.
+    /// </summary>
+    private static GameObject CardLock(GameObject card, string name, string opens)
+    {
+        var root = UiKit.Group(card, name);
+        var veil = UiKit.Image(root, "Veil", MenuStyle.LockVeil, LevelSelectionLayout.CardLockVeil, MenuStyle.PanelCorner - 4);
+        UiKit.Icon(veil.GameObject, "Padlock", UiIcon.Lock, MenuStyle.Cream, Spot.Centered(0, 0, 58, 58));
+        var pill = UiKit.Image(root, "Opens", MenuStyle.Night, LevelSelectionLayout.CardLockText, 12f);
+        UiKit.Label(pill.GameObject, "Text", opens, 18f, Spot.At(UiRect.TopLeft, 0, 0, LevelSelectionLayout.CardLockText.Size.X, LevelSelectionLayout.CardLockText.Size.Y));
+        return root;
+    }
+
+    /// <summary>A veil with a padlock and a word, over the whole of <paramref name="over"/>.</summary>
+    private static GameObject Lock(GameObject over, string name, string opens)
+    {
+        var veil = UiKit.Child(over, name).AddComponent<Image>();
+        veil.Color = MenuStyle.LockSolid;
+        veil.CornerRadius = MenuStyle.PanelCorner;
+        UiKit.Fill(veil.GameObject);
+        UiKit.Icon(veil.GameObject, "Padlock", UiIcon.Lock, MenuStyle.Cream, Spot.Centered(0, -24, 64, 64));
+        UiKit.Label(veil.GameObject, "Opens", opens, 20f, Spot.Centered(0, 40, 270, 56), color: MenuStyle.Cream);
+        return veil.GameObject;
+    }
+
+    private static GameObject Screen(GameObject canvas, ModeCard card, soundmanager sound, out LevelSelectionScreen component, out Dictionary<string, Button> buttons)
+    {
+        var screen = UiKit.Group(canvas, ScreenName(card.Mode));
+        component = AddScreen(screen, card.Mode);
+        AnimalIcons.Draw(screen, "Animal", card.Mode, LevelSelectionLayout.ScreenIcon);
+        UiKit.ShadowLabel(screen, "Title", LevelSelectionLayout.ScreenTitleText(card), MenuStyle.TitleSize * 0.62f, LevelSelectionLayout.ScreenTitle);
+        UiKit.ShadowLabel(screen, "Hint", $"{card.Cargo}.  {LevelSelectionLayout.ScreenHintText}", MenuStyle.HintSize + 2, LevelSelectionLayout.ScreenHint, color: MenuStyle.Muted);
+
+        var levels = UiKit.Group(screen, "Levels", LevelSelectionLayout.LevelRow);
+        component.Levels = levels;
+        Button? first = null;
+        for (int n = 1; n <= Progress.LastLevel; n++)
+        {
+            var level = LevelButton(levels, n, sound);
+            var screenComponent = component;
+            int number = n;
+            level.OnClick.AddListener(() => screenComponent.OnLevelSelect(number));
+            first ??= level;
+        }
+
+        buttons = MenuWiring.Buttons(screen, LevelSelectionLayout.ScreenButtons, sound);
+        UiKit.ShadowLabel(screen, "ContinueHint", LevelSelectionLayout.ContinueHintText, MenuStyle.HintSize, LevelSelectionLayout.ContinueHint, color: MenuStyle.Muted);
+        screen.AddComponent<FocusOnShow>().Target = first;
+        return screen;
+    }
+
+    /// <summary>
+    /// Level button <paramref name="n"/>: its label is child 0 and its lock overlay child 1, which the level
+    /// selection component reads. The overlay is on for levels 2 to 5; level 1 has one too, switched off.
+    /// </summary>
+    private static Button LevelButton(GameObject levels, int n, soundmanager sound)
+    {
+        var size = LevelSelectionLayout.LevelSize;
+        float x = (n - 3) * LevelSelectionLayout.LevelSpacing;
+        string label = string.Create(CultureInfo.InvariantCulture, $"<size=22>LEVEL</size>\n<size={LevelSelectionLayout.LevelNumberSize:0}>{n}</size>");
+        var button = MenuWiring.Button(levels, new ButtonPlan($"Level{n}", label, ButtonTone.Secondary, Spot.Centered(x, 0, size.X, size.Y)), sound);
+        ((Image)button.TargetGraphic!).CornerRadius = 24f;
+        var overlay = Lock(button.GameObject, "Lock", "Locked");
+        overlay.GetComponent<Image>()!.CornerRadius = 24f;
+        overlay.SetActive(n > 1);
+        return button;
+    }
+
+    private static GameObject Loading(GameObject canvas, out Slider slider, out Text percent)
+    {
+        var cover = UiKit.Child(canvas, "Loading").AddComponent<Panel>();
+        cover.Color = MenuStyle.LoadingFill;
+        UiKit.Fill(cover.GameObject);
+        var root = cover.GameObject;
+        UiKit.Label(root, "Title", LevelSelectionLayout.LoadingTitle, MenuStyle.HeadingSize + 4, LevelSelectionLayout.LoadingTitleSpot);
+        slider = UiKit.Bar(root, "loadingSlider", LevelSelectionLayout.LoadingBar);
+        percent = UiKit.Label(root, "loadingText", LevelSelectionScreen.LoadingTextFormat.Replace("{0}", "0", StringComparison.Ordinal), 35f, LevelSelectionLayout.LoadingTextSpot);
+        UiKit.Label(root, "Tip", LevelSelectionLayout.LoadingTip, MenuStyle.BodySize, LevelSelectionLayout.LoadingTipSpot, color: MenuStyle.Muted);
+        return root;
+    }
+}

@@ -1,0 +1,103 @@
+using AnimalHaul.Content;
+
+namespace AnimalHaul.Game.Tests.Flow.Scenes;
+
+/// <summary>
+/// The game's real build of scenes in a headless host with a fresh in-memory store, and the few things a player
+/// does: press a button by its name, tap a key or a gamepad button, wait. Events are read from the kit's
+/// in-memory analytics record.
+/// </summary>
+internal sealed class SceneFlowHost : IDisposable
+{
+    public SceneFlowHost(string? startScene = Progress.MainMenuScene)
+    {
+        Host = new HeadlessHost(GameScenes.CreateRegistry(), Store);
+        Input = ScriptedInput.AttachTo(Host.Runtime);
+        if (startScene is not null)
+            Host.Load(startScene);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public MemoryPreferenceStore Store { get; } = new();
+
+    public ScriptedInput Input { get; }
+
+    public Runtime Runtime => Host.Runtime;
+
+    public Scene Scene => Host.Scene;
+
+    public string SceneName => Host.Scene.Name;
+
+    public float TimeScale => Runtime.Time.TimeScale;
+
+    public IReadOnlyList<string> Events => Recorder.Events;
+
+    public InMemoryAnalytics Recorder => (InMemoryAnalytics)KitServices.For(Runtime).Analytics;
+
+    public IEnumerable<LogEntry> Errors => Runtime.Logger.Recent.Where(e => e.Level >= LogLevel.Error);
+
+    public Scene Load(string scene) => Host.Load(scene);
+
+    public void Frames(int n) => Host.Frames(n);
+
+    public void Seconds(double s) => Host.Seconds(s);
+
+    /// <summary>Presses and releases the usable button of that name, as a finger would; fails the test when there is none.</summary>
+    public void Click(string name)
+    {
+        var button = UiSystem.FindButton(Scene, name);
+        Assert.True(button is not null, UiSystem.DescribeButton(Scene, name));
+        Assert.True(button!.Press());
+        Assert.True(button.Release());
+    }
+
+    public bool CanClick(string name) => UiSystem.FindButton(Scene, name) is not null;
+
+    /// <summary>A key down for one frame, then up; the frame is run.</summary>
+    public void Tap(Key key)
+    {
+        Input.Tap(key);
+        Frames(2);
+    }
+
+    public void TapPad(GamepadButton button)
+    {
+        Input.TapGamepad(button);
+        Frames(2);
+    }
+
+    /// <summary>Whether an object of that name is active in the running scene.</summary>
+    public bool IsActive(string name) => Scene.Find(name) is not null;
+
+    public GameObject Object(string name) =>
+        Scene.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"No object \"{name}\" in scene \"{SceneName}\".");
+
+    public T Only<T>()
+        where T : class => Scene.FindComponents<T>(includeInactive: true).Single();
+
+    public void Set(string key, int value) => Store.SetInt(key, value);
+
+    public int Int(string key) => Store.GetInt(key);
+
+    public void SetMode(GameMode mode, int level)
+    {
+        foreach (var m in Progress.Modes)
+            Set(m.Flag, m.Mode == mode ? 1 : 0);
+        Set(Progress.Info(mode).LevelKey, level);
+    }
+
+    /// <summary>Runs until the scene of that name is running, at most <paramref name="seconds"/>.</summary>
+    public void UntilScene(string scene, double seconds = 2)
+    {
+        bool reached = Host.RunUntil(() => SceneName == scene, seconds);
+        Assert.True(reached, $"Expected scene \"{scene}\" within {seconds} s, still in \"{SceneName}\".");
+        // Let the new scene's components start.
+        Frames(2);
+    }
+
+    public void AssertNoErrors() =>
+        Assert.True(!Errors.Any(), "Errors in the log:\n" + string.Join("\n", Errors.Select(e => e.Message)));
+
+    public void Dispose() => Host.Dispose();
+}
