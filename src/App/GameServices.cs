@@ -25,7 +25,9 @@ internal sealed class GameServices : IDisposable
         runtime.Prefs = FilePreferenceStore.InFolder(dataFolder, runtime.Logger);
         runtime.App = new DesktopApplicationServices(logger: runtime.Logger);
         _analytics = new JsonlAnalyticsService(dataFolder);
-        KitServices.For(runtime).Analytics = _analytics;
+        var kit = KitServices.For(runtime);
+        kit.Analytics = _analytics;
+        KitSettingsFile.Load(dataFolder, runtime.Logger).ApplyTo(kit, _analytics);
         runtime.Logger.Write(LogLevel.Info, $"Data folder: {dataFolder}");
     }
 

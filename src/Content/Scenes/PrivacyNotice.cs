@@ -20,7 +20,7 @@ internal static class PrivacyNotice
         + AnalyticsSwitch;
 
     /// <summary>How the player stops the analytics log being written.</summary>
-    public const string AnalyticsSwitch =
-        "The analytics log cannot be switched off from the menus yet. It never leaves this computer, "
-        + "and you may delete it whenever you like.";
+    public static string AnalyticsSwitch =>
+        $"To stop the analytics log, set <b>\"{KitSettingsFile.AnalyticsKey}\": false</b> in <b>{KitSettingsFile.FileName}</b> "
+        + "in the same folder and restart the game. You may delete the log whenever you like.";
 }
