@@ -77,6 +77,16 @@ public abstract class Collider : Behaviour
         Dirty = false;
     }
 
+    /// <summary>Sets a size or centre field and rebuilds the shape if the value really changed.</summary>
+    private protected void SetGeometry<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (field.Equals(value))
+            return;
+        field = value;
+        GeometryChanged();
+    }
+
     /// <summary>Call when a size, centre or mesh changed: the shape is rebuilt before the next step.</summary>
     internal void GeometryChanged()
     {
