@@ -7,7 +7,7 @@ public sealed record GalleryExhibit(Transform Target, string Caption, float Dist
 
 /// <summary>
 /// The gallery's camera: frames one exhibit at a time from three-quarters front (or, switched, from the
-/// side), or every exhibit at once. Its operations are bound to the gallery's buttons ("_next", "_prev",
+/// side or from behind), or every exhibit at once. Its operations are bound to the gallery's buttons ("_next", "_prev",
 /// "_overview", "_side") so scripts can walk through the models and shoot each one.
 /// </summary>
 public sealed class GalleryViewer : Behaviour
@@ -39,10 +39,15 @@ public sealed class GalleryViewer : Behaviour
         Place();
     }
 
-    /// <summary>Swaps between the three-quarter view and the side view.</summary>
+    /// <summary>Steps round the exhibit: three-quarters front, side, three-quarters rear, and back to the front.</summary>
     public void Side()
     {
-        ViewAngle = ViewAngle > 60f ? 35f : 90f;
+        ViewAngle = ViewAngle switch
+        {
+            < 60f => 90f,
+            < 120f => 150f,
+            _ => 35f,
+        };
         Place();
     }
 

@@ -8,7 +8,8 @@ namespace AnimalHaul.Content;
 /// <summary>
 /// Every model of the game side by side on a lawn, for close-up looks and screenshots: the seven animals,
 /// the four people, both trucks and a traffic car. The camera frames one model at a time; the buttons step
-/// through them ("_prev", "_next"), show them all ("_overview"), swap to a side view ("_side") and play a
+/// through them ("_prev", "_next"), show them all ("_overview"), walk the camera round to the side and the back
+/// ("_side") and play a
 /// clip on every animal and person at once ("_walk", "_idle", "_up", "_kick"). Nothing here moves by
 /// itself: bodies are frozen and controllers off, so the models stay where they were put.
 /// </summary>
@@ -17,6 +18,7 @@ public static class ModelGalleryScene
     public const string Name = "ModelGallery";
 
     private const float Spacing = 4.5f;
+
 
     public static void Build(Scene scene)
     {
@@ -65,6 +67,8 @@ public static class ModelGalleryScene
         car.Follower.Enabled = false;
         foreach (var wheel in car.Wheels)
             wheel.Enabled = false;
+        // Lit steadily here, so a screenshot always shows them.
+        car.HazardLights.GetComponent<Blinker>()!.Period = 0f;
         car.HazardLights.SetActive(true);
         exhibits.Add(new GalleryExhibit(car.Root.Transform, "Traffic car", 7.5f, 0.8f));
         foreach (var kind in Enum.GetValues<TruckKind>())
@@ -85,8 +89,9 @@ public static class ModelGalleryScene
         var viewer = camera.AddComponent<GalleryViewer>();
         viewer.Exhibits.AddRange(exhibits);
         float rowWidth = MathF.Max(animalRow.Width, backRow.Width);
-        viewer.OverviewPosition = new Vector3(0f, rowWidth * 0.42f, -rowWidth * 0.55f);
-        viewer.OverviewTarget = new Vector3(0f, 0f, 4f);
+        // From off to one side, so the view of all of them shows outlines rather than faces.
+        viewer.OverviewPosition = new Vector3(rowWidth * 0.55f, rowWidth * 0.3f, -rowWidth * 0.45f);
+        viewer.OverviewTarget = new Vector3(0f, 0f, 5f);
 
         BuildUi(viewer, new Performers(animations, animators, backs));
     }

@@ -11,10 +11,11 @@ namespace AnimalHaul.Content;
 /// A yard for trying the truck's trigger logic by hand, outside the menus (start it with --scene TestYard):
 /// the stock truck with the active mode's animal riding in its bed, a "parking" zone ahead of it (parks, hands
 /// over to the animal and shows the delivery point), a "park1" zone (the same, and the animal leaves the truck),
-/// the delivery point with <see cref="detectanimal"/>, a "Finish" line, a "Fail" barrier and a loop of traffic
-/// cars with their sensors. The toolbar cycles the mode ("_mode": it writes the mode flags, as the mode
-/// selection does, and builds the yard again), restarts ("_restart") and switches to a view from above
-/// ("_overview"). Deliveries and the finish line apply the active mode's unlock rule, as in a level.
+/// the delivery point with <see cref="detectanimal"/>, a "Finish" line, a "Fail" barrier, a loop of traffic
+/// cars with their sensors, and the missions' people looking on. The toolbar cycles the mode ("_mode": it writes the mode flags, as the mode
+/// selection does, and builds the yard again), restarts ("_restart"), steps through views from above and from
+/// the roadside ("_overview") and puts the truck in a traffic car's lane, facing it ("_lane"). Deliveries and the finish
+/// line apply the active mode's unlock rule, as in a level.
 /// </summary>
 public static class TestYardScene
 {
@@ -30,11 +31,12 @@ public static class TestYardScene
     {
         public static readonly Vector3 TruckStart = new(0f, 0f, 26f);
         public static readonly Vector3 Parking = new(0f, 0f, 6f);
-        public static readonly Vector3 Park1 = new(-13f, 0f, 6f);
-        public static readonly Vector3 Delivery = new(9f, 0f, -6f);
+        public static readonly Vector3 Park1 = new(13f, 0f, 4f);
+        public static readonly Vector3 Delivery = new(2f, 0f, 25f);
         public static readonly Vector3 LionDelivery = new(-9f, 0f, -8f);
         public static readonly Vector3 Finish = new(0f, 0f, -30f);
         public static readonly Vector3 Barrier = new(13f, 0f, 22f);
+        public static readonly Vector3 Bystanders = new(6.5f, 0f, 12f);
         public const float TrafficEast = -24f;
         public const float TrafficWest = -38f;
         public const float TrafficNorth = -30f;
@@ -110,7 +112,11 @@ public static class TestYardScene
         lionSpot.Transform.Position = Layout.LionDelivery;
         Zone(zones.Transform, "Finish Line", FinishTag, Layout.Finish, new Vector3(10f, 4f, 3f), P.ZoneFinish);
         Barrier(Layout.Barrier);
-        BuildTraffic();
+        // The people of the missions, watching from beside the parking zone.
+        var people = new GameObject("Bystanders");
+        foreach (var person in Enum.GetValues<PersonKind>())
+            PeopleModels.Build(person, Layout.Bystanders + new Vector3((int)person * 1.6f, 0f, (int)person % 2 * 0.8f), 120f, people.Transform);
+        var firstCar = BuildTraffic();
 
         var script = truck.Script;
         script.maincam = follow;
@@ -134,8 +140,16 @@ public static class TestYardScene
         overviewCamera.FieldOfView = 50f;
         overviewCamera.Depth = 10f;
         overview.SetActive(false);
+        // A closer look at the east side of the traffic loop, where "_lane" puts the truck.
+        var roadside = new GameObject("Roadside Camera");
+        roadside.Transform.Position = new Vector3(Layout.TrafficEast + 13f, 9f, 9f);
+        roadside.Transform.LookAt(new Vector3(Layout.TrafficEast, 0.5f, -1f));
+        var roadsideCamera = roadside.AddComponent<Camera>();
+        roadsideCamera.FieldOfView = 50f;
+        roadsideCamera.Depth = 10f;
+        roadside.SetActive(false);
 
-        BuildToolbar(canvas.Transform, mode, overview);
+        BuildToolbar(canvas.Transform, mode, [overview, roadside], truck, firstCar);
     }
 
     /// <summary>The animal each mode's missions walk.</summary>
@@ -253,7 +267,7 @@ public static class TestYardScene
     }
 
     /// <summary>Two cars chasing each other round the loop, on opposite sides of it.</summary>
-    private static void BuildTraffic()
+    private static GameObject BuildTraffic()
     {
         Vector3[] loop =
         [
@@ -267,6 +281,7 @@ public static class TestYardScene
         first.Follower.TargetIndex = 1;
         var second = TrafficCarModel.Build(new Vector3(Layout.TrafficWest, 0f, -10f), 180f, 3, traffic.Transform, "Traffic Car 2", loop);
         second.Follower.TargetIndex = 3;
+        return first.Root;
     }
 
     private static GameObject Banner(Transform canvas, string name, string caption)
@@ -282,7 +297,7 @@ public static class TestYardScene
         return panel.GameObject;
     }
 
-    private static void BuildToolbar(Transform canvas, GameMode? mode, GameObject overview)
+    private static void BuildToolbar(Transform canvas, GameMode? mode, GameObject[] views, TruckParts truck, GameObject car)
     {
         var label = ControlsUi.Text(canvas, "Yard Caption", $"<b>Test yard</b>  <size=20>mode: {(mode is { } m ? m.ToString() : "none (deliveries do nothing)")}</size>", 28f, TextAnchor.UpperLeft);
         label.GameObject.AddComponent<UiRect>().Place(UiRect.TopLeft, new Vector2(24f, 18f), new Vector2(640f, 40f));
@@ -298,7 +313,27 @@ public static class TestYardScene
         var restart = ControlsUi.LabelButton(canvas, "_restart", "Restart", UiRect.TopRight, new Vector2(-156f, 18f), new Vector2(140f, 50f));
         restart.OnClick.AddListener(Restart);
         var view = ControlsUi.LabelButton(canvas, "_overview", "View", UiRect.TopRight, new Vector2(-308f, 18f), new Vector2(110f, 50f));
-        view.OnClick.AddListener(() => overview.SetActive(!overview.ActiveSelf));
+        // Steps through the views: the game's own camera, the yard from above, the roadside.
+        int shown = -1;
+        view.OnClick.AddListener(() =>
+        {
+            shown = shown + 1 < views.Length ? shown + 1 : -1;
+            for (int i = 0; i < views.Length; i++)
+                views[i].SetActive(i == shown);
+        });
+        // Puts the truck in the first traffic car's lane, facing it a little way ahead: the car stops at its
+        // sensor, and driving on into it tries the traffic contact.
+        var lane = ControlsUi.LabelButton(canvas, "_lane", "Traffic", UiRect.TopRight, new Vector2(-430f, 18f), new Vector2(130f, 50f));
+        lane.OnClick.AddListener(() =>
+        {
+            var ahead = car.Transform.Position + (car.Transform.Forward * 12f);
+            truck.Root.Transform.SetPositionAndRotation(ahead, MathUtil.FromEuler(0f, car.Transform.EulerAngles.Y + 180f, 0f));
+            if (!truck.Body.IsKinematic)
+            {
+                truck.Body.Velocity = Vector3.Zero;
+                truck.Body.AngularVelocity = Vector3.Zero;
+            }
+        });
     }
 
     private static void Restart()
