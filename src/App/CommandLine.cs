@@ -17,6 +17,9 @@ public enum LaunchMode
 
     /// <summary>Measure frame times of a scene against a plain Raylib loop.</summary>
     Bench,
+
+    /// <summary>Play every open level from the main menu with the autopilot, report each, exit with the verdict.</summary>
+    Playthrough,
 }
 
 /// <summary>The parsed command line. Defaults describe a plain start of the game.</summary>
@@ -56,6 +59,12 @@ public sealed record LaunchOptions
     public string? ScriptPath { get; init; }
 
     public double? BenchSeconds { get; init; }
+
+    /// <summary>--playthrough was given.</summary>
+    public bool Playthrough { get; init; }
+
+    /// <summary>--window: show a playthrough in the window instead of running it headless.</summary>
+    public bool Window { get; init; }
 }
 
 /// <summary>The result of parsing: options, or the one reason the arguments cannot be used.</summary>
@@ -94,6 +103,9 @@ public static class CommandLine
         text.AppendLine("  --seconds S          with --screenshot: shoot after S seconds; alone: run S seconds and exit");
         text.AppendLine("  --script FILE        run the script FILE; exit 0 when every expectation held, 1 when one failed");
         text.AppendLine($"  --bench SECONDS      measure frame times for SECONDS (scene \"{LaunchOptions.DefaultBenchScene}\" unless --scene), then a plain Raylib loop");
+        text.AppendLine("  --playthrough        from the main menu, play every open level with the autopilot (headless, in a fresh");
+        text.AppendLine("                       temporary data folder unless --data-dir); one line per level, exit 0 if all were completed");
+        text.AppendLine("  --window             with --playthrough: show it in the window");
         text.AppendLine("  --help               show this text");
         text.AppendLine();
         text.Append("Scenes: ").AppendJoin(", ", sceneNames).AppendLine();
@@ -137,6 +149,8 @@ public static class CommandLine
                 {
                     "--help" => options with { Help = true },
                     "--headless" => options with { Headless = true },
+                    "--playthrough" => options with { Playthrough = true },
+                    "--window" => options with { Window = true },
                     _ => options with { Fullscreen = true },
                 };
                 continue;
@@ -196,9 +210,14 @@ public static class CommandLine
 
     private static ParsedCommandLine Validate(LaunchOptions options, IReadOnlyCollection<string> sceneNames)
     {
-        int modes = (options.ScreenshotPath is null ? 0 : 1) + (options.ScriptPath is null ? 0 : 1) + (options.BenchSeconds is null ? 0 : 1);
+        int modes = (options.ScreenshotPath is null ? 0 : 1) + (options.ScriptPath is null ? 0 : 1) + (options.BenchSeconds is null ? 0 : 1)
+            + (options.Playthrough ? 1 : 0);
         if (modes > 1)
-            return Fail("--screenshot, --script and --bench each run on their own: choose one");
+            return Fail("--screenshot, --script, --bench and --playthrough each run on their own: choose one");
+        if (options.Window && !options.Playthrough)
+            return Fail("--window goes with --playthrough, which is headless without it (every other run opens the window unless --headless)");
+        if (options.Playthrough)
+            return ValidatePlaythrough(options, sceneNames);
         if (options.Frames is not null && options.Seconds is not null)
             return Fail("--frames and --seconds both say when to stop: choose one");
 
@@ -234,9 +253,25 @@ public static class CommandLine
         return new ParsedCommandLine(options with { Mode = mode }, null);
     }
 
+    private static ParsedCommandLine ValidatePlaythrough(LaunchOptions options, IReadOnlyCollection<string> sceneNames)
+    {
+        if (options.Window && options.Headless)
+            return Fail("--window and --headless contradict each other: a playthrough is headless unless --window");
+        if (options.Frames is not null || options.Seconds is not null)
+            return Fail("--frames and --seconds do not combine with --playthrough: it runs until the open levels are played");
+        if (options.Scene is not null)
+            return Fail("--scene does not combine with --playthrough: it starts from the main menu, as a player does");
+        if (options.Fullscreen && !options.Window)
+            return Fail("--fullscreen needs --window with --playthrough, which is headless otherwise");
+        if (sceneNames.Count == 0)
+            return Fail("the build has no scenes");
+        return new ParsedCommandLine(options with { Mode = LaunchMode.Playthrough, Headless = !options.Window }, null);
+    }
+
     private static ParsedCommandLine Fail(string message) => new(null, message);
 
-    private static bool IsKnown(string name) => name is "--help" or "--headless" or "--fullscreen" || TakesValue(name);
+    private static bool IsKnown(string name) =>
+        name is "--help" or "--headless" or "--fullscreen" or "--playthrough" or "--window" || TakesValue(name);
 
     private static bool TakesValue(string name) =>
         name is "--data-dir" or "--scene" or "--size" or "--screenshot" or "--frames" or "--seconds" or "--script" or "--bench";

@@ -60,9 +60,11 @@ public static class Launcher
         }
 
         string dataFolder;
+        // A playthrough plays a fresh install: a folder of its own, gone afterwards, unless one is named.
+        bool temporary = options.Mode == LaunchMode.Playthrough && options.DataDir is null;
         try
         {
-            dataFolder = DataFolder.Resolve(options.DataDir);
+            dataFolder = temporary ? Directory.CreateTempSubdirectory("animalhaul-playthrough-").FullName : DataFolder.Resolve(options.DataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -71,21 +73,44 @@ public static class Launcher
         }
 
         string startScene = options.Scene ?? (options.Mode == LaunchMode.Bench ? LaunchOptions.DefaultBenchScene : scenes.NameAt(0));
-        var run = new RunRequest(options, scenes, startScene, dataFolder, script, stdout, stderr);
-        return options.Headless ? RunHeadless(run) : WindowRun.Run(run);
+        var run = new RunRequest(options, scenes, startScene, dataFolder, script, stdout, stderr) { TemporaryData = temporary };
+        try
+        {
+            return options.Headless ? RunHeadless(run) : WindowRun.Run(run);
+        }
+        finally
+        {
+            if (temporary)
+                DeleteQuietly(dataFolder);
+        }
+    }
+
+    private static void DeleteQuietly(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A temporary folder left behind harms nothing.
+        }
     }
 
     private static int RunHeadless(RunRequest run)
     {
-        var host = new HeadlessHost(run.Scenes, prefs: null, FixedFrameStep);
+        bool playthrough = run.Options.Mode == LaunchMode.Playthrough;
+        var host = new HeadlessHost(run.Scenes, prefs: null, playthrough ? PlaythroughRun.HeadlessFrameStep : FixedFrameStep);
         var services = GameServices.Install(host.Runtime, run.DataFolder);
         try
         {
             host.Runtime.ScreenSize = new System.Numerics.Vector2(run.Options.Width, run.Options.Height);
             var scriptHost = new HeadlessScriptHost(host);
             // The recorder goes in before the first scene is built, so events of its first frames count.
-            var runner = run.Script is null ? null : new ScriptRunner(scriptHost);
+            var runner = run.Script is null ? null : new ScriptRunner(scriptHost, new ScriptAutopilot());
             host.Load(run.StartScene);
+            if (playthrough)
+                return PlaythroughRun.Run(run, host.Runtime, scriptHost.Frame, host.FrameStep);
             if (runner is not null)
                 return Report(runner.Run(run.Script!), run);
 
@@ -122,4 +147,8 @@ internal sealed record RunRequest(
     string DataFolder,
     Script? Script,
     TextWriter Stdout,
-    TextWriter Stderr);
+    TextWriter Stderr)
+{
+    /// <summary>The data folder was made for this run and goes when it ends.</summary>
+    public bool TemporaryData { get; init; }
+}

@@ -24,13 +24,13 @@ internal static class WindowRun
                 Width = options.Width,
                 Height = options.Height,
                 Fullscreen = options.Fullscreen,
-                // Measurements and pictures run flat out; scripts keep the game's pace; play follows the display.
-                VSync = options.Mode is LaunchMode.Play or LaunchMode.Script,
-                TargetFps = options.Mode == LaunchMode.Script ? ScriptFps : 0,
+                // Measurements and pictures run flat out; scripts and playthroughs keep the game's pace; play follows the display.
+                VSync = options.Mode is LaunchMode.Play or LaunchMode.Script or LaunchMode.Playthrough,
+                TargetFps = options.Mode is LaunchMode.Script or LaunchMode.Playthrough ? ScriptFps : 0,
             };
             try
             {
-                host = new DesktopHost(runtime, window, audio: options.Mode is LaunchMode.Play or LaunchMode.Script);
+                host = new DesktopHost(runtime, window, audio: options.Mode is LaunchMode.Play or LaunchMode.Script or LaunchMode.Playthrough);
             }
             catch (DisplayUnavailableException e)
             {
@@ -39,7 +39,8 @@ internal static class WindowRun
             }
 
             // The recorder goes in before the first scene is built, so events of its first frames count.
-            var runner = run.Script is null ? null : new ScriptRunner(new WindowScriptHost(host, Launcher.FixedFrameStep));
+            var scriptHost = new WindowScriptHost(host, Launcher.FixedFrameStep);
+            var runner = run.Script is null ? null : new ScriptRunner(scriptHost, new ScriptAutopilot());
             runtime.Scenes.LoadImmediately(run.StartScene);
 
             return options.Mode switch
@@ -47,6 +48,7 @@ internal static class WindowRun
                 LaunchMode.Script => Launcher.Report(runner!.Run(run.Script!), run),
                 LaunchMode.Screenshot => Screenshot(host, run),
                 LaunchMode.Bench => FrameBench.Run(host, run),
+                LaunchMode.Playthrough => PlaythroughRun.Run(run, runtime, scriptHost.Frame, scriptHost.FrameStep),
                 _ => Play(host, run),
             };
         }

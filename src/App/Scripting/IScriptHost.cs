@@ -20,7 +20,7 @@ public interface IScriptHost
 
 /// <summary>
 /// Plays a level on its own for a while; a script hands over with <c>autopilot SECONDS</c>. Returns null when
-/// the time ran out with the autopilot still going, or a message saying why it could not go on.
+/// the level was completed within that time, or a message saying how it ended instead.
 /// </summary>
 public interface IAutopilot
 {

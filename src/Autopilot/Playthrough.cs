@@ -1,0 +1,164 @@
+using AnimalHaul.Game;
+
+namespace AnimalHaul.Autopilot;
+
+/// <summary>
+/// Plays the game from the main menu as a player would: Play, the first open mode card, level 1, then the autopilot
+/// through every level, "Next" after each completion; after a mode's last level the selection comes back and the
+/// next mode of the mission chain (horse, cow, deer, sheep, dog, lion) is chosen, if its card is open. A mode whose
+/// missions are not built shows its notice: that mode is reported as having no content and the playthrough ends
+/// there, which is no failure. A level that does not end in completion ends the playthrough as a failure.
+/// Everything is pressed by name through the UI; the store is read only for the report.
+/// </summary>
+public sealed class Playthrough
+{
+    public const string CompletedWord = "completed";
+    public const string NoContentWord = "no content";
+
+    /// <summary>The modes in the order the mission chain opens them.</summary>
+    public static readonly IReadOnlyList<GameMode> MissionChain =
+        [GameMode.Horse, GameMode.Cow, GameMode.Deer, GameMode.Sheep, GameMode.Dog, GameMode.Lion];
+
+    /// <summary>The longest a level may run under the autopilot, in seconds of frames: the longest clock and then some.</summary>
+    public const double LevelSeconds = 260;
+
+    private const double MenuSeconds = 10;
+    private const double LoadingSeconds = 40;
+
+    private readonly Runtime _runtime;
+    private readonly Func<bool> _frame;
+    private readonly float _frameStep;
+    private readonly TextWriter? _log;
+    private readonly PilotControls _hands;
+    private readonly List<PlayedLevel> _levels = [];
+
+    /// <param name="frame">Runs one frame; false when the host cannot go on.</param>
+    /// <param name="log">Gets one line per level as it ends.</param>
+    public Playthrough(Runtime runtime, Func<bool> frame, float frameStep, TextWriter? log = null)
+    {
+        _runtime = runtime;
+        _frame = frame;
+        _frameStep = frameStep;
+        _log = log;
+        _hands = new PilotControls(runtime);
+    }
+
+    public PilotSettings Pilot { get; init; } = new();
+
+    private Scene Scene => _runtime.Scenes.Active;
+
+    /// <summary>The mode card's name on the selection: the mode selection's operation it calls.</summary>
+    public static string CardName(GameMode mode) => mode switch
+    {
+        GameMode.Horse => nameof(ModeSelection._horsemood),
+        GameMode.Lion => nameof(ModeSelection._lionemood),
+        GameMode.Sheep => nameof(ModeSelection._sheepemood),
+        GameMode.Cow => nameof(ModeSelection._cowmood),
+        GameMode.Deer => nameof(ModeSelection._Deermood),
+        _ => nameof(ModeSelection._Dogmood),
+    };
+
+    public static string ModeWord(GameMode mode) => mode.ToString().ToLowerInvariant();
+
+    /// <summary>Plays from the main menu (which must be the running scene, or come up shortly) to the end of what is open.</summary>
+    public PlaythroughReport Run()
+    {
+        if (!Until(() => Scene.Name == Progress.MainMenuScene, MenuSeconds))
+            return Report(null, $"the main menu did not come up (scene \"{Scene.Name}\")");
+        Frames(0.5);
+        if (Click("_play") is { } noPlay)
+            return Report(null, noPlay);
+        if (!Until(() => Scene.Name == Progress.LevelSelectionScene, MenuSeconds))
+            return Report(null, $"Play did not lead to the selection (scene \"{Scene.Name}\")");
+
+        foreach (var mode in MissionChain)
+        {
+            Frames(0.5);
+            if (UiSystem.FindButton(Scene, CardName(mode)) is null)
+                return Report($"{ModeWord(mode)} is locked", null);
+            if (Click(CardName(mode)) is { } noCard)
+                return Report(null, noCard);
+            Frames(0.2);
+            if (Click("Level1") is { } noLevel)
+                return Report(null, noLevel);
+            if (!Until(() => Scene.Name == Progress.GamePlayScene, LoadingSeconds))
+                return Report(null, $"{ModeWord(mode)} level 1 did not load (scene \"{Scene.Name}\")");
+
+            for (int level = 1; level <= Progress.LastLevel; level++)
+            {
+                // Let the scene controller and the mission manager set the level up.
+                Frames(0.1);
+                if (!HasMissions(mode))
+                {
+                    Add(new PlayedLevel(mode, level, NoContentWord, null, null, Coins(), $"the {ModeWord(mode)} missions are not built yet"));
+                    return Report($"{ModeWord(mode)} has no content yet", null);
+                }
+                var result = LevelPilot.Play(_runtime, _frame, _frameStep, LevelSeconds, Pilot);
+                Add(new PlayedLevel(mode, level, Word(result), result.TimeUsed, result.TimeGiven, Coins(), result.Message));
+                if (!result.Completed)
+                    return Report(null, $"{ModeWord(mode)} level {level}: {result.Message}");
+
+                var before = Scene;
+                if (Click("_Next") is { } noNext)
+                    return Report(null, noNext);
+                string next = level < Progress.LastLevel ? Progress.GamePlayScene : Progress.LevelSelectionScene;
+                if (!Until(() => Scene != before && Scene.Name == next, LoadingSeconds))
+                    return Report(null, $"Next after {ModeWord(mode)} level {level} did not lead to \"{next}\" (scene \"{Scene.Name}\")");
+            }
+        }
+        return Report(null, null);
+    }
+
+    private static string Word(LevelResult result) => result.Outcome switch
+    {
+        LevelOutcome.Completed => CompletedWord,
+        LevelOutcome.Failed => "failed",
+        LevelOutcome.TimeUp => "time up",
+        _ => "not finished",
+    };
+
+    /// <summary>Whether the mode's root holds a mission manager, rather than the notice of a mode still to come.</summary>
+    private bool HasMissions(GameMode mode)
+    {
+        var manager = Scene.FindComponents<MoodManager>().FirstOrDefault();
+        var root = manager?.RootOf(mode);
+        return root is not null && root.GetComponentInChildren<MissionManager>(includeInactive: true) is not null;
+    }
+
+    private int Coins() => _runtime.Prefs.GetInt(Progress.CoinsKey);
+
+    private void Add(PlayedLevel level)
+    {
+        _levels.Add(level);
+        _log?.WriteLine(level.ToString());
+    }
+
+    private PlaythroughReport Report(string? stopped, string? failure) => new(_levels, stopped, failure, Coins());
+
+    private string? Click(string name)
+    {
+        if (_hands.Tap(name))
+            return null;
+        return $"could not press \"{name}\" in scene \"{Scene.Name}\": {_hands.Describe(name)}";
+    }
+
+    private void Frames(double seconds)
+    {
+        int frames = Math.Max(1, (int)Math.Round(seconds / _frameStep));
+        for (int i = 0; i < frames; i++)
+            _frame();
+    }
+
+    private bool Until(Func<bool> condition, double seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / _frameStep);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition())
+                return true;
+            if (!_frame())
+                return false;
+        }
+        return condition();
+    }
+}

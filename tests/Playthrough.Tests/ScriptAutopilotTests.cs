@@ -1,0 +1,31 @@
+using AnimalHaul.App.Scripting;
+using AnimalHaul.Content;
+using AnimalHaul.Game;
+
+namespace AnimalHaul.Playthrough.Tests;
+
+/// <summary>The script command <c>autopilot S</c>: it holds when the level is completed within S seconds.</summary>
+public sealed class ScriptAutopilotTests
+{
+    [Theory]
+    [InlineData("autopilot 90\nexpect-active LevelComplete\nexpect-pref Price 200\nexpect-pref HUnlockLevels 3\nexpect-timescale 0", true, "")]
+    [InlineData("wait 1\nautopilot 3", false, "line 2: autopilot: expected the level to be completed, found: the level did not end within 3 s (last walking)")]
+    [InlineData("click _pause\nclick _home\nuntil-scene AnimalMainMenu 2\nautopilot 2", false, "line 4: autopilot: expected the level to be completed, found: the level did not end within 2 s (last waiting)")]
+    public void The_autopilot_command_holds_when_the_level_is_completed(string text, bool passes, string message)
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (var mode in Progress.Modes)
+            store.SetInt(mode.Flag, mode.Mode == GameMode.Horse ? 1 : 0);
+        store.SetInt("HLevel", 2);
+        store.SetInt("HUnlockLevels", 2);
+        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 60f);
+        var runner = new ScriptRunner(new HeadlessScriptHost(host), new ScriptAutopilot());
+        host.Load(Progress.GamePlayScene);
+
+        var result = runner.Run(ScriptParser.Parse(text));
+
+        Assert.Equal(passes, result.Passed);
+        if (!passes)
+            Assert.StartsWith(message, result.ToString(), StringComparison.Ordinal);
+    }
+}
