@@ -1,0 +1,248 @@
+using AnimalHaul.Content;
+using AnimalHaul.Content.World;
+
+namespace AnimalHaul.Game.Tests.World;
+
+/// <summary>
+/// The built world, headless: it builds from the registered preview scene without a complaint, names every place
+/// and spot where the map says, costs a handful of draw calls, is solid where a truck must stop and open where a
+/// truck or an animal must pass, and its traffic keeps going round and waits for the truck.
+/// </summary>
+public sealed class WorldBuildTests
+{
+    [Fact]
+    public void The_preview_builds_headless_without_a_complaint_and_names_every_place_and_spot()
+    {
+        using var world = new WorldStage();
+        world.Host.Frames(5);
+        world.AssertNoComplaints();
+
+        var root = world.Object(WorldBuilder.RootName);
+        Assert.Null(root.Transform.Parent);
+        Assert.NotNull(world.Object("Preview Camera").GetComponent<Camera>());
+        foreach (var place in WorldMap.Places)
+        {
+            var go = world.Object(place.Name);
+            Assert.Equal(WorldBuilder.PlacesName, go.Transform.Parent!.Name);
+            AssertAt(place.Center, go.Transform.Position, place.Name);
+            AssertAt(place.Entrance, world.Object($"{place.Name} Entrance").Transform.Position, place.Name);
+            foreach (var anchor in place.AnchorNames)
+            {
+                var spot = world.Object($"{place.Name} {anchor}").Transform;
+                AssertAt(place.Anchor(anchor).Position, spot.Position, $"{place.Name} {anchor}");
+                Assert.Equal(place.Anchor(anchor).Forward.X, spot.Forward.X, 3);
+                Assert.Equal(place.Anchor(anchor).Forward.Z, spot.Forward.Z, 3);
+            }
+        }
+        foreach (var spawn in WorldMap.SpawnPoints)
+            AssertAt(spawn.Pose.Position, world.Object(spawn.Name).Transform.Position, spawn.Name);
+        Assert.Single(world.Scene.FindComponents<Light>(), l => l.Enabled);
+        Assert.NotEqual(FogMode.Off, RenderSettings.Of(world.Scene).FogMode);
+    }
+
+    [Fact]
+    public void The_static_world_is_a_handful_of_merged_meshes()
+    {
+        using var world = new WorldStage();
+        var root = world.Object(WorldBuilder.RootName);
+        var traffic = world.Object(TrafficSpawner.RootName).Transform;
+        var still = root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled && !r.Transform.IsChildOf(traffic)).ToList();
+        Assert.InRange(still.Count, 2, 30);
+        Assert.All(still, r => Assert.True(r.Mesh!.Vertices.Length <= MeshBatcher.MaxVerticesPerMesh, r.Mesh.Name));
+        int vertices = still.Sum(r => r.Mesh!.Vertices.Length);
+        Assert.True(vertices < 200_000, $"{vertices} vertices in the static world");
+        // Every place's furniture is in the merged meshes, not drawn thing by thing.
+        Assert.All(WorldMap.Places, p => Assert.Empty(world.Object(p.Name).GetComponentsInChildren<MeshRenderer>()));
+    }
+
+    [Fact]
+    public void Buildings_walls_and_the_edge_are_solid_and_every_way_in_is_open()
+    {
+        using var world = new WorldStage();
+        world.Host.Frames(2);
+        var root = world.Object(WorldBuilder.RootName);
+        var traffic = world.Object(TrafficSpawner.RootName).Transform;
+        int colliders = root.GetComponentsInChildren<Collider>().Count(c => !c.Transform.IsChildOf(traffic));
+        Assert.InRange(colliders, 150, 900);
+
+        foreach (var place in WorldMap.Places)
+        {
+            // The truck drives in from the road to the yard: nothing in the way, and the ground under the yard is at road level.
+            var from = place.Entrance + new Vector3(0, 1f, 0);
+            var to = place.Yard.Position + new Vector3(0, 1f, 0);
+            world.AssertClear(from, to, $"{place.Name}: the driveway");
+            Assert.True(world.Physics.Raycast(to, -Vector3.UnitY, 5f, out var ground), place.Name);
+            Assert.Equal(0f, ground.Point.Y, 2);
+        }
+
+        // Animals walk in through gates and cage doors; the rest of a cage or a building is shut.
+        var farm = WorldMap.Place(WorldMap.Farm);
+        world.AssertClear(farm.ToWorld(new Vector3(12, 1, -6)), farm.ToWorld(new Vector3(12, 1, 6)), "the farm's paddock gate");
+        world.AssertBlocked(farm.ToWorld(new Vector3(30, 1, 20)), farm.ToWorld(new Vector3(30, 1, 31)), "the farm's paddock fence", 8f);
+        var cityFarm = WorldMap.Place(WorldMap.CityFarm);
+        world.AssertClear(cityFarm.ToWorld(new Vector3(12, 1, -9)), cityFarm.ToWorld(new Vector3(12, 1, 2)), "the city farm's paddock gate");
+        var market = WorldMap.Place(WorldMap.AnimalMarket);
+        world.AssertClear(market.ToWorld(new Vector3(0, 1, -2)), market.ToWorld(new Vector3(0, 1, 10)), "the market pen's gate");
+        var zoo = WorldMap.Place(WorldMap.Zoo);
+        world.AssertClear(zoo.ToWorld(new Vector3(0, 1, -48)), zoo.ToWorld(new Vector3(0, 1, 40)), "the zoo's gate and main path");
+        for (int i = 1; i <= 4; i++)
+        {
+            var cage = zoo.LocalAnchor($"Cage {i}").Position;
+            float door = cage.X < 0 ? 1f : -1f;
+            var centre = zoo.ToWorld(cage + new Vector3(0, 1, 0));
+            world.AssertClear(zoo.ToWorld(cage + new Vector3(door * 13f, 1, 0)), centre, $"cage {i}'s door");
+            world.AssertBlocked(centre, zoo.ToWorld(cage + new Vector3(0, 1, 10f)), $"cage {i}'s front bars", 7f);
+            world.AssertBlocked(centre, zoo.ToWorld(cage + new Vector3(0, 1, -10f)), $"cage {i}'s back bars", 7f);
+        }
+        foreach (var name in new[] { WorldMap.Hospital, WorldMap.PoliceStation, WorldMap.VeterinaryHospital })
+        {
+            var place = WorldMap.Place(name);
+            var door = place.LocalAnchor("Door").Position;
+            world.AssertBlocked(place.ToWorld(door + new Vector3(0, 1, 0)), place.ToWorld(door + new Vector3(0, 1, 6)), $"the {name}'s front wall", 0f);
+        }
+        foreach (var direction in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            var start = (direction * (WorldMap.DrivableHalfSize - 8f)) + new Vector3(0, 1f, 0);
+            world.AssertBlocked(start, start + (direction * 16f), $"the edge towards {direction}", 0f);
+        }
+    }
+
+    [Fact]
+    public void No_solid_stands_on_a_road_or_a_driveway()
+    {
+        using var world = new WorldStage();
+        var traffic = world.Object(TrafficSpawner.RootName).Transform;
+        var ground = world.Object(WorldBuilder.GroundName);
+        var boxes = world.Object(WorldBuilder.RootName).GetComponentsInChildren<BoxCollider>()
+            .Where(b => !b.Transform.IsChildOf(traffic) && b.GameObject != ground && !b.IsTrigger).ToList();
+        Assert.NotEmpty(boxes);
+        foreach (var box in boxes)
+        {
+            // The box's footprint, sampled a metre apart, edges included: every road is wider than that.
+            var m = box.Transform.LocalToWorldMatrix;
+            int nx = 1 + (int)MathF.Ceiling(box.Size.X / 1f), nz = 1 + (int)MathF.Ceiling(box.Size.Z / 1f);
+            for (int i = 0; i <= nx; i++)
+            {
+                for (int k = 0; k <= nz; k++)
+                {
+                    var local = box.Center + new Vector3(box.Size.X * ((float)i / nx - 0.5f), 0, box.Size.Z * ((float)k / nz - 0.5f));
+                    var p = Vector3.Transform(local, m);
+                    Assert.True(WorldMap.DistanceFromRoad(p) > 0.05f, $"a collider of {box.Name} stands on the road at {p}");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Traffic_keeps_driving_round_its_loops_on_the_roads()
+    {
+        using var world = new WorldStage();
+        var cars = world.Scene.FindComponents<WaypointFollower>().ToList();
+        Assert.Equal(WorldMap.TrafficLoops.Sum(l => l.Cars), cars.Count);
+        var travelled = new float[cars.Count];
+        var last = cars.Select(c => c.Transform.Position).ToArray();
+        for (int second = 0; second < 30; second++)
+        {
+            world.Host.Seconds(1);
+            for (int i = 0; i < cars.Count; i++)
+            {
+                var p = cars[i].Transform.Position;
+                travelled[i] += Vector3.Distance(p, last[i]);
+                last[i] = p;
+                Assert.True(WorldMap.DistanceFromRoad(p) < -0.5f, $"{cars[i].Name} left the road at {p}");
+            }
+        }
+        for (int i = 0; i < cars.Count; i++)
+            Assert.True(travelled[i] > cars[i].Speed * 30f * 0.9f, $"{cars[i].Name} went {travelled[i]:0} m in 30 s");
+        world.AssertNoComplaints();
+    }
+
+    [Fact]
+    public void A_traffic_car_waits_behind_the_truck_and_drives_on_when_it_leaves()
+    {
+        using var world = new WorldStage();
+        world.Host.Frames(2);
+        var car = world.Scene.FindComponents<WaypointFollower>().First(f => f.Name.StartsWith("Country Road", StringComparison.Ordinal));
+        var ahead = Ahead(car, 18f);
+        var truck = new GameObject("Stand-in truck") { Tag = "Player" };
+        truck.Transform.Position = ahead;
+        truck.Transform.Rotation = car.Transform.Rotation;
+        var box = truck.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2.4f, 2f, 6.4f);
+        box.Center = new Vector3(0, 1.6f, 0);
+
+        world.Host.Seconds(4);
+        var stopped = car.Transform.Position;
+        world.Host.Seconds(1);
+        Assert.True(Vector3.Distance(stopped, car.Transform.Position) < 0.05f, "the car did not stop");
+        Assert.True(Vector3.Distance(car.Transform.Position, ahead) > 6f, "the car drove into the truck");
+        Assert.All(car.GameObject.GetComponentsInChildren<WheelSpinner>(), w => Assert.False(w.Enabled));
+
+        truck.SetActive(false);
+        world.Host.Seconds(2);
+        Assert.True(Vector3.Distance(stopped, car.Transform.Position) > car.Speed, "the car did not drive on");
+        Assert.All(car.GameObject.GetComponentsInChildren<WheelSpinner>(), w => Assert.True(w.Enabled));
+    }
+
+    /// <summary>The point a distance ahead of a car along its path.</summary>
+    private static Vector3 Ahead(WaypointFollower car, float distance)
+    {
+        var p = car.Transform.Position;
+        int target = car.TargetIndex;
+        while (true)
+        {
+            var next = car.PointAt(target);
+            float leg = Vector3.Distance(p, next);
+            if (leg >= distance)
+                return p + (Vector3.Normalize(next - p) * distance);
+            distance -= leg;
+            p = next;
+            target = (target + 1) % car.Count;
+        }
+    }
+
+    private static void AssertAt(Vector3 expected, Vector3 actual, string what) =>
+        Assert.True(Vector3.Distance(expected, actual) < 0.01f, $"{what} is at {actual}, not {expected}");
+
+    /// <summary>The registered "WorldPreview" scene in a headless host.</summary>
+    private sealed class WorldStage : IDisposable
+    {
+        public WorldStage()
+        {
+            Host = new HeadlessHost(GameScenes.CreateRegistry(), new MemoryPreferenceStore());
+            Host.Load(WorldPreviewScene.Name);
+        }
+
+        public HeadlessHost Host { get; }
+
+        public Scene Scene => Host.Scene;
+
+        public PhysicsWorld Physics => Host.Scene.Physics;
+
+        public GameObject Object(string name) =>
+            Scene.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"No object \"{name}\" in the world.");
+
+        public void AssertNoComplaints()
+        {
+            var complaints = Host.Runtime.Logger.Recent.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).ToList();
+            Assert.True(complaints.Count == 0, "Logged:\n" + string.Join("\n", complaints));
+        }
+
+        public void AssertClear(Vector3 from, Vector3 to, string what)
+        {
+            var d = to - from;
+            bool hit = Physics.Raycast(from, Vector3.Normalize(d), d.Length(), out var h);
+            Assert.False(hit, $"{what} is shut: the way from {from} to {to} meets {(hit ? h.Collider.Name : "")} at {h.Point}");
+        }
+
+        /// <summary>The way from one point to the other meets a solid, no nearer than <paramref name="notBefore"/> metres.</summary>
+        public void AssertBlocked(Vector3 from, Vector3 to, string what, float notBefore)
+        {
+            var d = to - from;
+            Assert.True(Physics.Raycast(from, Vector3.Normalize(d), d.Length(), out var h), $"{what} is open: nothing from {from} to {to}");
+            Assert.True(h.Distance >= notBefore, $"{what}: met {h.Collider.Name} after only {h.Distance:0.0} m");
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+}
