@@ -19,6 +19,7 @@ public static class GameScenes
         (Showcase, ShowcaseScene.Build),
         (Bench, BenchScene.Build),
         (TestDrive, AnimalHaul.Kit.TestDriveScene.Build),
+        (TestYardScene.Name, TestYardScene.Build),
         (ModelGalleryScene.Name, ModelGalleryScene.Build),
     ];
 
@@ -28,6 +29,7 @@ public static class GameScenes
         var registry = new SceneRegistry();
         foreach (var (name, build) in Entries)
             registry.Add(name, build);
+        registry.Add(World.WorldPreviewScene.Name, World.WorldPreviewScene.Build);
         return registry;
     }
 }

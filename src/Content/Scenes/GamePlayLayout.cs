@@ -25,20 +25,13 @@ internal static class GamePlayLayout
     public const string NoMode = "No animal mode has been chosen.";
     public const string NoModeMore = "Choose a mode and a level from the main menu to start a mission.";
 
-    /// <summary>Where both trucks start, side by side with the road; only the active mode's truck is on.</summary>
-    public static readonly Vector3 TruckStart = new(0f, 0f, 1.8f);
-    public const float TruckYaw = 90f;
+    /// <summary>Where both trucks stand as the scene is built; a mode's missions put its truck where its level starts.</summary>
+    public const string TruckStartSpawn = "Town Centre Spawn";
 
-    // ---- the heads-up display -----------------------------------------------------------------------
+    /// <summary>The view from above the town that shows while no truck is in play.</summary>
+    public static readonly Vector3 OverviewFrom = new(60f, 150f, 230f);
 
-    public static readonly Spot TimerPill = Spot.At(UiRect.TopLeft, 24, 20, 200, 72);
-    public static readonly Spot TimerCaption = Spot.At(UiRect.TopLeft, 18, 6, 170, 22);
-    public static readonly Spot TimerTextSpot = Spot.At(UiRect.TopLeft, 18, 22, 170, 48);
-    public static readonly Spot MissionPanel = Spot.At(UiRect.Top, 0, 20, 700, 86);
-    public static readonly Spot MissionTextSpot = Spot.At(UiRect.TopLeft, 24, 10, 652, 66);
-    public static readonly Spot PauseButton = Spot.At(UiRect.TopRight, -24, 20, 76, 76);
-    public static readonly Spot HintSpot = Spot.At(UiRect.BottomLeft, 24, -18, 600, 28);
-    public const string Hint = "Esc or the pause button: pause";
+    public static readonly Vector3 OverviewAt = new(0f, 0f, 0f);
 
     /// <summary>The notices stand on the right, clear of the truck in the middle of the view.</summary>
     public static readonly Spot Notice = Spot.At(UiRect.Right, -32, 60, 470, 350);
@@ -75,7 +68,7 @@ internal static class GamePlayLayout
             ("_resume", "Resume", ButtonTone.Primary, UiIcon.Play),
             ("_restart", "Restart", ButtonTone.Secondary, UiIcon.Restart),
             ("_home", "Main menu", ButtonTone.Quiet, UiIcon.Home))),
-        ("LevelComplete", "Level complete!", "Well driven: the animals got there safely.", PanelButtons(
+        ("LevelComplete", "Level complete!", "Well done: the animals got there safely.", PanelButtons(
             ("_Next", "Next level", ButtonTone.Primary, UiIcon.Next),
             ("_restart", "Play again", ButtonTone.Secondary, UiIcon.Restart),
             ("_home", "Main menu", ButtonTone.Quiet, UiIcon.Home))),

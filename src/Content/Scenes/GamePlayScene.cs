@@ -1,96 +1,76 @@
+using AnimalHaul.Content.Horse;
+using AnimalHaul.Content.Hud;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.World;
 using AnimalHaul.Game;
 using AnimalHaul.Kit;
 
 namespace AnimalHaul.Content;
 
 /// <summary>
-/// "AnimalGamePlay", as far as the flow goes so far: <see cref="MoodManager"/> with both trucks and the six mode
-/// roots (each a stand-in that says its missions are not built yet, with a way home), the level timer and the
-/// mission text box, the pause button and its panel, the level-complete, level-failed and time-up panels, and
-/// the scene's sounds under "All Audio Sources". The countdown starts by itself once a level's sentence has been
-/// typed (<see cref="CountdownStarter"/>). Escape pauses and resumes through the scene controller itself; the
-/// gamepad's Start button does the same.
+/// "AnimalGamePlay": the shared world with its traffic, <see cref="MoodManager"/> with both trucks and the six mode
+/// roots, the HUD (clock, mission text, pause, compass, guide arrow, driving and walking controls, parking gauge),
+/// the animal camera, and the pause, level-complete, level-failed and time-up panels. The horse mode is built in
+/// full by <see cref="HorseModeBuilder"/>; each other mode's root is a stand-in that says its missions are not
+/// built yet and offers the way home. The countdown starts by itself once a level's sentence has been typed
+/// (<see cref="CountdownStarter"/>). Escape pauses and resumes through the scene controller itself; the gamepad's
+/// Start button does the same.
 /// </summary>
 public static class GamePlayScene
 {
+    public const string AnimalCameraName = "AnimalCamera";
+    public const string OverviewCameraName = "OverviewCamera";
+    public const string ListenerName = "Audio Listener";
+    public const string LionSpotName = "LionDestinationSpot";
+
     public static void Build(Scene scene)
     {
-        MenuBackdrop.Build(scene, MenuBackdrop.GamePlay);
+        WorldBuilder.Build(scene);
         new GameObject("AdService").AddComponent<AdService>();
         var sound = MenuSound.Create();
         Ambience();
+        // One listener for the whole scene, on none of the cameras, so switching views keeps the sound.
+        new GameObject(ListenerName).AddComponent<AudioListener>();
+        OverviewCamera();
 
         var manager = new GameObject("MoodManager").AddComponent<MoodManager>();
-        manager.simpleTruck = Truck("simpleTruck", BlockTruckKind.Livestock);
-        manager.LifterTruck = Truck("LifterTruck", BlockTruckKind.Lifter);
+        var hud = GamePlayHud.Build(manager, sound);
+        var start = WorldMap.Spawn(GamePlayLayout.TruckStartSpawn).Pose;
+        var simple = TruckModels.Build(TruckKind.Simple, start.Position, start.Yaw, name: "simpleTruck", hud: hud.Truck);
+        var lifter = TruckModels.Build(TruckKind.Lifter, start.Position, start.Yaw, name: "LifterTruck", hud: hud.Truck);
+        manager.simpleTruck = simple.Root;
+        manager.LifterTruck = lifter.Root;
+        hud.Focus.Trucks = [simple.Root, lifter.Root];
 
-        // The heads-up display: timer, mission text, pause.
-        var hud = UiKit.Canvas("HUD");
-        var pill = UiKit.Panel(hud, "Timer", GamePlayLayout.TimerPill).GameObject;
-        UiKit.Label(pill, "Caption", "<b>TIME</b>", 16f, GamePlayLayout.TimerCaption, TextAnchor.UpperLeft, MenuStyle.Gold);
-        var timerText = UiKit.Label(pill, "TimerText", "0:00", 42f, GamePlayLayout.TimerTextSpot, TextAnchor.MiddleLeft);
-        timerText.Bold = true;
-        var timer = pill.AddComponent<TimeCounter>();
-        timer.TimerText = timerText;
+        var animalCamera = AnimalCamera(hud.Focus);
+        var panels = Panels(manager, hud.Timer, sound);
+        // Where a lion level sends the simple truck's next destination (the lion missions are not built yet).
+        var lionSpot = new GameObject(LionSpotName);
+        foreach (var truck in new[] { simple, lifter })
+            WireTruck(truck.Script, hud, animalCamera.GameObject, panels, lionSpot.Transform);
 
-        var missionPanel = UiKit.Panel(hud, "MissionPanel", GamePlayLayout.MissionPanel).GameObject;
-        var missionText = UiKit.Label(missionPanel, "MissionText", "", MenuStyle.BodySize + 4, GamePlayLayout.MissionTextSpot, TextAnchor.MiddleLeft);
-        var typing = missionText.GameObject.AddComponent<TypingText>();
-        typing.Label = missionText;
-        var showMission = hud.AddComponent<ShowWhenTyped>();
-        showMission.Typing = typing;
-        showMission.Box = missionPanel;
-        missionPanel.SetActive(false);
-        var countdown = pill.AddComponent<CountdownStarter>();
-        countdown.Typing = typing;
-        countdown.Timer = timer;
-
-        var pause = MenuWiring.IconButton(hud, "_pause", UiIcon.Pause, GamePlayLayout.PauseButton, sound);
-        pause.OnClick.AddListener(manager._pause);
-        UiKit.ShadowLabel(hud, "Hint", GamePlayLayout.Hint, MenuStyle.HintSize, GamePlayLayout.HintSpot, TextAnchor.MiddleLeft, MenuStyle.Muted);
-
-        var noMode = Notice(hud, "NoModeNotice", null, "Nothing to drive", $"{GamePlayLayout.NoMode} {GamePlayLayout.NoModeMore}", manager, sound);
-        hud.AddComponent<NoModeNotice>().Notice = noMode;
+        var noMode = Notice(hud.Canvas, "NoModeNotice", null, "Nothing to drive", $"{GamePlayLayout.NoMode} {GamePlayLayout.NoModeMore}", manager, sound);
+        hud.Canvas.AddComponent<NoModeNotice>().Notice = noMode;
         noMode.SetActive(false);
+
+        var horse = HorseModeBuilder.Build(new HorseModeInputs(lifter, hud, animalCamera, panels.LevelComplete, sound));
+        manager._HorseMode = horse.Root;
+        hud.Focus.Animals = [.. horse.Horses];
+        hud.Compass.Arrows = [hud.Arrow.Arrow, .. horse.LevelArrows];
+        hud.Compass.Goals = [.. horse.CompassGoals];
 
         foreach (var mode in GamePlayLayout.Modes)
         {
+            if (mode.Mode == GameMode.Horse)
+                continue;
             var root = new GameObject(mode.Name);
             var standIn = root.AddComponent<ModeStandIn>();
-            standIn.Typing = typing;
+            standIn.Typing = hud.Typing;
             standIn.Welcome = mode.Welcome;
             var noticeCanvas = UiKit.Child(root, "NoticeCanvas");
             noticeCanvas.AddComponent<Canvas>().SortOrder = 5;
             Notice(noticeCanvas, "Notice", mode.Mode, $"{mode.Title} mode", $"{GamePlayLayout.NotBuilt} {GamePlayLayout.NotBuiltMore}", manager, sound);
             AssignRoot(manager, mode.Mode, root);
-            root.SetActive(false);
-        }
-
-        // The panels, over everything else.
-        var panels = UiKit.Canvas("Panels", sortOrder: 10);
-        foreach (var (name, heading, text, plans) in GamePlayLayout.Panels)
-        {
-            var (root, box) = UiKit.Dialog(panels, name, GamePlayLayout.DialogSize(plans.Length), heading);
-            UiKit.Label(box, "Text", text, MenuStyle.BodySize, GamePlayLayout.DialogText, color: MenuStyle.Muted);
-            var buttons = MenuWiring.Buttons(box, plans, sound);
-            MenuWiring.Bind(buttons, Operations(manager, buttons.Keys));
-            root.AddComponent<FocusOnShow>().Target = buttons[plans[0].Name];
-            switch (name)
-            {
-                case "_pausepannel":
-                    manager._pausepannel = root;
-                    break;
-                case "LevelComplete":
-                    root.AddComponent<SuccessFirebase>();
-                    break;
-                case "levelfail":
-                    root.AddComponent<FailFirebase>();
-                    break;
-                case "timeup":
-                    timer.timeup = root;
-                    break;
-            }
             root.SetActive(false);
         }
 
@@ -104,6 +84,86 @@ public static class GamePlayScene
             else if (Time.TimeScale > 0f)
                 manager._pause();
         };
+    }
+
+    /// <summary>The end and pause panels, over everything else.</summary>
+    private sealed record PanelSet(GameObject Pause, GameObject LevelComplete, GameObject LevelFail, GameObject TimeUp);
+
+    private static PanelSet Panels(MoodManager manager, TimeCounter timer, soundmanager sound)
+    {
+        var canvas = UiKit.Canvas("Panels", sortOrder: 10);
+        var built = new Dictionary<string, GameObject>();
+        foreach (var (name, heading, text, plans) in GamePlayLayout.Panels)
+        {
+            var (root, box) = UiKit.Dialog(canvas, name, GamePlayLayout.DialogSize(plans.Length), heading);
+            UiKit.Label(box, "Text", text, MenuStyle.BodySize, GamePlayLayout.DialogText, color: MenuStyle.Muted);
+            var buttons = MenuWiring.Buttons(box, plans, sound);
+            MenuWiring.Bind(buttons, Operations(manager, buttons.Keys));
+            root.AddComponent<FocusOnShow>().Target = buttons[plans[0].Name];
+            switch (name)
+            {
+                case "LevelComplete":
+                    root.AddComponent<SuccessFirebase>();
+                    break;
+                case "levelfail":
+                    root.AddComponent<FailFirebase>();
+                    break;
+            }
+            root.SetActive(false);
+            built[name] = root;
+        }
+        manager._pausepannel = built["_pausepannel"];
+        timer.timeup = built["timeup"];
+        return new PanelSet(built["_pausepannel"], built["LevelComplete"], built["levelfail"], built["timeup"]);
+    }
+
+    /// <summary>The references a truck's trigger logic needs from the scene; the truck builder set its own already.</summary>
+    private static void WireTruck(playerscript script, HudParts hud, GameObject animalCamera, PanelSet panels, Transform lionSpot)
+    {
+        script.maincam = animalCamera;
+        script.LevelComplete = panels.LevelComplete;
+        script.levelfail = panels.LevelFail;
+        script._cube = lionSpot;
+        script._horsecontrols = hud.AnimalPanels[GameMode.Horse].Panel;
+        script.lioncontrolsl = hud.AnimalPanels[GameMode.Lion].Panel;
+        script.sheepcontrols = hud.AnimalPanels[GameMode.Sheep].Panel;
+        script.cowcontrols = hud.AnimalPanels[GameMode.Cow].Panel;
+        script.deercontrols = hud.AnimalPanels[GameMode.Deer].Panel;
+        script.dogcontrols = hud.AnimalPanels[GameMode.Dog].Panel;
+        // Kept when no mode is chosen; the wake-up picks the active mode's panel.
+        script.animalcontroller = hud.AnimalPanels[GameMode.Horse].Panel;
+        // Each mode's builder names its truck's next destination; until one does, a marker that shows nothing.
+        script._nextdestipoint ??= lionSpot.GameObject;
+    }
+
+    /// <summary>The camera on the walking animal: switched on at a hand-over, it follows whichever animal is walked.</summary>
+    private static SmoothFollow AnimalCamera(PlayerFocus focus)
+    {
+        var go = new GameObject(AnimalCameraName);
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.FarClipPlane = 600f;
+        var follow = go.AddComponent<SmoothFollow>();
+        follow.Distance = HorseManager.AnimalCameraDistance;
+        follow.Height = HorseManager.AnimalCameraHeight;
+        follow.LookHeight = 1f;
+        var target = go.AddComponent<FollowFocus>();
+        target.Camera = follow;
+        target.Focus = focus;
+        go.SetActive(false);
+        return follow;
+    }
+
+    /// <summary>A view of the town from above, under every other camera: what shows when no truck is in play.</summary>
+    private static void OverviewCamera()
+    {
+        var go = new GameObject(OverviewCameraName);
+        go.Transform.Position = GamePlayLayout.OverviewFrom;
+        go.Transform.LookAt(GamePlayLayout.OverviewAt);
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.FarClipPlane = 900f;
+        camera.Depth = -10f;
     }
 
     private static Dictionary<string, Action> Operations(MoodManager manager, IEnumerable<string> names)
@@ -141,14 +201,6 @@ public static class GamePlayScene
                 manager._dogMode = root;
                 break;
         }
-    }
-
-    private static GameObject Truck(string name, BlockTruckKind kind)
-    {
-        var truck = ModelParts.Root(name, GamePlayLayout.TruckStart, GamePlayLayout.TruckYaw, null);
-        truck.AddComponent<MeshFilter>().Mesh = BlockTruck.Mesh(kind);
-        truck.AddComponent<MeshRenderer>();
-        return truck;
     }
 
     /// <summary>A card in the middle of the screen with a message and the way home.</summary>

@@ -45,6 +45,7 @@ public sealed class BadStoreTests
         Assert.True(game.IsActive("_HorseMode"));
         game.Click("_pause");
         game.Click("_resume");
+        game.Click("_pause");
         game.Click("_home");
         game.UntilScene(Progress.MainMenuScene);
         game.AssertNoErrors();

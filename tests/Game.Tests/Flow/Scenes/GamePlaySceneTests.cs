@@ -6,7 +6,6 @@ public sealed class GamePlaySceneTests
 {
     public static TheoryData<GameMode, string, string> TruckAndRoot() => new()
     {
-        { GameMode.Horse, "LifterTruck", "_HorseMode" },
         { GameMode.Lion, "simpleTruck", "_LionMode" },
         { GameMode.Sheep, "simpleTruck", "_SheepMode" },
         { GameMode.Cow, "LifterTruck", "_CowMode" },
@@ -87,9 +86,9 @@ public sealed class GamePlaySceneTests
     public void A_clock_the_level_never_set_is_not_started()
     {
         using var game = new SceneFlowHost(startScene: null);
-        game.SetMode(GameMode.Horse, 1);
+        game.SetMode(GameMode.Lion, 1);
         game.Load(Progress.GamePlayScene);
-        // The horse root's stand-in types its greeting but sets no time.
+        // The lion root's stand-in types its greeting but sets no time.
         game.Seconds(5);
         Assert.Equal("0:00", game.Object("TimerText").GetComponent<Text>()!.Value);
         Assert.False(game.IsActive("timeup"));

@@ -47,13 +47,14 @@ public sealed class MenuFlowTests
         Assert.Equal(1f, game.TimeScale);
         Assert.False(game.IsActive("_pausepannel"));
 
+        game.Click("_pause");
         game.Click("_home");
         Assert.True(MainMenu._backads);
         game.UntilScene(Progress.MainMenuScene, seconds: 1);
         Assert.False(MainMenu._backads);
         Assert.Equal(1f, game.TimeScale);
         Assert.Equal(
-            ["Play", "Mission1", "Select_Level1", "Level_Started1", "GP_Pause1", "GP_Resume", "GP_Home"],
+            ["Play", "Mission1", "Select_Level1", "Level_Started1", "GP_Pause1", "GP_Resume", "GP_Pause1", "GP_Home"],
             game.Events);
         game.AssertNoErrors();
     }

@@ -119,7 +119,7 @@ public sealed class MenuInputTests
         { "privacy notice", ["ClosePrivacy"] },
         { "mode selection", ["_horsemood", "_back", "_SpinMood"] },
         { "level screen", ["Level1", "Level2", "Level3", "Level4", "Level5", "OnBack", "Back", "OnMoreApps"] },
-        { "gameplay", ["_pause", "_home"] },
+        { "gameplay", ["_pause", "firstmaterial"] },
         { "pause panel", ["_resume", "_restart", "_home"] },
         { "spin wheel", ["Spin", "Home"] },
     };

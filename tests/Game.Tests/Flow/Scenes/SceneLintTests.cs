@@ -56,8 +56,11 @@ public sealed class SceneLintTests
         Assert.True(unlisted.Count == 0, $"Buttons of {scene} missing from docs/controls.md: {string.Join(", ", unlisted)}");
     }
 
+    public static TheoryData<string> BackdropScenes() =>
+        [Progress.MainMenuScene, Progress.LevelSelectionScene, Progress.SpinWheelScene];
+
     [Theory]
-    [MemberData(nameof(MenuScenes))]
+    [MemberData(nameof(BackdropScenes))]
     public void A_menu_backdrop_costs_a_handful_of_draw_calls(string scene)
     {
         using var game = new SceneFlowHost(scene);

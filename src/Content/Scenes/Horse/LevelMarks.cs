@@ -1,0 +1,94 @@
+using System.Numerics;
+using AnimalHaul.Content.Models;
+using AnimalHaul.Content.World;
+using P = AnimalHaul.Content.Models.ModelPalette;
+
+namespace AnimalHaul.Content.Horse;
+
+/// <summary>
+/// The marks a level puts on the ground: trigger zones drawn as see-through painted pads with a solid border
+/// (a chequered gate over a finish line, corner posts round a walk-in point), the "Park" sign, and plain markers
+/// the guide arrow aims at. A zone's trigger box stands on the ground, as tall as its size says.
+/// </summary>
+internal static class LevelMarks
+{
+    public const string ParkingTag = "parking";
+    public const string FinishTag = "Finish";
+
+    /// <summary>The sign beside a parking zone; the trigger logic takes it away when parking starts.</summary>
+    public const string ParkSignName = "Park";
+
+    public static GameObject Zone(Transform parent, string name, string tag, WorldPose pose, Vector3 size, Color32 color, bool gate = false, bool posts = false)
+    {
+        var zone = new GameObject(name) { Tag = tag };
+        zone.Transform.SetParent(parent, worldPositionStays: false);
+        zone.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        trigger.Size = size;
+        Pad(zone.Transform, name, size, color, gate, posts);
+        return zone;
+    }
+
+    /// <summary>The drawing of a zone at its parent's origin: the pad (see-through) and its border.</summary>
+    public static void Pad(Transform zone, string name, Vector3 size, Color32 color, bool gate = false, bool posts = false)
+    {
+        var pad = ModelParts.Mesh(zone, "Pad", Vector3.Zero,
+            new MeshBuilder($"{name} pad").WithColor(color).AddBox(new Vector3(0f, 0.04f, 0f), new Vector3(size.X, 0.02f, size.Z)).ToMesh());
+        pad.GetComponent<MeshRenderer>()!.Color = Color32.White.WithAlpha(105);
+
+        var frame = new MeshBuilder($"{name} frame").WithColor(color);
+        float w = size.X * 0.5f, d = size.Z * 0.5f, t = 0.25f;
+        frame.AddBox(new Vector3(-w, 0.06f, 0f), new Vector3(t, 0.06f, size.Z))
+            .AddBox(new Vector3(w, 0.06f, 0f), new Vector3(t, 0.06f, size.Z))
+            .AddBox(new Vector3(0f, 0.06f, -d), new Vector3(size.X + t, 0.06f, t))
+            .AddBox(new Vector3(0f, 0.06f, d), new Vector3(size.X + t, 0.06f, t));
+        if (posts)
+        {
+            // Short posts at the corners, so a walk-in point shows from the animal camera's low view.
+            foreach (var (x, z) in new[] { (-w, -d), (w, -d), (-w, d), (w, d) })
+                frame.AddBox(new Vector3(x, 0.55f, z), new Vector3(0.16f, 1.1f, 0.16f));
+        }
+        if (gate)
+        {
+            frame.WithColor(P.Chassis)
+                .AddBox(new Vector3(-w, 2.3f, 0f), new Vector3(0.3f, 4.6f, 0.3f))
+                .AddBox(new Vector3(w, 2.3f, 0f), new Vector3(0.3f, 4.6f, 0.3f));
+            int squares = Math.Max(2, (int)MathF.Round(size.X));
+            float square = size.X / squares;
+            for (int i = 0; i < squares; i++)
+            {
+                float x = -w + (square * (i + 0.5f));
+                frame.WithColor(i % 2 == 0 ? P.ZoneFinish : P.Chassis).AddBox(new Vector3(x, 4.35f, 0f), new Vector3(square, 0.5f, 0.1f))
+                    .WithColor(i % 2 == 0 ? P.Chassis : P.ZoneFinish).AddBox(new Vector3(x, 3.85f, 0f), new Vector3(square, 0.5f, 0.1f));
+            }
+        }
+        ModelParts.Mesh(zone, "Frame", Vector3.Zero, frame.ToMesh());
+    }
+
+    /// <summary>An empty object at a pose: somewhere for the guide arrow to point at.</summary>
+    public static GameObject Marker(Transform parent, string name, WorldPose pose)
+    {
+        var marker = new GameObject(name);
+        marker.Transform.SetParent(parent, worldPositionStays: false);
+        marker.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        return marker;
+    }
+
+    /// <summary>The blue "P" sign beside a parking zone.</summary>
+    public static GameObject ParkSign(Transform parent, WorldPose pose)
+    {
+        var sign = Marker(parent, ParkSignName, pose);
+        sign.AddComponent<MeshFilter>().Mesh = new MeshBuilder("Park sign")
+            .WithColor(P.Steel).AddBox(new Vector3(0f, 1.2f, 0f), new Vector3(0.14f, 2.4f, 0.14f))
+            .WithColor(P.ZoneParking).AddBox(new Vector3(0f, 2.6f, 0f), new Vector3(1.1f, 1.1f, 0.08f))
+            .WithColor(P.ZoneFinish).AddBox(new Vector3(-0.16f, 2.6f, -0.05f), new Vector3(0.15f, 0.74f, 0.02f))
+            .AddBox(new Vector3(0.07f, 2.88f, -0.05f), new Vector3(0.36f, 0.14f, 0.02f))
+            .AddBox(new Vector3(0.07f, 2.62f, -0.05f), new Vector3(0.36f, 0.14f, 0.02f))
+            .AddBox(new Vector3(0.22f, 2.75f, -0.05f), new Vector3(0.12f, 0.26f, 0.02f))
+            .ToMesh();
+        sign.AddComponent<MeshRenderer>();
+        return sign;
+    }
+}

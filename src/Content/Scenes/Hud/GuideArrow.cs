@@ -1,0 +1,113 @@
+using System.Numerics;
+using AnimalHaul.Game;
+
+namespace AnimalHaul.Content.Hud;
+
+/// <summary>The pieces of a built guide arrow.</summary>
+public sealed record GuideArrowParts(GameObject Root, ArrowTarget Arrow, HoverAbove Hover);
+
+/// <summary>
+/// The 3D guide arrows: a thick, bright arrow that floats over the truck or a walking animal and turns to point
+/// at its target (<see cref="ArrowTarget"/> turns its object's -Z, the arrow's tip, at the target). Its drawing
+/// is one small mesh, so an arrow costs one draw call.
+/// </summary>
+public static class GuideArrow
+{
+    public static readonly Color32 GuideColor = Color32.FromHex("#ffc933");
+    public static readonly Color32 LevelColor = Color32.FromHex("#5fe07a");
+
+    /// <summary>How far the arrow's tip is raised from level, in degrees.</summary>
+    public const float Tilt = 28f;
+
+    private static readonly Dictionary<uint, Mesh> Meshes = [];
+
+    public static GuideArrowParts Build(string name, Color32 color, float scale, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        if (parent is not null)
+            go.Transform.SetParent(parent, worldPositionStays: false);
+        // The hover first: it moves the arrow before the arrow turns from where it now is.
+        var hover = go.AddComponent<HoverAbove>();
+        var arrow = go.AddComponent<ArrowTarget>();
+        var drawing = new GameObject("Drawing");
+        drawing.Transform.SetParent(go.Transform, worldPositionStays: false);
+        drawing.Transform.LocalScale = new Vector3(scale);
+        // Tip raised a little: the cameras look from behind and above, and a flat arrow would show them its edge.
+        drawing.Transform.LocalRotation = MathUtil.FromEuler(Tilt, 0f, 0f);
+        drawing.AddComponent<MeshFilter>().Mesh = MeshOf(color);
+        var renderer = drawing.AddComponent<MeshRenderer>();
+        renderer.CastShadows = false;
+        hover.Arrow = arrow;
+        hover.Drawing = [renderer];
+        hover.DrawingRoot = drawing.Transform;
+        hover.ScaleOverTruck = scale;
+        hover.ScaleOverAnimal = scale;
+        return new GuideArrowParts(go, arrow, hover);
+    }
+
+    private static Mesh MeshOf(Color32 color)
+    {
+        uint key = ((uint)color.R << 24) | ((uint)color.G << 16) | ((uint)color.B << 8) | color.A;
+        lock (Meshes)
+        {
+            if (!Meshes.TryGetValue(key, out var mesh))
+                Meshes[key] = mesh = ArrowMesh(color);
+            return mesh;
+        }
+    }
+
+    /// <summary>An arrow lying flat, its tip along -Z: a head and a shaft, each a slab with a darker rim.</summary>
+    private static Mesh ArrowMesh(Color32 color)
+    {
+        var b = new MeshBuilder("Guide arrow");
+        var rim = color.Scaled(0.62f);
+        Vector2[] head = [new(0f, -1.45f), new(-0.95f, -0.3f), new(0.95f, -0.3f)];
+        Vector2[] shaft = [new(-0.36f, -0.32f), new(-0.36f, 1.05f), new(0.36f, 1.05f), new(0.36f, -0.32f)];
+        Slab(b, head, -0.2f, 0.2f, color, rim);
+        Slab(b, shaft, -0.16f, 0.16f, color, rim);
+        return b.ToMesh();
+    }
+
+    /// <summary>A convex outline on the ground plane raised into a slab: top and bottom in one colour, the sides in another.</summary>
+    private static void Slab(MeshBuilder b, Vector2[] outline, float y0, float y1, Color32 face, Color32 side)
+    {
+        var centre = Vector2.Zero;
+        foreach (var p in outline)
+            centre += p;
+        centre /= outline.Length;
+        var middle = new Vector3(centre.X, (y0 + y1) * 0.5f, centre.Y);
+
+        var top = new Vector3[outline.Length];
+        var bottom = new Vector3[outline.Length];
+        for (int i = 0; i < outline.Length; i++)
+        {
+            top[i] = new Vector3(outline[i].X, y1, outline[i].Y);
+            bottom[i] = new Vector3(outline[i].X, y0, outline[i].Y);
+        }
+        b.WithColor(face);
+        Outward(b, top, middle);
+        Outward(b, bottom, middle);
+        b.WithColor(side);
+        for (int i = 0; i < outline.Length; i++)
+        {
+            int j = (i + 1) % outline.Length;
+            Outward(b, [top[i], top[j], bottom[j], bottom[i]], middle);
+        }
+    }
+
+    /// <summary>
+    /// Adds a face with its front away from <paramref name="inside"/>, whichever way its corners were listed. Every
+    /// vertex is lit as if it faced up: the arrow reads as one bright shape from any side, whatever the sun does.
+    /// </summary>
+    private static void Outward(MeshBuilder b, Vector3[] corners, Vector3 inside)
+    {
+        var normal = Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]);
+        if (Vector3.Dot(normal, corners[0] - inside) < 0f)
+            Array.Reverse(corners);
+        int first = b.VertexCount;
+        foreach (var corner in corners)
+            b.AddVertex(corner, Vector3.UnitY);
+        for (int i = 1; i < corners.Length - 1; i++)
+            b.AddTriangle(first, first + i, first + i + 1);
+    }
+}
