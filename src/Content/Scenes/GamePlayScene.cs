@@ -50,7 +50,9 @@ public static class GamePlayScene
             WireTruck(truck.Script, hud, animalCamera.GameObject, panels, lionSpot.Transform);
 
         var noMode = Notice(hud.Canvas, "NoModeNotice", null, "Nothing to drive", $"{GamePlayLayout.NoMode} {GamePlayLayout.NoModeMore}", manager, sound);
-        hud.Canvas.AddComponent<NoModeNotice>().Notice = noMode;
+        var noModeNotice = hud.Canvas.AddComponent<NoModeNotice>();
+        noModeNotice.Notice = noMode;
+        noModeNotice.Hide = [hud.Truck.Controls, hud.Compass.GameObject, hud.Compass.Distance!.Transform.Parent!.GameObject];
         noMode.SetActive(false);
 
         var horse = HorseModeBuilder.Build(new HorseModeInputs(lifter, hud, animalCamera, panels.LevelComplete, sound));

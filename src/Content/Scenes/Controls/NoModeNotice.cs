@@ -10,5 +10,16 @@ internal sealed class NoModeNotice : Behaviour
 {
     public GameObject? Notice { get; set; }
 
-    protected override void Start() => Notice?.SetActive(Progress.ActiveMode() is null);
+    /// <summary>Controls that mean nothing without a truck or an animal (pedals, compass), put away with the notice.</summary>
+    public GameObject[] Hide { get; set; } = [];
+
+    protected override void Start()
+    {
+        bool noMode = Progress.ActiveMode() is null;
+        Notice?.SetActive(noMode);
+        if (!noMode)
+            return;
+        foreach (var control in Hide)
+            control.SetActive(false);
+    }
 }

@@ -41,6 +41,7 @@ public sealed class GamePlaySceneTests
 
         Assert.True(game.IsActive("NoModeNotice"));
         Assert.DoesNotContain(Roots, game.IsActive);
+        Assert.False(game.IsActive(AnimalHaul.Content.Controls.TruckControls.PanelName)); // no pedals without a truck
         Assert.Empty(game.Events);
         game.Click("_home");
         game.UntilScene(Progress.MainMenuScene);
