@@ -20,13 +20,23 @@ public sealed class TimeCounter : Behaviour
 
     protected override void Start() => check = true;
 
-    // Also while the time scale is 0, so a frozen clock still reads right.
+    // The text last written and the time it showed: the clock is rewritten every frame (also while the time
+    // scale is 0, so a frozen clock still reads right), but a new string is made only when the time changed.
+    private string? _shown;
+    private float _shownMinutes = float.NaN;
+    private float _shownSeconds = float.NaN;
+
     protected override void Update()
     {
+        if (Minutes.Equals(_shownMinutes) && Seconds.Equals(_shownSeconds) && ReferenceEquals(TimerText.Value, _shown))
+            return;
         if (Seconds < 10)
             TimerText.Value = Number(Minutes) + ":0" + Number(Seconds);
         if (Seconds > 9)
             TimerText.Value = Number(Minutes) + ":" + Number(Seconds);
+        _shown = TimerText.Value;
+        _shownMinutes = Minutes;
+        _shownSeconds = Seconds;
     }
 
     /// <summary>Schedules the first tick one second of game time from now.</summary>
