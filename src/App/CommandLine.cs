@@ -60,11 +60,25 @@ public sealed record LaunchOptions
 
     public double? BenchSeconds { get; init; }
 
+    /// <summary>--level MODE:N: with --bench, measure the autopilot playing level N of MODE, from its loading screen on.</summary>
+    public BenchLevel? BenchLevel { get; init; }
+
+    /// <summary>--csv FILE: with --bench, one line per measured frame.</summary>
+    public string? CsvPath { get; init; }
+
     /// <summary>--playthrough was given.</summary>
     public bool Playthrough { get; init; }
 
     /// <summary>--window: show a playthrough in the window instead of running it headless.</summary>
     public bool Window { get; init; }
+}
+
+/// <summary>A level to measure: a mode by its word ("horse") and a level number, 1 to 5.</summary>
+public sealed record BenchLevel(string Mode, int Level)
+{
+    public static readonly IReadOnlyList<string> Modes = ["horse", "lion", "sheep", "cow", "deer", "dog"];
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Mode} level {Level}");
 }
 
 /// <summary>The result of parsing: options, or the one reason the arguments cannot be used.</summary>
@@ -102,7 +116,11 @@ public static class CommandLine
         text.AppendLine("  --frames N           with --screenshot: shoot after N frames; alone: run N frames and exit");
         text.AppendLine("  --seconds S          with --screenshot: shoot after S seconds; alone: run S seconds and exit");
         text.AppendLine("  --script FILE        run the script FILE; exit 0 when every expectation held, 1 when one failed");
-        text.AppendLine($"  --bench SECONDS      measure frame times for SECONDS (scene \"{LaunchOptions.DefaultBenchScene}\" unless --scene), then a plain Raylib loop");
+        text.AppendLine($"  --bench SECONDS      measure SECONDS of frames (scene \"{LaunchOptions.DefaultBenchScene}\" unless --scene), each against a plain Raylib");
+        text.AppendLine("                       replay of the same draw calls");
+        text.AppendLine("  --level MODE:N       with --bench: the autopilot plays level N of MODE (horse, lion, sheep, cow, deer, dog),");
+        text.AppendLine("                       measured from its loading screen until it ends (SECONDS caps the play)");
+        text.AppendLine("  --csv FILE           with --bench: write every measured frame to FILE");
         text.AppendLine("  --playthrough        from the main menu, play every open level with the autopilot (headless, in a fresh");
         text.AppendLine("                       temporary data folder unless --data-dir); one line per level, exit 0 if all were completed");
         text.AppendLine("  --window             with --playthrough: show it in the window");
@@ -200,6 +218,14 @@ public static class CommandLine
                         return Fail($"--bench expects a number of seconds above 0, like 10, not '{value}'");
                     options = options with { BenchSeconds = bench };
                     break;
+                case "--level":
+                    if (!TryParseLevel(value, out var level))
+                        return Fail($"--level expects MODE:N with a mode of {string.Join(", ", BenchLevel.Modes)} and a level from 1 to 5, like horse:3, not '{value}'");
+                    options = options with { BenchLevel = level };
+                    break;
+                case "--csv":
+                    options = options with { CsvPath = value };
+                    break;
             }
         }
 
@@ -216,6 +242,10 @@ public static class CommandLine
             return Fail("--screenshot, --script, --bench and --playthrough each run on their own: choose one");
         if (options.Window && !options.Playthrough)
             return Fail("--window goes with --playthrough, which is headless without it (every other run opens the window unless --headless)");
+        if ((options.BenchLevel is not null || options.CsvPath is not null) && options.BenchSeconds is null)
+            return Fail($"{(options.BenchLevel is not null ? "--level" : "--csv")} goes with --bench");
+        if (options.BenchLevel is not null && options.Scene is not null)
+            return Fail("--level and --scene do not combine: a level is measured from its mode's selection screen");
         if (options.Playthrough)
             return ValidatePlaythrough(options, sceneNames);
         if (options.Frames is not null && options.Seconds is not null)
@@ -245,7 +275,7 @@ public static class CommandLine
 
         if (options.Scene is { } scene && !sceneNames.Contains(scene))
             return Fail($"there is no scene '{scene}' in the build; the scenes are: {string.Join(", ", sceneNames)}");
-        if (options.Scene is null && mode == LaunchMode.Bench && !sceneNames.Contains(LaunchOptions.DefaultBenchScene))
+        if (options.Scene is null && options.BenchLevel is null && mode == LaunchMode.Bench && !sceneNames.Contains(LaunchOptions.DefaultBenchScene))
             return Fail($"--bench runs scene '{LaunchOptions.DefaultBenchScene}' by default, which is not in this build: name one with --scene");
         if (sceneNames.Count == 0)
             return Fail("the build has no scenes");
@@ -274,7 +304,8 @@ public static class CommandLine
         name is "--help" or "--headless" or "--fullscreen" or "--playthrough" or "--window" || TakesValue(name);
 
     private static bool TakesValue(string name) =>
-        name is "--data-dir" or "--scene" or "--size" or "--screenshot" or "--frames" or "--seconds" or "--script" or "--bench";
+        name is "--data-dir" or "--scene" or "--size" or "--screenshot" or "--frames" or "--seconds" or "--script" or "--bench"
+            or "--level" or "--csv";
 
     private static string ValueHint(string name) => name switch
     {
@@ -284,6 +315,8 @@ public static class CommandLine
         "--screenshot" => "a PNG file to write",
         "--frames" => "a number of frames",
         "--script" => "a script file",
+        "--level" => "MODE:N, like horse:3",
+        "--csv" => "a CSV file to write",
         _ => "a number of seconds",
     };
 
@@ -297,6 +330,20 @@ public static class CommandLine
             && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
             && width is >= MinWindowSide and <= MaxWindowSide
             && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+
+    private static bool TryParseLevel(string value, out BenchLevel level)
+    {
+        level = null!;
+        int colon = value.IndexOf(':', StringComparison.Ordinal);
+        if (colon <= 0)
+            return false;
+        string mode = value[..colon].ToLowerInvariant();
+        if (!BenchLevel.Modes.Contains(mode)
+            || !int.TryParse(value.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n is < 1 or > 5)
+            return false;
+        level = new BenchLevel(mode, n);
+        return true;
     }
 
     private static bool TryParsePositiveSeconds(string value, out double seconds) =>

@@ -12,7 +12,7 @@ namespace AnimalHaul.Engine.Raylib;
 /// titles. Styles other than regular load on first use. Text goes to raylib as cached UTF-8, so drawing the
 /// same strings every frame allocates nothing.
 /// </summary>
-public sealed unsafe class FontSet : IDisposable
+public sealed unsafe class FontSet : IUiGlyphs, IDisposable
 {
     public const int AtlasSize = 48;
 
@@ -29,6 +29,7 @@ public sealed unsafe class FontSet : IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Font?[] _fonts = new Font?[4];
+    private readonly GlyphTable?[] _glyphs = new GlyphTable?[4];
     private readonly bool[] _owned = new bool[4];
     private readonly string?[] _paths = new string?[4];
     private readonly ConditionalWeakTable<string, byte[]> _utf8 = [];
@@ -83,6 +84,34 @@ public sealed unsafe class FontSet : IDisposable
 
     /// <summary>The gap between letters at a size: the built-in bitmap font needs some, outline fonts carry their own.</summary>
     public float BaseSpacing(float size) => IsBuiltIn ? size / 10f : 0f;
+
+    public Func<string, float, float> LayoutMeasure(bool bold) => bold ? BoldMeasure : RegularMeasure;
+
+    float IUiGlyphs.Measure(ReadOnlySpan<char> text, float size, bool bold, bool italic) =>
+        text.IsEmpty ? 0f : Glyphs(bold, italic).Measure(text, size, BaseSpacing(size));
+
+    public void AddText(UiMesh mesh, ReadOnlySpan<char> text, System.Numerics.Vector2 position, float size, float spacing, Color32 color, bool bold, bool italic)
+    {
+        if (text.IsEmpty || color.A == 0)
+            return;
+        var table = Glyphs(bold, italic);
+        table.Add(mesh, mesh.SlotOf(table.Texture), text, position, size, spacing, color);
+    }
+
+    public bool AddPicture(UiMesh mesh, object picture, RectF rect, Color32 color)
+    {
+        if (picture is not Texture2D texture || texture.Id == 0)
+            return false;
+        mesh.TexturedRect(rect, new RectF(0f, 0f, 1f, 1f), mesh.SlotOf(texture.Id), color);
+        return true;
+    }
+
+    /// <summary>The glyph metrics of a style, read once from its raylib font.</summary>
+    private GlyphTable Glyphs(bool bold, bool italic)
+    {
+        int style = (bold ? 1 : 0) + (italic ? 2 : 0);
+        return _glyphs[style] ??= new GlyphTable(Get(bold, italic));
+    }
 
     /// <summary>
     /// Asks fontconfig for the file of a pattern ("sans-serif:bold"). Null when fc-match is missing, fails, or
@@ -206,5 +235,97 @@ public sealed unsafe class FontSet : IDisposable
             0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x25B6, 0x25C0,
         ]);
         return [.. list];
+    }
+}
+
+/// <summary>
+/// One font's glyphs in managed arrays: where each sits in the atlas and how far it advances, so texts are measured
+/// and turned into quads without a native call or a UTF-8 copy. Follows raylib's own text drawing and measuring to
+/// the pixel (its padding, its fallback to '?' for a missing letter, its advance of the glyph's width when the
+/// font gives none).
+/// </summary>
+internal sealed unsafe class GlyphTable
+{
+    private const int DirectRange = 0x180;
+
+    private readonly int[] _direct = new int[DirectRange];
+    private readonly Dictionary<int, int> _others = [];
+    private readonly float[] _advance;
+    private readonly float[] _measureAdvance;
+    private readonly RectF[] _box;
+    private readonly RectF[] _uv;
+    private readonly int _fallback;
+    private readonly float _baseSize;
+
+    public GlyphTable(Font font)
+    {
+        Texture = font.Texture.Id;
+        int count = Math.Max(0, font.GlyphCount);
+        _advance = new float[count];
+        _measureAdvance = new float[count];
+        _box = new RectF[count];
+        _uv = new RectF[count];
+        _baseSize = font.BaseSize > 0 ? font.BaseSize : 1;
+        Array.Fill(_direct, -1);
+        float pad = font.GlyphPadding;
+        float width = Math.Max(1, font.Texture.Width), height = Math.Max(1, font.Texture.Height);
+        for (int i = 0; i < count; i++)
+        {
+            var glyph = font.Glyphs[i];
+            var rec = font.Recs[i];
+            if (glyph.Value is >= 0 and < DirectRange)
+                _direct[glyph.Value] = i;
+            else
+                _others.TryAdd(glyph.Value, i);
+            if (glyph.Value == '?')
+                _fallback = i;
+            _advance[i] = glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX;
+            _measureAdvance[i] = glyph.AdvanceX > 0 ? glyph.AdvanceX : rec.Width + glyph.OffsetX;
+            _box[i] = new RectF(glyph.OffsetX - pad, glyph.OffsetY - pad, rec.Width + (2f * pad), rec.Height + (2f * pad));
+            _uv[i] = new RectF((rec.X - pad) / width, (rec.Y - pad) / height, (rec.Width + (2f * pad)) / width, (rec.Height + (2f * pad)) / height);
+        }
+    }
+
+    public uint Texture { get; }
+
+    public float Measure(ReadOnlySpan<char> text, float size, float spacing)
+    {
+        float scale = size / _baseSize;
+        float width = 0f;
+        int count = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int index = IndexOf(rune.Value);
+            if (index >= 0)
+                width += _measureAdvance[index];
+            count++;
+        }
+        return (width * scale) + (MathF.Max(0, count - 1) * spacing);
+    }
+
+    public void Add(UiMesh mesh, float slot, ReadOnlySpan<char> text, System.Numerics.Vector2 position, float size, float spacing, Color32 color)
+    {
+        float scale = size / _baseSize;
+        float x = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            int index = IndexOf(cp);
+            if (index < 0)
+                continue;
+            if (cp is not (' ' or '\t'))
+            {
+                var box = _box[index];
+                var dst = new RectF(position.X + x + (box.X * scale), position.Y + (box.Y * scale), box.Width * scale, box.Height * scale);
+                mesh.TexturedRect(dst, _uv[index], slot, color);
+            }
+            x += (_advance[index] * scale) + spacing;
+        }
+    }
+
+    private int IndexOf(int codepoint)
+    {
+        int index = codepoint is >= 0 and < DirectRange ? _direct[codepoint] : _others.GetValueOrDefault(codepoint, -1);
+        return index >= 0 ? index : (_advance.Length > 0 ? _fallback : -1);
     }
 }

@@ -17,6 +17,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const int EvictAfterUnusedFrames = 3600;
 
     private readonly SceneShader _shader;
+    private readonly UiMeshRenderer _uiMesh;
     private readonly List<GpuMesh> _all = [];
     private readonly List<GpuMesh> _touched = [];
     private readonly Queue<string> _screenshots = new();
@@ -32,6 +33,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private double _collectMs, _submitMs;
     private bool _disposed;
 
+    // What the last frame was drawn with, for CaptureLastFrame.
+    private bool _lastHad3D;
+    private ViewSetup _lastView;
+    private FrameLighting _lastLighting;
+    private Sky _lastSky;
+    private Color _lastClear;
+    private int _lastWidth, _lastHeight;
+
     public RaylibRenderer()
     {
         _shader = new SceneShader();
@@ -39,7 +48,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Log.Error("Renderer: the scene shader did not compile; meshes will draw with raylib's default look.");
         if (!_shader.InstancingAvailable)
             Log.Warning("Renderer: the instancing shader did not compile; repeated meshes are drawn one by one.");
-        Ui = new UiRenderer();
+        _uiMesh = new UiMeshRenderer();
+        Ui = new UiRenderer(_uiMesh);
     }
 
     /// <summary>Meshes drawn at least this many times in a frame go in one instanced call.</summary>
@@ -81,6 +91,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         while (ScreenCapture.TryTake(scene.Runtime, out var requested))
             _screenshots.Enqueue(requested);
 
+        _lastWidth = width;
+        _lastHeight = height;
+        _lastHad3D = false;
         Raylib_cs.Raylib.BeginDrawing();
         double uiMs = 0;
         long presentStart;
@@ -90,7 +103,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var camera = world.ActiveCamera;
             if (camera is null)
             {
-                Raylib_cs.Raylib.ClearBackground(ToColor(world.Settings.GroundColor.Scaled(0.25f)));
+                _lastClear = ToColor(world.Settings.GroundColor.Scaled(0.25f));
+                Raylib_cs.Raylib.ClearBackground(_lastClear);
                 if (_warnedNoCamera != scene)
                 {
                     _warnedNoCamera = scene;
@@ -119,6 +133,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib_cs.Raylib.EndDrawing();
         }
 
+        if (FramesDrawn == 1)
+            LogStartUp();
         LastFrame = new RenderStats(
             _drawCalls, _triangles, _drawn, _culled, _instancedCalls, _uploads,
             _collectMs, _submitMs, uiMs, Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds);
@@ -127,84 +143,97 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// The draw calls the renderer would issue for this scene now, frozen, for <see cref="DrawPlainReference"/>:
-    /// what the benchmark replays with raylib alone to measure what the engine costs on top.
+    /// Copies the draw calls of the frame just drawn into <paramref name="list"/>, for
+    /// <see cref="DrawPlainReference"/>: what the benchmark replays with raylib alone, frame by frame, to measure
+    /// what the engine costs on top of the drawing itself.
     /// </summary>
-    public DrawList CaptureDrawList(Scene scene)
+    public void CaptureLastFrame(DrawList list)
     {
-        var world = RenderWorld.Of(scene);
-        var list = new DrawList();
-        var camera = world.ActiveCamera;
-        if (camera is null)
-            return list;
-        int width = Raylib_cs.Raylib.GetRenderWidth(), height = Raylib_cs.Raylib.GetRenderHeight();
-        _frame++;
-        var view = ViewOf(camera, width, height);
-        Collect(world, view);
-        list.Camera = new Camera3D(
-            camera.Transform.Position,
-            camera.Transform.Position + camera.Transform.Forward,
-            camera.Transform.Up,
-            camera.FieldOfView,
-            CameraProjection.Perspective);
-        list.Near = camera.NearClipPlane;
-        list.Far = camera.FarClipPlane;
-        list.Lighting = FrameLighting.From(world, camera.Transform.Position);
-        list.Sky = Sky.For(world.Settings, camera, width, height);
+        list.Reset();
+        list.Width = _lastWidth;
+        list.Height = _lastHeight;
+        list.Clear = _lastClear;
+        Ui.CaptureMesh(list.Ui);
+        if (!_lastHad3D)
+            return;
+        list.Has3D = true;
+        list.View = _lastView.View;
+        list.Projection = _lastView.Projection;
+        list.Lighting = _lastLighting;
+        list.Sky = _lastSky;
         foreach (var gpu in _touched)
         {
-            bool instanced = gpu.Count >= InstancingThreshold && _shader.InstancingAvailable;
-            var matrices = gpu.Matrices.AsSpan(0, gpu.Count).ToArray();
+            int count = gpu.Count;
+            bool instanced = count >= InstancingThreshold && _shader.InstancingAvailable;
+            int first = list.AddPlacements(gpu.Matrices.AsSpan(0, count), gpu.Tints.AsSpan(0, count));
             if (instanced)
-                PackTints(matrices, gpu.Tints);
+                PackTints(list.MatrixArray.AsSpan(first, count), gpu.Tints);
             foreach (var part in gpu.Parts)
-                list.Batches.Add(new DrawList.Batch(part, matrices, gpu.Tints.AsSpan(0, gpu.Count).ToArray(), instanced, false));
+                list.Batches.Add(new DrawList.Batch(part, first, count, instanced, false, false));
         }
-        AddSingles(list, _mirrored, _mirroredCount, mirrored: true);
-        Array.Sort(_transparent, 0, _transparentCount, _farthestFirst);
+        AddSingles(list, _mirrored, _mirroredCount, mirrored: true, transparent: false);
         AddSingles(list, _transparent, _transparentCount, mirrored: false, transparent: true);
-        return list;
     }
 
     /// <summary>
-    /// One whole frame of a captured draw list with nothing but raylib calls: the same sky rectangle,
-    /// BeginMode3D with a raylib camera, then DrawMesh / DrawMeshInstanced with the same shaders. The
+    /// One whole frame of a captured draw list with nothing but raylib calls: the same sky, the same view and
+    /// projection, DrawMesh / DrawMeshInstanced with the same shaders, the same UI triangles in one upload. The
     /// benchmark's reference loop.
     /// </summary>
     public void DrawPlainReference(DrawList list)
     {
         Raylib_cs.Raylib.BeginDrawing();
-        list.Sky.Draw();
-        Rlgl.SetClipPlanes(list.Near, list.Far);
-        Raylib_cs.Raylib.BeginMode3D(list.Camera);
-        _shader.SetFrame(list.Lighting);
-        Rlgl.DisableColorBlend();
-        foreach (var batch in list.Batches)
+        if (!list.Has3D)
         {
-            if (batch.Transparent)
-                Rlgl.EnableColorBlend();
-            if (batch.Mirrored)
-                Rlgl.SetCullFace(0);
-            if (batch.Instanced)
-            {
-                fixed (Matrix4x4* p = batch.Matrices)
-                    Raylib_cs.Raylib.DrawMeshInstanced(batch.Part, _shader.InstancedMaterial, p, batch.Matrices.Length);
-            }
-            else
-            {
-                for (int i = 0; i < batch.Matrices.Length; i++)
-                {
-                    _shader.SetTint(batch.Tints[i]);
-                    Raylib_cs.Raylib.DrawMesh(batch.Part, _shader.SingleMaterial, batch.Matrices[i]);
-                }
-            }
-            if (batch.Mirrored)
-                Rlgl.SetCullFace(1);
+            Raylib_cs.Raylib.ClearBackground(list.Clear);
         }
-        Rlgl.EnableColorBlend();
-        Raylib_cs.Raylib.EndMode3D();
+        else
+        {
+            list.Sky.Draw();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(list.Projection));
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(list.View));
+            Rlgl.EnableDepthTest();
+            _shader.SetFrame(list.Lighting);
+            Rlgl.DisableColorBlend();
+            var matrices = list.Matrices;
+            var tints = list.Tints;
+            foreach (var batch in list.Batches)
+            {
+                if (batch.Transparent)
+                {
+                    Rlgl.EnableColorBlend();
+                    Rlgl.DisableDepthMask();
+                }
+                if (batch.Mirrored)
+                    Rlgl.SetCullFace(0);
+                if (batch.Instanced)
+                {
+                    fixed (Matrix4x4* p = &list.MatrixArray[batch.First])
+                        Raylib_cs.Raylib.DrawMeshInstanced(batch.Part, _shader.InstancedMaterial, p, batch.Count);
+                }
+                else
+                {
+                    for (int i = batch.First; i < batch.First + batch.Count; i++)
+                    {
+                        _shader.SetTint(tints[i]);
+                        Raylib_cs.Raylib.DrawMesh(batch.Part, _shader.SingleMaterial, matrices[i]);
+                    }
+                }
+                if (batch.Mirrored)
+                    Rlgl.SetCullFace(1);
+            }
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableColorBlend();
+            Raylib_cs.Raylib.EndMode3D();
+        }
+        _uiMesh.Draw(list.Ui, list.Width, list.Height);
         Raylib_cs.Raylib.EndDrawing();
-        Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 
     public void Dispose()
@@ -216,6 +245,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             gpu.Dispose();
         _all.Clear();
         Ui.Dispose();
+        _uiMesh.Dispose();
         _shader.Dispose();
     }
 
@@ -233,9 +263,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void Draw3D(RenderWorld world, Camera camera, int width, int height)
     {
-        Sky.For(world.Settings, camera, width, height).Draw();
+        var sky = Sky.For(world.Settings, camera, width, height);
+        sky.Draw();
 
         var view = ViewOf(camera, width, height);
+        var lighting = FrameLighting.From(world, view.Eye);
+        _lastHad3D = true;
+        _lastView = view;
+        _lastSky = sky;
+        _lastLighting = lighting;
         long collectStart = Stopwatch.GetTimestamp();
         Collect(world, view);
         long submitStart = Stopwatch.GetTimestamp();
@@ -253,7 +289,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthTest();
         try
         {
-            _shader.SetFrame(FrameLighting.From(world, view.Eye));
+            _shader.SetFrame(lighting);
             // Opaque surfaces need no blending; a software rasteriser saves reading back every pixel it covers.
             Rlgl.DisableColorBlend();
             DrawOpaque();
@@ -400,12 +436,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private static void AddSingles(DrawList list, Placement[] items, int count, bool mirrored, bool transparent = false)
+    private static void AddSingles(DrawList list, Placement[] items, int count, bool mirrored, bool transparent)
     {
         for (int i = 0; i < count; i++)
         {
+            var matrix = items[i].Matrix;
+            var tint = items[i].Tint;
+            int first = list.AddPlacements(new ReadOnlySpan<Matrix4x4>(in matrix), new ReadOnlySpan<Color32>(in tint));
             foreach (var part in items[i].Gpu.Parts)
-                list.Batches.Add(new DrawList.Batch(part, [items[i].Matrix], [items[i].Tint], false, mirrored, transparent));
+                list.Batches.Add(new DrawList.Batch(part, first, 1, false, mirrored, transparent));
         }
     }
 
@@ -529,6 +568,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             Raylib_cs.Raylib.MemFree(pixels);
         }
+    }
+
+    // How long a player waits for the first picture: the figure a start-up budget is measured by.
+    private static void LogStartUp()
+    {
+        using var process = Process.GetCurrentProcess();
+        var since = DateTime.Now - process.StartTime;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame on screen {since.TotalMilliseconds:F0} ms after the process started."));
     }
 
     // ---- small helpers ------------------------------------------------------------------------------

@@ -16,8 +16,12 @@ public sealed unsafe class UiRenderer : IDisposable
 {
     private readonly List<UiDrawItem> _items = [];
     private readonly Vector2[] _fan = new Vector2[400];
+    private readonly UiMeshRenderer _meshRenderer;
+    private readonly UiPainter _painter = new();
     private FontSet? _fonts;
     private bool _disposed;
+
+    internal UiRenderer(UiMeshRenderer meshRenderer) => _meshRenderer = meshRenderer;
 
     /// <summary>The UI's fonts (loaded with the first text drawn).</summary>
     public FontSet Fonts => _fonts ??= new FontSet();
@@ -57,6 +61,14 @@ public sealed unsafe class UiRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The last frame's canvases as triangles, for the benchmark's reference loop.</summary>
+    internal void CaptureMesh(UiMesh target)
+    {
+        target.Clear();
+        if (_items.Count > 0)
+            _painter.Paint(_items, target, Fonts);
     }
 
     public void Dispose()

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace AnimalHaul.Engine;
 
 /// <summary>
@@ -46,6 +48,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Size of the game's window (or of the pretend screen when headless), in pixels. The host keeps it current.</summary>
     public System.Numerics.Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>Where the time of the last frame went, for benchmarks and diagnostics.</summary>
+    public FrameTimings LastFrameTimings { get; private set; }
+
     /// <summary>Extra work at fixed points of the frame, for hosts and tools (the script runner, the autopilot).</summary>
     public event Action<Runtime>? BeforeUpdate;
 
@@ -86,35 +91,54 @@ public sealed class Runtime : IDisposable
 
     private void RunFrame(float realDeltaSeconds)
     {
+        long start = Stopwatch.GetTimestamp();
         Time.BeginFrame(realDeltaSeconds);
         var scene = Scenes.Active;
 
         Input.Poll();
+        long polled = Stopwatch.GetTimestamp();
         Ui.ProcessPointer(scene);
+        long routed = Stopwatch.GetTimestamp();
 
+        long physics = 0;
         while (Time.TryTakeFixedStep())
         {
             Time.InFixedStep = true;
             scene.RunPendingStarts();
             scene.RunFixedUpdate();
+            long stepStart = Stopwatch.GetTimestamp();
             scene.Physics.Step(Time.FixedDeltaTime);
+            physics += Stopwatch.GetTimestamp() - stepStart;
             scene.Routines.Run(fixedPhase: true);
             Time.InFixedStep = false;
         }
+        long stepped = Stopwatch.GetTimestamp();
 
         scene.RunPendingStarts();
         BeforeUpdate?.Invoke(this);
         scene.RunUpdate();
         scene.Routines.Run(fixedPhase: false);
         scene.RunLateUpdate();
+        long updated = Stopwatch.GetTimestamp();
 
         Renderer?.RenderFrame(scene);
+        long rendered = Stopwatch.GetTimestamp();
 
         scene.ProcessDestroys();
         Audio.EndOfFrame(scene);
         Scenes.EndOfFrame();
         if (Prefs.IsDirty)
             Prefs.Flush();
+        long ended = Stopwatch.GetTimestamp();
+
+        LastFrameTimings = new FrameTimings(
+            FrameTimings.Ms(start, polled),
+            FrameTimings.Ms(polled, routed),
+            FrameTimings.Ms(routed, stepped - physics),
+            FrameTimings.Ms(0, physics),
+            FrameTimings.Ms(stepped, updated),
+            FrameTimings.Ms(updated, rendered),
+            FrameTimings.Ms(rendered, ended));
     }
 
     public void Dispose()
