@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
-using System.Text;
 using Raylib_cs;
 
 namespace AnimalHaul.Engine.Raylib;
@@ -9,8 +7,8 @@ namespace AnimalHaul.Engine.Raylib;
 /// The UI's typeface in its four styles, found on the system through fontconfig (a sans-serif TrueType or
 /// OpenType file), else DejaVu Sans where Debian puts it, else raylib's small built-in font. Each style is
 /// rasterised once at <see cref="AtlasSize"/> pixels with mipmaps, so it stays smooth from small labels to
-/// titles. Styles other than regular load on first use. Text goes to raylib as cached UTF-8, so drawing the
-/// same strings every frame allocates nothing.
+/// titles. Styles other than regular load on first use. Texts are measured and turned into glyph quads from the
+/// fonts' glyph tables in managed code, so neither costs a native call or allocates.
 /// </summary>
 public sealed unsafe class FontSet : IUiGlyphs, IDisposable
 {
@@ -32,7 +30,6 @@ public sealed unsafe class FontSet : IUiGlyphs, IDisposable
     private readonly GlyphTable?[] _glyphs = new GlyphTable?[4];
     private readonly bool[] _owned = new bool[4];
     private readonly string?[] _paths = new string?[4];
-    private readonly ConditionalWeakTable<string, byte[]> _utf8 = [];
     private bool _disposed;
 
     public FontSet()
@@ -48,9 +45,9 @@ public sealed unsafe class FontSet : IUiGlyphs, IDisposable
     public bool IsBuiltIn => _paths[0] is null;
 
     /// <summary>Width of a string in the regular style, one instance so text layouts can cache against it.</summary>
-    public Func<string, float, float> RegularMeasure { get; }
+    public TextMeasure RegularMeasure { get; }
 
-    public Func<string, float, float> BoldMeasure { get; }
+    public TextMeasure BoldMeasure { get; }
 
     public Font Get(bool bold, bool italic)
     {
@@ -60,35 +57,14 @@ public sealed unsafe class FontSet : IUiGlyphs, IDisposable
         return _fonts[style]!.Value;
     }
 
-    public float Measure(string text, float size, bool bold, bool italic)
-    {
-        if (text.Length == 0)
-            return 0f;
-        var font = Get(bold, italic);
-        fixed (byte* p = Utf8(text))
-            return Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)p, size, BaseSpacing(size)).X;
-    }
-
-    public void Draw(string text, System.Numerics.Vector2 position, float size, Color color, bool bold, bool italic) =>
-        Draw(text, position, size, color, bold, italic, BaseSpacing(size));
-
-    /// <summary>Draws with a given gap between letters (<see cref="BaseSpacing"/> is the font's own).</summary>
-    public void Draw(string text, System.Numerics.Vector2 position, float size, Color color, bool bold, bool italic, float spacing)
-    {
-        if (text.Length == 0 || color.A == 0)
-            return;
-        var font = Get(bold, italic);
-        fixed (byte* p = Utf8(text))
-            Raylib_cs.Raylib.DrawTextEx(font, (sbyte*)p, position, size, spacing, color);
-    }
+    /// <summary>Width of a string as raylib would draw it, measured from the glyph tables without a native call.</summary>
+    public float Measure(ReadOnlySpan<char> text, float size, bool bold, bool italic) =>
+        text.IsEmpty ? 0f : Glyphs(bold, italic).Measure(text, size, BaseSpacing(size));
 
     /// <summary>The gap between letters at a size: the built-in bitmap font needs some, outline fonts carry their own.</summary>
     public float BaseSpacing(float size) => IsBuiltIn ? size / 10f : 0f;
 
-    public Func<string, float, float> LayoutMeasure(bool bold) => bold ? BoldMeasure : RegularMeasure;
-
-    float IUiGlyphs.Measure(ReadOnlySpan<char> text, float size, bool bold, bool italic) =>
-        text.IsEmpty ? 0f : Glyphs(bold, italic).Measure(text, size, BaseSpacing(size));
+    public TextMeasure LayoutMeasure(bool bold) => bold ? BoldMeasure : RegularMeasure;
 
     public void AddText(UiMesh mesh, ReadOnlySpan<char> text, System.Numerics.Vector2 position, float size, float spacing, Color32 color, bool bold, bool italic)
     {
@@ -159,17 +135,8 @@ public sealed unsafe class FontSet : IUiGlyphs, IDisposable
             if (_fonts[i] is { } font && _owned[i])
                 Raylib_cs.Raylib.UnloadFont(font);
             _fonts[i] = null;
+            _glyphs[i] = null;
         }
-    }
-
-    private byte[] Utf8(string text)
-    {
-        if (_utf8.TryGetValue(text, out var bytes))
-            return bytes;
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        _utf8.AddOrUpdate(text, bytes);
-        return bytes;
     }
 
     private void Load(int style)

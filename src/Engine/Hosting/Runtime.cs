@@ -95,9 +95,13 @@ public sealed class Runtime : IDisposable
         Time.BeginFrame(realDeltaSeconds);
         var scene = Scenes.Active;
 
+        long probe = AllocationProbe.Begin();
         Input.Poll();
+        AllocationProbe.End(Input, nameof(Input.Poll), probe);
         long polled = Stopwatch.GetTimestamp();
+        probe = AllocationProbe.Begin();
         Ui.ProcessPointer(scene);
+        AllocationProbe.End(Ui, nameof(Ui.ProcessPointer), probe);
         long routed = Stopwatch.GetTimestamp();
 
         long physics = 0;
@@ -107,9 +111,13 @@ public sealed class Runtime : IDisposable
             scene.RunPendingStarts();
             scene.RunFixedUpdate();
             long stepStart = Stopwatch.GetTimestamp();
+            probe = AllocationProbe.Begin();
             scene.Physics.Step(Time.FixedDeltaTime);
+            AllocationProbe.End(scene.Physics, "Step", probe);
             physics += Stopwatch.GetTimestamp() - stepStart;
+            probe = AllocationProbe.Begin();
             scene.Routines.Run(fixedPhase: true);
+            AllocationProbe.End(scene.Routines, "Run (fixed)", probe);
             Time.InFixedStep = false;
         }
         long stepped = Stopwatch.GetTimestamp();
@@ -117,16 +125,26 @@ public sealed class Runtime : IDisposable
         scene.RunPendingStarts();
         BeforeUpdate?.Invoke(this);
         scene.RunUpdate();
+        probe = AllocationProbe.Begin();
         scene.Routines.Run(fixedPhase: false);
+        AllocationProbe.End(scene.Routines, "Run", probe);
         scene.RunLateUpdate();
         long updated = Stopwatch.GetTimestamp();
 
+        probe = AllocationProbe.Begin();
         Renderer?.RenderFrame(scene);
+        AllocationProbe.End(typeof(IRenderer), nameof(IRenderer.RenderFrame), probe);
         long rendered = Stopwatch.GetTimestamp();
 
+        probe = AllocationProbe.Begin();
         scene.ProcessDestroys();
+        AllocationProbe.End(scene, nameof(scene.ProcessDestroys), probe);
+        probe = AllocationProbe.Begin();
         Audio.EndOfFrame(scene);
+        AllocationProbe.End(Audio, nameof(Audio.EndOfFrame), probe);
+        probe = AllocationProbe.Begin();
         Scenes.EndOfFrame();
+        AllocationProbe.End(Scenes, nameof(Scenes.EndOfFrame), probe);
         if (Prefs.IsDirty)
             Prefs.Flush();
         long ended = Stopwatch.GetTimestamp();

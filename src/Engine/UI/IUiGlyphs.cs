@@ -12,7 +12,7 @@ public interface IUiGlyphs
     float BaseSpacing(float size);
 
     /// <summary>The width measure texts are laid out with (in the text's own weight): one instance per weight, so layouts can cache against it.</summary>
-    Func<string, float, float> LayoutMeasure(bool bold);
+    TextMeasure LayoutMeasure(bool bold);
 
     /// <summary>Width of a string at a size in one style, as drawn with <see cref="BaseSpacing"/>.</summary>
     float Measure(ReadOnlySpan<char> text, float size, bool bold, bool italic);

@@ -182,7 +182,7 @@ public sealed class UiPainter
 
     private static void PaintText(Text text, in UiDrawItem item, UiMesh mesh, IUiGlyphs glyphs)
     {
-        if (text.Value.Length == 0)
+        if (text.Source.IsEmpty)
             return;
         var layout = text.GetLayout(item.CanvasRect.Size, glyphs.LayoutMeasure(text.Bold));
         var pieces = layout.Pieces;
@@ -194,7 +194,8 @@ public sealed class UiPainter
         for (int i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
-            if (piece.Text.Length == 0)
+            var chars = layout.TextOf(piece);
+            if (chars.IsEmpty)
                 continue;
             var c = piece.Color is { } own ? own.WithAlpha((byte)(own.A * drawColor.A / 255)) : drawColor;
             if (c.A == 0)
@@ -207,11 +208,11 @@ public sealed class UiPainter
             {
                 // The layout measured this piece in the text's own weight; a bold or slanted face runs wider
                 // or narrower, so close or open the gaps between its letters to land on the measured width.
-                float natural = glyphs.Measure(piece.Text, size, piece.Bold, piece.Italic);
-                if (piece.Text.Length > 1)
-                    spacing += ((piece.Width * scale) - natural) / (piece.Text.Length - 1);
+                float natural = glyphs.Measure(chars, size, piece.Bold, piece.Italic);
+                if (chars.Length > 1)
+                    spacing += ((piece.Width * scale) - natural) / (chars.Length - 1);
             }
-            glyphs.AddText(mesh, piece.Text, position, size, spacing, c, piece.Bold, piece.Italic);
+            glyphs.AddText(mesh, chars, position, size, spacing, c, piece.Bold, piece.Italic);
         }
     }
 
