@@ -48,6 +48,9 @@ public sealed class SceneLoader
 
     public event Action<Scene>? SceneActivated;
 
+    /// <summary>The background load under way, if any: being built, or built and waiting for activation.</summary>
+    public AsyncOperation? Background => _background;
+
     public bool LoadScene(string name) => Request(Resolve(name));
 
     public bool LoadScene(int buildIndex)

@@ -66,7 +66,8 @@ public sealed class UiMesh
     /// <summary>The slot of a vertex that takes its colour alone.</summary>
     public const float NoTexture = -1f;
 
-    private UiVertex[] _vertices = new UiVertex[1024];
+    // Room for a HUD with a dialog over it from the start, so a panel that appears mid-level needs no bigger buffer.
+    private UiVertex[] _vertices = new UiVertex[16384];
     private int _count;
     private UiMeshRun[] _runs = new UiMeshRun[4];
     private int _runCount;
