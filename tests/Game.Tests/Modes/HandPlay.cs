@@ -1,7 +1,7 @@
 using AnimalHaul.Content.Hud;
 using AnimalHaul.Content.World;
 
-namespace AnimalHaul.Game.Tests.Horse;
+namespace AnimalHaul.Game.Tests.Modes;
 
 /// <summary>
 /// Plays a level by hand, as a careful player would, through the input axes only: drives the truck along the
@@ -16,7 +16,7 @@ internal static class HandPlay
     private const float SharpBendSpeed = 3.5f;
 
     /// <summary>Drives to <paramref name="to"/> until <paramref name="done"/> holds; false if it did not within the time.</summary>
-    public static bool Drive(HorseLevelHost level, Vector3 to, Func<bool> done, double seconds)
+    public static bool Drive(LevelHost level, Vector3 to, Func<bool> done, double seconds)
     {
         var truck = level.Truck.GetComponent<TruckController>()!;
         var path = WorldMap.Route(truck.Transform.Position, to, Lane);
@@ -45,7 +45,7 @@ internal static class HandPlay
     }
 
     /// <summary>Walks the animal the player walks now towards <paramref name="to"/> until <paramref name="done"/> holds.</summary>
-    public static bool Walk(HorseLevelHost level, Func<Vector3> to, Func<bool> done, double seconds)
+    public static bool Walk(LevelHost level, Func<Vector3> to, Func<bool> done, double seconds)
     {
         int frames = (int)(seconds * 60);
         for (int f = 0; f < frames && !done(); f++)
@@ -63,8 +63,31 @@ internal static class HandPlay
         return done();
     }
 
+    /// <summary>Walks by way of points on the ground (as a player picks a way round tents and fences), then on to the goal.</summary>
+    public static bool WalkVia(LevelHost level, Vector3[] via, Func<Vector3> to, Func<bool> done, double seconds)
+    {
+        int frames = (int)(seconds * 60);
+        int next = 0;
+        for (int f = 0; f < frames && !done(); f++)
+        {
+            var animal = level.Focus.WalkingAnimal;
+            if (animal is null)
+            {
+                Step(level, 0f, 0f);
+                continue;
+            }
+            while (next < via.Length && Vector3.Distance(Flat(animal.Position), Flat(via[next])) < 1.5f)
+                next++;
+            var aim = next < via.Length ? via[next] : to();
+            float angle = Compass.Angle(Flat(animal.Forward), Flat(aim - animal.Position));
+            Step(level, MathF.Abs(angle) > 6f ? MathF.Sign(angle) : 0f, MathF.Abs(angle) < 50f ? 1f : 0f);
+        }
+        Step(level, 0f, 0f, run: false);
+        return done();
+    }
+
     /// <summary>Sets both axes and, unless told otherwise, runs one frame with them.</summary>
-    private static void Step(HorseLevelHost level, float horizontal, float vertical, bool run = true)
+    private static void Step(LevelHost level, float horizontal, float vertical, bool run = true)
     {
         level.Game.Input.SetAxis("Horizontal", horizontal);
         level.Game.Input.SetAxis("Vertical", vertical);
@@ -115,7 +138,7 @@ internal static class HandPlay
         return path[^1];
     }
 
-    private static bool TrafficAhead(HorseLevelHost level, Vector3 p, Vector3 forward)
+    private static bool TrafficAhead(LevelHost level, Vector3 p, Vector3 forward)
     {
         foreach (var car in level.Scene.FindComponents<WaypointFollower>())
         {
