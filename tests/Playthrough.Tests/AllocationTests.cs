@@ -23,15 +23,17 @@ public sealed class AllocationTests
     private const int EventFrames = 12;
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    public void Frames_of_a_level_played_by_the_autopilot_allocate_nothing_once_warm(int level)
+    [InlineData(GameMode.Horse, 1)]
+    [InlineData(GameMode.Horse, 3)]
+    [InlineData(GameMode.Cow, 2)]
+    public void Frames_of_a_level_played_by_the_autopilot_allocate_nothing_once_warm(GameMode mode, int level)
     {
+        var info = Progress.Info(mode);
         var store = new MemoryPreferenceStore();
-        foreach (var mode in Progress.Modes)
-            store.SetInt(mode.Flag, mode.Mode == GameMode.Horse ? 1 : 0);
-        store.SetInt("HLevel", level);
-        store.SetInt("HUnlockLevels", level);
+        foreach (var m in Progress.Modes)
+            store.SetInt(m.Flag, m.Mode == mode ? 1 : 0);
+        store.SetInt(info.LevelKey, level);
+        store.SetInt(info.UnlockKey, level);
         using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 60f);
         host.Runtime.Renderer = new PaintingRenderer();
         host.Load(Progress.GamePlayScene);
@@ -54,7 +56,7 @@ public sealed class AllocationTests
             Measure(host, probe, measured: true, $"frame {frames + i} (end panel)", allocating);
 
         Assert.True(allocating.Count <= EventFrames,
-            $"{allocating.Count} frames of horse level {level} allocated after warm-up, more than its {EventFrames} events; the first:\n{string.Join("\n", allocating.Take(20))}");
+            $"{allocating.Count} frames of {mode} level {level} allocated after warm-up, more than its {EventFrames} events; the first:\n{string.Join("\n", allocating.Take(20))}");
     }
 
     [Fact]
