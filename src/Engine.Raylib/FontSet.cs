@@ -6,9 +6,10 @@ namespace AnimalHaul.Engine.Raylib;
 /// <summary>
 /// The UI's typeface in its four styles, found on the system through fontconfig (a sans-serif TrueType or
 /// OpenType file), else DejaVu Sans where Debian puts it, else raylib's small built-in font. Each style is
-/// rasterised once at <see cref="AtlasSize"/> pixels with mipmaps, so it stays smooth from small labels to
-/// titles. Styles other than regular load on first use. Texts are measured and turned into glyph quads from the
-/// fonts' glyph tables in managed code, so neither costs a native call or allocates.
+/// rasterised once at <see cref="AtlasSize"/> pixels; the four go into one texture with mipmaps, so the UI stays
+/// smooth from small labels to titles and texts of every style are drawn in one call.
+/// Texts are measured and turned into glyph quads from the glyph tables in managed code, so neither costs a native
+/// call or allocates.
 /// </summary>
 public sealed unsafe class FontSet : IUiGlyphs, IDisposable
 {
@@ -26,18 +27,23 @@ public sealed unsafe class FontSet : IUiGlyphs, IDisposable
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly Font?[] _fonts = new Font?[4];
-    private readonly GlyphTable?[] _glyphs = new GlyphTable?[4];
-    private readonly bool[] _owned = new bool[4];
+    // The four styles' glyphs are stacked in one texture, a little apart so their mipmaps do not run together.
+    private const int BandGap = 8;
+
+    private readonly GlyphTable[] _glyphs = new GlyphTable[4];
     private readonly string?[] _paths = new string?[4];
+    private Texture2D _atlas;
     private bool _disposed;
 
     public FontSet()
     {
-        Load(0);
+        BuildAtlas();
         RegularMeasure = (text, size) => Measure(text, size, bold: false, italic: false);
         BoldMeasure = (text, size) => Measure(text, size, bold: true, italic: false);
     }
+
+    /// <summary>The texture of all four styles.</summary>
+    public uint Atlas => _atlas.Id;
 
     /// <summary>The file the regular style came from, or null for the built-in font.</summary>
     public string? RegularPath => _paths[0];
@@ -48,14 +54,6 @@ public sealed unsafe class FontSet : IUiGlyphs, IDisposable
     public TextMeasure RegularMeasure { get; }
 
     public TextMeasure BoldMeasure { get; }
-
-    public Font Get(bool bold, bool italic)
-    {
-        int style = (bold ? 1 : 0) + (italic ? 2 : 0);
-        if (_fonts[style] is null)
-            Load(style);
-        return _fonts[style]!.Value;
-    }
 
     /// <summary>Width of a string as raylib would draw it, measured from the glyph tables without a native call.</summary>
     public float Measure(ReadOnlySpan<char> text, float size, bool bold, bool italic) =>
@@ -70,24 +68,18 @@ public sealed unsafe class FontSet : IUiGlyphs, IDisposable
     {
         if (text.IsEmpty || color.A == 0)
             return;
-        var table = Glyphs(bold, italic);
-        table.Add(mesh, mesh.SlotOf(table.Texture), text, position, size, spacing, color);
+        Glyphs(bold, italic).Add(mesh, _atlas.Id, text, position, size, spacing, color);
     }
 
     public bool AddPicture(UiMesh mesh, object picture, RectF rect, Color32 color)
     {
         if (picture is not Texture2D texture || texture.Id == 0)
             return false;
-        mesh.TexturedRect(rect, new RectF(0f, 0f, 1f, 1f), mesh.SlotOf(texture.Id), color);
+        mesh.TexturedRect(rect, new RectF(0f, 0f, 1f, 1f), texture.Id, color);
         return true;
     }
 
-    /// <summary>The glyph metrics of a style, read once from its raylib font.</summary>
-    private GlyphTable Glyphs(bool bold, bool italic)
-    {
-        int style = (bold ? 1 : 0) + (italic ? 2 : 0);
-        return _glyphs[style] ??= new GlyphTable(Get(bold, italic));
-    }
+    private GlyphTable Glyphs(bool bold, bool italic) => _glyphs[(bold ? 1 : 0) + (italic ? 2 : 0)];
 
     /// <summary>
     /// Asks fontconfig for the file of a pattern ("sans-serif:bold"). Null when fc-match is missing, fails, or
@@ -130,59 +122,114 @@ public sealed unsafe class FontSet : IUiGlyphs, IDisposable
         if (_disposed)
             return;
         _disposed = true;
-        for (int i = 0; i < _fonts.Length; i++)
-        {
-            if (_fonts[i] is { } font && _owned[i])
-                Raylib_cs.Raylib.UnloadFont(font);
-            _fonts[i] = null;
-            _glyphs[i] = null;
-        }
+        if (_atlas.Id != 0)
+            Raylib_cs.Raylib.UnloadTexture(_atlas);
+        _atlas = default;
     }
 
-    private void Load(int style)
+    /// <summary>
+    /// Rasterises the four styles (a missing bold or italic takes the regular face; no outline font at all, the
+    /// built-in one), reads each atlas back, stacks them in one image and uploads that once with mipmaps. The glyph tables keep what they need; the fonts themselves are let go.
+    /// </summary>
+    private void BuildAtlas()
     {
-        if (style != 0 && _paths[0] is null)
+        var files = FindStyleFiles();
+        var fonts = new Font[4];
+        var owned = new bool[4];
+        for (int style = 0; style < 4; style++)
         {
-            // No outline font at all: every style is the built-in one.
-            _fonts[style] = _fonts[0];
-            return;
+            if (files[style] is { } path && TryLoad(path, out var font))
+            {
+                fonts[style] = font;
+                owned[style] = true;
+                _paths[style] = path;
+            }
+            else if (style == 0)
+            {
+                Log.Warning("UI font: no TrueType font found (fontconfig, DejaVu); using raylib's built-in font.");
+                fonts[0] = Raylib_cs.Raylib.GetFontDefault();
+            }
+            else
+            {
+                fonts[style] = fonts[0];
+                _paths[style] = _paths[0];
+            }
         }
-        foreach (var path in Candidates(style))
+        if (_paths[0] is { } regular)
+            Log.Info($"UI font: {regular}");
+
+        // One band per distinct font texture, in style order.
+        var bands = new int[4];
+        var images = new List<Raylib_cs.Image>();
+        int width = 1, height = 0;
+        for (int style = 0; style < 4; style++)
         {
-            var font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
-            if (font.GlyphCount <= 0 || font.Texture.Id == 0 || !Raylib_cs.Raylib.IsFontValid(font))
+            int same = Array.FindIndex(fonts, 0, style, f => f.Texture.Id == fonts[style].Texture.Id);
+            if (same >= 0)
+            {
+                bands[style] = bands[same];
                 continue;
-            var texture = font.Texture;
-            Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
-            font.Texture = texture;
-            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            _fonts[style] = font;
-            _owned[style] = true;
-            _paths[style] = path;
-            if (style == 0)
-                Log.Info($"UI font: {path}");
-            return;
+            }
+            var image = Raylib_cs.Raylib.LoadImageFromTexture(fonts[style].Texture);
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            bands[style] = height;
+            images.Add(image);
+            width = Math.Max(width, image.Width);
+            height += image.Height + BandGap;
         }
-        if (style == 0)
+        // Clear white rather than clear black, so the mipmaps do not darken the glyphs' edges at the bands' ends.
+        var atlas = Raylib_cs.Raylib.GenImageColor(width, height, new Color(255, 255, 255, 0));
+        int y = 0;
+        foreach (var image in images)
         {
-            Log.Warning("UI font: no TrueType font found (fontconfig, DejaVu); using raylib's built-in font.");
-            _fonts[0] = Raylib_cs.Raylib.GetFontDefault();
+            var area = new Rectangle(0, 0, image.Width, image.Height);
+            Raylib_cs.Raylib.ImageDraw(ref atlas, image, area, area with { Y = y }, Color.White);
+            y += image.Height + BandGap;
+            Raylib_cs.Raylib.UnloadImage(image);
         }
-        else
+        _atlas = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+        Raylib_cs.Raylib.UnloadImage(atlas);
+        Raylib_cs.Raylib.GenTextureMipmaps(ref _atlas);
+        Raylib_cs.Raylib.SetTextureFilter(_atlas, TextureFilter.Trilinear);
+
+        for (int style = 0; style < 4; style++)
         {
-            // A missing bold or italic falls back to the regular face.
-            _fonts[style] = _fonts[0];
+            int same = Array.FindIndex(fonts, 0, style, f => f.Texture.Id == fonts[style].Texture.Id);
+            _glyphs[style] = same >= 0 ? _glyphs[same] : new GlyphTable(fonts[style], bands[style], _atlas.Width, _atlas.Height);
+        }
+        for (int style = 0; style < 4; style++)
+        {
+            if (owned[style])
+                Raylib_cs.Raylib.UnloadFont(fonts[style]);
         }
     }
 
-    private static IEnumerable<string> Candidates(int style)
+    private static bool TryLoad(string path, out Font font)
     {
-        var (pattern, dejaVu) = Styles[style];
-        if (FindWithFontconfig(pattern) is { } found)
-            yield return found;
-        string fallback = DejaVuFolder + dejaVu;
-        if (File.Exists(fallback))
-            yield return fallback;
+        font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
+        if (font.GlyphCount > 0 && font.Texture.Id != 0 && Raylib_cs.Raylib.IsFontValid(font))
+            return true;
+        if (font.Texture.Id != 0)
+            Raylib_cs.Raylib.UnloadFont(font);
+        return false;
+    }
+
+    /// <summary>The file of each style: fontconfig asked about all four at once, else DejaVu where Debian puts it.</summary>
+    private static string?[] FindStyleFiles()
+    {
+        var asked = new Task<string?>[Styles.Length];
+        for (int i = 0; i < Styles.Length; i++)
+        {
+            string pattern = Styles[i].Pattern;
+            asked[i] = Task.Run(() => FindWithFontconfig(pattern));
+        }
+        var files = new string?[Styles.Length];
+        for (int i = 0; i < Styles.Length; i++)
+        {
+            string fallback = DejaVuFolder + Styles[i].DejaVu;
+            files[i] = asked[i].GetAwaiter().GetResult() ?? (File.Exists(fallback) ? fallback : null);
+        }
+        return files;
     }
 
     private static bool Usable(string path) =>
@@ -224,9 +271,9 @@ internal sealed unsafe class GlyphTable
     private readonly int _fallback;
     private readonly float _baseSize;
 
-    public GlyphTable(Font font)
+    /// <param name="bandTop">Where the font's own atlas starts in the shared texture.</param>
+    public GlyphTable(Font font, int bandTop, int atlasWidth, int atlasHeight)
     {
-        Texture = font.Texture.Id;
         int count = Math.Max(0, font.GlyphCount);
         _advance = new float[count];
         _measureAdvance = new float[count];
@@ -235,7 +282,7 @@ internal sealed unsafe class GlyphTable
         _baseSize = font.BaseSize > 0 ? font.BaseSize : 1;
         Array.Fill(_direct, -1);
         float pad = font.GlyphPadding;
-        float width = Math.Max(1, font.Texture.Width), height = Math.Max(1, font.Texture.Height);
+        float width = Math.Max(1, atlasWidth), height = Math.Max(1, atlasHeight);
         for (int i = 0; i < count; i++)
         {
             var glyph = font.Glyphs[i];
@@ -249,11 +296,9 @@ internal sealed unsafe class GlyphTable
             _advance[i] = glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX;
             _measureAdvance[i] = glyph.AdvanceX > 0 ? glyph.AdvanceX : rec.Width + glyph.OffsetX;
             _box[i] = new RectF(glyph.OffsetX - pad, glyph.OffsetY - pad, rec.Width + (2f * pad), rec.Height + (2f * pad));
-            _uv[i] = new RectF((rec.X - pad) / width, (rec.Y - pad) / height, (rec.Width + (2f * pad)) / width, (rec.Height + (2f * pad)) / height);
+            _uv[i] = new RectF((rec.X - pad) / width, (bandTop + rec.Y - pad) / height, (rec.Width + (2f * pad)) / width, (rec.Height + (2f * pad)) / height);
         }
     }
-
-    public uint Texture { get; }
 
     public float Measure(ReadOnlySpan<char> text, float size, float spacing)
     {
@@ -270,7 +315,7 @@ internal sealed unsafe class GlyphTable
         return (width * scale) + (MathF.Max(0, count - 1) * spacing);
     }
 
-    public void Add(UiMesh mesh, float slot, ReadOnlySpan<char> text, System.Numerics.Vector2 position, float size, float spacing, Color32 color)
+    public void Add(UiMesh mesh, uint texture, ReadOnlySpan<char> text, System.Numerics.Vector2 position, float size, float spacing, Color32 color)
     {
         float scale = size / _baseSize;
         float x = 0f;
@@ -284,7 +329,7 @@ internal sealed unsafe class GlyphTable
             {
                 var box = _box[index];
                 var dst = new RectF(position.X + x + (box.X * scale), position.Y + (box.Y * scale), box.Width * scale, box.Height * scale);
-                mesh.TexturedRect(dst, _uv[index], slot, color);
+                mesh.TexturedRect(dst, _uv[index], texture, color);
             }
             x += (_advance[index] * scale) + spacing;
         }

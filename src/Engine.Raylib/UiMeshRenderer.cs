@@ -5,9 +5,9 @@ namespace AnimalHaul.Engine.Raylib;
 
 /// <summary>
 /// Puts a <see cref="UiMesh"/> on the screen: one upload into a vertex buffer kept on the GPU, then one draw per
-/// run, with the run's textures on four units and a shader that picks each vertex's texture by its slot (or takes
-/// its colour alone). Under a software rasteriser every draw call costs, so a whole HUD of shapes and texts comes
-/// to a single call. Without that shader (an old driver), the triangles go through raylib's own batch instead.
+/// run (for the UI of this game, one in all). The shader does no more than raylib's own: colour times one texture
+/// sample. A software rasteriser runs it for every pixel the UI covers, a full-screen panel included, so every
+/// instruction in it counts. Without that shader (an old driver), the triangles go through raylib's own batch.
 /// </summary>
 internal sealed unsafe class UiMeshRenderer : IDisposable
 {
@@ -18,52 +18,36 @@ internal sealed unsafe class UiMeshRenderer : IDisposable
         #version 330
         in vec2 vertexPosition;
         in vec2 vertexTexCoord;
-        in float vertexSlot;
         in vec4 vertexColor;
         uniform vec2 screenSize;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        flat out int fragSlot;
 
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragSlot = int(floor(vertexSlot + 0.5));
             gl_Position = vec4(vertexPosition.x / screenSize.x * 2.0 - 1.0, 1.0 - vertexPosition.y / screenSize.y * 2.0, 0.0, 1.0);
         }
         """;
 
-    // The derivatives are taken outside the branches, where every pixel of a quad still runs: mipmapped glyphs
-    // need them to pick their level.
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        flat in int fragSlot;
         uniform sampler2D texture0;
-        uniform sampler2D texture1;
-        uniform sampler2D texture2;
-        uniform sampler2D texture3;
         out vec4 finalColor;
 
         void main()
         {
-            vec2 dx = dFdx(fragTexCoord);
-            vec2 dy = dFdy(fragTexCoord);
-            vec4 texel = vec4(1.0);
-            if (fragSlot == 0) texel = textureGrad(texture0, fragTexCoord, dx, dy);
-            else if (fragSlot == 1) texel = textureGrad(texture1, fragTexCoord, dx, dy);
-            else if (fragSlot == 2) texel = textureGrad(texture2, fragTexCoord, dx, dy);
-            else if (fragSlot == 3) texel = textureGrad(texture3, fragTexCoord, dx, dy);
-            finalColor = fragColor * texel;
+            finalColor = fragColor * texture(texture0, fragTexCoord);
         }
         """;
 
     private readonly Shader _shader;
     private readonly bool _valid;
     private readonly int _screenSize;
-    private readonly int[] _attributes = new int[4];
+    private readonly int[] _attributes = new int[3];
     private uint _vao;
     private uint _vbo;
     private int _capacity;
@@ -81,18 +65,10 @@ internal sealed unsafe class UiMeshRenderer : IDisposable
         _screenSize = Raylib_cs.Raylib.GetShaderLocation(_shader, "screenSize");
         _attributes[0] = Raylib_cs.Raylib.GetShaderLocationAttrib(_shader, "vertexPosition");
         _attributes[1] = Raylib_cs.Raylib.GetShaderLocationAttrib(_shader, "vertexTexCoord");
-        _attributes[2] = Raylib_cs.Raylib.GetShaderLocationAttrib(_shader, "vertexSlot");
-        _attributes[3] = Raylib_cs.Raylib.GetShaderLocationAttrib(_shader, "vertexColor");
-        Rlgl.EnableShader(_shader.Id);
-        for (int unit = 0; unit < UiMesh.SlotsPerRun; unit++)
-        {
-            int location = Raylib_cs.Raylib.GetShaderLocation(_shader, $"texture{unit}");
-            int value = unit;
-            if (location >= 0)
-                Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
-        }
-        Rlgl.DisableShader();
+        _attributes[2] = Raylib_cs.Raylib.GetShaderLocationAttrib(_shader, "vertexColor");
+        // rlLoadVertexArray only makes the array: it must be bound before the buffer's layout is given to it.
         _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
         Grow(64 * 1024);
         Rlgl.DisableVertexArray();
     }
@@ -136,24 +112,16 @@ internal sealed unsafe class UiMeshRenderer : IDisposable
         var size = new Vector2(Math.Max(1, width), Math.Max(1, height));
         Rlgl.SetUniform(_screenSize, &size, (int)ShaderUniformDataType.Vec2, 1);
         uint blank = Rlgl.GetTextureIdDefault();
+        Rlgl.ActiveTextureSlot(0);
         foreach (var run in mesh.Runs)
         {
             if (run.Count == 0)
                 continue;
-            for (int unit = 0; unit < UiMesh.SlotsPerRun; unit++)
-            {
-                uint texture = run.TextureAt(unit);
-                Rlgl.ActiveTextureSlot(unit);
-                Rlgl.EnableTexture(texture != 0 ? texture : blank);
-            }
+            Rlgl.EnableTexture(run.Texture != 0 ? run.Texture : blank);
             Rlgl.DrawVertexArray(run.First, run.Count);
             LastDrawCalls++;
         }
-        for (int unit = UiMesh.SlotsPerRun - 1; unit >= 0; unit--)
-        {
-            Rlgl.ActiveTextureSlot(unit);
-            Rlgl.DisableTexture();
-        }
+        Rlgl.DisableTexture();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
     }
@@ -164,11 +132,9 @@ internal sealed unsafe class UiMeshRenderer : IDisposable
         uint blank = Rlgl.GetTextureIdDefault();
         foreach (var run in mesh.Runs)
         {
+            Rlgl.SetTexture(run.Texture != 0 ? run.Texture : blank);
             for (int i = run.First; i < run.First + run.Count; i += 3)
             {
-                int slot = (int)MathF.Floor(vertices[i].Slot + 0.5f);
-                uint texture = slot >= 0 ? run.TextureAt(slot) : 0;
-                Rlgl.SetTexture(texture != 0 ? texture : blank);
                 Rlgl.Begin(DrawMode.Triangles);
                 for (int k = 0; k < 3; k++)
                 {
@@ -195,8 +161,7 @@ internal sealed unsafe class UiMeshRenderer : IDisposable
         int stride = sizeof(UiVertex);
         SetAttribute(_attributes[0], 2, GlFloat, false, stride, 0);
         SetAttribute(_attributes[1], 2, GlFloat, false, stride, 8);
-        SetAttribute(_attributes[2], 1, GlFloat, false, stride, 16);
-        SetAttribute(_attributes[3], 4, GlUnsignedByte, true, stride, 20);
+        SetAttribute(_attributes[2], 4, GlUnsignedByte, true, stride, 16);
     }
 
     private static void SetAttribute(int location, int components, int type, bool normalized, int stride, int offset)

@@ -27,15 +27,23 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Draw calls of the last frame's canvases.</summary>
     public int LastDrawCalls => _meshRenderer.LastDrawCalls;
 
+    /// <summary>CPU time of the last frame's canvases: the walk and the triangles, then the upload and the draw call.</summary>
+    public double LastPaintMs { get; private set; }
+
+    public double LastSubmitMs { get; private set; }
+
     internal void Draw(Scene scene, int width, int height)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var items = scene.Runtime.Ui.DrawList(scene);
         LastItemCount = items.Count;
         _mesh.Clear();
-        if (items.Count == 0)
-            return;
-        _painter.Paint(items, _mesh, Fonts);
+        if (items.Count > 0)
+            _painter.Paint(items, _mesh, Fonts);
+        long painted = System.Diagnostics.Stopwatch.GetTimestamp();
         _meshRenderer.Draw(_mesh, width, height);
+        LastPaintMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, painted).TotalMilliseconds;
+        LastSubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(painted).TotalMilliseconds;
     }
 
     /// <summary>The last frame's canvases as triangles, for the benchmark's reference loop.</summary>

@@ -141,9 +141,8 @@ public sealed class AllocationTests
 
         public void AddText(UiMesh mesh, ReadOnlySpan<char> text, Vector2 position, float size, float spacing, Color32 color, bool bold, bool italic)
         {
-            float slot = mesh.SlotOf(bold ? 2u : 1u);
             for (int i = 0; i < text.Length; i++)
-                mesh.TexturedRect(new RectF(position.X + (i * size * 0.55f), position.Y, size * 0.5f, size), new RectF(0f, 0f, 0.1f, 0.1f), slot, color);
+                mesh.TexturedRect(new RectF(position.X + (i * size * 0.55f), position.Y, size * 0.5f, size), new RectF(0f, 0f, 0.1f, 0.1f), 1u, color);
         }
 
         public bool AddPicture(UiMesh mesh, object picture, RectF rect, Color32 color) => false;

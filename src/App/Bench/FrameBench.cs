@@ -163,6 +163,9 @@ internal static class FrameBench
                 stats,
                 renderer.Ui.LastItemCount,
                 _list.Ui.TriangleCount,
+                renderer.Ui.LastDrawCalls,
+                renderer.Ui.LastPaintMs,
+                renderer.Ui.LastSubmitMs,
                 allocated,
                 Ms(referenceStart, referenceEnd)));
         }

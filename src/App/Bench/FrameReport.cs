@@ -24,6 +24,9 @@ internal readonly record struct FrameSample(
     RenderStats Render,
     int UiItems,
     int UiTriangles,
+    int UiDrawCalls,
+    double UiPaintMs,
+    double UiSubmitMs,
     long Bytes,
     double ReferenceMs)
 {
@@ -44,6 +47,9 @@ internal sealed class FrameReport(IReadOnlyList<FrameSample> samples, int warmUp
         ("logic ms", s => s.Timings.LogicMs - s.Timings.UiInputMs, "F3"),
         ("physics ms", s => s.Timings.PhysicsMs, "F3"),
         ("UI ms", s => s.UiMs, "F3"),
+        ("  pointer", s => s.Timings.UiInputMs, "F3"),
+        ("  paint", s => s.UiPaintMs, "F3"),
+        ("  submit", s => s.UiSubmitMs, "F3"),
         ("3D submit ms", s => s.SubmitMs, "F3"),
         ("present ms", s => s.Render.PresentMs, "F2"),
         ("reference ms", s => s.ReferenceMs, "F2"),
@@ -51,6 +57,7 @@ internal sealed class FrameReport(IReadOnlyList<FrameSample> samples, int warmUp
         ("draw calls", s => s.Render.DrawCalls, "F0"),
         ("UI items", s => s.UiItems, "F0"),
         ("UI triangles", s => s.UiTriangles, "F0"),
+        ("UI draw calls", s => s.UiDrawCalls, "F0"),
         ("bytes", s => s.Bytes, "F0"),
     ];
 
@@ -100,14 +107,14 @@ internal sealed class FrameReport(IReadOnlyList<FrameSample> samples, int warmUp
     public static void WriteCsv(IReadOnlyList<FrameSample> samples, string path)
     {
         var text = new StringBuilder();
-        text.AppendLine("frame,phase,game_time,total_ms,logic_ms,physics_ms,ui_ms,submit_ms,present_ms,reference_ms,triangles,draw_calls,ui_items,ui_triangles,bytes");
+        text.AppendLine("frame,phase,game_time,total_ms,logic_ms,physics_ms,ui_ms,submit_ms,present_ms,reference_ms,triangles,draw_calls,ui_items,ui_triangles,ui_draw_calls,bytes");
         for (int i = 0; i < samples.Count; i++)
         {
             var s = samples[i];
             text.Append(CultureInfo.InvariantCulture,
                 $"{i},{s.Phase.ToString().ToLowerInvariant()},{s.GameTime:F3},{s.TotalMs:F3},{s.Timings.LogicMs - s.Timings.UiInputMs:F4},{s.Timings.PhysicsMs:F4},");
             text.Append(CultureInfo.InvariantCulture,
-                $"{s.UiMs:F4},{s.SubmitMs:F4},{s.Render.PresentMs:F3},{s.ReferenceMs:F3},{s.Render.Triangles},{s.Render.DrawCalls},{s.UiItems},{s.UiTriangles},{s.Bytes}");
+                $"{s.UiMs:F4},{s.SubmitMs:F4},{s.Render.PresentMs:F3},{s.ReferenceMs:F3},{s.Render.Triangles},{s.Render.DrawCalls},{s.UiItems},{s.UiTriangles},{s.UiDrawCalls},{s.Bytes}");
             text.AppendLine();
         }
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -118,12 +125,12 @@ internal sealed class FrameReport(IReadOnlyList<FrameSample> samples, int warmUp
 
     private static void Table(TextWriter output, List<FrameSample> play)
     {
-        output.WriteLine($"  {"",-14}{"median",10}{"p95",10}{"p99",10}{"max",10}{"mean",10}");
+        output.WriteLine($"  {"",-15}{"median",10}{"p95",10}{"p99",10}{"max",10}{"mean",10}");
         foreach (var (name, value, format) in Columns)
         {
             var sorted = Sorted(play.Select(value));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {name,-14}{F(Percentile(sorted, 50), format),10}{F(Percentile(sorted, 95), format),10}{F(Percentile(sorted, 99), format),10}{F(sorted[^1], format),10}{F(sorted.Average(), format),10}"));
+                $"  {name,-15}{F(Percentile(sorted, 50), format),10}{F(Percentile(sorted, 95), format),10}{F(Percentile(sorted, 99), format),10}{F(sorted[^1], format),10}{F(sorted.Average(), format),10}"));
         }
     }
 

@@ -177,6 +177,6 @@ public static class UiIconShapes
 
         /// <summary>A band between two radii, from one angle to another (degrees, 0 to the right, clockwise on screen).</summary>
         public void Arc(Vector2 center, float inner, float outer, float from, float to) =>
-            UiShapes.Ring(Mesh, At(center), inner * Side, outer * Side, from + Rotation, to + Rotation, UiShapes.RoundSegments, Color);
+            UiShapes.Ring(Mesh, At(center), inner * Side, outer * Side, from + Rotation, to + Rotation, Color);
     }
 }

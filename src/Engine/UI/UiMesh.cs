@@ -4,74 +4,59 @@ using System.Runtime.InteropServices;
 namespace AnimalHaul.Engine;
 
 /// <summary>
-/// One corner of a UI triangle, laid out for the GPU as it is: window pixels, a texture coordinate, the texture
-/// slot of its run (<see cref="UiMesh.NoTexture"/> for a plain colour) and its colour.
+/// One corner of a UI triangle, laid out for the GPU as it is: window pixels, a texture coordinate in its run's
+/// texture, and its colour.
 /// </summary>
 [StructLayout(LayoutKind.Sequential)]
 public struct UiVertex
 {
     public Vector2 Position;
     public Vector2 Uv;
-    public float Slot;
     public Color32 Color;
 
-    public UiVertex(Vector2 position, Vector2 uv, float slot, Color32 color)
+    public UiVertex(Vector2 position, Vector2 uv, Color32 color)
     {
         Position = position;
         Uv = uv;
-        Slot = slot;
         Color = color;
     }
 }
 
-/// <summary>A stretch of a <see cref="UiMesh"/> drawn in one call, with up to <see cref="UiMesh.SlotsPerRun"/> textures bound.</summary>
+/// <summary>A stretch of a <see cref="UiMesh"/> drawn in one call from one texture (0: the backend's plain white).</summary>
 public struct UiMeshRun
 {
     public int First;
     public int Count;
-    public uint Texture0, Texture1, Texture2, Texture3;
-
-    public readonly uint TextureAt(int slot) => slot switch
-    {
-        0 => Texture0,
-        1 => Texture1,
-        2 => Texture2,
-        _ => Texture3,
-    };
-
-    internal void SetTexture(int slot, uint texture)
-    {
-        switch (slot)
-        {
-            case 0: Texture0 = texture; break;
-            case 1: Texture1 = texture; break;
-            case 2: Texture2 = texture; break;
-            default: Texture3 = texture; break;
-        }
-    }
+    public uint Texture;
 }
 
 /// <summary>
-/// A frame's canvases as one list of triangles in draw order, plain colours and glyphs together, so a backend
-/// can draw the whole UI with one upload and one call per <see cref="UiMeshRun"/>: each run binds up to four
-/// textures (the font styles, a picture) and every vertex names the slot it samples. Shapes can be clipped to a
-/// rectangle (a bar's filled part) without breaking the run. Buffers are kept from frame to frame, so a UI that
-/// does not grow allocates nothing.
+/// A frame's canvases as triangles for a backend to draw with one upload and one call per <see cref="UiMeshRun"/>.
+/// Plain shapes take their colour from the backend's plain white (<see cref="PlainWhite"/>: under a software rasteriser
+/// a full-screen panel sampled from a mipmapped font texture costs milliseconds), glyphs from the fonts' texture, so a UI alternating panels and labels would need a call per switch; <see cref="Finish"/> therefore
+/// reorders what does not overlap: each item (<see cref="BeginItem"/>) goes as early as the items it covers allow,
+/// every item after everything it overlaps, and items of one texture at one depth share a run. A HUD comes to two or
+/// three calls. Shapes can be clipped to a rectangle (a bar's filled part). Buffers are kept from frame to frame, so a
+/// UI that does not grow allocates nothing.
 /// </summary>
 public sealed class UiMesh
 {
-    /// <summary>Textures one run can bind: what the backend's shader samples.</summary>
-    public const int SlotsPerRun = 4;
-
-    /// <summary>The slot of a vertex that takes its colour alone.</summary>
-    public const float NoTexture = -1f;
+    /// <summary>The texture plain shapes are drawn with: the backend's plain white, sampled in the cheapest way.</summary>
+    public const uint PlainWhite = 0;
 
     // Room for a HUD with a dialog over it from the start, so a panel that appears mid-level needs no bigger buffer.
-    private UiVertex[] _vertices = new UiVertex[16384];
+    private const int InitialVertices = 16384;
+
+    private UiVertex[] _painted = new UiVertex[InitialVertices];
+    private int _paintedCount;
+    private UiVertex[] _vertices = new UiVertex[InitialVertices];
     private int _count;
-    private UiMeshRun[] _runs = new UiMeshRun[4];
+    private Segment[] _segments = new Segment[256];
+    private int _segmentCount;
+    private int[] _order = new int[256];
+    private UiMeshRun[] _runs = new UiMeshRun[16];
     private int _runCount;
-    private int _slotsUsed;
+    private bool _newItem = true;
     private RectF _clip;
     private bool _clipping;
 
@@ -79,6 +64,7 @@ public sealed class UiMesh
     private readonly UiVertex[] _polygon = new UiVertex[12];
     private readonly UiVertex[] _clipped = new UiVertex[12];
 
+    /// <summary>The triangles in drawing order, once <see cref="Finish"/> has run.</summary>
     public ReadOnlySpan<UiVertex> Vertices => _vertices.AsSpan(0, _count);
 
     public ReadOnlySpan<UiMeshRun> Runs => _runs.AsSpan(0, _runCount);
@@ -89,24 +75,86 @@ public sealed class UiMesh
 
     public void Clear()
     {
+        _paintedCount = 0;
         _count = 0;
+        _segmentCount = 0;
         _runCount = 0;
-        _slotsUsed = 0;
+        _newItem = true;
         _clipping = false;
     }
 
-    /// <summary>Makes this mesh a copy of <paramref name="other"/> (for a benchmark's replay), reusing its buffers.</summary>
+    /// <summary>What is added from now on is one more item: drawn after every earlier item it overlaps.</summary>
+    public void BeginItem() => _newItem = true;
+
+    /// <summary>Puts the items in drawing order and into runs: each as early as the items it covers let it be.</summary>
+    public void Finish()
+    {
+        _count = 0;
+        _runCount = 0;
+        if (_segmentCount == 0)
+            return;
+        var segments = _segments.AsSpan(0, _segmentCount);
+        for (int i = 0; i < segments.Length; i++)
+        {
+            ref var s = ref segments[i];
+            int depth = 0;
+            for (int j = 0; j < i; j++)
+            {
+                ref readonly var earlier = ref segments[j];
+                if (earlier.Overlaps(s))
+                    depth = Math.Max(depth, earlier.Depth + (earlier.Texture == s.Texture ? 0 : 1));
+            }
+            s.Depth = depth;
+        }
+        if (_order.Length < segments.Length)
+            _order = new int[_segments.Length];
+        var order = _order.AsSpan(0, segments.Length);
+        for (int i = 0; i < order.Length; i++)
+            order[i] = i;
+        // By depth, then texture, then the order they were painted in: an insertion sort, stable, and the list is short.
+        for (int i = 1; i < order.Length; i++)
+        {
+            int current = order[i];
+            int k = i - 1;
+            while (k >= 0 && Before(segments[current], current, segments[order[k]], order[k]))
+            {
+                order[k + 1] = order[k];
+                k--;
+            }
+            order[k + 1] = current;
+        }
+        if (_vertices.Length < _paintedCount)
+            _vertices = new UiVertex[_painted.Length];
+        foreach (int index in order)
+        {
+            ref readonly var s = ref segments[index];
+            _painted.AsSpan(s.First, s.Count).CopyTo(_vertices.AsSpan(_count));
+            if (_runCount > 0 && _runs[_runCount - 1].Texture == s.Texture)
+            {
+                _runs[_runCount - 1].Count += s.Count;
+            }
+            else
+            {
+                if (_runCount == _runs.Length)
+                    Array.Resize(ref _runs, _runs.Length * 2);
+                _runs[_runCount++] = new UiMeshRun { First = _count, Count = s.Count, Texture = s.Texture };
+            }
+            _count += s.Count;
+        }
+    }
+
+    /// <summary>Makes this mesh a copy of <paramref name="other"/>'s finished triangles (for a benchmark's replay), reusing its buffers.</summary>
     public void CopyFrom(UiMesh other)
     {
-        EnsureVertices(other._count);
+        Clear();
+        if (_vertices.Length < other._count)
+            _vertices = new UiVertex[other._vertices.Length];
         other.Vertices.CopyTo(_vertices);
         _count = other._count;
         if (_runs.Length < other._runCount)
             _runs = new UiMeshRun[other._runs.Length];
         other.Runs.CopyTo(_runs);
         _runCount = other._runCount;
-        _slotsUsed = other._slotsUsed;
-        _clipping = false;
     }
 
     /// <summary>Shapes added from now on are cut to <paramref name="rect"/> (window pixels) until <see cref="EndClip"/>.</summary>
@@ -118,31 +166,12 @@ public sealed class UiMesh
 
     public void EndClip() => _clipping = false;
 
-    /// <summary>The slot <paramref name="texture"/> is bound to in the current run, opening a new run when all are taken.</summary>
-    public float SlotOf(uint texture)
-    {
-        if (_runCount == 0)
-            OpenRun();
-        ref var run = ref _runs[_runCount - 1];
-        for (int i = 0; i < _slotsUsed; i++)
-        {
-            if (run.TextureAt(i) == texture)
-                return i;
-        }
-        if (_slotsUsed == SlotsPerRun)
-        {
-            OpenRun();
-            run = ref _runs[_runCount - 1];
-        }
-        run.SetTexture(_slotsUsed, texture);
-        return _slotsUsed++;
-    }
-
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color32 color)
     {
         if (color.A == 0)
             return;
-        Add(new UiVertex(a, default, NoTexture, color), new UiVertex(b, default, NoTexture, color), new UiVertex(c, default, NoTexture, color));
+        Use(PlainWhite);
+        Add(new UiVertex(a, default, color), new UiVertex(b, default, color), new UiVertex(c, default, color));
     }
 
     public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color32 color)
@@ -159,48 +188,54 @@ public sealed class UiMesh
     }
 
     /// <summary>A rectangle of a texture: <paramref name="uv"/> in normalised texture coordinates.</summary>
-    public void TexturedRect(RectF rect, RectF uv, float slot, Color32 color)
+    public void TexturedRect(RectF rect, RectF uv, uint texture, Color32 color)
     {
         if (color.A == 0 || rect.Width <= 0f || rect.Height <= 0f)
             return;
-        var tl = new UiVertex(rect.Min, uv.Min, slot, color);
-        var bl = new UiVertex(new Vector2(rect.X, rect.Bottom), new Vector2(uv.X, uv.Bottom), slot, color);
-        var br = new UiVertex(rect.Max, uv.Max, slot, color);
-        var tr = new UiVertex(new Vector2(rect.Right, rect.Y), new Vector2(uv.Right, uv.Y), slot, color);
+        Use(texture);
+        var tl = new UiVertex(rect.Min, uv.Min, color);
+        var bl = new UiVertex(new Vector2(rect.X, rect.Bottom), new Vector2(uv.X, uv.Bottom), color);
+        var br = new UiVertex(rect.Max, uv.Max, color);
+        var tr = new UiVertex(new Vector2(rect.Right, rect.Y), new Vector2(uv.Right, uv.Y), color);
         Add(tl, bl, br);
         Add(tl, br, tr);
     }
 
-    /// <summary>Adds one triangle as given (clipped when a clip is on).</summary>
-    public void Add(in UiVertex a, in UiVertex b, in UiVertex c)
+    private static bool Before(in Segment a, int ia, in Segment b, int ib) =>
+        a.Depth != b.Depth ? a.Depth < b.Depth
+        : a.Texture != b.Texture ? a.Texture < b.Texture
+        : ia < ib;
+
+    // What follows is drawn from this texture: within one item the same texture goes on, anything else opens a segment.
+    private void Use(uint texture)
     {
-        if (_runCount == 0)
-            OpenRun();
+        if (!_newItem && _segmentCount > 0 && _segments[_segmentCount - 1].Texture == texture)
+            return;
+        _newItem = false;
+        if (_segmentCount == _segments.Length)
+            Array.Resize(ref _segments, _segments.Length * 2);
+        _segments[_segmentCount++] = new Segment(_paintedCount, texture);
+    }
+
+    // Adds one triangle to the current segment, as given (clipped when a clip is on).
+    private void Add(in UiVertex a, in UiVertex b, in UiVertex c)
+    {
         if (_clipping)
         {
             AddClipped(a, b, c);
             return;
         }
-        EnsureVertices(_count + 3);
-        _vertices[_count] = a;
-        _vertices[_count + 1] = b;
-        _vertices[_count + 2] = c;
-        _count += 3;
-        _runs[_runCount - 1].Count += 3;
-    }
-
-    private void OpenRun()
-    {
-        if (_runCount == _runs.Length)
-            Array.Resize(ref _runs, _runs.Length * 2);
-        _runs[_runCount++] = new UiMeshRun { First = _count };
-        _slotsUsed = 0;
-    }
-
-    private void EnsureVertices(int needed)
-    {
-        if (needed > _vertices.Length)
-            Array.Resize(ref _vertices, Math.Max(needed, _vertices.Length * 2));
+        if (_paintedCount + 3 > _painted.Length)
+            Array.Resize(ref _painted, _painted.Length * 2);
+        _painted[_paintedCount] = a;
+        _painted[_paintedCount + 1] = b;
+        _painted[_paintedCount + 2] = c;
+        _paintedCount += 3;
+        ref var segment = ref _segments[_segmentCount - 1];
+        segment.Count += 3;
+        segment.Include(a.Position);
+        segment.Include(b.Position);
+        segment.Include(c.Position);
     }
 
     // Sutherland-Hodgman against the four sides of the clip, then a fan of what is left.
@@ -249,8 +284,7 @@ public sealed class UiMesh
             if ((dc >= 0f) != (dn >= 0f))
             {
                 float t = dc / (dc - dn);
-                output[n++] = new UiVertex(
-                    Vector2.Lerp(current.Position, next.Position, t), Vector2.Lerp(current.Uv, next.Uv, t), current.Slot, current.Color);
+                output[n++] = new UiVertex(Vector2.Lerp(current.Position, next.Position, t), Vector2.Lerp(current.Uv, next.Uv, t), current.Color);
             }
         }
         return n;
@@ -260,5 +294,25 @@ public sealed class UiMesh
     {
         float d = (axis == 0 ? p.X : p.Y) - edge;
         return keepAbove ? d : -d;
+    }
+
+    /// <summary>A stretch of one item's triangles from one texture, with the box they cover and the depth it is drawn at.</summary>
+    private struct Segment(int first, uint texture)
+    {
+        public readonly int First = first;
+        public readonly uint Texture = texture;
+        public int Count;
+        public int Depth;
+        private Vector2 _min = new(float.PositiveInfinity);
+        private Vector2 _max = new(float.NegativeInfinity);
+
+        public void Include(Vector2 p)
+        {
+            _min = Vector2.Min(_min, p);
+            _max = Vector2.Max(_max, p);
+        }
+
+        public readonly bool Overlaps(in Segment other) =>
+            _min.X < other._max.X && other._min.X < _max.X && _min.Y < other._max.Y && other._min.Y < _max.Y;
     }
 }

@@ -13,12 +13,13 @@ public sealed class UiPainter
 {
     private readonly Vector2[] _points = new Vector2[400];
 
-    /// <summary>Appends <paramref name="items"/> (bottom first) to <paramref name="mesh"/>.</summary>
+    /// <summary>Appends <paramref name="items"/> (bottom first) to <paramref name="mesh"/> and puts it in drawing order.</summary>
     public void Paint(IReadOnlyList<UiDrawItem> items, UiMesh mesh, IUiGlyphs glyphs)
     {
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            mesh.BeginItem();
             try
             {
                 switch (item.Graphic)
@@ -37,6 +38,7 @@ public sealed class UiPainter
                 Log.Exception($"UI drawing of '{item.Graphic.Name}'", e);
             }
         }
+        mesh.Finish();
     }
 
     // ---- images -------------------------------------------------------------------------------------
@@ -95,7 +97,7 @@ public sealed class UiPainter
         if (shape == ImageShape.Ellipse)
             UiShapes.Ellipse(mesh, rect.Center, rect.Width * 0.5f, rect.Height * 0.5f, color);
         else
-            UiShapes.RoundedRect(mesh, rect, radius, Segments(radius), color);
+            UiShapes.RoundedRect(mesh, rect, radius, color);
     }
 
     // A bar: the whole shape cut to the filled part, so rounded ends stay round.
@@ -123,7 +125,7 @@ public sealed class UiPainter
         var fan = _points;
         int n = 0;
         fan[n++] = rect.Center;
-        int steps = Math.Clamp((int)MathF.Ceiling(MathF.Abs(sweep) / 4f), 1, 90);
+        int steps = Math.Min(UiShapes.SegmentsFor(MathF.Max(rect.Width, rect.Height) * 0.5f, sweep), 90);
         bool ellipse = image.Shape == ImageShape.Ellipse;
         float previous = start;
         float corner = MathF.Atan2(rect.Height, rect.Width) * MathUtil.Rad2Deg;
@@ -154,12 +156,12 @@ public sealed class UiPainter
         {
             // A strip between two ellipses, the outer one on the image's edge.
             var inner = rect.Inset(thickness);
-            const int Segments = 72;
+            int segments = UiShapes.SegmentsFor(MathF.Max(rect.Width, rect.Height) * 0.5f, 360f);
             var strip = _points;
             int n = 0;
-            for (int i = 0; i <= Segments; i++)
+            for (int i = 0; i <= segments; i++)
             {
-                float a = 360f * i / Segments;
+                float a = 360f * i / segments;
                 strip[n++] = Image.PointOnEllipse(rect, a);
                 strip[n++] = Image.PointOnEllipse(inner, a);
             }
@@ -170,7 +172,7 @@ public sealed class UiPainter
         {
             // A rounded line runs along the image's edge, half of it inside and half outside.
             var inset = rect.Inset(thickness * 0.5f);
-            UiShapes.RoundedBand(mesh, inset, MathF.Max(0f, radius - (thickness * 0.5f)), Segments(radius), thickness, color);
+            UiShapes.RoundedBand(mesh, inset, MathF.Max(0f, radius - (thickness * 0.5f)), thickness, color);
         }
         else
         {
@@ -240,8 +242,6 @@ public sealed class UiPainter
 
     private static RectF Pressed(Selectable? owner, RectF rect, float scale) =>
         owner is { State: SelectionState.Pressed } ? rect with { Y = rect.Y + MathF.Max(1f, 2f * scale) } : rect;
-
-    private static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 4, 16);
 
     private static Vector2 OnRectangle(RectF rect, float degrees)
     {

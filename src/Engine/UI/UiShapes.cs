@@ -10,10 +10,24 @@ namespace AnimalHaul.Engine;
 /// </summary>
 public static class UiShapes
 {
-    /// <summary>Segments of a whole ellipse or circle.</summary>
-    public const int RoundSegments = 36;
+    /// <summary>How far a straight segment may stray inside the true curve, in pixels: a quarter pixel does not show.</summary>
+    public const float Tolerance = 0.25f;
 
-    public static void RoundedRect(UiMesh mesh, RectF rect, float radius, int segments, Color32 color)
+    /// <summary>
+    /// Segments enough for an arc of <paramref name="degrees"/> on a radius of <paramref name="radius"/> pixels to look
+    /// round: each chord within <see cref="Tolerance"/> of the curve. A 20 px corner takes 5, a 75 px circle 38, a
+    /// 5 px dot 10; every triangle saved is one the rasteriser does not set up.
+    /// </summary>
+    public static int SegmentsFor(float radius, float degrees)
+    {
+        float sweep = MathF.Abs(degrees) * MathUtil.Deg2Rad;
+        if (radius <= Tolerance * 2f)
+            return Math.Max(1, (int)MathF.Ceiling(sweep / (MathF.PI / 2f)));
+        float step = 2f * MathF.Acos(1f - (Tolerance / radius));
+        return Math.Clamp((int)MathF.Ceiling(sweep / step), 1, 128);
+    }
+
+    public static void RoundedRect(UiMesh mesh, RectF rect, float radius, Color32 color)
     {
         if (rect.Width <= 0f || rect.Height <= 0f || color.A == 0)
             return;
@@ -27,7 +41,7 @@ public static class UiShapes
         mesh.Rect(new RectF(rect.X + radius, rect.Y, rect.Width - (2f * radius), rect.Height), color);
         mesh.Rect(new RectF(rect.X, rect.Y + radius, radius, rect.Height - (2f * radius)), color);
         mesh.Rect(new RectF(rect.Right - radius, rect.Y + radius, radius, rect.Height - (2f * radius)), color);
-        segments = Math.Max(1, segments);
+        int segments = SegmentsFor(radius, 90f);
         Sector(mesh, new Vector2(rect.X + radius, rect.Y + radius), radius, radius, 180f, 270f, segments, color);
         Sector(mesh, new Vector2(rect.Right - radius, rect.Y + radius), radius, radius, 270f, 360f, segments, color);
         Sector(mesh, new Vector2(rect.Right - radius, rect.Bottom - radius), radius, radius, 0f, 90f, segments, color);
@@ -38,7 +52,7 @@ public static class UiShapes
     /// The band between a rounded rectangle and the same grown by <paramref name="thickness"/> on every side:
     /// <paramref name="inner"/> is the hole, its corners of <paramref name="radius"/>.
     /// </summary>
-    public static void RoundedBand(UiMesh mesh, RectF inner, float radius, int segments, float thickness, Color32 color)
+    public static void RoundedBand(UiMesh mesh, RectF inner, float radius, float thickness, Color32 color)
     {
         if (thickness <= 0f || color.A == 0 || inner.Width < 0f || inner.Height < 0f)
             return;
@@ -50,7 +64,7 @@ public static class UiShapes
         mesh.Rect(new RectF(inner.X + radius, inner.Bottom, inner.Width - (2f * radius), t), color);
         mesh.Rect(new RectF(inner.X - t, inner.Y + radius, t, inner.Height - (2f * radius)), color);
         mesh.Rect(new RectF(inner.Right, inner.Y + radius, t, inner.Height - (2f * radius)), color);
-        segments = Math.Max(1, segments);
+        int segments = SegmentsFor(outer, 90f);
         Ring(mesh, new Vector2(inner.X + radius, inner.Y + radius), radius, outer, 180f, 270f, segments, color);
         Ring(mesh, new Vector2(inner.Right - radius, inner.Y + radius), radius, outer, 270f, 360f, segments, color);
         Ring(mesh, new Vector2(inner.Right - radius, inner.Bottom - radius), radius, outer, 0f, 90f, segments, color);
@@ -70,7 +84,7 @@ public static class UiShapes
     }
 
     public static void Ellipse(UiMesh mesh, Vector2 center, float rx, float ry, Color32 color) =>
-        Sector(mesh, center, rx, ry, 0f, 360f, RoundSegments, color);
+        Sector(mesh, center, rx, ry, 0f, 360f, SegmentsFor(MathF.Max(rx, ry), 360f), color);
 
     /// <summary>A pie slice of an ellipse from one angle to another.</summary>
     public static void Sector(UiMesh mesh, Vector2 center, float rx, float ry, float from, float to, int segments, Color32 color)
@@ -88,6 +102,9 @@ public static class UiShapes
     }
 
     /// <summary>A band between two radii from one angle to another.</summary>
+    public static void Ring(UiMesh mesh, Vector2 center, float inner, float outer, float from, float to, Color32 color) =>
+        Ring(mesh, center, inner, outer, from, to, SegmentsFor(outer, to - from), color);
+
     public static void Ring(UiMesh mesh, Vector2 center, float inner, float outer, float from, float to, int segments, Color32 color)
     {
         if (outer <= inner || color.A == 0 || from == to)
