@@ -8,7 +8,7 @@ namespace AnimalHaul.Engine.Raylib;
 /// <summary>
 /// Draws a scene with raylib: the sky, then every visible mesh renderer from the active camera with our
 /// lighting shader, then the canvases. Meshes are uploaded once and kept in <see cref="Engine.Mesh.RendererData"/>;
-/// objects outside the view are skipped by their world bounds; a mesh drawn at many places in one frame is
+/// objects outside the view or wholly behind the fog are skipped by their world bounds; a mesh drawn at many places in one frame is
 /// drawn with one instanced call. Must be created and used on the thread that opened the window.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
@@ -55,6 +55,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Meshes drawn at least this many times in a frame go in one instanced call.</summary>
     public int InstancingThreshold { get; set; } = 3;
 
+    /// <summary>Leave out what lies outside the view or wholly behind the fog.</summary>
     public bool FrustumCulling { get; set; } = true;
 
     public RenderStats LastFrame { get; private set; }
@@ -251,14 +252,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     // ---- the 3D pass --------------------------------------------------------------------------------
 
-    private readonly record struct ViewSetup(Matrix4x4 View, Matrix4x4 Projection, Frustum Frustum, Vector3 Eye);
+    private readonly record struct ViewSetup(Matrix4x4 View, Matrix4x4 Projection, ViewCulling Culling, Vector3 Eye);
 
-    private static ViewSetup ViewOf(Camera camera, int width, int height)
+    private static ViewSetup ViewOf(Camera camera, int width, int height, RenderSettings settings)
     {
         float aspect = height > 0 ? width / (float)height : 16f / 9f;
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix(aspect);
-        return new ViewSetup(view, projection, Frustum.FromViewProjection(view * projection), camera.Transform.Position);
+        var eye = camera.Transform.Position;
+        return new ViewSetup(view, projection, new ViewCulling(view * projection, eye, camera.Transform.Forward, settings.OpaqueFogDepth), eye);
     }
 
     private void Draw3D(RenderWorld world, Camera camera, int width, int height)
@@ -266,7 +268,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var sky = Sky.For(world.Settings, camera, width, height);
         sky.Draw();
 
-        var view = ViewOf(camera, width, height);
+        var view = ViewOf(camera, width, height, world.Settings);
         var lighting = FrameLighting.From(world, view.Eye);
         _lastHad3D = true;
         _lastView = view;
@@ -338,7 +340,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 continue;
             var m = renderer.Transform.LocalToWorldMatrix;
             Bounds.Transform(gpu.LocalCenter, gpu.LocalExtent, m, out var center, out var extent);
-            if (cull && !view.Frustum.Intersects(center, extent))
+            if (cull && (!view.Culling.Sees(center, extent) || !renderer.Range.Contains(view.Eye)))
             {
                 _culled++;
                 continue;

@@ -123,11 +123,11 @@ public sealed class TextLayoutTests
         for (int m = 9990; m < 10010; m++)
             Show(m);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int m = 10010; m > 0; m -= 7)
-            Show(m);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            for (int m = 10010; m > 0; m -= 7)
+                Show(m);
+        }));
         Assert.Equal("<b>7</b> m", text.Value);
         Assert.Equal("7 m", text.PlainText);
     }

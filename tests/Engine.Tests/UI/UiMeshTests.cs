@@ -73,10 +73,7 @@ public sealed class UiMeshTests
         }
         Paint();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Paint();
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(Paint));
         Assert.Equal(2, mesh.Runs.Length);
     }
 
