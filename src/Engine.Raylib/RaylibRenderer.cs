@@ -29,6 +29,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Matrix4x4[] _instanceScratch = new Matrix4x4[64];
     private long _frame;
     private Scene? _warnedNoCamera;
+    private RenderWorld? _uploadedFor;
     private int _drawCalls, _triangles, _drawn, _culled, _instancedCalls, _uploads;
     private double _collectMs, _submitMs;
     private bool _disposed;
@@ -328,10 +329,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _transparentCount = 0;
         long frame = _frame;
         bool cull = FrustumCulling;
+        if (_uploadedFor != world)
+        {
+            // Everything the scene may draw goes up at its first frame, not when it first comes into range mid-play.
+            _uploadedFor = world;
+            foreach (var renderer in world.Renderers)
+            {
+                if (renderer.Mesh is { Indices.Length: > 0 } mesh)
+                    Upload(mesh);
+            }
+        }
         foreach (var renderer in world.Renderers)
         {
-            if (!renderer.Visible)
+            // The range first: of a tile's near and far forms one is always out of it, and it is the cheapest test.
+            if (!renderer.Visible || (cull && !renderer.Range.Contains(view.Eye)))
+            {
+                _culled++;
                 continue;
+            }
             var mesh = renderer.Mesh;
             if (mesh is null || mesh.Indices.Length == 0)
                 continue;
@@ -340,7 +355,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 continue;
             var m = renderer.Transform.LocalToWorldMatrix;
             Bounds.Transform(gpu.LocalCenter, gpu.LocalExtent, m, out var center, out var extent);
-            if (cull && (!view.Culling.Sees(center, extent) || !renderer.Range.Contains(view.Eye)))
+            if (cull && !view.Culling.Sees(center, extent))
             {
                 _culled++;
                 continue;

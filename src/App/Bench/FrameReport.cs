@@ -50,7 +50,8 @@ internal sealed class FrameReport(IReadOnlyList<FrameSample> samples, int warmUp
         ("  pointer", s => s.Timings.UiInputMs, "F3"),
         ("  paint", s => s.UiPaintMs, "F3"),
         ("  submit", s => s.UiSubmitMs, "F3"),
-        ("3D submit ms", s => s.SubmitMs, "F3"),
+        ("3D ms", s => s.SubmitMs, "F3"),
+        ("  collect", s => s.Render.CollectMs, "F3"),
         ("present ms", s => s.Render.PresentMs, "F2"),
         ("reference ms", s => s.ReferenceMs, "F2"),
         ("triangles", s => s.Render.Triangles, "F0"),
@@ -107,14 +108,14 @@ internal sealed class FrameReport(IReadOnlyList<FrameSample> samples, int warmUp
     public static void WriteCsv(IReadOnlyList<FrameSample> samples, string path)
     {
         var text = new StringBuilder();
-        text.AppendLine("frame,phase,game_time,total_ms,logic_ms,physics_ms,ui_ms,submit_ms,present_ms,reference_ms,triangles,draw_calls,ui_items,ui_triangles,ui_draw_calls,bytes");
+        text.AppendLine("frame,phase,game_time,total_ms,logic_ms,physics_ms,ui_ms,collect_ms,submit_ms,present_ms,reference_ms,triangles,draw_calls,ui_items,ui_triangles,ui_draw_calls,bytes");
         for (int i = 0; i < samples.Count; i++)
         {
             var s = samples[i];
             text.Append(CultureInfo.InvariantCulture,
                 $"{i},{s.Phase.ToString().ToLowerInvariant()},{s.GameTime:F3},{s.TotalMs:F3},{s.Timings.LogicMs - s.Timings.UiInputMs:F4},{s.Timings.PhysicsMs:F4},");
             text.Append(CultureInfo.InvariantCulture,
-                $"{s.UiMs:F4},{s.SubmitMs:F4},{s.Render.PresentMs:F3},{s.ReferenceMs:F3},{s.Render.Triangles},{s.Render.DrawCalls},{s.UiItems},{s.UiTriangles},{s.UiDrawCalls},{s.Bytes}");
+                $"{s.UiMs:F4},{s.Render.CollectMs:F4},{s.SubmitMs:F4},{s.Render.PresentMs:F3},{s.ReferenceMs:F3},{s.Render.Triangles},{s.Render.DrawCalls},{s.UiItems},{s.UiTriangles},{s.UiDrawCalls},{s.Bytes}");
             text.AppendLine();
         }
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
