@@ -16,6 +16,8 @@ public sealed class ModeLevelTests
         var data = new TheoryData<GameMode, int>();
         foreach (var level in Enumerable.Range(1, 5))
             data.Add(GameMode.Cow, level);
+        foreach (var level in Enumerable.Range(1, 5))
+            data.Add(GameMode.Lion, level);
         return data;
     }
 

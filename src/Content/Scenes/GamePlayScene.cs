@@ -44,7 +44,7 @@ public static class GamePlayScene
 
         var animalCamera = AnimalCamera(hud.Focus);
         var panels = Panels(manager, hud.Timer, sound);
-        // Where a lion level sends the simple truck's next destination (the lion missions are not built yet).
+        // Where a lion level sends a truck's next destination until the lion mode's plan names its own spot.
         var lionSpot = new GameObject(LionSpotName);
         foreach (var truck in new[] { simple, lifter })
         {

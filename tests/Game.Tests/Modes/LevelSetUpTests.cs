@@ -42,6 +42,12 @@ public sealed class LevelSetUpTests
         new(GameMode.Cow, 3, "Take them to city farm of Supplier", "2:30", Chase, true, false, false, null, ["GuideArrow"], "City Farm Target"),
         new(GameMode.Cow, 4, "Take camel in the farm.", "2:30", AnimalView, false, true, true, "SecondTruckCamel", ["arrowlevel5"], null),
         new(GameMode.Cow, 5, "Take camel in the farm", "2:30", AnimalView, false, true, false, "SecondTruckCamel", ["GuideArrow", "arrowlevel5"], "Paddock Target"),
+        new(GameMode.Lion, 1, LionManager.Level1Sentence, "2:50", Chase, true, false, false, null, ["GuideArrow"], "Vet Parking Target"),
+        new(GameMode.Lion, 2, LionManager.Level2Sentence, "2:30", Chase, true, false, false, null, ["GuideArrow"], "Zoo Gate Target"),
+        // Level 3 sets only the minutes: the seconds are the clock's own, 0 as the scene builds it.
+        new(GameMode.Lion, 3, LionManager.Level3Sentence, "2:00", "came1", false, true, true, "TruckBear", ["arrowlevel3"], null),
+        new(GameMode.Lion, 4, LionManager.Level4Sentence, "2:30", Chase, true, false, false, null, ["GuideArrow"], "Cage Parking Target"),
+        new(GameMode.Lion, 5, LionManager.Level5Sentence, "2:30", Chase, true, false, true, null, ["GuideArrow"], "Vet Finish Target"),
     ];
 
     [Theory]
@@ -91,6 +97,7 @@ public sealed class LevelSetUpTests
     [InlineData(GameMode.Horse, 6)]
     [InlineData(GameMode.Cow, 0)]
     [InlineData(GameMode.Cow, 9)]
+    [InlineData(GameMode.Lion, -1)]
     public void A_level_key_outside_1_to_5_plays_level_1_and_says_so(GameMode mode, int stored)
     {
         using var level = new LevelHost(mode, stored);
