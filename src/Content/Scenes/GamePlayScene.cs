@@ -120,7 +120,7 @@ public static class GamePlayScene
         foreach (var (name, heading, text, plans) in GamePlayLayout.Panels)
         {
             var (root, box) = UiKit.Dialog(canvas, name, GamePlayLayout.DialogSize(plans.Length), heading);
-            UiKit.Label(box, "Text", text, MenuStyle.BodySize, GamePlayLayout.DialogText, color: MenuStyle.Muted);
+            var body = UiKit.Label(box, "Text", text, MenuStyle.BodySize, GamePlayLayout.DialogText, color: MenuStyle.Muted);
             var buttons = MenuWiring.Buttons(box, plans, sound);
             MenuWiring.Bind(buttons, Operations(manager, buttons.Keys));
             root.AddComponent<FocusOnShow>().Target = buttons[plans[0].Name];
@@ -128,6 +128,10 @@ public static class GamePlayScene
             {
                 case "LevelComplete":
                     root.AddComponent<SuccessFirebase>();
+                    var words = root.AddComponent<CompletionWords>();
+                    words.Heading = box.Transform.Find("Heading")!.GameObject.GetComponent<Text>();
+                    words.Body = body;
+                    words.NextLabel = buttons["_Next"].Transform.GetChild(0).GameObject.GetComponent<Text>();
                     break;
                 case "levelfail":
                     root.AddComponent<FailFirebase>();
