@@ -25,4 +25,10 @@ public interface IScriptHost
 public interface IAutopilot
 {
     string? Drive(IScriptHost host, double seconds);
+
+    /// <summary>
+    /// Plays the level for that long and hands it back still going (a picture partway through a level), or
+    /// completed if it got there sooner. Returns null then, or a message when the level failed or timed out.
+    /// </summary>
+    string? DriveFor(IScriptHost host, double seconds) => "this autopilot cannot hand a level back partway";
 }

@@ -139,6 +139,10 @@ public sealed class ScriptRunner
                 if (Autopilot is null)
                     return "autopilot: the autopilot is not available yet";
                 return Autopilot.Drive(_host, c.Number) is { } problem ? $"autopilot: {problem}" : null;
+            case ScriptVerb.AutopilotFor:
+                if (Autopilot is null)
+                    return "autopilot-for: the autopilot is not available yet";
+                return Autopilot.DriveFor(_host, c.Number) is { } partway ? $"autopilot-for: {partway}" : null;
             case ScriptVerb.Screenshot:
                 return _host.Screenshot(c.Text) is { } why ? $"screenshot: {why}" : null;
             default:
