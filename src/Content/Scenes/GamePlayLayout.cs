@@ -52,7 +52,7 @@ internal static class GamePlayLayout
 
     /// <summary>After the chain's last level there is no next mission: "Next" leads back to the mission list.</summary>
     public const string AllDoneHeading = "Every mission done!";
-    public const string AllDoneText = "All six modes are complete. Replay any level you like.";
+    public const string AllDoneText = "Every mode is complete: replay any level.";
     public const string AllDoneNext = "Mission list";
 
     public const float DialogWidth = 560f;

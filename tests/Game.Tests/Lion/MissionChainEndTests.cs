@@ -17,7 +17,7 @@ public sealed class MissionChainEndTests
     private const string ModeDoneText = "Every level of this mode is done: a new mission waits.";
     private const string ModeDoneNext = "Next mission";
     private const string AllDoneHeading = "Every mission done!";
-    private const string AllDoneText = "All six modes are complete. Replay any level you like.";
+    private const string AllDoneText = "Every mode is complete: replay any level.";
     private const string AllDoneNext = "Mission list";
 
     private static string Words(SceneFlowHost game, string path) =>

@@ -46,8 +46,8 @@ public static class LionPlan
     // path side at z 26 to 30; cages 1 and 2 nearer the gate belong to other missions.
     private static readonly PlaceSpot ZooCarParkOut = new(WorldMap.Zoo, 0f, -48f, 0f);
 
-    // Just inside the gate, across the path.
-    private static readonly PlaceSpot ZooGate = new(WorldMap.Zoo, 0f, -32f, 180f);
+    // Across the path, far enough in from the gate that the camera behind the truck has come through its arch.
+    private static readonly PlaceSpot ZooGate = new(WorldMap.Zoo, 0f, -20f, 180f);
 
     // The truck in level 3: driven in through the gate, turned round beside the path, its tailgate towards the cages.
     private static readonly PlaceSpot ZooUnloading = new(WorldMap.Zoo, -6f, -24f, 0f);
@@ -116,8 +116,9 @@ public static class LionPlan
             [4] = Behind(CageParkingAt, TailgateBehindZone),
         })],
         LevelArrows = [new("arrowlevel3", TruckBear, CageDelivery)],
-        // From high enough to look over the cage's bars as the bear goes in.
-        Cameras = [new("came1", TruckBear, Distance: 6.5f, Height: 6f)],
+        // Close behind and steeply down: over the cab, so the whole bear shows while it stands in the truck, and
+        // under the cage's roof bars (4.5 m) once it is inside.
+        Cameras = [new("came1", TruckBear, Distance: 4f, Height: 3.8f)],
     };
 
     /// <summary>A spot the given distance back along another's heading (its yaw looks into the place, +z).</summary>
