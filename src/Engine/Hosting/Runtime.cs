@@ -119,7 +119,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        Scenes.Active.Unload();
+        Scenes.UnloadActive();
         if (Prefs.IsDirty)
             Prefs.Flush();
         Uninstall();

@@ -48,6 +48,12 @@ public sealed class SceneLoader
 
     public event Action<Scene>? SceneActivated;
 
+    /// <summary>
+    /// Raised when a scene has been torn down, before the next one wakes: a host frees there whatever native
+    /// copies it made of the scene's resources (GPU meshes). The audio system has already released the scene's clips.
+    /// </summary>
+    public event Action<Scene>? SceneUnloaded;
+
     public bool LoadScene(string name) => Request(Resolve(name));
 
     public bool LoadScene(int buildIndex)
@@ -148,10 +154,30 @@ public sealed class SceneLoader
         return scene;
     }
 
+    /// <summary>Unloads the running scene for good and frees its resources, as the runtime does when it is disposed.</summary>
+    internal void UnloadActive() => Release(Active);
+
+    private void Release(Scene scene)
+    {
+        if (scene.IsUnloaded)
+            return;
+        scene.Unload();
+        _runtime.Audio.ReleaseSceneClips();
+        try
+        {
+            SceneUnloaded?.Invoke(scene);
+        }
+        catch (Exception e)
+        {
+            // Freeing resources must not stop the switch: the next scene still comes up.
+            Log.Exception("SceneLoader.SceneUnloaded", e);
+        }
+    }
+
     private void SwitchTo(Scene next)
     {
         var old = Active;
-        old.Unload();
+        Release(old);
         Active = next;
         LoadCount++;
         next.Activate();
