@@ -17,15 +17,18 @@ internal sealed class SoakHost : IDisposable
     private readonly DesktopHost? _window;
 
     private SoakHost(HeadlessHost headless)
-    {
-        _headless = headless;
-        Runtime = headless.Runtime;
-    }
+        : this(headless.Runtime) => _headless = headless;
 
     private SoakHost(Runtime runtime, DesktopHost window)
+        : this(runtime) => _window = window;
+
+    private SoakHost(Runtime runtime)
     {
-        _window = window;
         Runtime = runtime;
+        // The log keeps its last 2,000 lines in memory, and every load writes one: a full ring of them is
+        // half a megabyte that would show as a slow climb over the first 2,000 loads. A short ring keeps the
+        // figures about the scenes.
+        runtime.Logger.RecentCapacity = 50;
     }
 
     public Runtime Runtime { get; }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using AnimalHaul.Autopilot;
 using AnimalHaul.Game;
+using AnimalHaul.Kit;
 
 namespace AnimalHaul.Soak;
 
@@ -98,6 +99,10 @@ internal sealed class SoakRun(SoakHost host, SoakOptions options, TextWriter out
 
     private SoakBlock Measure(int loads)
     {
+        // Headless, events go to an in-memory record that keeps every one (tests read it back); the game
+        // proper appends them to a file. Emptied here, so the figures show the scenes and not the record.
+        if (KitServices.For(Runtime).Analytics is InMemoryAnalytics record)
+            record.Clear();
         // Twice, so objects that finalizers let go of are collected too; the aggressive pass also hands
         // free pages back to the system, so the resident size shows what is live rather than what the
         // collector kept around for later.

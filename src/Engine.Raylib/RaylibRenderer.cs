@@ -124,6 +124,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
             long uiStart = Stopwatch.GetTimestamp();
             Ui.Draw(scene, width, height);
+            NoticeBar.Draw(Ui.Fonts, scene.Runtime.Notices.Current, width, height);
             uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
 
             if (_screenshots.Count > 0)
