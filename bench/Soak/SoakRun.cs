@@ -10,13 +10,17 @@ namespace AnimalHaul.Soak;
 internal readonly record struct SoakBlock(int Loads, double HeapMb, double ResidentMb, int Clips, int SharedAssets, int? Sounds, int? GpuMeshes);
 
 /// <summary>
-/// The loop of the soak: each load stores a horse level (1 to 5 in turn) the way the level selection does, asks for
-/// the gameplay scene through the scene loader as a button would, and lets the autopilot play the level through
+/// The loop of the soak: each load stores the next level the way the level selection does (levels 1 to 5 of
+/// each mode of the mission chain in turn, leaving out modes whose missions are not built yet), asks for the
+/// gameplay scene through the scene loader as a button would, and lets the autopilot play the level through
 /// (or runs a set number of frames). After every block the garbage collector runs to completion and the heap,
 /// the resident size and the resource counts are printed.
 /// </summary>
 internal sealed class SoakRun(SoakHost host, SoakOptions options, TextWriter output)
 {
+    private readonly HashSet<GameMode> _noMissions = [];
+    private int _next;
+
     public int Played { get; private set; }
 
     public int Completed { get; private set; }
@@ -32,7 +36,7 @@ internal sealed class SoakRun(SoakHost host, SoakOptions options, TextWriter out
         var clock = Stopwatch.StartNew();
         for (int load = 1; load <= options.Loads; load++)
         {
-            if (!LoadAndPlay(level: ((load - 1) % Progress.LastLevel) + 1))
+            if (!LoadAndPlay())
             {
                 output.WriteLine($"soak: stopped at load {load}: the window was closed.");
                 break;
@@ -60,18 +64,34 @@ internal sealed class SoakRun(SoakHost host, SoakOptions options, TextWriter out
         double resident = Change(second.ResidentMb, last.ResidentMb);
         flat = heap <= 5 && resident <= 5;
         return string.Create(CultureInfo.InvariantCulture,
-            $"soak: last {every} loads against the second {every}: heap {heap:+0.0;-0.0} %, rss {resident:+0.0;-0.0} % (goal: within 5 %) - {(flat ? "flat" : "GROWING")}");
+            $"soak: last {every} loads against the second {every}: heap {heap:+0.0;-0.0;0.0} %, rss {resident:+0.0;-0.0;0.0} % (goal: within 5 %) - {(flat ? "flat" : "GROWING")}");
     }
 
     private static double Change(double from, double to) => from <= 0 ? 0 : (to - from) / from * 100;
 
-    private bool LoadAndPlay(int level)
+    /// <summary>The next mode and level to play: the mission chain's modes in turn, five levels each.</summary>
+    private (GameMode Mode, int Level) NextLevel()
     {
+        var chain = Playthrough.MissionChain;
+        while (true)
+        {
+            int slot = _next++ % (chain.Count * Progress.LastLevel);
+            var mode = chain[slot / Progress.LastLevel];
+            // Until every mode has missions, the ones that have none yet are loaded once and then left out.
+            if (!_noMissions.Contains(mode) || _noMissions.Count == chain.Count)
+                return (mode, (slot % Progress.LastLevel) + 1);
+        }
+    }
+
+    private bool LoadAndPlay()
+    {
+        var (mode, level) = NextLevel();
         var prefs = Runtime.Prefs;
-        foreach (var mode in Progress.Modes)
-            prefs.SetInt(mode.Flag, mode.Mode == GameMode.Horse ? 1 : 0);
-        prefs.SetInt(Progress.Info(GameMode.Horse).LevelKey, level);
-        prefs.SetInt(Progress.Info(GameMode.Horse).UnlockKey, Progress.LastLevel);
+        var info = Progress.Info(mode);
+        foreach (var m in Progress.Modes)
+            prefs.SetInt(m.Flag, m.Mode == mode ? 1 : 0);
+        prefs.SetInt(info.LevelKey, level);
+        prefs.SetInt(info.UnlockKey, level);
         int loadsBefore = Runtime.Scenes.LoadCount;
         Runtime.Scenes.LoadScene(Progress.GamePlayScene);
         while (Runtime.Scenes.LoadCount == loadsBefore)
@@ -89,12 +109,24 @@ internal sealed class SoakRun(SoakHost host, SoakOptions options, TextWriter out
             }
             return true;
         }
+        if (!HasMissions(mode))
+        {
+            _noMissions.Add(mode);
+            return host.Frame();
+        }
         bool open = true;
         var result = LevelPilot.Play(Runtime, () => open = host.Frame(), SoakHost.FrameStep, Playthrough.LevelSeconds);
         Played++;
         if (result.Completed)
             Completed++;
         return open;
+    }
+
+    /// <summary>Whether the mode's root holds a mission manager, rather than the notice of a mode still to come.</summary>
+    private bool HasMissions(GameMode mode)
+    {
+        var root = Runtime.Scenes.Active.FindComponents<MoodManager>().FirstOrDefault()?.RootOf(mode);
+        return root?.GetComponentInChildren<MissionManager>(includeInactive: true) is not null;
     }
 
     private SoakBlock Measure(int loads)
