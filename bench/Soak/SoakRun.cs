@@ -11,14 +11,15 @@ internal readonly record struct SoakBlock(int Loads, double HeapMb, double Resid
 
 /// <summary>
 /// The loop of the soak: each load stores the next level the way the level selection does (levels 1 to 5 of
-/// each mode of the mission chain in turn, leaving out modes whose missions are not built yet), asks for the
-/// gameplay scene through the scene loader as a button would, and lets the autopilot play the level through
-/// (or runs a set number of frames). After every block the garbage collector runs to completion and the heap,
+/// each mode of the mission chain in turn), asks for the gameplay scene through the scene loader as a button
+/// would, and lets the autopilot play the level through (or runs a set number of frames). Modes whose missions
+/// are not built yet are found by one load each before the count starts, and left out, so the cycle of levels
+/// is the same from block to block. After every block the garbage collector runs to completion and the heap,
 /// the resident size and the resource counts are printed.
 /// </summary>
 internal sealed class SoakRun(SoakHost host, SoakOptions options, TextWriter output)
 {
-    private readonly HashSet<GameMode> _noMissions = [];
+    private List<GameMode> _modes = [];
     private int _next;
 
     public int Played { get; private set; }
@@ -32,8 +33,12 @@ internal sealed class SoakRun(SoakHost host, SoakOptions options, TextWriter out
         var blocks = new List<SoakBlock>();
         output.WriteLine($"soak: {options.Loads} loads of \"{Progress.GamePlayScene}\" {(host.IsWindow ? "in the window" : "headless")}, "
             + (options.Frames is { } f ? $"{f} frames each" : "the autopilot playing each level"));
-        output.WriteLine("  loads   heap MB    rss MB   clips  shared" + (host.IsWindow ? "  sounds  meshes" : ""));
         var clock = Stopwatch.StartNew();
+        _modes = PlayableModes();
+        output.WriteLine($"soak: modes with missions: {string.Join(", ", _modes.Select(Playthrough.ModeWord))}");
+        if (_modes.Count == 0)
+            return blocks;
+        output.WriteLine("  loads   heap MB    rss MB   clips  shared" + (host.IsWindow ? "  sounds  meshes" : ""));
         for (int load = 1; load <= options.Loads; load++)
         {
             if (!LoadAndPlay())
@@ -69,23 +74,46 @@ internal sealed class SoakRun(SoakHost host, SoakOptions options, TextWriter out
 
     private static double Change(double from, double to) => from <= 0 ? 0 : (to - from) / from * 100;
 
-    /// <summary>The next mode and level to play: the mission chain's modes in turn, five levels each.</summary>
-    private (GameMode Mode, int Level) NextLevel()
+    /// <summary>The modes of the mission chain whose missions are built, each found by loading its first level once.</summary>
+    private List<GameMode> PlayableModes()
     {
-        var chain = Playthrough.MissionChain;
-        while (true)
+        var modes = new List<GameMode>();
+        foreach (var mode in Playthrough.MissionChain)
         {
-            int slot = _next++ % (chain.Count * Progress.LastLevel);
-            var mode = chain[slot / Progress.LastLevel];
-            // Until every mode has missions, the ones that have none yet are loaded once and then left out.
-            if (!_noMissions.Contains(mode) || _noMissions.Count == chain.Count)
-                return (mode, (slot % Progress.LastLevel) + 1);
+            if (!Load(mode, level: 1))
+                break;
+            if (HasMissions(mode))
+                modes.Add(mode);
         }
+        return modes;
     }
 
     private bool LoadAndPlay()
     {
-        var (mode, level) = NextLevel();
+        int slot = _next++ % (_modes.Count * Progress.LastLevel);
+        var mode = _modes[slot / Progress.LastLevel];
+        if (!Load(mode, (slot % Progress.LastLevel) + 1))
+            return false;
+        if (options.Frames is { } frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (!host.Frame())
+                    return false;
+            }
+            return true;
+        }
+        bool open = true;
+        var result = LevelPilot.Play(Runtime, () => open = host.Frame(), SoakHost.FrameStep, Playthrough.LevelSeconds);
+        Played++;
+        if (result.Completed)
+            Completed++;
+        return open;
+    }
+
+    /// <summary>Stores the level as the selection does and loads the gameplay scene; false once the window was closed.</summary>
+    private bool Load(GameMode mode, int level)
+    {
         var prefs = Runtime.Prefs;
         var info = Progress.Info(mode);
         foreach (var m in Progress.Modes)
@@ -99,27 +127,7 @@ internal sealed class SoakRun(SoakHost host, SoakOptions options, TextWriter out
             if (!host.Frame())
                 return false;
         }
-
-        if (options.Frames is { } frames)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                if (!host.Frame())
-                    return false;
-            }
-            return true;
-        }
-        if (!HasMissions(mode))
-        {
-            _noMissions.Add(mode);
-            return host.Frame();
-        }
-        bool open = true;
-        var result = LevelPilot.Play(Runtime, () => open = host.Frame(), SoakHost.FrameStep, Playthrough.LevelSeconds);
-        Played++;
-        if (result.Completed)
-            Completed++;
-        return open;
+        return true;
     }
 
     /// <summary>Whether the mode's root holds a mission manager, rather than the notice of a mode still to come.</summary>

@@ -80,6 +80,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public void ReleaseSceneMeshes()
     {
+        // Nor may anything of the renderer's own keep the old scene alive.
+        _warnedNoCamera = null;
         for (int i = _all.Count - 1; i >= 0; i--)
         {
             var gpu = _all[i];
