@@ -169,12 +169,15 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         string folder = Path.GetDirectoryName(FilePath) ?? FilePath;
         const int NoSpace = 28, ReadOnlyFileSystem = 30;
+        if (Directory.Exists(FilePath))
+            return $"{FilePath} is a folder, where the progress file should be";
+        // .NET on Unix carries the errno as the exception's HResult; Windows has its own code for a full disk.
         return e switch
         {
             UnauthorizedAccessException => $"no permission to write in {folder}",
-            IOException io when (io.HResult & 0xFFFF) == NoSpace || io.HResult == unchecked((int)0x80070070) => $"the disk holding {folder} is full",
-            IOException io when (io.HResult & 0xFFFF) == ReadOnlyFileSystem => $"{folder} is on a read-only disk",
-            _ => $"{folder}: {e.Message}",
+            IOException io when io.HResult == NoSpace || io.HResult == unchecked((int)0x80070070) => $"the disk holding {folder} is full",
+            IOException io when io.HResult == ReadOnlyFileSystem => $"{folder} is on a read-only disk",
+            _ => e.Message,
         };
     }
 
