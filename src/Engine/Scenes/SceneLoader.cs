@@ -176,8 +176,13 @@ public sealed class SceneLoader
         return scene;
     }
 
-    /// <summary>Unloads the running scene for good and frees its resources, as the runtime does when it is disposed.</summary>
-    internal void UnloadActive() => Release(Active);
+    /// <summary>Unloads the running scene (and one prepared but never run) for good and frees its resources, as the runtime does when it is disposed.</summary>
+    internal void UnloadActive()
+    {
+        _prepared?.Unload();
+        _prepared = null;
+        Release(Active);
+    }
 
     private void Release(Scene scene)
     {

@@ -6,7 +6,11 @@ namespace AnimalHaul.Engine;
 /// <summary>What the writer has to tell the main thread since it last asked.</summary>
 /// <param name="Failure">The first failure after a good save (or since the start), or null.</param>
 /// <param name="RecoveredAfter">Failed attempts before the save that worked again, or 0.</param>
-internal readonly record struct WriterNews(Exception? Failure, int RecoveredAfter, bool Recovered);
+internal readonly record struct WriterNews(Exception? Failure, int RecoveredAfter)
+{
+    /// <summary>A save worked again after failing.</summary>
+    public bool Recovered => RecoveredAfter > 0;
+}
 
 /// <summary>
 /// The file store's writer thread. The main loop hands it the store's values as an immutable snapshot (which
@@ -110,7 +114,7 @@ internal sealed class PreferenceWriter : IDisposable
         lock (_gate)
         {
             _hasNews = false;
-            var news = new WriterNews(_unreportedFailure, _unreportedRecovery, _unreportedRecovery > 0);
+            var news = new WriterNews(_unreportedFailure, _unreportedRecovery);
             _unreportedFailure = null;
             _unreportedRecovery = 0;
             return news;
