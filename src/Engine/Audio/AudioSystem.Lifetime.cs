@@ -2,9 +2,9 @@ namespace AnimalHaul.Engine;
 
 /// <summary>
 /// How long the backend keeps a clip: from the first voice that plays it to the unload of the scene that
-/// played it. Clips are made per scene (a wind loop, a truck's note) and the backend's copy of each is native
-/// memory the garbage collector never sees, so without this every scene load would add its sounds for good.
-/// Shared clips (<see cref="AudioClip.IsShared"/>) stay prepared for the whole run.
+/// played it. A builder may make clips of its own for a scene, and the backend's copy of each is native memory
+/// the garbage collector never sees, so without this every load of such a scene would add its sounds for good.
+/// Shared clips (<see cref="AudioClip.IsShared"/>: the engine note, the menu click) stay prepared for the whole run.
 /// </summary>
 public sealed partial class AudioSystem
 {
