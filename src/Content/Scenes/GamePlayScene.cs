@@ -230,5 +230,6 @@ public static class GamePlayScene
         source.Loop = true;
         source.Volume = 0.35f;
         source.PlayOnAwake = true;
+        source.Bus = AudioBus.Ambience;
     }
 }
