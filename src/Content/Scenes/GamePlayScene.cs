@@ -78,7 +78,8 @@ public static class GamePlayScene
 
         var padPause = manager.GameObject.AddComponent<BackInput>();
         padPause.UseEscape = false;
-        padPause.PadButtons = [GamepadButton.Start];
+        padPause.Action = InputActions.Pause;
+        padPause.PadButtons = [];
         padPause.OnBack = () =>
         {
             if (manager._pausepannel.ActiveSelf)

@@ -69,6 +69,7 @@ public static class MainMenuScene
         // Escape belongs to the menu component; the privacy notice takes it while open, and keeps the menu
         // from answering it too.
         var privacyBack = privacy.AddComponent<BackInput>();
+        privacyBack.UsePad = false;
         privacyBack.PadButtons = [];
         privacyBack.OnBack = () => close.Click();
         var guard = menu.GameObject.AddComponent<ModalGuard>();

@@ -341,8 +341,8 @@ public sealed class UiSystem
         bool tab = input.GetKeyDown(Key.Tab);
         Vector2 arrow = KeyDirection(input);
         Vector2 pad = PadDirection(input);
-        bool submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space)
-            || input.GetGamepadButtonDown(GamepadButton.South);
+        // The keypad's Enter always chooses, as Tab always moves on: desktop conventions rather than bindings.
+        bool submit = input.GetActionDown(InputActions.Select) || input.GetKeyDown(Key.KeypadEnter);
         if (!tab && arrow == Vector2.Zero && pad == Vector2.Zero && !submit)
             return;
 
@@ -383,28 +383,22 @@ public sealed class UiSystem
         return false;
     }
 
-    private static Vector2 KeyDirection(InputSystem input)
-    {
-        if (input.GetKeyDown(Key.Up))
-            return -Vector2.UnitY;
-        if (input.GetKeyDown(Key.Down))
-            return Vector2.UnitY;
-        if (input.GetKeyDown(Key.Left))
-            return -Vector2.UnitX;
-        if (input.GetKeyDown(Key.Right))
-            return Vector2.UnitX;
-        return Vector2.Zero;
-    }
+    // The keyboard and the gamepad are read apart: a screen whose arrows steer (ArrowKeysNavigate off)
+    // still lets the gamepad move the selection.
+    private static Vector2 KeyDirection(InputSystem input) => Direction(input, pad: false);
 
-    private static Vector2 PadDirection(InputSystem input)
+    private static Vector2 PadDirection(InputSystem input) => Direction(input, pad: true);
+
+    private static Vector2 Direction(InputSystem input, bool pad)
     {
-        if (input.GetGamepadButtonDown(GamepadButton.DPadUp))
+        bool Down(InputAction action) => pad ? input.GetActionPadDown(action) : input.GetActionKeyDown(action);
+        if (Down(InputActions.MenuUp))
             return -Vector2.UnitY;
-        if (input.GetGamepadButtonDown(GamepadButton.DPadDown))
+        if (Down(InputActions.MenuDown))
             return Vector2.UnitY;
-        if (input.GetGamepadButtonDown(GamepadButton.DPadLeft))
+        if (Down(InputActions.MenuLeft))
             return -Vector2.UnitX;
-        if (input.GetGamepadButtonDown(GamepadButton.DPadRight))
+        if (Down(InputActions.MenuRight))
             return Vector2.UnitX;
         return Vector2.Zero;
     }
