@@ -15,7 +15,7 @@ internal static class WindowRun
     {
         var options = run.Options;
         var runtime = new Runtime(run.Scenes).Install();
-        var services = GameServices.Install(runtime, run.DataFolder);
+        var services = GameServices.Install(runtime, run.DataFolder, openWebPages: options.Mode == LaunchMode.Play);
         DesktopHost? host = null;
         try
         {

@@ -31,6 +31,23 @@ public sealed class UiSystem
     private Selectable? _pressed;
     private Canvas? _pressedCanvas;
     private Selectable? _selected;
+    private float _userScale = 1f;
+
+    /// <summary>The smallest and largest <see cref="UserScale"/>; at the largest a 1280x720 window still holds a 600-pixel-high dialog.</summary>
+    public const float MinUserScale = 0.8f;
+
+    public const float MaxUserScale = 1.2f;
+
+    /// <summary>
+    /// The player's UI scale: every canvas is drawn this much larger (or smaller) than it would be to fit the
+    /// window, from <see cref="MinUserScale"/> to <see cref="MaxUserScale"/>. Edge-anchored controls stay on the
+    /// window's edges, so larger means closer together.
+    /// </summary>
+    public float UserScale
+    {
+        get => _userScale;
+        set => _userScale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f;
+    }
 
     /// <summary>Canvases that are switched on, in any scene of this runtime.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
