@@ -17,17 +17,10 @@ internal static class WindowRun
         var runtime = new Runtime(run.Scenes).Install();
         var services = GameServices.Install(runtime, run.DataFolder, openWebPages: options.Mode == LaunchMode.Play);
         DesktopHost? host = null;
+        WindowSettings? screen = null;
         try
         {
-            var window = new DesktopWindowOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                Fullscreen = options.Fullscreen,
-                // Measurements and pictures run flat out; scripts and playthroughs keep the game's pace; play follows the display.
-                VSync = options.Mode is LaunchMode.Play or LaunchMode.Script or LaunchMode.Playthrough,
-                TargetFps = options.Mode is LaunchMode.Script or LaunchMode.Playthrough ? ScriptFps : 0,
-            };
+            var window = WindowFor(options, runtime.Settings);
             try
             {
                 host = new DesktopHost(runtime, window, audio: options.Mode is LaunchMode.Play or LaunchMode.Script or LaunchMode.Playthrough);
@@ -37,6 +30,8 @@ internal static class WindowRun
                 run.Stderr.WriteLine($"AnimalHaul: {e.Message}");
                 return Launcher.Failure;
             }
+
+            screen = new WindowSettings(host.Window, runtime.Settings, pacing: options.Mode == LaunchMode.Play);
 
             // The recorder goes in before the first scene is built, so events of its first frames count.
             var scriptHost = new WindowScriptHost(host, Launcher.FixedFrameStep);
@@ -54,10 +49,42 @@ internal static class WindowRun
         }
         finally
         {
+            screen?.Dispose();
             host?.Dispose();
             runtime.Dispose();
             services.Dispose();
         }
+    }
+
+    /// <summary>
+    /// How the window opens. A game played by a person opens as the player's settings say (size, full screen,
+    /// vsync or a frame cap), unless the command line names a size or full screen; every other run opens the
+    /// same way each time, so its pictures and timings do not depend on whose settings are in the data folder.
+    /// </summary>
+    private static DesktopWindowOptions WindowFor(LaunchOptions options, SettingsFile settings)
+    {
+        if (options.Mode == LaunchMode.Play)
+        {
+            var size = options.SizeGiven ? new WindowSize(options.Width, options.Height) : settings.Get(EngineSettings.Size);
+            var (vsync, fps) = WindowSettings.Pacing(settings);
+            return new DesktopWindowOptions
+            {
+                Width = size.Width,
+                Height = size.Height,
+                Fullscreen = options.Fullscreen || settings.Get(EngineSettings.Fullscreen),
+                VSync = vsync,
+                TargetFps = fps,
+            };
+        }
+        return new DesktopWindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            // Measurements and pictures run flat out; scripts and playthroughs keep the game's pace.
+            VSync = options.Mode is LaunchMode.Script or LaunchMode.Playthrough,
+            TargetFps = options.Mode is LaunchMode.Script or LaunchMode.Playthrough ? ScriptFps : 0,
+        };
     }
 
     private static int Play(DesktopHost host, RunRequest run)

@@ -114,6 +114,54 @@ public sealed class InputSystem
     public bool GetActionPadDown(InputAction action) =>
         Held(action, _current, keys: false, pad: true) && !Held(action, _previous, keys: false, pad: true);
 
+    /// <summary>The first key (in <see cref="Key"/> order) that went down this frame, as a screen that binds keys waits for.</summary>
+    public bool TryGetKeyPressed(out Key key)
+    {
+        for (var k = Key.A; k <= Key.Menu; k++)
+        {
+            if (GetKeyDown(k))
+            {
+                key = k;
+                return true;
+            }
+        }
+        key = Key.None;
+        return false;
+    }
+
+    /// <summary>
+    /// The gamepad control the player has just pressed: a button that went down this frame, or a stick or trigger
+    /// that crossed <see cref="PadPressThreshold"/> this frame (a stick in the direction it was pushed).
+    /// </summary>
+    public bool TryGetPadPressed(out PadControl control)
+    {
+        control = PadControl.None;
+        if (!_current.GamepadConnected)
+            return false;
+        foreach (var button in Enum.GetValues<GamepadButton>())
+        {
+            if (button != GamepadButton.Guide && GetGamepadButtonDown(button))
+            {
+                control = PadControl.Of(button);
+                return true;
+            }
+        }
+        foreach (var axis in Enum.GetValues<GamepadAxis>())
+        {
+            foreach (var half in (ReadOnlySpan<PadControl>)[PadControl.Plus(axis), PadControl.Minus(axis)])
+            {
+                if (half.Kind == PadControlKind.AxisNegative && PadControl.IsTrigger(axis))
+                    continue;
+                if (half.Read(_current) >= PadPressThreshold && half.Read(_previous) < PadPressThreshold)
+                {
+                    control = half;
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
     private bool Held(InputAction action, InputSnapshot snapshot, bool keys, bool pad)
     {
         if (keys && Bindings.AnyKey(action, snapshot))

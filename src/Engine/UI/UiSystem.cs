@@ -49,6 +49,12 @@ public sealed class UiSystem
         set => _userScale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f;
     }
 
+    /// <summary>
+    /// While true the keyboard and gamepad do not move the selection or press controls: a screen waiting for the
+    /// player to press the key to bind needs that key to do nothing else. The pointer still works.
+    /// </summary>
+    public bool NavigationPaused { get; set; }
+
     /// <summary>Canvases that are switched on, in any scene of this runtime.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -152,7 +158,8 @@ public sealed class UiSystem
             }
         }
 
-        Navigate(input);
+        if (!NavigationPaused)
+            Navigate(input);
     }
 
     // ---- scripts and tests --------------------------------------------------------------------------
