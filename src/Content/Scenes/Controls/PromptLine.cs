@@ -39,9 +39,6 @@ internal sealed class PromptLine : Behaviour
     /// <summary>A dark strip behind the hints, so they read over bright scenery; null inside a dialog.</summary>
     public Image? Backdrop { get; set; }
 
-    /// <summary>What the line says, in plain words (for tests and scripts): "Esc: back, Enter: choose".</summary>
-    public string Describe() => string.Join(", ", Prompts.Select(p => $"{Glyph(p.Actions, Input.GamepadInUse).Text}: {p.What}"));
-
     /// <summary>Builds a prompt line at <paramref name="spot"/> under <paramref name="parent"/>, over a dark strip when <paramref name="backdrop"/>.</summary>
     public static PromptLine Build(GameObject parent, string name, Spot spot, bool backdrop, params Prompt[] prompts)
     {

@@ -8,11 +8,11 @@ namespace AnimalHaul.Content.Options;
 /// </summary>
 internal static class OptionsLayout
 {
-    public const string PanelName = "OptionsPanel";
-    public const string OpenButton = "Options";
-    public const string CloseButton = "CloseOptions";
+    public const string PanelName = OptionsNames.Panel;
+    public const string OpenButton = OptionsNames.OpenButton;
+    public const string CloseButton = OptionsNames.CloseButton;
     public const string Heading = "Options";
-    public const string MessageName = "OptionsMessage";
+    public const string MessageName = OptionsNames.Message;
     public const int SortOrder = 20;
 
     public static readonly Vector2 BoxSize = new(1040, 584);
@@ -100,7 +100,7 @@ internal static class OptionsLayout
     public const string GroupPrev = "GroupPrev";
     public const string GroupNext = "GroupNext";
     public const string GroupTitle = "ControlsGroup";
-    public const string ResetControls = "ResetControls";
+    public const string ResetControls = OptionsNames.ResetControls;
 
     public static readonly Spot GroupPrevSpot = Spot.At(UiRect.TopLeft, LabelX, 6, 52, 46);
     public static readonly Spot GroupTitleSpot = Spot.At(UiRect.TopLeft, LabelX + 60, 6, 360, 46);
@@ -132,8 +132,7 @@ internal static class OptionsLayout
 
     public static readonly string[] ColumnHeads = ["Action", "Key", "Second key", "Gamepad"];
 
-    /// <summary>The name of the button that binds slot <paramref name="slot"/> (0, 1, or 2 for the gamepad) of an action.</summary>
-    public static string SlotName(InputAction action, int slot) => slot < 2 ? $"Key_{action.Id}_{slot + 1}" : $"Pad_{action.Id}";
+    public static string SlotName(InputAction action, int slot) => OptionsNames.Slot(action, slot);
 
     public const float CaptureSeconds = 6f;
 
