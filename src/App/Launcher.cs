@@ -100,12 +100,30 @@ public static class Launcher
     private static int RunHeadless(RunRequest run)
     {
         bool playthrough = run.Options.Mode == LaunchMode.Playthrough;
-        var host = new HeadlessHost(run.Scenes, prefs: null, playthrough ? PlaythroughRun.HeadlessFrameStep : FixedFrameStep);
-        var services = GameServices.Install(host.Runtime, run.DataFolder);
+        float step = playthrough ? PlaythroughRun.HeadlessFrameStep : FixedFrameStep;
+        HeadlessHost host = null!;
+        GameServices services = null!;
+        void Start()
+        {
+            host = new HeadlessHost(run.Scenes, prefs: null, step);
+            services = GameServices.Install(host.Runtime, run.DataFolder);
+            host.Runtime.ScreenSize = new System.Numerics.Vector2(run.Options.Width, run.Options.Height);
+        }
+        void Stop()
+        {
+            host.Dispose();
+            services.Dispose();
+        }
+
+        Start();
         try
         {
-            host.Runtime.ScreenSize = new System.Numerics.Vector2(run.Options.Width, run.Options.Height);
-            var scriptHost = new HeadlessScriptHost(host);
+            var scriptHost = new HeadlessScriptHost(host, restart: () =>
+            {
+                Stop();
+                Start();
+                return host;
+            }, run.StartScene);
             // The recorder goes in before the first scene is built, so events of its first frames count.
             var runner = run.Script is null ? null : new ScriptRunner(scriptHost, new ScriptAutopilot());
             host.Load(run.StartScene);
@@ -123,8 +141,7 @@ public static class Launcher
         }
         finally
         {
-            host.Dispose();
-            services.Dispose();
+            Stop();
         }
     }
 

@@ -14,45 +14,81 @@ internal static class WindowRun
     public static int Run(RunRequest run)
     {
         var options = run.Options;
-        var runtime = new Runtime(run.Scenes).Install();
-        var services = GameServices.Install(runtime, run.DataFolder, openWebPages: options.Mode == LaunchMode.Play);
-        DesktopHost? host = null;
-        WindowSettings? screen = null;
+        var session = Session.Open(run);
+        if (session is null)
+            return Launcher.Failure;
         try
         {
-            var window = WindowFor(options, runtime.Settings);
-            try
+            var host = session.Host;
+            var scriptHost = new WindowScriptHost(host, Launcher.FixedFrameStep, restart: () =>
             {
-                host = new DesktopHost(runtime, window, audio: options.Mode is LaunchMode.Play or LaunchMode.Script or LaunchMode.Playthrough);
-            }
-            catch (DisplayUnavailableException e)
-            {
-                run.Stderr.WriteLine($"AnimalHaul: {e.Message}");
-                return Launcher.Failure;
-            }
-
-            screen = new WindowSettings(host.Window, runtime.Settings, pacing: options.Mode == LaunchMode.Play);
-
+                // Closed and opened again, window and all, as a player restarting the game sees it.
+                session.Dispose();
+                session = Session.Open(run);
+                return session?.Host;
+            }, run.StartScene);
             // The recorder goes in before the first scene is built, so events of its first frames count.
-            var scriptHost = new WindowScriptHost(host, Launcher.FixedFrameStep);
             var runner = run.Script is null ? null : new ScriptRunner(scriptHost, new ScriptAutopilot());
-            runtime.Scenes.LoadImmediately(run.StartScene);
+            host.Runtime.Scenes.LoadImmediately(run.StartScene);
 
             return options.Mode switch
             {
                 LaunchMode.Script => Launcher.Report(runner!.Run(run.Script!), run),
                 LaunchMode.Screenshot => Screenshot(host, run),
                 LaunchMode.Bench => FrameBench.Run(host, run),
-                LaunchMode.Playthrough => PlaythroughRun.Run(run, runtime, scriptHost.Frame, scriptHost.FrameStep),
+                LaunchMode.Playthrough => PlaythroughRun.Run(run, host.Runtime, scriptHost.Frame, scriptHost.FrameStep),
                 _ => Play(host, run),
             };
         }
         finally
         {
-            screen?.Dispose();
-            host?.Dispose();
-            runtime.Dispose();
-            services.Dispose();
+            session?.Dispose();
+        }
+    }
+
+    /// <summary>One start of the game in the window: its runtime and services, the window, and the window's settings link.</summary>
+    private sealed class Session : IDisposable
+    {
+        private readonly Runtime _runtime;
+        private readonly GameServices _services;
+        private readonly WindowSettings _screen;
+
+        private Session(Runtime runtime, GameServices services, DesktopHost host, bool pacing)
+        {
+            _runtime = runtime;
+            _services = services;
+            Host = host;
+            _screen = new WindowSettings(host.Window, runtime.Settings, pacing);
+        }
+
+        public DesktopHost Host { get; }
+
+        /// <summary>Starts the game in a window, or prints why it cannot and returns null.</summary>
+        public static Session? Open(RunRequest run)
+        {
+            var options = run.Options;
+            var runtime = new Runtime(run.Scenes).Install();
+            var services = GameServices.Install(runtime, run.DataFolder, openWebPages: options.Mode == LaunchMode.Play);
+            try
+            {
+                var host = new DesktopHost(runtime, WindowFor(options, runtime.Settings), audio: options.Mode is LaunchMode.Play or LaunchMode.Script or LaunchMode.Playthrough);
+                return new Session(runtime, services, host, pacing: options.Mode == LaunchMode.Play);
+            }
+            catch (DisplayUnavailableException e)
+            {
+                run.Stderr.WriteLine($"AnimalHaul: {e.Message}");
+                runtime.Dispose();
+                services.Dispose();
+                return null;
+            }
+        }
+
+        public void Dispose()
+        {
+            _screen.Dispose();
+            Host.Dispose();
+            _runtime.Dispose();
+            _services.Dispose();
         }
     }
 
