@@ -47,6 +47,21 @@ public class WindowTests(VirtualDisplay display)
     }
 
     [Fact]
+    public void A_machine_without_sound_says_so_once_in_the_log_and_nothing_on_the_terminal()
+    {
+        using var temp = new TempFolder();
+        var run = GameProcess.Run(display.Require(), "--frames", "5", "--data-dir", temp.File("data"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal("", run.Stderr.Trim());
+        Assert.StartsWith("Ran 5 frames in the window", run.Stdout.Trim(), StringComparison.Ordinal);
+        var audio = File.ReadAllLines(Path.Combine(temp.File("data"), "game.log")).Where(l => l.Contains("Audio:", StringComparison.Ordinal)).ToList();
+        // One line when the machine has no sound device (as a test machine usually has not), none when it has one.
+        Assert.True(audio.Count <= 1, string.Join("\n", audio));
+        Assert.All(audio, line => Assert.Contains("sound is off", line, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_window_takes_the_size_it_is_given()
     {
         using var temp = new TempFolder();
