@@ -23,6 +23,13 @@ public static class Launcher
     {
         var names = scenes.Names.ToList();
         var parsed = CommandLine.Parse(args, names);
+        if (parsed.Completions is { } completions)
+        {
+            // A shell's tab completion asked what may come next.
+            foreach (string completion in completions)
+                stdout.WriteLine(completion);
+            return Success;
+        }
         if (!parsed.IsValid)
         {
             stderr.WriteLine($"AnimalHaul: {parsed.Error}.");
