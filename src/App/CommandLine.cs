@@ -72,6 +72,9 @@ public sealed record LaunchOptions
 
     /// <summary>--window: show a playthrough in the window instead of running it headless.</summary>
     public bool Window { get; init; }
+
+    /// <summary>--probe-display: only open and close a hidden window, for the game's own display check.</summary>
+    public bool ProbeDisplay { get; init; }
 }
 
 /// <summary>
@@ -129,7 +132,7 @@ public static class CommandLine
         text.AppendLine("  expect-scene NAME | expect-pref KEY VALUE | expect-event NAME | expect-no-event NAME | expect-active NAME");
         text.AppendLine("  expect-inactive NAME | expect-timescale V | expect-text NAME TEXT | set-pref KEY VALUE | autopilot S");
         text.AppendLine("  autopilot-pad S | pad BUTTON | stick left|right X Y | trigger left|right V | expect-url ADDRESS");
-        text.AppendLine("  restart | screenshot FILE | quit      (a preference VALUE is an integer, or text:WORDS for a text;");
+        text.AppendLine("  play S | restart | screenshot FILE | quit      (a preference VALUE is an integer, or text:WORDS for a text;");
         text.AppendLine("  pad buttons A B X Y LB RB Start Back DPadUp ...; stick Y is up; a script never opens a web page)");
         text.AppendLine("Exit codes: 0 done, 1 failed (no display, a script expectation, an error), 2 bad arguments.");
         text.AppendLine("Tab completion: the [suggest] directive of System.CommandLine, as the dotnet-suggest shell scripts use it.");
@@ -191,11 +194,12 @@ public static class CommandLine
             BenchSeconds = result.GetValue(declared.Bench),
             Playthrough = result.GetValue(declared.Playthrough),
             Window = result.GetValue(declared.Window),
+            ProbeDisplay = result.GetValue(declared.ProbeDisplay),
         };
         if (result.GetValue(declared.Size) is { } size)
             options = options with { Width = size.Width, Height = size.Height, SizeGiven = true };
 
-        if (options.Help)
+        if (options.Help || options.ProbeDisplay)
             return new ParsedCommandLine(options, null);
         return Validate(options, sceneNames);
     }
@@ -310,9 +314,10 @@ public static class CommandLine
                 v => $"--bench expects a number of seconds above 0, like 10, not '{v}'");
             Playthrough = Switch("--playthrough", "from the main menu, play every open level with the autopilot (headless, in a fresh\ntemporary data folder unless --data-dir); one line per level, exit 0 if all were completed");
             Window = Switch("--window", "with --playthrough: show it in the window");
+            ProbeDisplay = Switch("--probe-display", "open and close a small hidden window, exit 0 if that worked (the game's own display check)");
             Help = new HelpOption("--help", []) { Description = "show this text" };
 
-            All = [DataDir, Headless, Scene, Size, Fullscreen, Screenshot, Frames, Seconds, Script, Bench, Playthrough, Window, Help];
+            All = [DataDir, Headless, Scene, Size, Fullscreen, Screenshot, Frames, Seconds, Script, Bench, Playthrough, Window, ProbeDisplay, Help];
             // The library's own help would print another text; the usage above is the game's, and --help only asks for it.
             Root = new RootCommand("AnimalHaul") { TreatUnmatchedTokensAsErrors = false };
             // The root command brings its own help and version options; the game's are the ones declared here.
@@ -349,6 +354,8 @@ public static class CommandLine
         public Option<bool> Playthrough { get; }
 
         public Option<bool> Window { get; }
+
+        public Option<bool> ProbeDisplay { get; }
 
         public HelpOption Help { get; }
 

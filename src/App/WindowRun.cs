@@ -68,19 +68,36 @@ internal static class WindowRun
         {
             var options = run.Options;
             var runtime = new Runtime(run.Scenes).Install();
-            var services = GameServices.Install(runtime, run.DataFolder, openWebPages: options.Mode == LaunchMode.Play);
+            var services = GameServices.Install(runtime, run.DataFolder, run.LockWarning, openWebPages: options.Mode == LaunchMode.Play);
+            var window = WindowFor(options, runtime.Settings);
             try
             {
-                var host = new DesktopHost(runtime, WindowFor(options, runtime.Settings), audio: options.Mode is LaunchMode.Play or LaunchMode.Script or LaunchMode.Playthrough);
+                // The display check runs meanwhile; the first scene is built while it finishes (building makes
+                // objects only), and the window opens only on its word.
+                runtime.ScreenSize = new System.Numerics.Vector2(window.Width, window.Height);
+                runtime.Scenes.Prepare(run.StartScene);
+                if (run.DisplayProbe?.Wait() is { } noDisplay)
+                {
+                    run.Stderr.WriteLine($"AnimalHaul: no usable display for the game's window: {noDisplay}. {Display.Advice}");
+                    runtime.Logger.Write(LogLevel.Info, $"Stopped before opening the window: no usable display ({noDisplay}).");
+                    Close(runtime, services);
+                    return null;
+                }
+                var host = new DesktopHost(runtime, window, audio: options.Mode is LaunchMode.Play or LaunchMode.Script or LaunchMode.Playthrough);
                 return new Session(runtime, services, host, pacing: options.Mode == LaunchMode.Play);
             }
             catch (DisplayUnavailableException e)
             {
                 run.Stderr.WriteLine($"AnimalHaul: {e.Message}");
-                runtime.Dispose();
-                services.Dispose();
+                Close(runtime, services);
                 return null;
             }
+        }
+
+        private static void Close(Runtime runtime, GameServices services)
+        {
+            runtime.Dispose();
+            services.Dispose();
         }
 
         public void Dispose()

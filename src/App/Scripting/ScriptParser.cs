@@ -41,6 +41,7 @@ public static class ScriptParser
         ("set-pref", ScriptVerb.SetPref, "set-pref KEY VALUE"),
         ("autopilot", ScriptVerb.Autopilot, "autopilot SECONDS"),
         ("autopilot-pad", ScriptVerb.AutopilotPad, "autopilot-pad SECONDS"),
+        ("play", ScriptVerb.Play, "play SECONDS"),
         ("screenshot", ScriptVerb.Screenshot, "screenshot FILE"),
         ("pad", ScriptVerb.Pad, "pad BUTTON"),
         ("stick", ScriptVerb.Stick, "stick NAME X Y"),
@@ -113,6 +114,7 @@ public static class ScriptParser
             case ScriptVerb.Wait:
             case ScriptVerb.Autopilot:
             case ScriptVerb.AutopilotPad:
+            case ScriptVerb.Play:
                 return Seconds(Arg(1), word, allowZero: verb == ScriptVerb.Wait, out double s, out error) ? command with { Number = s } : null;
             case ScriptVerb.Frames:
                 if (!int.TryParse(Arg(1), NumberStyles.None, CultureInfo.InvariantCulture, out int frames))

@@ -141,6 +141,12 @@ public sealed class ScriptRunner
                 if (Autopilot is null)
                     return $"{c.Word}: the autopilot is not available yet";
                 return Autopilot.Drive(_host, c.Number, c.Verb == ScriptVerb.AutopilotPad ? _input : null) is { } problem ? $"{c.Word}: {problem}" : null;
+            case ScriptVerb.Play:
+                // A level under way, for a picture of it: however the level goes, the script goes on.
+                if (Autopilot is null)
+                    return "play: the autopilot is not available yet";
+                _ = Autopilot.Drive(_host, c.Number);
+                return null;
             case ScriptVerb.Screenshot:
                 return _host.Screenshot(c.Text) is { } why ? $"screenshot: {why}" : null;
             case ScriptVerb.Pad:

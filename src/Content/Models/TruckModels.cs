@@ -149,9 +149,9 @@ public static class TruckModels
     {
         public TruckAssets(TruckKind kind)
         {
-            Body = BodyMesh(kind);
-            Wheel = WheelMesh(kind);
-            Back = kind == TruckKind.Simple ? TailgateMesh() : PlatformMesh();
+            Body = BodyMesh(kind).MarkShared();
+            Wheel = WheelMesh(kind).MarkShared();
+            Back = (kind == TruckKind.Simple ? TailgateMesh() : PlatformMesh()).MarkShared();
             (Open, Close) = kind == TruckKind.Simple ? TailgateClips() : PlatformClips();
         }
 

@@ -6,10 +6,10 @@ namespace AnimalHaul.Engine;
 /// <para>
 /// The system keeps each voice's position itself, in real time (times its pitch): a paused game (time
 /// scale 0) goes on sounding, as players expect of menus and jingles, except for the sounds of the game
-/// world (see <see cref="Mixer"/>); a game that wants silence switches the listener off or the sources off. At the end of a frame it starts the voices asked for during the
-/// frame, moves the others on, stops those whose clip ran out, and sends what changed; a source that is
-/// stopped, switched off, deactivated or destroyed stops its voices on the backend at once. Steady playing
-/// sends nothing and allocates nothing.
+/// world (see <see cref="Mixer"/>); a game that wants silence switches the listener off or the sources off.
+/// At the end of a frame it starts the voices asked for during the frame, moves the others on, stops those
+/// whose clip ran out, and sends what changed; a source that is stopped, switched off, deactivated or
+/// destroyed stops its voices on the backend at once. Steady playing sends nothing and allocates nothing.
 /// </para>
 /// <para>
 /// Sound is heard only while at least one <see cref="AudioListener"/> is switched on in an active object
@@ -22,7 +22,7 @@ namespace AnimalHaul.Engine;
 /// game world (engines, animals) hold still while the time scale is 0, and go on from there with it.
 /// </para>
 /// </summary>
-public sealed class AudioSystem
+public sealed partial class AudioSystem
 {
     private readonly List<AudioVoice> _voices = [];
     private readonly Stack<AudioVoice> _free = new();
