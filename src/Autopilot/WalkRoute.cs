@@ -28,12 +28,8 @@ public sealed class WalkRoute
     {
         _animal = animal;
         _clearance = clearance;
-        // The test sphere must clear the ground: round a broad animal (a bear) one at chest height would reach down
-        // into it, every cell would look blocked, and no way would ever be found.
-        _chest = MathF.Max(chestHeight, clearance + GroundClearance);
+        _chest = chestHeight;
     }
-
-    private const float GroundClearance = 0.15f;
 
     /// <summary>How many corners the last plan has, the goal included: more than one means a way round something.</summary>
     public int CornersPlanned => _corners.Count;

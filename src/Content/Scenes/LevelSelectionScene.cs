@@ -27,10 +27,11 @@ public static class LevelSelectionScene
         var canvas = UiKit.Canvas("Canvas");
         var selection = UiKit.Group(canvas, "ModeSelection");
         UiKit.ShadowLabel(selection, "Title", LevelSelectionLayout.Title, MenuStyle.TitleSize * 0.62f, LevelSelectionLayout.TitleSpot);
-        var hint = UiKit.ShadowLabel(selection, "Hint", LevelSelectionLayout.Hint, MenuStyle.HintSize, LevelSelectionLayout.HintSpot, color: MenuStyle.Muted);
+        var hint = PromptLine.Build(selection, "Hint", LevelSelectionLayout.HintSpot, backdrop: true, Prompts.Moving, new Prompt(InputActions.Select, "choose"), new Prompt(InputActions.MenuBack, "go back"));
+        hint.Centered = true;
         var doneBanner = selection.AddComponent<AllMissionsDoneBanner>();
         doneBanner.Banner = AllDoneRibbon(selection);
-        doneBanner.Hint = hint.Transform.Parent!.GameObject;
+        doneBanner.Hint = hint.GameObject;
 
         var cards = new Dictionary<GameMode, Button>();
         var locks = new Dictionary<string, GameObject>();

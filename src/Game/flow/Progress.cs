@@ -124,7 +124,8 @@ public static class Progress
             Prefs.SetInt(key, MissionOpen);
     }
 
-    public static void AddCoins(int amount) => Prefs.SetInt(CoinsKey, Prefs.GetInt(CoinsKey) + amount);
+    /// <summary>Adds to the coin total, which stops at the largest integer rather than wrapping round to a negative one.</summary>
+    public static void AddCoins(int amount) => Prefs.SetInt(CoinsKey, MathUtil.AddSaturating(Prefs.GetInt(CoinsKey), amount));
 
     /// <summary>Whether a mode is the last of the mission chain: its last level opens no further mode.</summary>
     public static bool EndsChain(GameMode mode) => Info(mode).OpensMissionKey is null;
