@@ -39,9 +39,9 @@ public static class SheepPlan
 
     // Where the truck stands in the farm's yard to unload: across the yard, its cab towards the paddock, so the
     // animals come down the tailgate facing away from where they are going and must turn round the truck.
-    private static readonly PlaceSpot FarmUnloading = new(WorldMap.Farm, -16f, -18f, -90f);
+    private static readonly PlaceSpot FarmUnloading = new(WorldMap.Farm, -20f, -20f, -90f);
 
-    private static readonly PlaceSpot SheepGoal = new(WorldMap.Farm, 30f, 20f);
+    private static readonly PlaceSpot SheepGoal = new(WorldMap.Farm, 34f, 23f);
 
     private static readonly PlaceSpot GoatGoal = new(WorldMap.Farm, 24f, 24f);
 
@@ -65,7 +65,7 @@ public static class SheepPlan
             ArrowPlaces: [new(1, "Sheep Farm Target", FarmFinish)]),
         // In the farm's yard: the sheep comes down the tailgate, round the truck and through the paddock gate.
         new(4, FarmUnloading, TruckSheep,
-            People: [new("Farmer", PersonKind.Farmer, new PlaceSpot(WorldMap.Farm, 33.5f, 23f).Facing(30f, 20f))],
+            People: [new("Farmer", PersonKind.Farmer, new PlaceSpot(WorldMap.Farm, 37f, 26.5f).Facing(34f, 23f))],
             Zones: [new(PaddockDelivery, ZoneKind.Delivery, new ZonePlan(SheepGoal, WalkGoalSize), Animals: [TruckSheep, TruckGoat])]),
         // The goat follows it into the paddock, where the sheep already grazes; that ends the mission.
         new(5, FarmUnloading, TruckGoat,
