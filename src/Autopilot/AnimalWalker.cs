@@ -11,11 +11,9 @@ public readonly record struct WalkCommand(float Turn, float Forward)
 /// <summary>
 /// Walks an animal to a point with its two axes, as a thumb on the arrow buttons would: turn until it faces the
 /// point, walk while it roughly does. The walking controller turns at one rate and only past a full push of the
-/// stick, so the steering is on or off with a small dead band. It first plans the way on foot round what stands
-/// between (<see cref="FootPlanner"/>: through gates, round pens and the truck) and walks it corner by corner;
-/// where no way is found it heads straight for the point, looking ahead for solid things (a ray at chest height
-/// from the animal's front) and stepping round them to the freer side. An animal that pushes on without moving for
-/// a while steps aside and plans again.
+/// stick, so the steering is on or off with a small dead band. It looks ahead for solid things (a ray at chest
+/// height from the animal's front) and steps round them to the freer side; an animal that pushes on without
+/// moving for a while steps aside too.
 /// </summary>
 public sealed class AnimalWalker
 {
@@ -30,15 +28,6 @@ public sealed class AnimalWalker
     private const float DetourSeconds = 2.5f;
     private const float StuckSeconds = 1.6f;
 
-    /// <summary>A corner of the planned way this close counts as reached.</summary>
-    private const float CornerReach = 1f;
-
-    /// <summary>A goal that moves further than this from where the way was planned to is planned for again.</summary>
-    private const float GoalMoved = 1.5f;
-
-    /// <summary>After a search that found no way, how long to head straight for the goal before searching again.</summary>
-    private const float RetryPlanSeconds = 3f;
-
     private readonly Human_Controller1 _animal;
     private readonly Rigidbody? _body;
     private Vector3? _detour;
@@ -47,26 +36,19 @@ public sealed class AnimalWalker
     private float _turning;
     private Vector3 _stuckFrom;
     private float _stuckFor;
-    private readonly FootPlanner _planner;
-    private List<Vector3>? _way;
-    private int _corner;
-    private Vector3 _plannedFor;
-    private float _retryPlanIn;
 
     public AnimalWalker(Human_Controller1 animal)
     {
         _animal = animal;
         _body = animal.GetComponent<Rigidbody>();
-        float halfWidth = 0.4f;
         if (HullOf(animal) is { } hull)
         {
-            var size = ColliderBounds.Of(hull).Size;
+            // Measured in the animal's own frame: the world box of an animal standing at an angle is wider than it is.
+            var size = hull is MeshCollider { Mesh: { } mesh } ? mesh.Bounds.Size * hull.Transform.LossyScale : ColliderBounds.Of(hull).Size;
             HalfLength = MathF.Max(0.3f, MathF.Max(size.X, size.Z) * 0.5f);
-            halfWidth = MathF.Max(0.2f, MathF.Min(size.X, size.Z) * 0.5f);
+            HalfWidth = MathF.Max(0.25f, MathF.Min(size.X, size.Z) * 0.5f);
             ChestHeight = Math.Clamp(size.Y * 0.55f, 0.3f, 1.5f);
         }
-        // Room for the body to swing as it turns a corner, not its whole length: gates are narrower than a horse is long.
-        _planner = new FootPlanner(animal.GameObject.Scene.Physics, halfWidth + 0.3f, _body);
         _stuckFrom = animal.Transform.Position;
     }
 
@@ -74,15 +56,12 @@ public sealed class AnimalWalker
 
     public float HalfLength { get; } = 1f;
 
+    /// <summary>Half the animal's width across: how far from its middle a fence may pass.</summary>
+    public float HalfWidth { get; } = 0.5f;
+
     public float ChestHeight { get; } = 0.9f;
 
-    /// <summary>How many times it has stepped round something.</summary>
-    public int Detours => _detours;
-
-    /// <summary>The way on foot it follows now, corner by corner to the goal; null while it heads straight there.</summary>
-    public IReadOnlyList<Vector3>? Way => _way;
-
-    /// <summary>The collider the triggers see of an animal: that of its first child that has one.</summary>
+    /// <summary>The collider the triggers see of an animal: that of its first child that has one (child 0, as a rule).</summary>
     public static Collider? HullOf(Human_Controller1 animal)
     {
         foreach (var child in animal.Transform.Children)
@@ -92,6 +71,9 @@ public sealed class AnimalWalker
         }
         return null;
     }
+
+    /// <summary>How many times it has stepped round something.</summary>
+    public int Detours => _detours;
 
     public WalkCommand Update(Vector3 goal, float dt)
     {
@@ -106,11 +88,9 @@ public sealed class AnimalWalker
                 _detour = null;
         }
 
-        Vector3 next = NextOnWay(t, position, goal, dt);
-        Vector3 aim = _detour ?? next;
+        Vector3 aim = _detour ?? GroundPath.Flat(goal);
         float heading = SignedAngle(forward, aim - position);
-        // A planned way already goes round what stands about; only a straight run looks out for walls.
-        bool blocked = _detour is null && _way is null && Blocked(t, forward, LookAhead) && Vector3.Distance(position, GroundPath.Flat(goal)) > HalfLength + 1f;
+        bool blocked = _detour is null && Blocked(t, forward, LookAhead) && Vector3.Distance(position, GroundPath.Flat(goal)) > HalfLength + 1f;
         if (blocked)
         {
             StartDetour(t, position, forward);
@@ -125,54 +105,6 @@ public sealed class AnimalWalker
         var command = new WalkCommand(_turning, walk ? 1f : 0f);
         WatchForStuck(t, position, forward, command, dt);
         return command;
-    }
-
-    /// <summary>
-    /// The point to walk to now: the next corner of the planned way, planned afresh when there is none or the goal
-    /// moved; the goal itself when no way could be found.
-    /// </summary>
-    private Vector3 NextOnWay(Transform t, Vector3 position, Vector3 goal, float dt)
-    {
-        Vector3 flatGoal = GroundPath.Flat(goal);
-        if (_way is not null && Vector3.Distance(_plannedFor, flatGoal) > GoalMoved)
-            _way = null;
-        _retryPlanIn -= dt;
-        if (_way is null && _retryPlanIn <= 0f)
-        {
-            _way = _planner.Plan(t.Position, t.Forward, goal);
-            _corner = 0;
-            _plannedFor = flatGoal;
-            if (_way is null)
-                _retryPlanIn = RetryPlanSeconds;
-            else
-                Log.Info($"autopilot: {_animal.GameObject.Name} walks a way of {_way.Count} legs, {Length(position, _way):0} m");
-        }
-        if (_way is null)
-            return flatGoal;
-        // On past each corner reached, or already left behind on the way to the one after it.
-        while (_corner < _way.Count - 1)
-        {
-            Vector3 corner = GroundPath.Flat(_way[_corner]);
-            Vector3 after = GroundPath.Flat(_way[_corner + 1]);
-            bool reached = Vector3.Distance(position, corner) < CornerReach;
-            bool passed = Vector3.Distance(position, corner) < CornerReach * 2.5f && Vector3.Dot(position - corner, after - corner) > 0f;
-            if (!reached && !passed)
-                break;
-            _corner++;
-        }
-        return GroundPath.Flat(_way[_corner]);
-    }
-
-    private static float Length(Vector3 from, List<Vector3> way)
-    {
-        float length = 0f;
-        Vector3 at = from;
-        foreach (var p in way)
-        {
-            length += Vector3.Distance(GroundPath.Flat(at), GroundPath.Flat(p));
-            at = p;
-        }
-        return length;
     }
 
     /// <summary>Whether something solid stands within <paramref name="distance"/> in front of the animal's chest.</summary>
@@ -213,10 +145,7 @@ public sealed class AnimalWalker
         }
         else if (_stuckFor > StuckSeconds)
         {
-            // Something the plan did not know of (or a corner cut too fine): step aside, then plan from there.
             StartDetour(t, position, forward);
-            _way = null;
-            _retryPlanIn = DetourSeconds;
             _stuckFrom = position;
             _stuckFor = 0f;
         }

@@ -39,7 +39,7 @@ public static class SheepPlan
 
     // Where the truck stands in the farm's yard to unload: across the yard, its cab towards the paddock, so the
     // animals come down the tailgate facing away from where they are going and must turn round the truck.
-    private static readonly PlaceSpot FarmUnloading = new(WorldMap.Farm, -20f, -20f, -90f);
+    private static readonly PlaceSpot FarmUnloading = new(WorldMap.Farm, -23f, -21f, -90f);
 
     private static readonly PlaceSpot SheepGoal = new(WorldMap.Farm, 34f, 23f);
 
