@@ -60,7 +60,7 @@ public static class SheepPlan
             Animals: [new(HallGoat, AnimalKind.Goat, new PlaceSpot(WorldMap.AnimalMarket, -12f, 33f).Facing(-12f, 20f), Waiting: false)],
             People: [new("Trader", PersonKind.Farmer, new PlaceSpot(WorldMap.AnimalMarket, -16f, 31f).Facing(-12f, 33f))]),
         // Out of the market, up the avenue and the north road to the farm's gate.
-        new(3, new PlaceSpot(WorldMap.AnimalMarket, 6f, -22f, 0f), TruckSheep,
+        new(3, new PlaceSpot(WorldMap.AnimalMarket, 0f, -22f, 0f), TruckSheep,
             Zones: [new("SheepFarmFinish", ZoneKind.Finish, new ZonePlan(FarmFinish, new Vector3(12f, 4f, 8f)))],
             ArrowPlaces: [new(1, "Sheep Farm Target", FarmFinish)]),
         // In the farm's yard: the sheep comes down the tailgate, round the truck and through the paddock gate.
