@@ -1,5 +1,6 @@
 using AnimalHaul.Autopilot;
 using AnimalHaul.Content;
+using AnimalHaul.Content.Models;
 using AnimalHaul.Game;
 
 namespace AnimalHaul.Playthrough.Tests;
@@ -28,6 +29,7 @@ public sealed class SheepWalkTests
 
         var walked = new List<Vector3>();
         int looks = 0, hidden = 0;
+        bool startedInTruck = false;
         for (int frame = 0; frame < 30 * 200 && pilot.Outcome == LevelOutcome.Playing; frame++)
         {
             pilot.Step();
@@ -36,6 +38,7 @@ public sealed class SheepWalkTests
                 continue;
             Assert.Equal(animal, walker.Animal.GameObject.Name);
             var at = walker.Animal.Transform.Position;
+            startedInTruck |= walked.Count == 0 && at.Y > 0.8f;
             // Off the truck's bed and on the ground: where the walk is.
             if (at.Y < 0.3f)
                 walked.Add(at);
@@ -48,6 +51,14 @@ public sealed class SheepWalkTests
         }
 
         Assert.Equal(LevelOutcome.Completed, pilot.Outcome);
+        Assert.Equal(level >= 4, startedInTruck);
+        if (startedInTruck)
+        {
+            // Down the tailgate at the truck's back, not out through its side rails.
+            var truck = host.Scene.FindComponents<playerscript>().Single(t => t.GameObject.ActiveInHierarchy).Transform;
+            var down = truck.InverseTransformPoint(walked[0]);
+            Assert.True(down.Z > TruckModels.BedBack && MathF.Abs(down.X) < 1.5f, $"level {level}: {animal} left the truck at {down} in the truck's frame");
+        }
         float length = 0f;
         for (int i = 1; i < walked.Count; i++)
             length += Vector3.Distance(walked[i - 1] with { Y = 0f }, walked[i] with { Y = 0f });
