@@ -24,6 +24,11 @@ public sealed class ModeLevelTests
         { GameMode.Cow, 3, 0, 150f },
         { GameMode.Cow, 4, 200, 150f },
         { GameMode.Cow, 5, 0, 150f },
+        { GameMode.Sheep, 1, 200, 150f },
+        { GameMode.Sheep, 2, 200, 90f },
+        { GameMode.Sheep, 3, 0, 150f },
+        { GameMode.Sheep, 4, 200, 150f },
+        { GameMode.Sheep, 5, 0, 90f },
         { GameMode.Lion, 1, 200, 170f },
         { GameMode.Lion, 2, 0, 150f },
         // Level 3 sets only the minutes; the clock's seconds start at 0.
