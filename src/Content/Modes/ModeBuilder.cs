@@ -98,6 +98,7 @@ public static class ModeBuilder
 {
     public const string LevelsName = "Levels";
     public const string TruckLinkName = "TruckLink";
+    public const string SpareColliderName = "SpareCollider";
 
     public static ModeParts Build(ModePlan plan, ModeInputs input)
     {
@@ -310,8 +311,6 @@ public static class ModeBuilder
         hull.Convex = true;
         hull.Mesh = AnimalModels.ColliderOf(animal).Mesh;
     }
-
-    public const string SpareColliderName = "SpareCollider";
 
     /// <summary>A walk-in zone, by default kept behind the truck: the animal walked into it is loaded, and the level is done.</summary>
     private static GameObject WalkIn(Transform parent, WalkInPlan plan, TruckParts truck, GameObject levelComplete, HudParts hud)
