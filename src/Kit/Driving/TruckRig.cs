@@ -76,6 +76,19 @@ public static class TruckRig
         sound.Volume = 0.45f;
         controller.EngineSound = sound;
 
+        var impact = new GameObject("Impact Sound");
+        impact.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var thud = impact.AddComponent<AudioSource>();
+        thud.Clip = ImpactClip.Thud();
+        thud.PlayOnAwake = false;
+        thud.Volume = 0.8f;
+        controller.ImpactSound = thud;
+
+        var sway = root.AddComponent<BodySway>();
+        sway.Truck = controller;
+        sway.Parts.Add(model.Transform);
+        sway.PivotHeight = RideHeight;
+
         controller.ChaseCamera = BuildChaseCamera(root.Transform);
         return controller;
     }

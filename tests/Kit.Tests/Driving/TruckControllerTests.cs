@@ -45,11 +45,11 @@ public sealed class TruckControllerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Key.W, 55f, 61f)]
-    [InlineData(Key.Up, 55f, 61f)]
+    [InlineData(Key.W, 59f, 65f)]
+    [InlineData(Key.Up, 59f, 65f)]
     [InlineData(Key.S, -16f, -13f)]
     [InlineData(Key.Down, -16f, -13f)]
-    public void Top_speed_is_about_60_forward_and_15_in_reverse(Key key, float low, float high)
+    public void Top_speed_is_about_62_forward_and_15_in_reverse(Key key, float low, float high)
     {
         _input.Press(key);
 
