@@ -53,6 +53,8 @@ public sealed class TruckController : Behaviour
     private readonly List<Collider> _nearby = [];
     private readonly Dictionary<Collider, GroundSurfaces?> _surfaceMaps = [];
     private GroundSurface?[] _under = [];
+    private readonly Vector3[] _recentVelocity = new Vector3[12];
+    private int _recentIndex;
 
     /// <summary>The body driven; by default the one on this object.</summary>
     public Rigidbody? Body { get; set; }
@@ -251,6 +253,8 @@ public sealed class TruckController : Behaviour
         float forwardSpeed = Vector3.Dot(velocity, forward);
         float sideSpeed = Vector3.Dot(velocity, right);
         SpeedKmh = forwardSpeed * KmhPerMs;
+        _recentVelocity[_recentIndex] = velocity;
+        _recentIndex = (_recentIndex + 1) % _recentVelocity.Length;
 
         if (IsDriving)
             ReadControls();
@@ -285,7 +289,12 @@ public sealed class TruckController : Behaviour
     {
         Vector3 normal = collision.Normal;
         _touching.Add((collision.Collider, normal));
+        // The solver slows a body for a few steps before the surfaces are reported touching, so the speed of the
+        // hit is the fastest the truck closed on it over the last quarter second, not the speed at the touch.
+        Vector3 other = collision.Rigidbody?.Velocity ?? Vector3.Zero;
         float closing = Vector3.Dot(collision.RelativeVelocity, normal);
+        foreach (var before in _recentVelocity)
+            closing = MathF.Max(closing, Vector3.Dot(other - before, normal));
         // Springs keep the body off the ground: what it meets from below is a bump, not a crash.
         if (closing < BumpThreshold || normal.Y > 0.7f)
             return;
@@ -304,6 +313,7 @@ public sealed class TruckController : Behaviour
     protected override void OnDisable()
     {
         _touching.Clear();
+        Array.Clear(_recentVelocity);
         IsScraping = false;
     }
 
