@@ -27,12 +27,12 @@ public enum LevelOutcome
 /// </summary>
 public sealed class LevelScene
 {
-    public const string ParkingTag = "parking";
-    public const string Park1Tag = "park1";
-    public const string FinishTag = "Finish";
-    public const string TrafficTag = "traffic";
-    public const string AnimalTag = "animal";
-    public const string AlternateAnimalTag = "animal1";
+    public const string ParkingTag = Tags.Parking;
+    public const string Park1Tag = Tags.Park1;
+    public const string FinishTag = Tags.Finish;
+    public const string TrafficTag = Tags.Traffic;
+    public const string AnimalTag = Tags.Animal;
+    public const string AlternateAnimalTag = Tags.Animal1;
 
     /// <summary>The end panels by the names the scenes give them, for scenes that wire them to nothing the autopilot reads.</summary>
     private static readonly (string Name, LevelOutcome Outcome)[] PanelNames =
@@ -269,7 +269,7 @@ public sealed class LevelScene
     /// </summary>
     public Human_Controller1? WalkingAnimal()
     {
-        if (Horse?.anim is { IsDestroyed: false } chosen && chosen.GetComponent<Human_Controller1>() is { } own && Walkable(own))
+        if (Manager?.WalkingAnimal is { IsDestroyed: false } chosen && chosen.GetComponent<Human_Controller1>() is { } own && Walkable(own))
             return own;
         foreach (var animal in _animals)
         {

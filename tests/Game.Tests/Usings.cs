@@ -2,3 +2,4 @@ global using System.Collections;
 global using System.Numerics;
 global using AnimalHaul.Engine;
 global using AnimalHaul.Kit;
+global using AnimalHaul.Game.Tests.Modes;

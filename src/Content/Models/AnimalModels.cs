@@ -23,10 +23,10 @@ namespace AnimalHaul.Content.Models;
 public static class AnimalModels
 {
     /// <summary>The tag the delivery and completion triggers look for.</summary>
-    public const string ColliderTag = "animal";
+    public const string ColliderTag = Tags.Animal;
 
     /// <summary>The second tag a horse-mode delivery zone answers to.</summary>
-    public const string AlternateColliderTag = "animal1";
+    public const string AlternateColliderTag = Tags.Animal1;
 
     public const string ColliderName = "Collider";
     public const string ModelPath = "Model";

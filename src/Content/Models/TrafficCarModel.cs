@@ -20,7 +20,7 @@ public sealed record TrafficCarParts(GameObject Root, GameObject Body, GameObjec
 /// </summary>
 public static class TrafficCarModel
 {
-    public const string TrafficTag = "traffic";
+    public const string TrafficTag = Tags.Traffic;
     public const float Length = 4.2f;
     public const float Width = 1.8f;
     public const float WheelRadius = 0.34f;

@@ -46,7 +46,7 @@ public sealed record TruckParts(
 /// </summary>
 public static class TruckModels
 {
-    public const string PlayerTag = "Player";
+    public const string PlayerTag = Tags.Player;
     public const string BackName = "Back";
     public const string CargoName = "Cargo";
     public const string OpenParameter = "open";

@@ -1,6 +1,6 @@
-using AnimalHaul.Content.Horse;
 using AnimalHaul.Content.Hud;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Modes;
 using AnimalHaul.Content.World;
 using AnimalHaul.Game;
 using AnimalHaul.Kit;
@@ -10,9 +10,9 @@ namespace AnimalHaul.Content;
 /// <summary>
 /// "AnimalGamePlay": the shared world with its traffic, <see cref="MoodManager"/> with both trucks and the six mode
 /// roots, the HUD (clock, mission text, pause, compass, guide arrow, driving and walking controls, parking gauge),
-/// the animal camera, and the pause, level-complete, level-failed and time-up panels. The horse mode is built in
-/// full by <see cref="HorseModeBuilder"/>; each other mode's root is a stand-in that says its missions are not
-/// built yet and offers the way home. The countdown starts by itself once a level's sentence has been typed
+/// the animal camera, and the pause, level-complete, level-failed and time-up panels. Every mode with a plan in
+/// <see cref="ModePlans"/> is built by <see cref="ModeBuilder"/>; each other mode's root is a stand-in that says its
+/// missions are not built yet and offers the way home. The countdown starts by itself once a level's sentence has been typed
 /// (<see cref="CountdownStarter"/>). Escape pauses and resumes through the scene controller itself; the gamepad's
 /// Start button does the same.
 /// </summary>
@@ -47,7 +47,11 @@ public static class GamePlayScene
         // Where a lion level sends the simple truck's next destination (the lion missions are not built yet).
         var lionSpot = new GameObject(LionSpotName);
         foreach (var truck in new[] { simple, lifter })
+        {
             WireTruck(truck.Script, hud, animalCamera.GameObject, panels, lionSpot.Transform);
+            // The driving levels switch on the marker of the truck's back.
+            truck.Back.AddComponent<chiltransform>().Enabled = false;
+        }
 
         var noMode = Notice(hud.Canvas, "NoModeNotice", null, "Nothing to drive", $"{GamePlayLayout.NoMode} {GamePlayLayout.NoModeMore}", manager, sound);
         var noModeNotice = hud.Canvas.AddComponent<NoModeNotice>();
@@ -55,26 +59,30 @@ public static class GamePlayScene
         noModeNotice.Hide = [hud.Truck.Controls, hud.Compass.GameObject, hud.Compass.Distance!.Transform.Parent!.GameObject];
         noMode.SetActive(false);
 
-        var horse = HorseModeBuilder.Build(new HorseModeInputs(lifter, hud, animalCamera, panels.LevelComplete, sound));
-        manager._HorseMode = horse.Root;
-        hud.Focus.Animals = [.. horse.Horses];
-        hud.Compass.Arrows = [hud.Arrow.Arrow, .. horse.LevelArrows];
-        hud.Compass.Goals = [.. horse.CompassGoals];
-
+        var animals = new List<Human_Controller1>();
+        var goals = new List<GameObject>();
+        var arrows = new List<ArrowTarget> { hud.Arrow.Arrow };
         foreach (var mode in GamePlayLayout.Modes)
         {
-            if (mode.Mode == GameMode.Horse)
-                continue;
-            var root = new GameObject(mode.Name);
-            var standIn = root.AddComponent<ModeStandIn>();
-            standIn.Typing = hud.Typing;
-            standIn.Welcome = mode.Welcome;
-            var noticeCanvas = UiKit.Child(root, "NoticeCanvas");
-            noticeCanvas.AddComponent<Canvas>().SortOrder = 5;
-            Notice(noticeCanvas, "Notice", mode.Mode, $"{mode.Title} mode", $"{GamePlayLayout.NotBuilt} {GamePlayLayout.NotBuiltMore}", manager, sound);
+            GameObject root;
+            if (ModePlans.Of(mode.Mode) is { } plan)
+            {
+                var truck = plan.Truck == TruckKind.Lifter ? lifter : simple;
+                var built = ModeBuilder.Build(plan, new ModeInputs(truck, hud, animalCamera, panels.LevelComplete, sound));
+                animals.AddRange(built.Animals);
+                arrows.AddRange(built.LevelArrows);
+                goals.AddRange(built.CompassGoals);
+                root = built.Root;
+            }
+            else
+            {
+                root = StandIn(mode, hud, manager, sound);
+            }
             AssignRoot(manager, mode.Mode, root);
-            root.SetActive(false);
         }
+        hud.Focus.Animals = [.. animals];
+        hud.Compass.Arrows = [.. arrows];
+        hud.Compass.Goals = [.. goals];
 
         var padPause = manager.GameObject.AddComponent<BackInput>();
         padPause.UseEscape = false;
@@ -86,6 +94,20 @@ public static class GamePlayScene
             else if (Time.TimeScale > 0f)
                 manager._pause();
         };
+    }
+
+    /// <summary>The root of a mode whose missions are not built: it welcomes the player and offers the way home.</summary>
+    private static GameObject StandIn(ModeRoot mode, HudParts hud, MoodManager manager, soundmanager sound)
+    {
+        var root = new GameObject(mode.Name);
+        var standIn = root.AddComponent<ModeStandIn>();
+        standIn.Typing = hud.Typing;
+        standIn.Welcome = mode.Welcome;
+        var noticeCanvas = UiKit.Child(root, "NoticeCanvas");
+        noticeCanvas.AddComponent<Canvas>().SortOrder = 5;
+        Notice(noticeCanvas, "Notice", mode.Mode, $"{mode.Title} mode", $"{GamePlayLayout.NotBuilt} {GamePlayLayout.NotBuiltMore}", manager, sound);
+        root.SetActive(false);
+        return root;
     }
 
     /// <summary>The end and pause panels, over everything else.</summary>
@@ -146,8 +168,8 @@ public static class GamePlayScene
         camera.FieldOfView = 55f;
         camera.FarClipPlane = 600f;
         var follow = go.AddComponent<SmoothFollow>();
-        follow.Distance = HorseManager.AnimalCameraDistance;
-        follow.Height = HorseManager.AnimalCameraHeight;
+        follow.Distance = ModeLayout.AnimalCameraDistance;
+        follow.Height = ModeLayout.AnimalCameraHeight;
         follow.LookHeight = 1f;
         var target = go.AddComponent<FollowFocus>();
         target.Camera = follow;

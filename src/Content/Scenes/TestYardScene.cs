@@ -103,7 +103,7 @@ public static class TestYardScene
         Zone(zones.Transform, "Parking Zone", ParkingTag, Layout.Parking, new Vector3(4.6f, 3f, 8.5f), P.ZoneParking);
         Zone(zones.Transform, "Park1 Zone", Park1Tag, Layout.Park1, new Vector3(4.6f, 3f, 8.5f), P.ZonePark1);
         ParkSign(Layout.Parking + new Vector3(3.6f, 0f, -3f));
-        var delivery = Zone(zones.Transform, "Delivery Point", "Untagged", Layout.Delivery, new Vector3(5f, 3f, 5f), P.ZoneDelivery);
+        var delivery = Zone(zones.Transform, "Delivery Point", Tags.Untagged, Layout.Delivery, new Vector3(5f, 3f, 5f), P.ZoneDelivery);
         var deliver = delivery.AddComponent<detectanimal>();
         deliver._levelComplete = complete;
         deliver.lioncontrols = panels[GameMode.Lion].Panel;

@@ -17,7 +17,7 @@ public sealed class detectanimal : Behaviour
         var arriving = other.GameObject;
         Log.Info(arriving.Tag);
 
-        if (arriving.CompareTag("animal"))
+        if (arriving.CompareTag(Tags.Animal))
         {
             // Each flagged mode is handled on its own, so a store with two flags set pays out twice.
             foreach (var mode in Progress.Modes)
@@ -39,7 +39,7 @@ public sealed class detectanimal : Behaviour
             }
         }
 
-        if (arriving.CompareTag("animal1") && Progress.IsFlagged(GameMode.Horse))
+        if (arriving.CompareTag(Tags.Animal1) && Progress.IsFlagged(GameMode.Horse))
         {
             _horse[1]!.SetActive(true);
             arriving.Transform.Parent!.GameObject.SetActive(false);

@@ -19,7 +19,7 @@ public sealed class dogpoint : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("animal"))
+        if (!other.GameObject.CompareTag(Tags.Animal))
             return;
         qorvcam!.SetActive(true);
         _player!.GetComponent<Rigidbody>()!.IsKinematic = false;

@@ -10,7 +10,7 @@ public sealed class levecomletee : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("animal"))
+        if (!other.GameObject.CompareTag(Tags.Animal))
             return;
         foreach (var mode in Progress.Modes)
         {

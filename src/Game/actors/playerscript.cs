@@ -74,13 +74,13 @@ public sealed class playerscript : Behaviour
     protected override void OnTriggerStay(Collider other)
     {
         var zone = other.GameObject;
-        if (zone.CompareTag("parking"))
+        if (zone.CompareTag(Tags.Parking))
         {
             BeginParking(zone);
             if (AdvanceGauge())
                 CompleteParking(zone);
         }
-        if (zone.CompareTag("park1"))
+        if (zone.CompareTag(Tags.Park1))
         {
             BeginParking(zone);
             if (TakeFirstAnimal() && AdvanceGauge())
@@ -91,20 +91,20 @@ public sealed class playerscript : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var zone = other.GameObject;
-        if (zone.CompareTag("Finish"))
+        if (zone.CompareTag(Tags.Finish))
             ReachFinish();
-        else if (zone.CompareTag("Fail"))
+        else if (zone.CompareTag(Tags.Fail))
             Fail();
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
         var hit = collision.GameObject;
-        if (hit.CompareTag("Fail"))
+        if (hit.CompareTag(Tags.Fail))
         {
             Fail();
         }
-        else if (hit.CompareTag("traffic"))
+        else if (hit.CompareTag(Tags.Traffic))
         {
             hit.Transform.Parent!.GameObject.GetComponent<WaypointFollower>()!.Pause(0f);
             hit.Transform.GetChild(0).GameObject.SetActive(true);

@@ -35,7 +35,7 @@ public sealed class trafficcontrold : Behaviour
         car.Rotation = MathUtil.FromEuler(0f, car.EulerAngles.Y, 0f);
     }
 
-    private static bool Blocks(Collider other) => other.GameObject.CompareTag("Player") || other.GameObject.CompareTag("traffic");
+    private static bool Blocks(Collider other) => other.GameObject.CompareTag(Tags.Player) || other.GameObject.CompareTag(Tags.Traffic);
 
     private WaypointFollower Follower() => Transform.Parent!.GameObject.GetComponent<WaypointFollower>()!;
 }

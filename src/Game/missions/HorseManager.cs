@@ -74,24 +74,12 @@ public sealed class HorseManager : MissionManager
     /// <summary>Shown in level 4.</summary>
     public GameObject came2 = null!;
 
+    public override GameObject? WalkingAnimal => anim;
+
     // Nothing here waits, so the whole set-up happens in the first frame the mode root is awake.
     protected override void Start()
     {
-        int level = Progress.Level(GameMode.Horse);
-        if (Progress.IsLevel(level))
-        {
-            var levelObject = _levels.Transform.GetChild(level - 1).GameObject;
-            levelObject.SetActive(true);
-            var spawn = levelObject.Transform.GetChild(0);
-            _player.Transform.Position = spawn.Position;
-            _player.Transform.Rotation = spawn.Rotation;
-        }
-        else
-        {
-            // There is no level object to open for such a key (the scene controller normally rewrites it to 1
-            // before this root wakes); leave the scene as built rather than stop on a missing child.
-            Log.Warning($"HorseManager: level key {Progress.Info(GameMode.Horse).LevelKey} holds {level}, which is no horse level.");
-        }
+        OpenLevel(GameMode.Horse);
         _textoflevel();
     }
 
@@ -235,21 +223,4 @@ public sealed class HorseManager : MissionManager
         Freeze(truck);
         qorvcam.SetActive(false);
     }
-
-    private void SetTimer(float minutes, float seconds)
-    {
-        _time.Minutes = minutes;
-        _time.Seconds = seconds;
-    }
-
-    /// <summary>Takes a horse out of the truck's hierarchy where it stands and hands it to its controller and physics.</summary>
-    private static void Release(GameObject horse)
-    {
-        horse.Transform.SetParent(null);
-        horse.Transform.GetChild(0).GameObject.GetComponent<MeshCollider>()!.Enabled = true;
-        horse.GetComponent<Human_Controller1>()!.Enabled = true;
-        horse.GetComponent<Rigidbody>()!.IsKinematic = false;
-    }
-
-    private static void Freeze(GameObject body) => body.GetComponent<Rigidbody>()!.IsKinematic = true;
 }

@@ -1,4 +1,5 @@
-using AnimalHaul.Content.Horse;
+using AnimalHaul.Content.Modes;
+using AnimalHaul.Content.Modes.Horse;
 using AnimalHaul.Content.Models;
 
 namespace AnimalHaul.Game.Tests.Horse;
@@ -17,7 +18,7 @@ public sealed class HorseCoatTests
     [InlineData(2, "StableHorse", "horse1cl2", "horse1cl")]
     public void Each_press_puts_the_next_coat_on_the_level_s_horse_and_keeps_it(int number, string horse, string key, string otherKey)
     {
-        using var level = new HorseLevelHost(number);
+        using var level = LevelHost.Horse(number);
         var coats = ModelPalette.HorseCoats;
         var dressed = level.Object(horse);
         Assert.Equal(coats[0], CoatOf(dressed));
@@ -26,21 +27,21 @@ public sealed class HorseCoatTests
         int[] expected = [2, 3, 4, 5, 1];
         foreach (int coat in expected)
         {
-            level.Game.Click(HorseModeBuilder.CoatButtonName);
+            level.Game.Click(HorsePlan.CoatButtonName);
             level.Game.Frames(1);
             Assert.Equal(coats[coat - 1], CoatOf(dressed));
             Assert.Equal(coat, level.Game.Int(key));
         }
         Assert.False(level.Game.Store.HasKey(otherKey));
         // The swatch on the button shows the coat the next press brings.
-        var swatch = level.Object(HorseModeBuilder.CoatButtonName).Transform.Find("Swatch")!.GameObject.GetComponent<Image>()!;
+        var swatch = level.Object(HorsePlan.CoatButtonName).Transform.Find("Swatch")!.GameObject.GetComponent<Image>()!;
         Assert.Equal(coats[1], swatch.Color);
     }
 
     [Fact]
     public void The_chosen_coats_ride_on_in_the_truck_in_the_later_levels()
     {
-        using var level = new HorseLevelHost(3, frames: 1);
+        using var level = LevelHost.Horse(3, frames: 1);
         level.Game.Set("horse1cl", 3);
         level.Game.Set("horse1cl2", 5);
         level.Game.Click("_pause");
@@ -50,7 +51,7 @@ public sealed class HorseCoatTests
         Assert.Equal(ModelPalette.HorseCoats[2], CoatOf(level.Object("FirstTruckHorse")));
         Assert.Equal(ModelPalette.HorseCoats[4], CoatOf(level.Object("SecondTruckHorse")));
         // Level 3 has no horse to dress: a press changes and stores nothing.
-        level.Game.Click(HorseModeBuilder.CoatButtonName);
+        level.Game.Click(HorsePlan.CoatButtonName);
         level.Game.Frames(1);
         Assert.Equal(3, level.Game.Int("horse1cl"));
         Assert.Equal(5, level.Game.Int("horse1cl2"));

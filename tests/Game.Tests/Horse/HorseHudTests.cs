@@ -24,7 +24,7 @@ public sealed class HorseHudTests
     [InlineData(2, 1920, 1200)]
     public void The_HUD_s_pieces_stay_apart_and_on_screen_and_scale_with_the_window(int number, int width, int height)
     {
-        using var level = new HorseLevelHost(number, frames: 90);
+        using var level = LevelHost.Horse(number, frames: 90);
         level.Game.Runtime.ScreenSize = new Vector2(width, height);
         // The gauge's panel shows while parking; it must find its place among the rest too.
         level.Object("ParkingPanel").SetActive(true);
@@ -51,9 +51,9 @@ public sealed class HorseHudTests
     [Fact]
     public void The_compass_shows_the_guide_arrow_s_target_seen_from_the_view_and_its_distance()
     {
-        using var level = new HorseLevelHost(1, frames: 30);
+        using var level = LevelHost.Horse(1, frames: 30);
         var compass = level.Game.Only<Compass>();
-        var target = level.Manager._assighntargets[0];
+        var target = level.HorseManager._assighntargets[0];
         var view = Camera.Main!.Transform;
         var truck = level.Truck.Transform.Position;
 
@@ -71,7 +71,7 @@ public sealed class HorseHudTests
     [InlineData(5, "HorsemanZone")]
     public void In_the_walking_levels_the_compass_shows_where_the_horse_is_to_go(int number, string goal)
     {
-        using var level = new HorseLevelHost(number, frames: 10);
+        using var level = LevelHost.Horse(number, frames: 10);
         var compass = level.Game.Only<Compass>();
 
         Assert.Equal(goal, compass.Target?.Name);
@@ -82,7 +82,7 @@ public sealed class HorseHudTests
     [Fact]
     public void With_nothing_to_point_at_the_compass_says_so()
     {
-        using var level = new HorseLevelHost(4, frames: 10);
+        using var level = LevelHost.Horse(4, frames: 10);
         level.Object("horsearrowlevel5").SetActive(false);
         level.Game.Frames(1);
 
@@ -96,7 +96,7 @@ public sealed class HorseHudTests
     [InlineData(3)]
     public void The_guide_arrow_floats_over_the_truck_and_points_at_its_target(int number)
     {
-        using var level = new HorseLevelHost(number, frames: 10);
+        using var level = LevelHost.Horse(number, frames: 10);
         var arrow = level.Object("GuideArrow");
         var truck = level.Truck.Transform.Position;
 

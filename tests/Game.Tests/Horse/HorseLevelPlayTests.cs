@@ -1,4 +1,5 @@
-using AnimalHaul.Content.Horse;
+using AnimalHaul.Content.Modes;
+using AnimalHaul.Content.Modes.Horse;
 using AnimalHaul.Content.Hud;
 using AnimalHaul.Content.World;
 
@@ -30,9 +31,9 @@ public sealed class HorseLevelPlayTests
     [MemberData(nameof(Endings))]
     public void Each_level_played_by_hand_ends_complete_well_inside_its_time(Ending ending)
     {
-        using var level = new HorseLevelHost(ending.Level);
+        using var level = LevelHost.Horse(ending.Level);
         level.Game.Set("HUnlockLevels", ending.Level);
-        var timer = level.Manager._time;
+        var timer = level.HorseManager._time;
         float given = (timer.Minutes * 60f) + timer.Seconds;
 
         Assert.True(Play(level), $"level {ending.Level} was not completed: {State(level)}");
@@ -50,10 +51,10 @@ public sealed class HorseLevelPlayTests
     [Fact]
     public void In_level_1_the_arrow_leads_to_the_farm_then_from_the_released_horse_to_the_truck()
     {
-        using var level = new HorseLevelHost(1);
+        using var level = LevelHost.Horse(1);
         var arrow = level.Object("GuideArrow").GetComponent<ArrowTarget>()!;
         Assert.Equal("Farm Parking Target", arrow._target!.Name);
-        Assert.True(HandPlay.Drive(level, HorseLevels.Level(1).Parking!.Value.At.Position, () => level.Focus.IsWalking, 90));
+        Assert.True(HandPlay.Drive(level, HorsePlan.Plan.Level(1).Zone(ZoneKind.Parking)!.Plan.At.Position, () => level.Focus.IsWalking, 90));
 
         level.Game.Frames(2);
         var loading = level.Object("LoadingPoint");
@@ -62,13 +63,13 @@ public sealed class HorseLevelPlayTests
         // The arrow now floats by the horse, towards the walk-in point right behind the parked truck.
         var horse = level.Focus.WalkingAnimal.Position;
         var ahead = (arrow.Transform.Position - horse) with { Y = 0 };
-        Assert.InRange(ahead.Length(), 1f, HorseLevels.ArrowLead + 0.01f);
+        Assert.InRange(ahead.Length(), 1f, ModeLayout.ArrowLead + 0.01f);
         Assert.InRange(Compass.Angle(ahead, (loading.Transform.Position - horse) with { Y = 0 }), -2f, 2f);
         var behind = level.Truck.Transform.InverseTransformPoint(loading.Transform.Position);
         Assert.InRange(behind.Z, 4f, 7f);
         Assert.InRange(MathF.Abs(behind.X), 0f, 0.1f);
         Assert.Equal(AnimalHaul.Content.GamePlayScene.AnimalCameraName, Camera.Main!.GameObject.Name);
-        Assert.Same(level.Focus.WalkingAnimal, level.Manager._targethorse.Target);
+        Assert.Same(level.Focus.WalkingAnimal, level.HorseManager._targethorse.Target);
     }
 
     [Theory]
@@ -76,8 +77,8 @@ public sealed class HorseLevelPlayTests
     [InlineData(3, WorldMap.Farm, WorldMap.CampArea)]
     public void A_driving_level_s_road_is_a_few_hundred_metres_long(int number, string from, string to)
     {
-        var plan = HorseLevels.Level(number);
-        var goal = (plan.Parking ?? plan.Finish)!.Value.At;
+        var plan = HorsePlan.Plan.Level(number);
+        var goal = (plan.Zone(ZoneKind.Parking) ?? plan.Zone(ZoneKind.Finish))!.Plan.At;
         Assert.Equal(from, plan.Spawn.Place);
         Assert.Equal(to, goal.Place);
 
@@ -86,18 +87,18 @@ public sealed class HorseLevelPlayTests
         Assert.InRange(road, 250f, 600f);
     }
 
-    private static bool Play(HorseLevelHost level)
+    private static bool Play(LevelHost level)
     {
         bool Complete() => level.IsActive("LevelComplete");
         switch (level.Level)
         {
             case 1:
-                return HandPlay.Drive(level, HorseLevels.Level(1).Parking!.Value.At.Position, () => level.Focus.IsWalking, 150)
+                return HandPlay.Drive(level, HorsePlan.Plan.Level(1).Zone(ZoneKind.Parking)!.Plan.At.Position, () => level.Focus.IsWalking, 150)
                     && HandPlay.Walk(level, () => level.Object("LoadingPoint").Transform.Position, Complete, 30);
             case 2:
                 return HandPlay.Walk(level, () => level.Object("Destination").Transform.Position, Complete, 60);
             case 3:
-                return HandPlay.Drive(level, HorseLevels.Level(3).Finish!.Value.At.Position, Complete, 150);
+                return HandPlay.Drive(level, HorsePlan.Plan.Level(3).Zone(ZoneKind.Finish)!.Plan.At.Position, Complete, 150);
             case 4:
                 return HandPlay.Walk(level, () => level.Object("DestinationPoint").Transform.Position, Complete, 60);
             default:
@@ -105,7 +106,7 @@ public sealed class HorseLevelPlayTests
         }
     }
 
-    private static string State(HorseLevelHost level) =>
+    private static string State(LevelHost level) =>
         $"truck at {level.Truck.Transform.Position}, walking {level.Focus.WalkingAnimal?.Name ?? "nothing"} at {level.Focus.WalkingAnimal?.Position}, "
         + $"failed {level.IsActive("levelfail")}, time up {level.IsActive("timeup")}";
 }

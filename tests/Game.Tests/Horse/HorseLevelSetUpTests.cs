@@ -1,5 +1,6 @@
 using AnimalHaul.Content;
-using AnimalHaul.Content.Horse;
+using AnimalHaul.Content.Modes;
+using AnimalHaul.Content.Modes.Horse;
 using AnimalHaul.Content.Hud;
 
 namespace AnimalHaul.Game.Tests.Horse;
@@ -38,7 +39,7 @@ public sealed class HorseLevelSetUpTests
     [MemberData(nameof(Starts))]
     public void Each_level_starts_with_its_clock_view_controls_and_arrows(Start expected)
     {
-        using var level = new HorseLevelHost(expected.Level);
+        using var level = LevelHost.Horse(expected.Level);
         var game = level.Game;
 
         Assert.Equal(expected.Clock, game.Object("TimerText").GetComponent<Text>()!.Value);
@@ -49,10 +50,10 @@ public sealed class HorseLevelSetUpTests
         Assert.Equal(!expected.Driving, level.IsActive("HorseControls"));
         Assert.Equal(expected.WalkingHorse, level.Focus.IsWalking ? level.Focus.WalkingAnimal?.Name : null);
         if (expected.WalkingHorse is { } horse)
-            Assert.Equal(horse, level.Manager.anim!.Name);
+            Assert.Equal(horse, level.HorseManager.anim!.Name);
         Assert.Equal(expected.ArrowsShown, Arrows.Where(level.IsActive));
         Assert.Equal(expected.GuideArrowAt, level.IsActive("GuideArrow") ? game.Object("GuideArrow").GetComponent<ArrowTarget>()!._target?.Name : null);
-        Assert.Equal(expected.CoatButton, level.IsActive(HorseModeBuilder.CoatButtonName));
+        Assert.Equal(expected.CoatButton, level.IsActive(HorsePlan.CoatButtonName));
         game.AssertNoErrors();
     }
 
@@ -64,14 +65,14 @@ public sealed class HorseLevelSetUpTests
     [InlineData(5)]
     public void The_truck_starts_on_the_level_s_spawn_point_and_only_that_level_s_content_is_out(int number)
     {
-        using var level = new HorseLevelHost(number);
-        var spawn = HorseLevels.Level(number).Spawn.World;
+        using var level = LevelHost.Horse(number);
+        var spawn = HorsePlan.Plan.Level(number).Spawn.World;
 
         var truck = level.Truck.Transform;
         Assert.True(Vector3.Distance(spawn.Position, truck.Position) < 0.2f, $"truck at {truck.Position}, spawn at {spawn.Position}");
         float yawGap = MathF.Abs(((((truck.EulerAngles.Y - spawn.Yaw) % 360f) + 540f) % 360f) - 180f);
         Assert.True(yawGap < 1f, $"truck heading {truck.EulerAngles.Y}, spawn {spawn.Yaw}");
-        var levels = level.Object(HorseModeBuilder.LevelsName).Transform;
+        var levels = level.Object(ModeBuilder.LevelsName).Transform;
         Assert.Equal([number], Enumerable.Range(1, 5).Where(l => levels.GetChild(l - 1).GameObject.ActiveSelf));
         // The truck's trigger logic finds the level's own animal list by name: there must be exactly one out.
         Assert.Single(level.Scene.FindComponents<LevelAnimals>(), a => a.GameObject.ActiveInHierarchy);
@@ -85,7 +86,7 @@ public sealed class HorseLevelSetUpTests
     [InlineData(3, false, false)]
     public void Walking_levels_freeze_the_truck_and_levels_4_and_5_switch_its_trigger_logic_off(int number, bool frozen, bool logicOff)
     {
-        using var level = new HorseLevelHost(number);
+        using var level = LevelHost.Horse(number);
         var start = level.Truck.Transform.Position;
 
         // Full throttle for a second: a frozen truck must not move.
@@ -107,8 +108,8 @@ public sealed class HorseLevelSetUpTests
     [InlineData(5)]
     public void Every_level_sets_the_animal_camera_to_5_5_behind_and_2_4_above(int number)
     {
-        using var level = new HorseLevelHost(number);
-        var camera = level.Manager._targethorse;
+        using var level = LevelHost.Horse(number);
+        var camera = level.HorseManager._targethorse;
         Assert.Equal(GamePlayScene.AnimalCameraName, camera.GameObject.Name);
         Assert.Equal(5.5f, camera.Distance);
         Assert.Equal(2.4f, camera.Height);
@@ -119,7 +120,7 @@ public sealed class HorseLevelSetUpTests
     [InlineData(5, "horsearrowlevel4", "FirstTruckHorse", "HorsemanZone", "came1")]
     public void The_level_arrows_go_crosswise_and_point_from_the_walked_horse_to_its_goal(int number, string arrowName, string horse, string goal, string camera)
     {
-        using var level = new HorseLevelHost(number, frames: 10);
+        using var level = LevelHost.Horse(number, frames: 10);
         var arrow = level.Object(arrowName);
         var walked = level.Object(horse).Transform;
 
@@ -128,7 +129,7 @@ public sealed class HorseLevelSetUpTests
         Assert.True(arrow.Transform.Position.Y - walked.Position.Y > 2f, "the arrow floats over the horse");
         // A little ahead of the horse, on its way to the goal, where the camera behind it sees both.
         var ahead = (arrow.Transform.Position - walked.Position) with { Y = 0 };
-        Assert.InRange(ahead.Length(), 1f, HorseLevels.ArrowLead + 0.01f);
+        Assert.InRange(ahead.Length(), 1f, ModeLayout.ArrowLead + 0.01f);
         Assert.InRange(Compass.Angle(ahead, (goalAt - walked.Position) with { Y = 0 }), -2f, 2f);
         // Its tip points at the goal, seen from above.
         var toGoal = goalAt - arrow.Transform.Position;
@@ -139,7 +140,7 @@ public sealed class HorseLevelSetUpTests
     [Fact]
     public void Level_5_walks_the_first_horse_out_from_where_the_second_one_stood()
     {
-        using var level = new HorseLevelHost(5);
+        using var level = LevelHost.Horse(5);
         var first = level.Object("FirstTruckHorse");
         var second = level.Object("SecondTruckHorse");
 

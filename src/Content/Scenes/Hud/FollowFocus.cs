@@ -16,8 +16,19 @@ public sealed class FollowFocus : Behaviour
     // Update: the follow camera places itself in LateUpdate, after this has named what it follows.
     protected override void Update()
     {
-        if (Camera is null || Focus?.WalkingAnimal is not { } animal || Camera.Target == animal)
+        if (Camera is null || Focus?.WalkingAnimal is not { } animal || Follows(Camera.Target, animal))
             return;
         Camera.Target = animal;
+    }
+
+    /// <summary>A target on the animal itself (its "CamTarget" child, say) is as good as the animal.</summary>
+    private static bool Follows(Transform? target, Transform animal)
+    {
+        for (var t = target; t is not null; t = t.Parent)
+        {
+            if (t == animal)
+                return true;
+        }
+        return false;
     }
 }

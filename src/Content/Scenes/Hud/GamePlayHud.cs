@@ -67,9 +67,9 @@ public static class GamePlayHud
 
         var arrow = GuideArrow.Build(GuideArrowName, GuideArrow.GuideColor, 1.25f);
         arrow.Hover.Focus = focus;
-        arrow.Hover.OverTruck = Horse.HorseLevels.ArrowOverTruck;
-        arrow.Hover.OverAnimal = Horse.HorseLevels.ArrowOverHorse;
-        arrow.Hover.LeadOverAnimal = Horse.HorseLevels.ArrowLead;
+        arrow.Hover.OverTruck = Modes.ModeLayout.ArrowOverTruck;
+        arrow.Hover.OverAnimal = Modes.ModeLayout.ArrowOverAnimal;
+        arrow.Hover.LeadOverAnimal = Modes.ModeLayout.ArrowLead;
         arrow.Hover.ScaleOverAnimal = 0.8f;
 
         var compass = BuildCompass(hud, focus);

@@ -6,6 +6,7 @@ public sealed class GamePlaySceneTests
 {
     public static TheoryData<GameMode, string, string> TruckAndRoot() => new()
     {
+        { GameMode.Horse, "LifterTruck", "_HorseMode" },
         { GameMode.Lion, "simpleTruck", "_LionMode" },
         { GameMode.Sheep, "simpleTruck", "_SheepMode" },
         { GameMode.Cow, "LifterTruck", "_CowMode" },
@@ -17,7 +18,7 @@ public sealed class GamePlaySceneTests
 
     [Theory]
     [MemberData(nameof(TruckAndRoot))]
-    public void A_mode_brings_up_its_truck_and_its_root_which_says_its_missions_are_not_built_yet(GameMode mode, string truck, string root)
+    public void A_mode_brings_up_its_truck_and_its_root_and_a_mode_not_built_says_so(GameMode mode, string truck, string root)
     {
         using var game = new SceneFlowHost(startScene: null);
         game.SetMode(mode, 2);
@@ -28,8 +29,11 @@ public sealed class GamePlaySceneTests
         Assert.Equal([root], Roots.Where(game.IsActive));
         Assert.Equal(["Level_Started2"], game.Events);
         var notice = game.Object(root).GetComponentsInChildren<Text>().Select(t => t.PlainText);
-        Assert.Contains(notice, t => t.Contains("This mode's missions are not built yet", StringComparison.Ordinal));
-        Assert.True(game.CanClick("_home"));
+        bool built = AnimalHaul.Content.Modes.ModePlans.Of(mode) is not null;
+        Assert.Equal(!built, notice.Any(t => t.Contains("This mode's missions are not built yet", StringComparison.Ordinal)));
+        Assert.Equal(built, game.Object(root).GetComponentInChildren<MissionManager>(includeInactive: true) is not null);
+        if (!built)
+            Assert.True(game.CanClick("_home"));
         Assert.False(game.IsActive("NoModeNotice"));
     }
 

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Content.Horse;
+namespace AnimalHaul.Content.Modes.Horse;
 
 /// <summary>
 /// Dresses a horse riding in the truck in the coat of the horse it stands for: the horse loaded at the farm in

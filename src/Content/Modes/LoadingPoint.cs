@@ -1,10 +1,10 @@
 using System.Numerics;
 
-namespace AnimalHaul.Content.Horse;
+namespace AnimalHaul.Content.Modes;
 
 /// <summary>
 /// Keeps a walk-in zone at the truck's back, past its lowered tail-lift, wherever the truck stands when the zone
-/// comes on: the truck stops wherever it first touched its parking zone, and the horse must find the way in
+/// comes on: the truck stops wherever it first touched its parking zone, and the animal must find the way in
 /// behind it. It moves only when switched on (the truck is frozen while the zone is in use).
 /// </summary>
 public sealed class LoadingPoint : Behaviour
@@ -12,7 +12,7 @@ public sealed class LoadingPoint : Behaviour
     public Transform? Truck { get; set; }
 
     /// <summary>How far behind the truck's origin, along its length.</summary>
-    public float Behind { get; set; } = HorseLevels.LoadingPointBehind;
+    public float Behind { get; set; } = ModeLayout.LoadingPointBehind;
 
     protected override void OnEnable() => Place();
 

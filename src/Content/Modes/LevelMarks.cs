@@ -1,20 +1,18 @@
+using AnimalHaul.Game;
 using System.Numerics;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.World;
 using P = AnimalHaul.Content.Models.ModelPalette;
 
-namespace AnimalHaul.Content.Horse;
+namespace AnimalHaul.Content.Modes;
 
 /// <summary>
 /// The marks a level puts on the ground: trigger zones drawn as see-through painted pads with a solid border
 /// (a chequered gate over a finish line, corner posts round a walk-in point), the "Park" sign, and plain markers
 /// the guide arrow aims at. A zone's trigger box stands on the ground, as tall as its size says.
 /// </summary>
-internal static class LevelMarks
+public static class LevelMarks
 {
-    public const string ParkingTag = "parking";
-    public const string FinishTag = "Finish";
-
     /// <summary>The sign beside a parking zone; the trigger logic takes it away when parking starts.</summary>
     public const string ParkSignName = "Park";
 
@@ -90,5 +88,26 @@ internal static class LevelMarks
             .ToMesh();
         sign.AddComponent<MeshRenderer>();
         return sign;
+    }
+
+    /// <summary>A striped barrier across a way the truck must not take: a trigger tagged "Fail" that ends the level.</summary>
+    public static GameObject Barrier(Transform parent, string name, WorldPose pose, Vector3 size)
+    {
+        var zone = new GameObject(name) { Tag = Tags.Fail };
+        zone.Transform.SetParent(parent, worldPositionStays: false);
+        zone.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        trigger.Size = size;
+        var b = new MeshBuilder($"{name} barrier");
+        float w = size.X * 0.5f;
+        b.WithColor(P.Steel).AddBox(new Vector3(-w, 0.6f, 0f), new Vector3(0.2f, 1.2f, 0.2f)).AddBox(new Vector3(w, 0.6f, 0f), new Vector3(0.2f, 1.2f, 0.2f));
+        int stripes = Math.Max(2, (int)MathF.Round(size.X / 0.8f));
+        float stripe = size.X / stripes;
+        for (int i = 0; i < stripes; i++)
+            b.WithColor(i % 2 == 0 ? P.ZoneFail : P.ZoneFinish).AddBox(new Vector3(-w + (stripe * (i + 0.5f)), 1.0f, 0f), new Vector3(stripe, 0.3f, 0.12f));
+        ModelParts.Mesh(zone.Transform, "Barrier", Vector3.Zero, b.ToMesh());
+        return zone;
     }
 }

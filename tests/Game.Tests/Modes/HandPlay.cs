@@ -1,7 +1,7 @@
 using AnimalHaul.Content.Hud;
 using AnimalHaul.Content.World;
 
-namespace AnimalHaul.Game.Tests.Horse;
+namespace AnimalHaul.Game.Tests.Modes;
 
 /// <summary>
 /// Plays a level by hand, as a careful player would, through the input axes only: drives the truck along the
@@ -16,7 +16,7 @@ internal static class HandPlay
     private const float SharpBendSpeed = 3.5f;
 
     /// <summary>Drives to <paramref name="to"/> until <paramref name="done"/> holds; false if it did not within the time.</summary>
-    public static bool Drive(HorseLevelHost level, Vector3 to, Func<bool> done, double seconds)
+    public static bool Drive(LevelHost level, Vector3 to, Func<bool> done, double seconds)
     {
         var truck = level.Truck.GetComponent<TruckController>()!;
         var path = WorldMap.Route(truck.Transform.Position, to, Lane);
@@ -45,7 +45,7 @@ internal static class HandPlay
     }
 
     /// <summary>Walks the animal the player walks now towards <paramref name="to"/> until <paramref name="done"/> holds.</summary>
-    public static bool Walk(HorseLevelHost level, Func<Vector3> to, Func<bool> done, double seconds)
+    public static bool Walk(LevelHost level, Func<Vector3> to, Func<bool> done, double seconds)
     {
         int frames = (int)(seconds * 60);
         for (int f = 0; f < frames && !done(); f++)
@@ -64,7 +64,7 @@ internal static class HandPlay
     }
 
     /// <summary>Sets both axes and, unless told otherwise, runs one frame with them.</summary>
-    private static void Step(HorseLevelHost level, float horizontal, float vertical, bool run = true)
+    private static void Step(LevelHost level, float horizontal, float vertical, bool run = true)
     {
         level.Game.Input.SetAxis("Horizontal", horizontal);
         level.Game.Input.SetAxis("Vertical", vertical);
@@ -115,7 +115,7 @@ internal static class HandPlay
         return path[^1];
     }
 
-    private static bool TrafficAhead(HorseLevelHost level, Vector3 p, Vector3 forward)
+    private static bool TrafficAhead(LevelHost level, Vector3 p, Vector3 forward)
     {
         foreach (var car in level.Scene.FindComponents<WaypointFollower>())
         {

@@ -1,6 +1,6 @@
 using AnimalHaul.Game;
 
-namespace AnimalHaul.Content.Horse;
+namespace AnimalHaul.Content.Modes.Horse;
 
 /// <summary>Shows on the coat button the colour its next press puts on the horse.</summary>
 public sealed class CoatSwatch : Behaviour

@@ -1,0 +1,138 @@
+using AnimalHaul.Content.Models;
+using AnimalHaul.Game;
+
+namespace AnimalHaul.Content.Modes;
+
+/// <summary>What a level zone does, and so which tag or component the builder gives it.</summary>
+public enum ZoneKind
+{
+    /// <summary>Tagged "parking": the truck stops, the gauge fills, and the zone goes once the animal is released.</summary>
+    Parking,
+
+    /// <summary>Tagged "park1": a parking zone that stays and hands over as long as the truck is inside.</summary>
+    Park1,
+
+    /// <summary>Tagged "Finish": a finish line the truck drives through.</summary>
+    Finish,
+
+    /// <summary>Tagged "Fail": a barrier that fails the level when the truck touches it.</summary>
+    Fail,
+
+    /// <summary>A delivery zone (<see cref="detectanimal"/>): the walked animal arriving earns the coins.</summary>
+    Delivery,
+
+    /// <summary>A completion zone (<see cref="levecomletee"/>): the walked animal arriving completes the level.</summary>
+    Completion,
+
+    /// <summary>The dog's checkpoint (<see cref="dogpoint"/>), wired by the mode's own step.</summary>
+    DogCheckpoint,
+}
+
+/// <summary>
+/// A trigger zone of a level. <paramref name="Animals"/> names a delivery zone's <c>_horse</c> list (entry 1 is the
+/// animal shown in the truck in place of one delivered through an "animal1" collider); <paramref name="Sign"/> puts
+/// the "Park" sign beside a parking zone.
+/// </summary>
+public sealed record ZoneSpec(string Name, ZoneKind Kind, ZonePlan Plan, PlaceSpot? Sign = null, string[]? Animals = null);
+
+/// <summary>
+/// An animal standing in the world for a level. A waiting animal stands still, its collider and controller off,
+/// until the truck's trigger logic or the level script releases it; a ready one walks as soon as its controls are up.
+/// </summary>
+public sealed record PlacedAnimal(string Name, AnimalKind Kind, PlaceSpot At, bool Waiting, string ColliderTag = Tags.Animal);
+
+public sealed record PlacedPerson(string Name, PersonKind Kind, PlaceSpot At);
+
+/// <summary>
+/// One level's content in the shared world: where the truck starts, which animal its animal list names first, the
+/// animals and people that stand in it, its zones and the guide arrow's places. Everything is built under the
+/// level object, so it exists only while that level is open.
+/// </summary>
+public sealed record LevelPlan(
+    int Number,
+    PlaceSpot Spawn,
+    string FirstAnimal,
+    PlacedAnimal[]? Animals = null,
+    PlacedPerson[]? People = null,
+    ZoneSpec[]? Zones = null,
+    ArrowPlace[]? ArrowPlaces = null)
+{
+    public IReadOnlyList<PlacedAnimal> AnimalsPlaced => Animals ?? [];
+
+    public IReadOnlyList<PlacedPerson> PeoplePlaced => People ?? [];
+
+    public IReadOnlyList<ZoneSpec> ZonesPlaced => Zones ?? [];
+
+    public IReadOnlyList<ArrowPlace> Places => ArrowPlaces ?? [];
+
+    /// <summary>The level's first zone of a kind, if it has one.</summary>
+    public ZoneSpec? Zone(ZoneKind kind) => ZonesPlaced.FirstOrDefault(z => z.Kind == kind);
+}
+
+/// <summary>A place the guide arrow can be aimed at: entry <paramref name="Index"/> of the manager's <c>_assighntargets</c>.</summary>
+public sealed record ArrowPlace(int Index, string Name, PlaceSpot At);
+
+/// <summary>
+/// An animal riding in the truck's bed (truck frame, facing the tail-lift), frozen with its collider and controller
+/// off, hidden until a level shows it. A grouped animal hangs, shown, under a hidden group object of the cargo. One
+/// with a camera target carries a hidden "CamTarget" child that points the animal camera at it when a level shows it.
+/// </summary>
+public sealed record RidingAnimal(string Name, AnimalKind Kind, float X, float Z = ModeLayout.BedZ, string? Group = null, float Yaw = 180f, bool CamTarget = false);
+
+/// <summary>A walk-in zone kept behind the parked truck: the animal walked into it is delivered (the <c>_horse</c> list by name).</summary>
+public sealed record WalkInPlan(string Name, string[] Animals);
+
+/// <summary>A walking level's own arrow, floating over an animal and pointing at a named object of the mode.</summary>
+public sealed record LevelArrowPlan(string Name, string Animal, string Target);
+
+/// <summary>A walking level's own camera on an animal.</summary>
+public sealed record LevelCameraPlan(
+    string Name,
+    string Animal,
+    float Distance = ModeLayout.LevelCameraDistance,
+    float Height = ModeLayout.LevelCameraHeight);
+
+/// <summary>
+/// A mode as data: its levels, its truck and what rides in it, its walk-in zones, level arrows and cameras, and one
+/// wiring step that fills the mission manager's own fields from what the builder made. <see cref="ModeBuilder"/>
+/// turns any plan into the mode's root; the level scripts stay code in the mission manager.
+/// </summary>
+public sealed record ModePlan(
+    GameMode Mode,
+    string RootName,
+    string ManagerName,
+    Func<GameObject, MissionManager> AddManager,
+    IReadOnlyList<LevelPlan> Levels,
+    Action<ModeParts> Wire)
+{
+    /// <summary>Lifter (tail-lift) or simple truck: must be the one the scene controller switches on for the mode.</summary>
+    public TruckKind Truck { get; init; } = TruckKind.Lifter;
+
+    public IReadOnlyList<RidingAnimal> Riding { get; init; } = [];
+
+    /// <summary>Objects under the truck's cargo that hold riding animals, hidden until a level shows them.</summary>
+    public IReadOnlyList<string> RidingGroups { get; init; } = [];
+
+    public IReadOnlyList<WalkInPlan> WalkIns { get; init; } = [];
+
+    /// <summary>The object the truck's trigger logic shows when parking completes (its <c>_nextdestipoint</c>).</summary>
+    public string? NextDestination { get; init; }
+
+    /// <summary>Turns the guide arrow to the next destination when it comes on.</summary>
+    public bool ArrowFollowsNextDestination { get; init; } = true;
+
+    public IReadOnlyList<LevelArrowPlan> LevelArrows { get; init; } = [];
+
+    public IReadOnlyList<LevelCameraPlan> Cameras { get; init; } = [];
+
+    /// <summary>Objects the compass points at when no arrow is up (a walk-in zone the player walks to).</summary>
+    public IReadOnlyList<string> CompassGoals { get; init; } = [];
+
+    /// <summary>Empty markers under the mode root that the manager's fields name (for example <c>seconpositiontruck</c>).</summary>
+    public IReadOnlyList<string> Markers { get; init; } = [];
+
+    public LevelPlan Level(int number) => Levels[number - 1];
+
+    /// <summary>Every arrow place of every level, ordered by index.</summary>
+    public IReadOnlyList<ArrowPlace> ArrowPlaces => [.. Levels.SelectMany(l => l.Places).OrderBy(p => p.Index)];
+}

@@ -1,0 +1,13 @@
+using AnimalHaul.Content.Modes.Cow;
+using AnimalHaul.Content.Modes.Horse;
+using AnimalHaul.Game;
+
+namespace AnimalHaul.Content.Modes;
+
+/// <summary>The modes whose missions are built, in the mission chain's order; a mode missing here shows a stand-in.</summary>
+public static class ModePlans
+{
+    public static readonly IReadOnlyList<ModePlan> All = [HorsePlan.Plan, CowPlan.Plan];
+
+    public static ModePlan? Of(GameMode mode) => All.FirstOrDefault(p => p.Mode == mode);
+}
