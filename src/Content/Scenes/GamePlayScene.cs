@@ -42,7 +42,7 @@ public static class GamePlayScene
         manager.LifterTruck = lifter.Root;
         hud.Focus.Trucks = [simple.Root, lifter.Root];
 
-        var animalCamera = AnimalCamera(hud.Focus);
+        var animalCamera = AnimalCamera(hud.Focus, hud.Compass);
         var panels = Panels(manager, hud.Timer, sound);
         // Where a lion level sends the simple truck's next destination (the lion missions are not built yet).
         var lionSpot = new GameObject(LionSpotName);
@@ -161,7 +161,7 @@ public static class GamePlayScene
     }
 
     /// <summary>The camera on the walking animal: switched on at a hand-over, it follows whichever animal is walked.</summary>
-    private static SmoothFollow AnimalCamera(PlayerFocus focus)
+    private static SmoothFollow AnimalCamera(PlayerFocus focus, Compass compass)
     {
         var go = new GameObject(AnimalCameraName);
         var camera = go.AddComponent<Camera>();
@@ -174,6 +174,9 @@ public static class GamePlayScene
         var target = go.AddComponent<FollowFocus>();
         target.Camera = follow;
         target.Focus = focus;
+        var goal = go.AddComponent<FollowGoal>();
+        goal.Camera = follow;
+        goal.Compass = compass;
         go.SetActive(false);
         return follow;
     }

@@ -119,6 +119,10 @@ internal sealed class PlaceSite
             Solid(new Vector3(x, 0, z), new Vector3(0.7f, 3f, 0.7f) * scale);
     }
 
+    /// <summary>Something overhead, in the place's frame, that the cameras keep out of (it has no collider).</summary>
+    public void ViewBlock(Buildings.Beam beam) =>
+        _scenery.AddViewBox(Place.ToWorld(beam.Centre), beam.Size, Place.Yaw + beam.Yaw);
+
     /// <summary>A prop mesh standing in the place at a local point and heading.</summary>
     public void Prop(Mesh mesh, Vector3 local, float localYaw, float scale = 1f)
     {

@@ -23,8 +23,10 @@ public sealed class SmoothFollow : Behaviour
 
     private readonly Func<Collider, bool> _ignore;
     private Vector3 _placed;
+    private Vector3 _written;
     private bool _hasPlaced;
     private float _pull = 1f;
+    private float _pullRate;
     private float _shake;
     private float _shakeLeft;
     private float _shakeSeconds = 0.35f;
@@ -69,16 +71,19 @@ public sealed class SmoothFollow : Behaviour
     public float Clearance { get; set; } = 0.4f;
 
     /// <summary>How far round the line of sight the camera looks for obstacles coming, at its own end, in metres.</summary>
-    public float ProbeRadius { get; set; } = 0.6f;
+    public float ProbeRadius { get; set; } = 1.6f;
+
+    /// <summary>Moving bodies lighter than this (kg) do not make the camera pull in.</summary>
+    public float SolidBodyMass { get; set; } = 2000f;
 
     /// <summary>It never pulls in closer than this to the focus point.</summary>
     public float MinimumDistance { get; set; } = 1.5f;
 
-    /// <summary>How quickly it pulls in once something comes in the way (per second); the line itself is never crossed.</summary>
+    /// <summary>How quickly it pulls in once something comes in the way (the spring's rate, per second); the line itself is never crossed.</summary>
     public float PullInRate { get; set; } = 10f;
 
-    /// <summary>How quickly it eases back out once the way is clear (per second).</summary>
-    public float EaseOutRate { get; set; } = 1.2f;
+    /// <summary>How quickly it eases back out once the way is clear (the spring's rate, per second).</summary>
+    public float EaseOutRate { get; set; } = 2f;
 
     /// <summary>Where the target is going (a walking animal's goal); null follows the target's heading alone.</summary>
     public Transform? Goal { get; set; }
@@ -110,6 +115,7 @@ public sealed class SmoothFollow : Behaviour
         if (Target is null)
             return;
         _pull = 1f;
+        _pullRate = 0f;
         Place(WantedYaw(), Target.Position.Y + Height, 0f, snap: true);
     }
 
@@ -125,13 +131,16 @@ public sealed class SmoothFollow : Behaviour
             return;
         float dt = Time.DeltaTime;
         Vector3 targetPosition = Target.Position;
-        Vector3 current = _hasPlaced && Transform.Parent is not null ? _placed : Transform.Position;
+        // Where it stands, as far as the smoothing goes: its settled place (not where a pull-in or a jolt put it),
+        // unless something else has moved it since.
+        Vector3 current = _hasPlaced && (Transform.Parent is not null || Transform.Position == _written) ? _placed : Transform.Position;
 
         float wantedYaw = WantedYaw();
         float wantedHeight = targetPosition.Y + Height;
         if (Vector3.Distance(current, PlaceFor(wantedYaw, wantedHeight)) > SnapDistance)
         {
             _pull = 1f;
+            _pullRate = 0f;
             Place(wantedYaw, wantedHeight, dt, snap: true);
             return;
         }
@@ -156,6 +165,7 @@ public sealed class SmoothFollow : Behaviour
         _hasPlaced = true;
         Vector3 position = KeepInView ? Clear(_placed, dt, snap) : _placed;
         Transform.Position = position + ShakeOffset(dt);
+        _written = Transform.Position;
         Transform.LookAt(LookPoint(yaw));
     }
 
@@ -179,9 +189,14 @@ public sealed class SmoothFollow : Behaviour
         float hard = 1f, soft = 1f;
         foreach (var probe in ProbeOffsets)
         {
-            Vector3 end = wanted + (side * (probe.X * ProbeRadius)) + (lift * (probe.Y * ProbeRadius));
-            float clear = ClearShare(focus, end);
-            soft = MathF.Min(soft, clear);
+            // The probes run beside the line from end to end (narrower at the target), so what the line is about to
+            // sweep onto, near the target or near the camera, is seen a moment before it covers the view.
+            Vector3 offset = (side * (probe.X * ProbeRadius)) + (lift * (probe.Y * ProbeRadius));
+            Vector3 start = focus + (offset * 0.5f);
+            Vector3 end = wanted + offset;
+            float clear = probe == Vector2.Zero ? ClearShare(focus, end) : ClearShare(start, end) * Vector3.Distance(start, end) / length;
+            // The glide aims a little short of what the probes found, so the line itself rarely has to stop it.
+            soft = MathF.Min(soft, clear < 1f ? clear - (Clearance / length) : 1f);
             if (probe == Vector2.Zero)
                 hard = clear;
         }
@@ -190,12 +205,29 @@ public sealed class SmoothFollow : Behaviour
         soft = MathF.Max(soft, least);
 
         if (snap)
+        {
             _pull = soft;
-        else if (soft < _pull)
-            _pull = MathUtil.Lerp(_pull, soft, Smoothing(PullInRate, dt));
-        else
-            _pull = MathUtil.Lerp(_pull, soft, Smoothing(EaseOutRate, dt));
-        _pull = MathF.Min(_pull, hard);
+            _pullRate = 0f;
+        }
+        else if (dt > 0f)
+        {
+            // A critically damped spring on the share: it gathers pace and settles, so a pull-in starts gently
+            // instead of jumping the most in its first frame. Stiff going in, soft coming back out.
+            float omega = soft < _pull ? PullInRate : EaseOutRate;
+            float step = Math.Min(dt, 0.05f);
+            for (float left = dt; left > 1e-6f; left -= step)
+            {
+                float h = Math.Min(step, left);
+                _pullRate += ((omega * omega * (soft - _pull)) - (2f * omega * _pullRate)) * h;
+                _pull += _pullRate * h;
+            }
+            _pull = Math.Clamp(_pull, least, 1f);
+        }
+        if (_pull > hard)
+        {
+            _pull = hard;
+            _pullRate = MathF.Min(_pullRate, 0f);
+        }
 
         Vector3 position = focus + (line * _pull);
         FadeBetween(position, focus);
@@ -219,13 +251,20 @@ public sealed class SmoothFollow : Behaviour
         return MathUtil.Clamp01((nearest - Clearance) / length);
     }
 
-    /// <summary>Colliders the camera looks past: the target's own, the camera's, and those of see-through things.</summary>
-    private bool Ignores(Collider collider)
+    /// <summary>
+    /// Colliders the camera looks past: the target's own, the camera's, those of see-through things, and of bodies
+    /// that come and go (traffic driven by code, animals, people: pulling in for a passing car would only pop).
+    /// A heavy body (a truck beside the animal followed) still counts.
+    /// </summary>
+    public bool Ignores(Collider collider)
     {
         var t = collider.Transform;
-        if (Target is { } target && (t.IsChildOf(target) || (collider.AttachedRigidbody is { } body && target.IsChildOf(body.Transform))))
+        var body = collider.AttachedRigidbody;
+        if (Target is { } target && (t.IsChildOf(target) || (body is not null && target.IsChildOf(body.Transform))))
             return true;
         if (t.IsChildOf(Transform))
+            return true;
+        if (body is { Enabled: true } && (body.IsKinematic || body.Mass < SolidBodyMass))
             return true;
         foreach (var seeThrough in SeeThrough.In(GameObject.Scene))
         {
