@@ -279,6 +279,9 @@ public sealed class SmoothFollow : Behaviour
         var all = SeeThrough.In(GameObject.Scene);
         for (int i = 0; i < all.Count; i++)
         {
+            // What the camera follows stays whole: a truck's own crane is part of the truck it shows.
+            if (Target is { } target && all[i].Transform.IsChildOf(target))
+                continue;
             if (Crosses(all[i].WorldBounds, camera, focus))
                 all[i].Block();
         }

@@ -29,6 +29,7 @@ public static class GamePlayHud
     public const string CanvasName = "HUD";
     public const string GuideArrowName = "GuideArrow";
     public const string FocusName = "PlayerFocus";
+    public const string TurnAroundName = "TurnAround";
 
     public static HudParts Build(MoodManager manager, soundmanager? sound)
     {
@@ -74,7 +75,26 @@ public static class GamePlayHud
 
         var compass = BuildCompass(hud, focus);
         compass.Arrows = [arrow.Arrow];
+        BuildTurnAround(hud, focus, compass);
         return new HudParts(hud, timer, typing, pause, truck, panels, focus, arrow, compass);
+    }
+
+    /// <summary>The "turn around" pill over the view, shown while the truck heads away from its target.</summary>
+    private static TurnAroundHint BuildTurnAround(GameObject hud, PlayerFocus focus, Compass compass)
+    {
+        var pill = UiKit.Image(hud, TurnAroundName, new Color32(16, 22, 34, 200), HudLayout.TurnAround, HudLayout.TurnAround.Size.Y * 0.5f);
+        pill.OutlineWidth = 2f;
+        pill.OutlineColor = MenuStyle.Gold;
+        pill.RaycastTarget = false;
+        UiKit.Icon(pill.GameObject, "Icon", UiIcon.Restart, MenuStyle.Gold, HudLayout.TurnAroundIcon);
+        var label = UiKit.Label(pill.GameObject, "Text", HudLayout.TurnAroundText, 26f, HudLayout.TurnAroundLabel, TextAnchor.MiddleLeft);
+        label.RaycastTarget = false;
+        var hint = hud.AddComponent<TurnAroundHint>();
+        hint.Focus = focus;
+        hint.Compass = compass;
+        hint.Hint = pill.GameObject;
+        pill.GameObject.SetActive(false);
+        return hint;
     }
 
     private static Compass BuildCompass(GameObject hud, PlayerFocus focus)
