@@ -56,7 +56,7 @@ public static class GamePlayScene
         var noMode = Notice(hud.Canvas, "NoModeNotice", null, "Nothing to drive", $"{GamePlayLayout.NoMode} {GamePlayLayout.NoModeMore}", manager, sound);
         var noModeNotice = hud.Canvas.AddComponent<NoModeNotice>();
         noModeNotice.Notice = noMode;
-        noModeNotice.Hide = [hud.Truck.Controls, hud.Compass.GameObject, hud.Compass.Distance!.Transform.Parent!.GameObject];
+        noModeNotice.Hide = [hud.Truck.Controls, hud.Compass.GameObject, hud.Compass.Distance!.Transform.Parent!.GameObject, hud.Minimap.GameObject];
         noMode.SetActive(false);
 
         var animals = new List<Human_Controller1>();

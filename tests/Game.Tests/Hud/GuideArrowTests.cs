@@ -1,11 +1,13 @@
 using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.World;
 
 namespace AnimalHaul.Game.Tests.Hud;
 
 /// <summary>
 /// The guide arrow as the chase camera shows it, with its target put ahead of the truck, behind it and to either
 /// side: the drawing points the way to the target, its face is towards the camera, and on screen its point goes
-/// up for ahead, down for behind and across for the sides. Only behind brings the "turn around" hint.
+/// up for ahead, down for behind and across for the sides. Only a way that leads behind brings the "turn around"
+/// hint: here the truck stands on a straight road along its heading, so the road and the straight line agree.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public sealed class GuideArrowTests
@@ -33,6 +35,7 @@ public sealed class GuideArrowTests
         target.Position = truck.Position + (side * right) + (forward * ahead);
         var arrow = level.Object(GamePlayHud.GuideArrowName).GetComponent<ArrowTarget>()!;
         arrow._target = target;
+        level.Game.Only<RouteGuide>().Roads = StraightRoad(truck);
 
         level.Game.Frames(3);
 
@@ -64,6 +67,7 @@ public sealed class GuideArrowTests
         var target = new GameObject("Test Target").Transform;
         target.Position = truck.Position - (Flat(truck.Forward) * 80f);
         level.Object(GamePlayHud.GuideArrowName).GetComponent<ArrowTarget>()!._target = target;
+        level.Game.Only<RouteGuide>().Roads = StraightRoad(truck);
         level.Game.Frames(2);
         Assert.True(level.IsActive(GamePlayHud.TurnAroundName));
 
@@ -80,6 +84,46 @@ public sealed class GuideArrowTests
         level.Focus.AnimalPanels[0].SetActive(true);
         level.Game.Frames(2);
         Assert.False(level.IsActive(GamePlayHud.TurnAroundName));
+    }
+
+    [Fact]
+    public void A_target_behind_a_block_that_the_road_leads_round_to_ahead_calls_for_no_turn()
+    {
+        using var level = LevelHost.Horse(1, frames: 60);
+        var truck = level.Truck.Transform;
+        Vector3 forward = Flat(truck.Forward), side = new(-forward.Z, 0f, forward.X);
+        // The only road runs ahead, round to the right and back to a point behind the truck.
+        var roads = new RoadGraph();
+        Vector3 at = truck.Position with { Y = 0 };
+        int a = roads.AddNode(at);
+        int b = roads.AddNode(at + (forward * 60f));
+        int c = roads.AddNode(at + (forward * 60f) + (side * 80f));
+        int d = roads.AddNode(at - (forward * 70f) + (side * 80f));
+        roads.AddEdge(a, b, 10f, RoadKind.Avenue);
+        roads.AddEdge(b, c, 10f, RoadKind.Avenue);
+        roads.AddEdge(c, d, 10f, RoadKind.Avenue);
+        var target = new GameObject("Test Target").Transform;
+        target.Position = at - (forward * 70f) + (side * 86f);
+        level.Object(GamePlayHud.GuideArrowName).GetComponent<ArrowTarget>()!._target = target;
+        level.Game.Only<RouteGuide>().Roads = roads;
+
+        level.Game.Frames(3);
+
+        var hint = level.Game.Only<TurnAroundHint>();
+        Assert.False(hint.IsShowing, $"the way is {hint.OffHeading:0}° off the heading");
+        // The arrow still says where the target is: behind.
+        Assert.True(Vector3.Dot(Flat(level.Object(GamePlayHud.GuideArrowName).GetComponentInChildren<TurnToView>()!.Pointing), forward) < -0.3f);
+    }
+
+    /// <summary>A long straight road through the truck along its heading, with nothing else.</summary>
+    private static RoadGraph StraightRoad(Transform truck)
+    {
+        var roads = new RoadGraph();
+        Vector3 at = truck.Position with { Y = 0 }, forward = Flat(truck.Forward);
+        int back = roads.AddNode(at - (forward * 300f));
+        int ahead = roads.AddNode(at + (forward * 300f));
+        roads.AddEdge(back, ahead, 10f, RoadKind.Avenue);
+        return roads;
     }
 
     private static Vector3 Flat(Vector3 v) => Vector3.Normalize(v with { Y = 0 });

@@ -15,14 +15,17 @@ public sealed record HudParts(
     IReadOnlyDictionary<GameMode, AnimalControlsPanel> AnimalPanels,
     PlayerFocus Focus,
     GuideArrowParts Arrow,
-    Compass Compass);
+    Compass Compass,
+    RouteGuide Route,
+    Minimap Minimap);
 
 /// <summary>
 /// Builds the heads-up display of the gameplay scene, shared by every mode: the level clock, the mission text box
 /// that the typing widget fills (shown once a sentence comes, its countdown started when the sentence is out),
 /// the pause button, the compass, the key help line, the truck's driving controls and parking gauge, one animal
-/// controls panel per mode (switched off until a hand-over), and the guide arrow that floats over what the player
-/// steers. The scene binds the buttons and hands the trucks and animals to <see cref="PlayerFocus"/>.
+/// controls panel per mode (switched off until a hand-over), the guide arrow that floats over what the player
+/// steers with its "turn around" hint, the way along the roads drawn on the road and on the minimap beside the
+/// compass. The scene binds the buttons and hands the trucks and animals to <see cref="PlayerFocus"/>.
 /// </summary>
 public static class GamePlayHud
 {
@@ -30,6 +33,8 @@ public static class GamePlayHud
     public const string GuideArrowName = "GuideArrow";
     public const string FocusName = "PlayerFocus";
     public const string TurnAroundName = "TurnAround";
+    public const string MinimapName = "Minimap";
+    public const string RouteLineName = "RouteLine";
 
     public static HudParts Build(MoodManager manager, soundmanager? sound)
     {
@@ -75,8 +80,48 @@ public static class GamePlayHud
 
         var compass = BuildCompass(hud, focus);
         compass.Arrows = [arrow.Arrow];
-        BuildTurnAround(hud, focus, compass);
-        return new HudParts(hud, timer, typing, pause, truck, panels, focus, arrow, compass);
+        var route = new GameObject(RouteLineName).AddComponent<RouteGuide>();
+        route.Focus = focus;
+        route.Compass = compass;
+        BuildTurnAround(hud, focus, compass).Route = route;
+        var line = route.GameObject.AddComponent<RouteLine>();
+        line.Guide = route;
+        line.Fill(RouteLine.ChevronMesh(GuideArrow.GuideColor), 26);
+        var minimap = BuildMinimap(hud, focus, compass, route);
+        return new HudParts(hud, timer, typing, pause, truck, panels, focus, arrow, compass, route, minimap);
+    }
+
+    /// <summary>The map beside the compass: a dark square with the roads, the way, the target, north and the player.</summary>
+    private static Minimap BuildMinimap(GameObject hud, PlayerFocus focus, Compass compass, RouteGuide route)
+    {
+        var back = UiKit.Image(hud, MinimapName, new Color32(26, 40, 30, 210), HudLayout.Minimap, 14f);
+        back.OutlineWidth = 3f;
+        back.OutlineColor = new Color32(255, 255, 255, 120);
+        back.RaycastTarget = false;
+        var map = UiKit.Child(back.GameObject, "Map").AddComponent<VectorImage>();
+        UiKit.Fill(map.GameObject, 3f);
+
+        var truckMark = UiKit.Icon(back.GameObject, "TruckMark", UiIcon.ArrowUp, Color32.White, Spot.Centered(0, 0, 22, 22)).GameObject;
+        var animalMark = UiKit.Icon(back.GameObject, "AnimalMark", UiIcon.Paw, Color32.White, Spot.Centered(0, 0, 22, 22)).GameObject;
+        animalMark.SetActive(false);
+        var target = UiKit.Image(back.GameObject, "MinimapTarget", MenuStyle.Gold, Spot.Centered(0, 0, HudLayout.MinimapMark, HudLayout.MinimapMark));
+        target.Shape = ImageShape.Ellipse;
+        target.OutlineWidth = 2f;
+        target.OutlineColor = MenuStyle.Ink;
+        target.RaycastTarget = false;
+        var north = UiKit.Label(back.GameObject, "MinimapNorth", "<b>N</b>", 16f, Spot.Centered(0, 0, 20, 20), TextAnchor.MiddleCenter, new Color32(255, 120, 100, 255));
+        north.RaycastTarget = false;
+
+        var minimap = back.GameObject.AddComponent<Minimap>();
+        minimap.Map = map;
+        minimap.Focus = focus;
+        minimap.Compass = compass;
+        minimap.Guide = route;
+        minimap.Target = target.GameObject.GetComponent<UiRect>();
+        minimap.North = north.GameObject.GetComponent<UiRect>();
+        minimap.TruckMark = truckMark;
+        minimap.AnimalMark = animalMark;
+        return minimap;
     }
 
     /// <summary>The "turn around" pill over the view, shown while the truck heads away from its target.</summary>

@@ -30,6 +30,11 @@ internal static class HudLayout
     public static readonly float[] NeedleSteps = [0.2f, 0.38f, 0.56f, 0.74f];
     public const string CompassNoTarget = "<size=16>no target</size>";
 
+    /// <summary>The minimap, left of the compass and level with it.</summary>
+    public static readonly Spot Minimap = Spot.At(UiRect.TopRight, -188, 112, 156, 156);
+
+    public const float MinimapMark = 16f;
+
     /// <summary>The coat button of the horse levels, under the clock.</summary>
     public static readonly Spot CoatButton = Spot.At(UiRect.TopLeft, 24, 110, 112, 112);
 

@@ -1,6 +1,8 @@
 using AnimalHaul.Autopilot;
 using AnimalHaul.Content;
+using AnimalHaul.Content.Hud;
 using AnimalHaul.Content.Modes;
+using AnimalHaul.Content.World;
 using AnimalHaul.Game;
 using AnimalHaul.Kit;
 using Xunit.Abstractions;
@@ -8,12 +10,13 @@ using Xunit.Abstractions;
 namespace AnimalHaul.Playthrough.Tests;
 
 /// <summary>
-/// The autopilot plays every level of every built mode while, after each frame, the camera on show is checked: the
-/// line from it to what it follows (the truck, the walking animal) must not pass through a collider or a tree crown
-/// or a gate beam, and the camera must not stand inside one. A see-through part in the way must be fading, and the
-/// camera's distance to what it follows must glide, never cut, as it pulls in and eases out.
+/// The autopilot plays every level of every built mode while, after each frame, the guidance is checked as a player
+/// would meet it. The camera on show: the line from it to what it follows (the truck, the walking animal) must not
+/// pass through a collider or a tree crown or a gate beam, the camera must not stand inside one, a see-through part
+/// in the way must be fading, and the camera's distance to what it follows must glide, never cut, as it pulls in
+/// and eases out. The road route: whenever one is planned, it runs on the roads and ends at what the guide points at.
 /// </summary>
-public sealed class CameraViewTests(ITestOutputHelper output)
+public sealed class GuidanceAlongThePlayTests(ITestOutputHelper output)
 {
     public static TheoryData<GameMode, int> Levels()
     {
@@ -28,7 +31,7 @@ public sealed class CameraViewTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Along_the_autopilots_way_the_camera_always_sees_what_it_follows(GameMode mode, int level)
+    public void Along_the_autopilots_way_the_camera_sees_what_it_follows_and_the_road_route_leads_to_the_target(GameMode mode, int level)
     {
         var info = Progress.Info(mode);
         var store = new MemoryPreferenceStore();
@@ -43,6 +46,7 @@ public sealed class CameraViewTests(ITestOutputHelper output)
         var faults = new List<string>();
         (SmoothFollow? Camera, Transform? Target, float Distance) last = default;
         float worstJump = 0f;
+        int routes = 0, routePlans = 0;
         var result = LevelPilot.Play(host.Runtime, () =>
         {
             host.Frame();
@@ -51,6 +55,13 @@ public sealed class CameraViewTests(ITestOutputHelper output)
                 faults.Add(fault);
             else
                 watched++;
+            if (host.Scene.FindComponents<RouteGuide>().SingleOrDefault() is { HasRoute: true } guide && guide.Plans != routePlans)
+            {
+                routePlans = guide.Plans;
+                routes++;
+                if (CheckRoute(guide, host.Scene.FindComponents<Compass>().Single()) is { } wrong)
+                    faults.Add($"frame {frames}: {wrong}");
+            }
             // Pulling in and easing out glide: the distance to the target never jumps from one frame to the next.
             var follow = RenderWorld.Of(host.Scene).ActiveCamera?.GetComponent<SmoothFollow>();
             if (follow?.Target is { } target)
@@ -64,8 +75,8 @@ public sealed class CameraViewTests(ITestOutputHelper output)
         }, host.FrameStep, seconds: 240);
 
         Assert.True(result.Completed, $"{mode} level {level}: {result.Message}");
-        output.WriteLine($"{mode} level {level}: {frames} frames, {watched} clear, {faults.Count} blocked, largest step in distance {worstJump:0.00} m");
-        Assert.True(faults.Count == 0, $"{mode} level {level}: the view was blocked in {faults.Count} frames:\n{string.Join('\n', faults.Take(12))}");
+        output.WriteLine($"{mode} level {level}: {frames} frames, {watched} clear, {faults.Count} faults, largest step in distance {worstJump:0.00} m, {routes} road routes planned");
+        Assert.True(faults.Count == 0, $"{mode} level {level}: {faults.Count} faults:\n{string.Join('\n', faults.Take(12))}");
         // At 30 frames a second: a pull-in of several metres spread over a third of a second, not a cut.
         Assert.True(worstJump < 1.5f, $"{mode} level {level}: the camera jumped {worstJump:0.00} m closer or further in one frame");
     }
@@ -95,6 +106,25 @@ public sealed class CameraViewTests(ITestOutputHelper output)
             var box = part.WorldBounds;
             if (Crosses(box, eye, focus))
                 return $"{where}: {part.Name} in the way and not fading";
+        }
+        return null;
+    }
+
+    /// <summary>What is wrong with a freshly planned road route, or null: it must end at the target and run on roads between its legs.</summary>
+    private static string? CheckRoute(RouteGuide guide, Compass compass)
+    {
+        var points = guide.Points;
+        if (compass.Target is not { } target)
+            return "a road route with nothing to point at";
+        Vector3 end = target.Position with { Y = 0 };
+        if (Vector3.Distance(points[^1], end) > 0.5f)
+            return $"the road route ends at {Round(points[^1])}, the target {target.Name} is at {Round(end)}";
+        var roads = WorldMap.Roads;
+        for (int i = 1; i + 1 < points.Count; i++)
+        {
+            var on = roads.NearestPoint(points[i]);
+            if (on.Distance > (roads.Edges[on.Edge].Width * 0.5f) + 0.5f)
+                return $"the road route leaves the roads at {Round(points[i])}";
         }
         return null;
     }
