@@ -34,6 +34,8 @@ public static class GamePlayHud
     public const string FocusName = "PlayerFocus";
     public const string TurnAroundName = "TurnAround";
     public const string MinimapName = "Minimap";
+    public const string SpeedometerName = "Speedometer";
+    public const string HintName = "Hint";
     public const string RouteLineName = "RouteLine";
 
     public static HudParts Build(MoodManager manager, soundmanager? sound)
@@ -61,7 +63,10 @@ public static class GamePlayHud
 
         var pause = MenuWiring.IconButton(hud, "_pause", UiIcon.Pause, HudLayout.PauseButton, sound);
         pause.OnClick.AddListener(manager._pause);
-        UiKit.ShadowLabel(hud, "Hint", HudLayout.HintText, MenuStyle.HintSize, HudLayout.Hint, TextAnchor.MiddleCenter, MenuStyle.Muted);
+        // The key help sits on a dark band of its own, so it reads over sky, snow-white walls and asphalt alike.
+        var hintBand = UiKit.Image(hud, HintName, new Color32(16, 22, 34, 175), HudLayout.Hint, HudLayout.Hint.Size.Y * 0.5f);
+        hintBand.RaycastTarget = false;
+        UiKit.Label(hintBand.GameObject, "Text", HudLayout.HintText, MenuStyle.HintSize, Spot.At(UiRect.TopLeft, 0, 0, HudLayout.Hint.Size.X, HudLayout.Hint.Size.Y), TextAnchor.MiddleCenter, MenuStyle.Cream).RaycastTarget = false;
 
         var truck = TruckHud.Build(hud.Transform);
         var panels = new Dictionary<GameMode, AnimalControlsPanel>();
@@ -70,6 +75,9 @@ public static class GamePlayHud
 
         var focus = new GameObject(FocusName).AddComponent<PlayerFocus>();
         focus.AnimalPanels = [.. panels.Values.Select(p => p.Panel)];
+        BuildSpeedometer(hud, focus);
+        var fade = hud.AddComponent<TouchControlsFade>();
+        fade.Panels = [truck.Controls, .. panels.Values.Select(p => p.Panel)];
 
         var arrow = GuideArrow.Build(GuideArrowName, GuideArrow.GuideColor, 1.25f);
         arrow.Hover.Focus = focus;
@@ -89,6 +97,43 @@ public static class GamePlayHud
         line.Fill(RouteLine.ChevronMesh(GuideArrow.GuideColor), 26);
         var minimap = BuildMinimap(hud, focus, compass, route);
         return new HudParts(hud, timer, typing, pause, truck, panels, focus, arrow, compass, route, minimap);
+    }
+
+    /// <summary>The round speed dial at the bottom of the screen, between the steering and the pedals.</summary>
+    private static Speedometer BuildSpeedometer(GameObject hud, PlayerFocus focus)
+    {
+        var dial = UiKit.Image(hud, SpeedometerName, new Color32(16, 22, 34, 190), HudLayout.Speedometer);
+        dial.Shape = ImageShape.Ellipse;
+        dial.RaycastTarget = false;
+        float size = HudLayout.Speedometer.Size.X;
+        float ring = size - 14f;
+        var track = UiKit.Image(dial.GameObject, "Track", new Color32(0, 0, 0, 0), Spot.Centered(0, 0, ring, ring));
+        track.Shape = ImageShape.Ellipse;
+        track.OutlineWidth = HudLayout.SpeedometerRing;
+        track.OutlineColor = new Color32(255, 255, 255, 45);
+        track.RaycastTarget = false;
+        var fill = UiKit.Image(dial.GameObject, "SpeedRing", MenuStyle.Gold, Spot.Centered(0, 0, ring, ring));
+        fill.Shape = ImageShape.Ellipse;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = FillOrigin.Bottom;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        float inner = ring - (HudLayout.SpeedometerRing * 2f);
+        var hub = UiKit.Image(dial.GameObject, "Hub", new Color32(16, 22, 34, 255), Spot.Centered(0, 0, inner, inner));
+        hub.Shape = ImageShape.Ellipse;
+        hub.RaycastTarget = false;
+        var number = UiKit.Label(dial.GameObject, "SpeedText", "<b>0</b>", 40f, Spot.Centered(0, -8, inner, 46));
+        number.RaycastTarget = false;
+        var unit = UiKit.Label(dial.GameObject, "Unit", "km/h", 15f, Spot.Centered(0, 24, inner, 20), TextAnchor.MiddleCenter, MenuStyle.Muted);
+        unit.RaycastTarget = false;
+
+        var speedometer = hud.AddComponent<Speedometer>();
+        speedometer.Focus = focus;
+        speedometer.Dial = dial.GameObject;
+        speedometer.Ring = fill;
+        speedometer.Number = number;
+        speedometer.Unit = unit;
+        return speedometer;
     }
 
     /// <summary>The map beside the compass: a dark square with the roads, the way, the target, north and the player.</summary>

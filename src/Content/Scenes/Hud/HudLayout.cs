@@ -48,6 +48,12 @@ internal static class HudLayout
     public static readonly Spot TurnAroundLabel = Spot.At(UiRect.TopLeft, 68, 0, 220, 60);
     public const string TurnAroundText = "<b>Turn around</b>";
 
-    public static readonly Spot Hint = Spot.At(UiRect.Bottom, 0, -10, 480, 24);
+    /// <summary>The speed dial, at the bottom just right of the steering buttons, clear of the truck in the middle.</summary>
+    public static readonly Spot Speedometer = Spot.At(UiRect.BottomLeft, 388, -44, 136, 136);
+
+    public const float SpeedometerRing = 12f;
+
+    /// <summary>The key help on its band, along the bottom edge.</summary>
+    public static readonly Spot Hint = Spot.At(UiRect.Bottom, 0, -8, 560, 30);
     public const string HintText = "WASD or arrows: drive, walk   Space: handbrake   Esc: pause";
 }
