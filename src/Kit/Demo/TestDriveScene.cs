@@ -247,7 +247,7 @@ public static class TestDriveScene
         go.AddComponent<MeshFilter>().Mesh = b.ToMesh();
         go.AddComponent<MeshRenderer>();
         var knock = go.AddComponent<AudioSource>();
-        knock.Clip = ImpactClip.Knock();
+        knock.Clip = ImpactClip.SharedKnock();
         knock.PlayOnAwake = false;
         breakaway.Sound = knock;
     }

@@ -1,8 +1,15 @@
 namespace AnimalHaul.Kit;
 
-/// <summary>The truck's knocks, made in code: a dull thud for a hit, a lighter clang for something knocked over.</summary>
+/// <summary>
+/// The truck's knocks, made in code: a dull thud for a hit, a lighter clang for something knocked over. Scenes use
+/// the shared copies, made once for the whole run.
+/// </summary>
 public static class ImpactClip
 {
+    public static AudioClip SharedThud() => SharedAssets.Clip("Truck thud", static () => Thud());
+
+    public static AudioClip SharedKnock() => SharedAssets.Clip("Knocked over", static () => Knock());
+
     /// <summary>A heavy body meeting something solid: a low thump with a short rumble after it.</summary>
     public static AudioClip Thud(int sampleRate = 22050)
     {

@@ -217,11 +217,11 @@ public sealed class TruckController : Behaviour
         FitWheels();
         FitFootprint();
         if (ImpactSound is { } impact)
-            impact.Clip ??= ImpactClip.Thud();
+            impact.Clip ??= ImpactClip.SharedThud();
         if (EngineSound is { } sound)
         {
             sound.Loop = true;
-            sound.Clip ??= EngineClip.Create();
+            sound.Clip ??= EngineClip.Shared();
             sound.Pitch = IdlePitch;
             if (!sound.IsPlaying)
                 sound.Play();

@@ -94,7 +94,7 @@ public static class GamePlayHud
         BuildTurnAround(hud, focus, compass).Route = route;
         var line = route.GameObject.AddComponent<RouteLine>();
         line.Guide = route;
-        line.Fill(RouteLine.ChevronMesh(GuideArrow.GuideColor), 26);
+        line.Fill(SharedAssets.Mesh("Route mark", static () => RouteLine.ChevronMesh(GuideArrow.GuideColor)), 26);
         var minimap = BuildMinimap(hud, focus, compass, route);
         return new HudParts(hud, timer, typing, pause, truck, panels, focus, arrow, compass, route, minimap);
     }

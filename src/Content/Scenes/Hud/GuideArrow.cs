@@ -49,7 +49,7 @@ public static class GuideArrow
         lock (Meshes)
         {
             if (!Meshes.TryGetValue(key, out var mesh))
-                Meshes[key] = mesh = ArrowMesh(color);
+                Meshes[key] = mesh = ArrowMesh(color).MarkShared();
             return mesh;
         }
     }
