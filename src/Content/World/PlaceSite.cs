@@ -1,4 +1,5 @@
 using System.Numerics;
+using AnimalHaul.Kit;
 
 namespace AnimalHaul.Content.World;
 
@@ -44,11 +45,12 @@ internal sealed class PlaceSite
         Shapes.Patch(B, 0, 0, Place.Width, Place.Depth, Terrain.BaseLevel);
     }
 
-    /// <summary>A yard, lot or path on the place's ground.</summary>
+    /// <summary>A yard, lot or path on the place's ground: packed earth or paving under the wheels.</summary>
     public void Lot(float x, float z, float width, float depth, Color32 color, float yaw = 0f)
     {
         B.Color = color;
         Shapes.Patch(B, x, z, width, depth, Terrain.LotLevel, yaw);
+        _scenery.Ground.Rect(GroundPaint.Yards, GroundSurface.Dirt, Place.ToWorld(new Vector3(x, 0f, z)), width, depth, Place.Yaw + yaw);
     }
 
     /// <summary>A solid box standing on the ground, in the place's frame.</summary>

@@ -20,7 +20,8 @@ internal static class Props
     private static readonly Lazy<Mesh[]> FarTrees = new(() => [FarPine(WorldPalette.Pine), FarPine(WorldPalette.PineDark), FarPine(WorldPalette.LeavesDark)]);
 
     private static readonly Lazy<Mesh> BushMesh = new(() => Bush(WorldPalette.LeavesDark));
-    private static readonly Lazy<Mesh> LampMesh = new(BuildLamp);
+    // Lamps stand as objects of their own (a truck can knock one over), all drawn from this one mesh.
+    private static readonly Lazy<Mesh> LampMesh = new(() => BuildLamp().MarkShared());
     private static readonly Lazy<Mesh> BenchMesh = new(BuildBench);
     private static readonly Lazy<Mesh> BaleMesh = new(BuildBale);
     private static readonly Lazy<Mesh> TrailerMesh = new(BuildTrailer);

@@ -50,6 +50,9 @@ internal sealed class SceneryBatches
     /// <summary>A box overhead, in world space, that the cameras keep out of: a gate's beam, a canopy's roof.</summary>
     public void AddViewBox(Vector3 centre, Vector3 size, float yaw) => _beams.Add(new Buildings.Beam(centre, size, yaw));
 
+    /// <summary>What the ground is made of where it is not grass, for the wheels (see <see cref="GroundPaint"/>).</summary>
+    public GroundPaint Ground { get; } = new();
+
     /// <summary>How many tree crowns the cameras keep out of.</summary>
     public int CrownCount => _crowns.Count;
 

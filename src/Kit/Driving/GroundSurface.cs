@@ -15,7 +15,7 @@ public readonly record struct GroundSurface(string Name, float Grip, float Speed
     public static readonly GroundSurface Asphalt = new("asphalt", 1f, 1f, 0f);
 
     /// <summary>A raised kerb and pavement: paved, a step up from the road.</summary>
-    public static readonly GroundSurface Kerb = new("kerb", 1f, 1f, 0.2f, Lift: 0.15f);
+    public static readonly GroundSurface Kerb = new("kerb", 1f, 1f, 0.2f, Lift: 0.12f);
 
     /// <summary>Packed earth of yards and tracks: a little looser than asphalt.</summary>
     public static readonly GroundSurface Dirt = new("dirt", 0.85f, 0.85f, 0.4f);
