@@ -12,6 +12,9 @@ namespace AnimalHaul.Content.Hud;
 /// </summary>
 public sealed class TurnToView : Behaviour
 {
+    private Vector3 _size = Vector3.One;
+    private Vector3 _written = new(float.NaN);
+
     /// <summary>The arrow object whose heading the drawing follows (its forward, flattened).</summary>
     public Transform? Arrow { get; set; }
 
@@ -20,6 +23,14 @@ public sealed class TurnToView : Behaviour
 
     /// <summary>The most the face rolls from level towards the camera, in degrees.</summary>
     public float MaxRoll { get; set; } = 65f;
+
+    /// <summary>
+    /// From this far off (metres) the arrow is drawn at its full size; a camera pulled in closer (under a gate, by a
+    /// wall) sees it shrunk in proportion, down to <see cref="NearestScale"/>, so it never fills the view.
+    /// </summary>
+    public float FullSizeDistance { get; set; } = 12f;
+
+    public float NearestScale { get; set; } = 0.45f;
 
     /// <summary>Where the drawing's point is aimed now (its -Z), in world space.</summary>
     public Vector3 Pointing => Transform.Forward;
@@ -39,8 +50,15 @@ public sealed class TurnToView : Behaviour
         Vector3 toCamera = camera.Transform.Position - Transform.Position;
         if (toCamera.LengthSquared() < 1e-6f)
             return;
-        toCamera = Vector3.Normalize(toCamera);
+        float distance = toCamera.Length();
+        toCamera /= distance;
         Transform.Rotation = Orientation(heading, toCamera, MaxTilt, MaxRoll);
+        // The size the hover gave it (kept from before when the hover did not set one this frame), shrunk for a
+        // camera that came close.
+        Vector3 size = Transform.LocalScale == _written ? _size : Transform.LocalScale;
+        _size = size;
+        Transform.LocalScale = size * Math.Clamp(distance / MathF.Max(FullSizeDistance, 0.1f), NearestScale, 1f);
+        _written = Transform.LocalScale;
     }
 
     /// <summary>
