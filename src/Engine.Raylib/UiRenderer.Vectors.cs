@@ -6,8 +6,8 @@ namespace AnimalHaul.Engine.Raylib;
 public sealed unsafe partial class UiRenderer
 {
     /// <summary>
-    /// A vector image's strokes, each segment a thick line with a dot at every joint so bends stay round, clipped to
-    /// the image's rectangle; segments wholly outside it are skipped before anything is drawn.
+    /// A vector image's strokes, each segment a thick line (with a dot at every joint for strokes that ask, so bends
+    /// stay round), clipped to the image's rectangle; segments wholly outside it are skipped before anything is drawn.
     /// </summary>
     private static void DrawVector(VectorImage image, in UiDrawItem item)
     {
@@ -32,7 +32,7 @@ public sealed unsafe partial class UiRenderer
             Vector2 previous = middle + (image.ToView(points[0]) * scale);
             bool previousIn = Near(rect, previous, reach);
             if (points.Count == 1 && previousIn)
-                Raylib_cs.Raylib.DrawCircleV(previous, width * 0.5f, color);
+                Raylib_cs.Raylib.DrawPoly(previous, 8, width * 0.5f, 0f, color);
             for (int i = 1; i < points.Count; i++)
             {
                 Vector2 next = middle + (image.ToView(points[i]) * scale);
@@ -40,10 +40,11 @@ public sealed unsafe partial class UiRenderer
                 if (previousIn || nextIn || Crosses(rect, previous, next))
                 {
                     Raylib_cs.Raylib.DrawLineEx(previous, next, width, color);
-                    if (width > 2.5f)
+                    if (stroke.RoundJoints && width > 2.5f)
                     {
-                        Raylib_cs.Raylib.DrawCircleV(previous, width * 0.5f, color);
-                        Raylib_cs.Raylib.DrawCircleV(next, width * 0.5f, color);
+                        // An octagon is round at these sizes, at a fifth of a circle's triangles.
+                        Raylib_cs.Raylib.DrawPoly(previous, 8, width * 0.5f, 0f, color);
+                        Raylib_cs.Raylib.DrawPoly(next, 8, width * 0.5f, 0f, color);
                     }
                 }
                 previous = next;

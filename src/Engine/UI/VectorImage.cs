@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace AnimalHaul.Engine;
 
-/// <summary>One line of a <see cref="VectorImage"/>: points joined in order, drawn with round joints.</summary>
+/// <summary>One line of a <see cref="VectorImage"/>: points joined in order.</summary>
 public sealed class VectorStroke
 {
     /// <summary>The points in the image's own units (for a map: metres on the ground, X east and Y south).</summary>
@@ -14,6 +14,12 @@ public sealed class VectorStroke
     public Color32 Color { get; set; } = Color32.White;
 
     public bool Visible { get; set; } = true;
+
+    /// <summary>
+    /// Rounds the joints and ends with a dot each, so bends of a long line do not gape; off for short lines whose
+    /// ends meet others (a map's roads), where the dots would only cost.
+    /// </summary>
+    public bool RoundJoints { get; set; }
 }
 
 /// <summary>

@@ -69,7 +69,7 @@ public sealed class Minimap : Behaviour
             stroke.Points.Add(Ground(roads.Nodes[edge.B].Position));
             Map.Strokes.Add(stroke);
         }
-        _route = new VectorStroke { Width = RouteWidth, Color = RouteColor, Visible = false };
+        _route = new VectorStroke { Width = RouteWidth, Color = RouteColor, Visible = false, RoundJoints = true };
         Map.Strokes.Add(_route);
     }
 

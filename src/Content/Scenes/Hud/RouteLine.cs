@@ -12,6 +12,7 @@ namespace AnimalHaul.Content.Hud;
 public sealed class RouteLine : Behaviour
 {
     private readonly List<MeshRenderer> _marks = [];
+    private (int Plans, float First, float Last) _placedFor = (-1, 0f, 0f);
 
     public RouteGuide? Guide { get; set; }
 
@@ -55,6 +56,10 @@ public sealed class RouteLine : Behaviour
         {
             float first = MathF.Ceiling((guide.Progress + LeadIn) / Spacing) * Spacing;
             float last = MathF.Min(guide.Length - 1f, guide.Progress + Ahead);
+            // The marks stand where they stood until the truck passes one or the way is planned anew.
+            if (guide.Plans == _placedFor.Plans && first == _placedFor.First && last == _placedFor.Last)
+                return;
+            _placedFor = (guide.Plans, first, last);
             for (float s = first; s <= last && shown < _marks.Count; s += Spacing)
             {
                 var (point, direction) = guide.At(s);
@@ -62,6 +67,10 @@ public sealed class RouteLine : Behaviour
                 mark.Transform.SetPositionAndRotation(point with { Y = Lift }, MathUtil.LookRotation(direction with { Y = 0f }));
                 mark.Visible = true;
             }
+        }
+        else
+        {
+            _placedFor = (-1, 0f, 0f);
         }
         for (int i = shown; i < _marks.Count; i++)
             _marks[i].Visible = false;
