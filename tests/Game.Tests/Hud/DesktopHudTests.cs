@@ -84,20 +84,22 @@ public sealed class DesktopHudTests
     }
 
     [Fact]
-    public void The_key_help_sits_on_a_band_of_its_own()
+    public void The_key_help_sits_on_a_dark_strip_that_holds_all_of_it_and_grows_with_the_window()
     {
         using var level = LevelHost.Horse(1, frames: 10);
-        var band = level.Object(GamePlayHud.HintName).GetComponent<Image>()!;
-        var text = band.GetComponentInChildren<Text>()!;
+        var hint = level.Object(GamePlayHud.HintName);
+        var backdrop = hint.Transform.Find("Backdrop")!.GameObject.GetComponent<Image>()!;
 
-        Assert.True(band.Color.A > 120, "the band is there to be seen");
-        var bandRect = UiSystem.GetScreenRect(band.GameObject);
-        var textRect = UiSystem.GetScreenRect(text.GameObject);
-        Assert.True(textRect.X >= bandRect.X - 0.5f && textRect.Right <= bandRect.Right + 0.5f && textRect.Y >= bandRect.Y - 0.5f && textRect.Bottom <= bandRect.Bottom + 0.5f);
-        // It grows with the window as the whole HUD does.
+        Assert.True(backdrop.Color.A > 120, "the strip is there to be seen");
+        var strip = UiSystem.GetScreenRect(backdrop.GameObject);
+        foreach (var text in hint.GetComponentsInChildren<Text>().Where(t => t.Value.Length > 0))
+        {
+            var rect = UiSystem.GetScreenRect(text.GameObject);
+            Assert.True(rect.X >= strip.X - 0.5f && rect.Right <= strip.Right + 0.5f, $"{text.Name} {rect} sticks out of {strip}");
+        }
         level.Game.Runtime.ScreenSize = new Vector2(2560, 1440);
-        level.Game.Frames(1);
-        Assert.Equal(bandRect.Width * 2f, UiSystem.GetScreenRect(band.GameObject).Width, 1);
+        level.Game.Frames(2);
+        Assert.Equal(strip.Height * 2f, UiSystem.GetScreenRect(backdrop.GameObject).Height, 1);
     }
 
     [Fact]

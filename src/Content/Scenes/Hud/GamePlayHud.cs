@@ -63,10 +63,7 @@ public static class GamePlayHud
 
         var pause = MenuWiring.IconButton(hud, "_pause", UiIcon.Pause, HudLayout.PauseButton, sound);
         pause.OnClick.AddListener(manager._pause);
-        // The key help sits on a dark band of its own, so it reads over sky, snow-white walls and asphalt alike.
-        var hintBand = UiKit.Image(hud, HintName, new Color32(16, 22, 34, 175), HudLayout.Hint, HudLayout.Hint.Size.Y * 0.5f);
-        hintBand.RaycastTarget = false;
-        UiKit.Label(hintBand.GameObject, "Text", HudLayout.HintText, MenuStyle.HintSize, Spot.At(UiRect.TopLeft, 0, 0, HudLayout.Hint.Size.X, HudLayout.Hint.Size.Y), TextAnchor.MiddleCenter, MenuStyle.Cream).RaycastTarget = false;
+        PromptLine.Build(hud, HintName, HudLayout.Hint, backdrop: true, Prompts.Driving, new Prompt(InputActions.Handbrake, "handbrake"), new Prompt(InputActions.Pause, "pause")).Centered = true;
 
         var truck = TruckHud.Build(hud.Transform);
         var panels = new Dictionary<GameMode, AnimalControlsPanel>();

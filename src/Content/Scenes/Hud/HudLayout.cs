@@ -53,7 +53,5 @@ internal static class HudLayout
 
     public const float SpeedometerRing = 12f;
 
-    /// <summary>The key help on its band, along the bottom edge.</summary>
-    public static readonly Spot Hint = Spot.At(UiRect.Bottom, 0, -8, 560, 30);
-    public const string HintText = "WASD or arrows: drive, walk   Space: handbrake   Esc: pause";
+    public static readonly Spot Hint = Spot.At(UiRect.Bottom, 0, -10, 480, 24);
 }
