@@ -46,6 +46,7 @@ public sealed class AnimalWalker
         {
             var size = ColliderBounds.Of(hull).Size;
             HalfLength = MathF.Max(0.3f, MathF.Max(size.X, size.Z) * 0.5f);
+            HalfWidth = MathF.Max(0.25f, MathF.Min(size.X, size.Z) * 0.5f);
             ChestHeight = Math.Clamp(size.Y * 0.55f, 0.3f, 1.5f);
         }
         _stuckFrom = animal.Transform.Position;
@@ -54,6 +55,9 @@ public sealed class AnimalWalker
     public Human_Controller1 Animal => _animal;
 
     public float HalfLength { get; } = 1f;
+
+    /// <summary>Half the animal's width across: how far from its middle a fence may pass.</summary>
+    public float HalfWidth { get; } = 0.5f;
 
     public float ChestHeight { get; } = 0.9f;
 

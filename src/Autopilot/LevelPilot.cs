@@ -38,6 +38,7 @@ public sealed class LevelPilot : IDisposable
     private LevelScene? _view;
     private TruckDriver? _driver;
     private AnimalWalker? _walker;
+    private WalkRoute? _route;
     private Zone? _driveZone;
     private Transform? _driveArrow;
     private Zone? _walkGoal;
@@ -67,6 +68,9 @@ public sealed class LevelPilot : IDisposable
     public TruckDriver? Driver => _driver;
 
     public AnimalWalker? Walker => _walker;
+
+    /// <summary>The way on foot the walking animal follows, round what stands between it and its goal.</summary>
+    public WalkRoute? Route => _route;
 
     /// <summary>Reads the scene and sets the controls for the frame about to run.</summary>
     public void Step()
@@ -240,6 +244,7 @@ public sealed class LevelPilot : IDisposable
         {
             _detours += _walker?.Detours ?? 0;
             _walker = new AnimalWalker(animal);
+            _route = new WalkRoute(animal.Transform, _walker.HalfWidth + 0.15f, _walker.ChestHeight);
             _walkGoal = null;
             _inGoalFor = 0f;
             _actionStage = 0;
@@ -263,7 +268,9 @@ public sealed class LevelPilot : IDisposable
                 return;
             }
         }
-        _controls.Walk(_walker.Update(goal.Value, dt));
+        // Near the goal, straight in: the route's last corner is the goal itself, and a trigger is no obstacle.
+        var aim = _walkGoal is { } target && target.DistanceFrom(position) < 2.5f ? goal.Value : _route!.Next(goal.Value);
+        _controls.Walk(_walker.Update(aim, dt));
     }
 
     /// <summary>

@@ -112,8 +112,9 @@ public sealed class CourseTests
         });
 
         Assert.Equal(LevelOutcome.Completed, course.Run(60));
-        Assert.True(course.Pilot.Walker!.Detours >= 1);
-        Assert.Same(horse, course.Pilot.Walker.Animal.GameObject);
+        // Round the wall by the planned way, or by stepping aside where the plan fell short.
+        Assert.True(course.Pilot.Route!.CornersPlanned > 1 || course.Pilot.Walker!.Detours >= 1);
+        Assert.Same(horse, course.Pilot.Walker!.Animal.GameObject);
         Assert.InRange(horse.Transform.Position.Z, -27f, -20f);
     }
 

@@ -7,7 +7,7 @@ namespace AnimalHaul.Playthrough.Tests;
 public sealed class PlaythroughTests
 {
     [Fact]
-    public void A_playthrough_from_a_fresh_install_completes_the_horse_levels_and_opens_the_cow_mode()
+    public void A_playthrough_from_a_fresh_install_completes_the_horse_and_cow_levels_and_opens_the_deer_mode()
     {
         string folder = Directory.CreateTempSubdirectory("playthrough-test-").FullName;
         try
@@ -28,14 +28,21 @@ public sealed class PlaythroughTests
             Assert.EndsWith("coins 200", levels[0]);
             Assert.EndsWith("coins 400", levels[2]);
             Assert.EndsWith("coins 600", levels[4]);
-            Assert.Contains(lines, l => l.StartsWith("cow ", StringComparison.Ordinal) && l.Contains("no content", StringComparison.Ordinal));
-            Assert.StartsWith("Playthrough: 5 of 5 levels completed, coins 600", lines[^1]);
+            var camels = lines.Where(l => l.StartsWith("cow ", StringComparison.Ordinal)).ToList();
+            Assert.Equal(5, camels.Count);
+            Assert.All(camels, l => Assert.Contains("completed", l, StringComparison.Ordinal));
+            // Camels: the market's walk-ins (1, 2) and the paddock delivery (4) pay; the finish line and the last walk do not.
+            Assert.EndsWith("coins 1200", camels[4]);
+            Assert.Contains(lines, l => l.StartsWith("deer ", StringComparison.Ordinal) && l.Contains("no content", StringComparison.Ordinal));
+            Assert.StartsWith("Playthrough: 10 of 10 levels completed, coins 1200", lines[^1]);
 
             var store = FilePreferenceStore.InFolder(folder);
             Assert.Equal(Progress.MissionOpen, store.GetInt("CamelUnlockMission"));
             Assert.Equal(5, store.GetInt("HUnlockLevels"));
-            Assert.Equal(1, store.GetInt("MCow"));
-            Assert.Equal(600, store.GetInt(Progress.CoinsKey));
+            Assert.Equal(1, store.GetInt("MDeer"));
+            Assert.Equal(Progress.MissionOpen, store.GetInt("TigerUnlockMission"));
+            Assert.Equal(5, store.GetInt("CUnlockLevels"));
+            Assert.Equal(1200, store.GetInt(Progress.CoinsKey));
         }
         finally
         {

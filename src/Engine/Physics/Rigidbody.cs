@@ -343,6 +343,9 @@ public sealed class Rigidbody : Behaviour
 
     internal bool IsDynamic => !_isKinematic && Native is not null;
 
+    /// <summary>A kinematic body whose object hangs under another: it goes wherever its parent takes it.</summary>
+    private bool RidesOnParent => _isKinematic && Transform.Parent is not null;
+
     /// <summary>Puts the settings into a fresh physics body at the transform's pose.</summary>
     internal void Bind(PhysicsWorld world, JRigidBody native)
     {
@@ -383,11 +386,13 @@ public sealed class Rigidbody : Behaviour
     {
         var native = Native!;
 
-        // Game code moved the transform since the last step: the body follows.
+        // Game code moved the transform since the last step: the body follows. A kinematic body under a parent rides
+        // on it (an animal standing in a truck's bed): its hierarchy decides its pose before every step.
         var transform = Transform;
         Vector3 position = transform.Position;
         Quaternion rotation = transform.Rotation;
-        if (!JitterMath.SamePosition(position, WrittenPosition, 1e-5f) || !JitterMath.SameRotation(rotation, WrittenRotation))
+        bool riding = RidesOnParent;
+        if (riding || !JitterMath.SamePosition(position, WrittenPosition, 1e-5f) || !JitterMath.SameRotation(rotation, WrittenRotation))
         {
             Teleport(position, rotation);
             WrittenPosition = position;
@@ -422,11 +427,14 @@ public sealed class Rigidbody : Behaviour
     internal void AfterStep()
     {
         var native = Native!;
+        bool moved = _moving;
         if (_moving)
             EndMove(native);
 
         JVector p = native.Position;
         JQuaternion q = native.Orientation;
+        if (RidesOnParent && !moved)
+            return; // carried by its parent: the hierarchy, not the solver, places it
         if (p.Equals(_prePosition) && q.Equals(_preOrientation))
             return; // not moved by physics: leave the transform to its hierarchy (a body riding on another)
         Quaternion rotation = q.ToNumerics();

@@ -31,14 +31,18 @@ public static class CowPlan
     // The truck parks on the square facing the pen, its tail-lift towards the gate.
     private static readonly PlaceSpot MarketParking = new(WorldMap.AnimalMarket, 0f, -20f, 180f);
 
+    // Where the truck waits for the second camel: nearer the gate, its tail-lift towards it, the pen's far side away.
+    private static readonly PlaceSpot MarketLoading = new(WorldMap.AnimalMarket, 0f, -27f, 180f);
+
     // The city farm: its gate arch in the middle of the road side (z = -37), the gravel yard behind it, the paddock
     // at (20, 10) (x 5 to 35, z -5 to 25) with its gate towards the yard at x 8 to 16, the stable and silo behind.
     private static readonly PlaceSpot FarmFinish = new(WorldMap.CityFarm, -6f, -18f, 180f);
 
-    // Where the truck stands in the farm's yard to unload: facing away from the paddock, its tail-lift towards it.
-    private static readonly PlaceSpot FarmUnloading = new(WorldMap.CityFarm, -10f, -16f, 90f);
+    // Where the truck stands to unload: by the farm's gate, facing away from the paddock, its tail-lift towards it;
+    // the camel crosses the yard, goes through the paddock gate and over to the far corner, where the supplier waits.
+    private static readonly PlaceSpot FarmUnloading = new(WorldMap.CityFarm, -34f, -26f, 90f);
 
-    private static readonly PlaceSpot PaddockGoal = new(WorldMap.CityFarm, 26f, 14f);
+    private static readonly PlaceSpot PaddockGoal = new(WorldMap.CityFarm, 30f, 20f);
 
     private static readonly Vector3 WalkGoalSize = new(4f, 3f, 4f);
 
@@ -51,8 +55,8 @@ public static class CowPlan
             Zones: [new("MarketParking", ZoneKind.Parking, new ZonePlan(MarketParking, new Vector3(6f, 3f, 10f)), Sign: new PlaceSpot(WorldMap.AnimalMarket, 4.6f, -24f, 180f))],
             ArrowPlaces: [new(0, "Market Parking Target", MarketParking)]),
         // The truck waits on the square; walk the second camel out of the pen and round the truck to its tail-lift.
-        new(2, MarketParking, PenCamel,
-            Animals: [new(PenCamel, AnimalKind.Camel, new PlaceSpot(WorldMap.AnimalMarket, -7f, 16f).Facing(0f, 4f), Waiting: false)],
+        new(2, MarketLoading, PenCamel,
+            Animals: [new(PenCamel, AnimalKind.Camel, new PlaceSpot(WorldMap.AnimalMarket, -9f, 18f).Facing(0f, 4f), Waiting: false)],
             People: [new("Trader", PersonKind.Farmer, new PlaceSpot(WorldMap.AnimalMarket, 8f, 2f).Facing(0f, -10f))]),
         // Out of the market and along the avenue and the ring to the city farm's yard.
         new(3, new PlaceSpot(WorldMap.AnimalMarket, 0f, -20f, 0f), FirstTruckCamel,
@@ -60,11 +64,11 @@ public static class CowPlan
             ArrowPlaces: [new(1, "City Farm Target", FarmFinish)]),
         // In the farm's yard: walk the second camel off the truck, across the yard and through the paddock gate.
         new(4, FarmUnloading, SecondTruckCamel,
-            People: [new("Supplier", PersonKind.Farmer, new PlaceSpot(WorldMap.CityFarm, 29f, 17f).Facing(26f, 14f))],
+            People: [new("Supplier", PersonKind.Farmer, new PlaceSpot(WorldMap.CityFarm, 32f, 23f).Facing(30f, 20f))],
             Zones: [new(PaddockDelivery, ZoneKind.Delivery, new ZonePlan(PaddockGoal, WalkGoalSize), Animals: [SecondTruckCamel, FirstTruckCamel])]),
         // The same walk, the guide arrow up; the supplier takes the camel in, and the mission is done.
         new(5, FarmUnloading, SecondTruckCamel,
-            People: [new("Supplier", PersonKind.Farmer, new PlaceSpot(WorldMap.CityFarm, 29f, 17f).Facing(26f, 14f))],
+            People: [new("Supplier", PersonKind.Farmer, new PlaceSpot(WorldMap.CityFarm, 32f, 23f).Facing(30f, 20f))],
             Zones: [new("PaddockCompletion", ZoneKind.Completion, new ZonePlan(PaddockGoal, WalkGoalSize))],
             ArrowPlaces: [new(2, "Paddock Target", PaddockGoal)]),
     ];

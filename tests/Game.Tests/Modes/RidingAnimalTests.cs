@@ -1,0 +1,37 @@
+namespace AnimalHaul.Game.Tests.Modes;
+
+/// <summary>
+/// The animals standing in the truck's bed ride along: driven hard through turns, each stays where it stands in
+/// the bed, and the truck's own motion is not disturbed by them.
+/// </summary>
+[Collection(ProcessWideState.Name)]
+public sealed class RidingAnimalTests
+{
+    [Theory]
+    [InlineData(GameMode.Horse, new[] { "FirstTruckHorse", "SecondTruckHorse", "DummyHorse" })]
+    [InlineData(GameMode.Cow, new[] { "FirstTruckCamel", "SecondTruckCamel", "DummyCamel" })]
+    public void The_loaded_truck_carries_every_riding_animal_through_turns_in_its_place(GameMode mode, string[] riders)
+    {
+        using var level = new LevelHost(mode, 3);
+        var truck = level.Truck.Transform;
+        var places = riders.ToDictionary(r => r, r => truck.InverseTransformPoint(level.Object(r).Transform.Position));
+        Assert.All(riders, r => Assert.True(level.Object(r).ActiveInHierarchy, $"{r} is not shown in level 3"));
+        var start = truck.Position;
+
+        // Full throttle, then weaving left and right.
+        level.Game.Input.SetAxis("Vertical", 1f);
+        for (int i = 0; i < 8; i++)
+        {
+            level.Game.Input.SetAxis("Horizontal", i % 2 == 0 ? 1f : -1f);
+            level.Game.Seconds(1);
+            foreach (var (rider, place) in places)
+            {
+                var now = truck.InverseTransformPoint(level.Object(rider).Transform.Position);
+                Assert.True(Vector3.Distance(place, now) < 0.05f, $"{rider} moved {Vector3.Distance(place, now):0.###} m in the bed after {i + 1} s ({place} -> {now})");
+            }
+        }
+        level.Game.Input.SetAxis("Vertical", 0f);
+        level.Game.Input.SetAxis("Horizontal", 0f);
+        Assert.True(Vector3.Distance(start, truck.Position) > 20f, $"the truck only moved {Vector3.Distance(start, truck.Position):0.#} m");
+    }
+}
