@@ -42,24 +42,31 @@ public static class DogPlan
     // pavement and the entrance canopy, the block from z = 4 to 28 (x -25 to 25) with a lawn down either side.
     private static readonly PlaceSpot HospitalParking = new(WorldMap.Hospital, 0f, -19f, 180f);
 
-    private static readonly PlaceSpot PickupPad = new(WorldMap.Hospital, 6.5f, -24f);
+    // The pick-up point on the car park beside where the truck stops, on the side the dog comes from.
+    private static readonly PlaceSpot PickupPad = new(WorldMap.Hospital, -6.5f, -24f);
 
-    // Level 2's truck stands on the car park facing the gap, its tailgate towards the building.
-    private static readonly PlaceSpot HospitalStand = new(WorldMap.Hospital, 9f, -15f, 0f);
+    // The dog waits on the lawn down the block's side, done with its round, facing the car park.
+    private static readonly PlaceSpot DogWaits = new PlaceSpot(WorldMap.Hospital, -28.5f, 24f).Facing(-28.5f, 0f);
+
+    // Level 2's truck stands on the far side of the car park facing the gap, its tailgate towards the building.
+    private static readonly PlaceSpot HospitalStand = new(WorldMap.Hospital, 12f, -15f, 0f);
 
     private static readonly PlaceSpot HospitalOut = new(WorldMap.Hospital, 0f, -31f, 0f);
 
     // The police station: its wall round the grounds with the gate at x -7 to 7 (z = -27.5), the yard behind it,
     // the block from z = 5 to 23 (x -20 to 20) with its porch in the middle, the kennel run on the lawn to the right.
-    private static readonly PlaceSpot StationParking = new(WorldMap.PoliceStation, 0f, -9f, 180f);
+    // The truck parks in the yard on the kennel's side, facing the block.
+    private static readonly PlaceSpot StationParking = new(WorldMap.PoliceStation, 8f, -7f, 180f);
 
-    private static readonly PlaceSpot KennelPad = new(WorldMap.PoliceStation, 24.5f, 14f);
+    private static readonly PlaceSpot KennelPad = Anchored(WorldMap.PoliceStation, "Kennel");
 
-    private static readonly PlaceSpot PoliceYardIn = new(WorldMap.PoliceStation, 0f, -15f, 180f);
+    // Level 4's truck stands in the yard near the gate, facing the block, its tailgate towards the gate.
+    private static readonly PlaceSpot PoliceYardIn = new(WorldMap.PoliceStation, 17f, -17f, 180f);
 
     private static readonly PlaceSpot PoliceYardOut = new(WorldMap.PoliceStation, 0f, -15f, 0f);
 
-    private static readonly PlaceSpot PolicemanPad = new(WorldMap.PoliceStation, -24f, 13f);
+    // The policeman waits on the lawn down the block's other side, beyond the tree at its front corner.
+    private static readonly PlaceSpot PolicemanPad = new(WorldMap.PoliceStation, -24.5f, 18.5f);
 
     private static readonly Vector3 WalkGoalSize = new(3.5f, 3f, 3.5f);
 
@@ -86,13 +93,13 @@ public static class DogPlan
         new(3, HospitalOut, TruckDog,
             Zones:
             [
-                new("StationParking", ZoneKind.Parking, new ZonePlan(StationParking, new Vector3(6f, 3f, 9f)), Sign: new PlaceSpot(WorldMap.PoliceStation, -4.6f, -13f, 180f)),
+                new("StationParking", ZoneKind.Parking, new ZonePlan(StationParking, new Vector3(6f, 3f, 9f)), Sign: new PlaceSpot(WorldMap.PoliceStation, 3.4f, -11f, 180f)),
                 new(KennelDelivery, ZoneKind.Delivery, new ZonePlan(KennelPad, WalkGoalSize), Animals: [TruckDog, TruckDog]),
             ],
             ArrowPlaces: [new(1, "Police Station Target", KennelPad)]),
         // In the yard: walk the dog out of the truck, round it and past the block to the policeman on the lawn.
         new(4, PoliceYardIn, TruckDog,
-            People: [new("Policeman", PersonKind.Policeman, new PlaceSpot(WorldMap.PoliceStation, -24f, 16.5f).Facing(-24f, 0f))],
+            People: [new("Policeman", PersonKind.Policeman, new PlaceSpot(WorldMap.PoliceStation, -24.5f, 22f).Facing(-24.5f, 0f))],
             Zones: [new(PolicemanZone, ZoneKind.Delivery, new ZonePlan(PolicemanPad, WalkGoalSize), Animals: [TruckDog, TruckDog])]),
         // Out of the yard and back along the avenues and the ring to the truck's bay.
         new(5, PoliceYardOut, TruckDog,
@@ -104,10 +111,17 @@ public static class DogPlan
     {
         Truck = TruckKind.Simple,
         Riding = [new(TruckDog, AnimalKind.PoliceDog, ModeLayout.BedMiddleX)],
-        Shared = [new(HospitalDog, AnimalKind.PoliceDog, new PlaceSpot(WorldMap.Hospital, 29f, 14f, 180f), [1, 2])],
+        Shared = [new(HospitalDog, AnimalKind.PoliceDog, DogWaits, [1, 2])],
         LevelArrows = [new(ArrowLevel5, TruckDog, PolicemanZone)],
         Cameras = [new(Came1, HospitalDog, Distance: 5.5f, Height: 3f), new(Came2, TruckDog)],
     };
+
+    /// <summary>A named spot of a place, in the place's own frame.</summary>
+    private static PlaceSpot Anchored(string place, string anchor)
+    {
+        var local = WorldMap.Place(place).LocalAnchor(anchor);
+        return new PlaceSpot(place, local.Position.X, local.Position.Z, local.Yaw);
+    }
 
     private static void Wire(ModeParts parts)
     {
