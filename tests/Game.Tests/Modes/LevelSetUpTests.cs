@@ -42,6 +42,12 @@ public sealed class LevelSetUpTests
         new(GameMode.Cow, 3, "Take them to city farm of Supplier", "2:30", Chase, true, false, false, null, ["GuideArrow"], "City Farm Target"),
         new(GameMode.Cow, 4, "Take camel in the farm.", "2:30", AnimalView, false, true, true, "SecondTruckCamel", ["arrowlevel5"], null),
         new(GameMode.Cow, 5, "Take camel in the farm", "2:30", AnimalView, false, true, false, "SecondTruckCamel", ["GuideArrow", "arrowlevel5"], "Paddock Target"),
+        // The dog's levels 2, 3 and 5 set the minutes only: the seconds are the clock's own, 0 as the scene builds it.
+        new(GameMode.Dog, 1, "Police Dog's inspection is complete.Go to Hospital.", "1:50", Chase, true, false, false, null, ["GuideArrow"], "Hospital Target"),
+        new(GameMode.Dog, 2, "Take Police Dog to Truck", "2:00", "came1", false, true, true, "HospitalDog", ["GuideArrow"], "truckdesti"),
+        new(GameMode.Dog, 3, "Take Truck to police station.", "2:00", Chase, true, false, false, null, ["GuideArrow"], "Police Station Target"),
+        new(GameMode.Dog, 4, "Take Dog to near police man", "1:30", "came2", false, true, true, "TruckDog", ["arrowlevel5"], null),
+        new(GameMode.Dog, 5, "Take truck back to Truck station", "2:00", Chase, true, false, false, null, ["GuideArrow"], "Truck Station Target"),
     ];
 
     [Theory]
@@ -91,6 +97,7 @@ public sealed class LevelSetUpTests
     [InlineData(GameMode.Horse, 6)]
     [InlineData(GameMode.Cow, 0)]
     [InlineData(GameMode.Cow, 9)]
+    [InlineData(GameMode.Dog, -1)]
     public void A_level_key_outside_1_to_5_plays_level_1_and_says_so(GameMode mode, int stored)
     {
         using var level = new LevelHost(mode, stored);
