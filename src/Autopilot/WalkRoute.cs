@@ -28,7 +28,9 @@ public sealed class WalkRoute
     {
         _animal = animal;
         _clearance = clearance;
-        _chest = chestHeight;
+        // The probe stays clear of the ground: for an animal broad for its height (a dog) a sphere at its chest would
+        // reach below the ground, find every cell blocked and leave no way at all.
+        _chest = MathF.Max(chestHeight, clearance + 0.1f);
     }
 
     /// <summary>How many corners the last plan has, the goal included: more than one means a way round something.</summary>
