@@ -65,6 +65,9 @@ public sealed record LaunchOptions
 
     /// <summary>--window: show a playthrough in the window instead of running it headless.</summary>
     public bool Window { get; init; }
+
+    /// <summary>--probe-display: only open and close a hidden window, for the game's own display check.</summary>
+    public bool ProbeDisplay { get; init; }
 }
 
 /// <summary>The result of parsing: options, or the one reason the arguments cannot be used.</summary>
@@ -106,6 +109,7 @@ public static class CommandLine
         text.AppendLine("  --playthrough        from the main menu, play every open level with the autopilot (headless, in a fresh");
         text.AppendLine("                       temporary data folder unless --data-dir); one line per level, exit 0 if all were completed");
         text.AppendLine("  --window             with --playthrough: show it in the window");
+        text.AppendLine("  --probe-display      open and close a small hidden window, exit 0 if that worked (the game's own display check)");
         text.AppendLine("  --help               show this text");
         text.AppendLine();
         text.Append("Scenes: ").AppendJoin(", ", sceneNames).AppendLine();
@@ -114,7 +118,7 @@ public static class CommandLine
         text.AppendLine("  wait S | frames N | click NAME | hold KEY S | axis NAME V | until-event NAME S | until-scene NAME S");
         text.AppendLine("  expect-scene NAME | expect-pref KEY VALUE | expect-event NAME | expect-no-event NAME | expect-active NAME");
         text.AppendLine("  expect-inactive NAME | expect-timescale V | expect-text NAME TEXT | set-pref KEY VALUE | autopilot S");
-        text.AppendLine("  screenshot FILE | quit      (a preference VALUE is an integer, or text:WORDS for a text)");
+        text.AppendLine("  play S | screenshot FILE | quit      (a preference VALUE is an integer, or text:WORDS for a text)");
         text.AppendLine("Exit codes: 0 done, 1 failed (no display, a script expectation, an error), 2 bad arguments.");
         return text.ToString();
     }
@@ -151,6 +155,7 @@ public static class CommandLine
                     "--headless" => options with { Headless = true },
                     "--playthrough" => options with { Playthrough = true },
                     "--window" => options with { Window = true },
+                    "--probe-display" => options with { ProbeDisplay = true },
                     _ => options with { Fullscreen = true },
                 };
                 continue;
@@ -203,7 +208,7 @@ public static class CommandLine
             }
         }
 
-        if (options.Help)
+        if (options.Help || options.ProbeDisplay)
             return new ParsedCommandLine(options, null);
         return Validate(options, sceneNames);
     }
@@ -271,7 +276,7 @@ public static class CommandLine
     private static ParsedCommandLine Fail(string message) => new(null, message);
 
     private static bool IsKnown(string name) =>
-        name is "--help" or "--headless" or "--fullscreen" or "--playthrough" or "--window" || TakesValue(name);
+        name is "--help" or "--headless" or "--fullscreen" or "--playthrough" or "--window" or "--probe-display" || TakesValue(name);
 
     private static bool TakesValue(string name) =>
         name is "--data-dir" or "--scene" or "--size" or "--screenshot" or "--frames" or "--seconds" or "--script" or "--bench";

@@ -4,16 +4,21 @@ namespace AnimalHaul.App;
 
 /// <summary>
 /// The desktop services of one run, put into its runtime before the first scene is built: the preference store,
-/// the game log and the analytics event log in the data folder, and the desktop's application services.
+/// the game log and the analytics event log in the data folder, and the desktop's application services. Progress
+/// that cannot be saved is told to the player with one line on the screen as well as in the log.
 /// </summary>
 internal sealed class GameServices : IDisposable
 {
+    /// <summary>The start of the on-screen line that says saving does not work, followed by the reason.</summary>
+    public const string SaveNoticePrefix = "progress cannot be saved: ";
+
     private readonly Runtime _runtime;
     private readonly FileLogSink _logFile;
     private readonly ILogSink _console;
+    private readonly FilePreferenceStore _store;
     private readonly JsonlAnalyticsService _analytics;
 
-    private GameServices(Runtime runtime, string dataFolder)
+    private GameServices(Runtime runtime, string dataFolder, string? lockWarning)
     {
         _runtime = runtime;
         DataFolder = dataFolder;
@@ -22,7 +27,13 @@ internal sealed class GameServices : IDisposable
         // The whole log is in the file; the terminal gets what a person running the game should notice.
         _console = new MinimumLevelSink(new ConsoleLogSink(), LogLevel.Warning);
         runtime.Logger.AddSink(_console);
-        runtime.Prefs = FilePreferenceStore.InFolder(dataFolder, runtime.Logger);
+        if (lockWarning is not null)
+            runtime.Logger.Write(LogLevel.Warning, lockWarning);
+        _store = FilePreferenceStore.InFolder(dataFolder, runtime.Logger);
+        _store.SaveProblemFound += ShowSaveProblem;
+        if (_store.SaveProblem is { } problem)
+            ShowSaveProblem(problem);
+        runtime.Prefs = _store;
         runtime.App = new DesktopApplicationServices(logger: runtime.Logger);
         _analytics = new JsonlAnalyticsService(dataFolder);
         var kit = KitServices.For(runtime);
@@ -34,16 +45,22 @@ internal sealed class GameServices : IDisposable
     public string DataFolder { get; }
 
     /// <summary>Fills <paramref name="runtime"/> with the services kept in <paramref name="dataFolder"/>.</summary>
-    public static GameServices Install(Runtime runtime, string dataFolder) => new(runtime, dataFolder);
+    /// <param name="lockWarning">Why the folder could not be locked against a second game, to log; null when it was.</param>
+    public static GameServices Install(Runtime runtime, string dataFolder, string? lockWarning = null) => new(runtime, dataFolder, lockWarning);
 
     /// <summary>Call after the runtime is disposed, so what its last frame and its unloading wrote still gets out.</summary>
     public void Dispose()
     {
+        // Waits for the writer to put the last save on disk (a stalled disk is given a few seconds, no more).
+        _store.SaveProblemFound -= ShowSaveProblem;
+        _store.Dispose();
         _analytics.Dispose();
         _runtime.Logger.RemoveSink(_console);
         _runtime.Logger.RemoveSink(_logFile);
         _logFile.Dispose();
     }
+
+    private void ShowSaveProblem(string problem) => _runtime.Notices.Show(SaveNoticePrefix + problem);
 
     private sealed class MinimumLevelSink(ILogSink inner, LogLevel minimum) : ILogSink
     {

@@ -35,6 +35,8 @@ public static class Launcher
             stdout.Write(CommandLine.Usage(names));
             return Success;
         }
+        if (options.ProbeDisplay)
+            return DisplayProbe.RunChild(stdout, stderr);
 
         Script? script = null;
         if (options.ScriptPath is { } scriptPath)
@@ -58,7 +60,20 @@ public static class Launcher
             stderr.WriteLine($"AnimalHaul: {noDisplay}");
             return Failure;
         }
+        // A window is opened only after a copy of the game has opened one safely; it runs meanwhile.
+        var probe = options.Headless ? null : DisplayProbe.Start(environment);
+        try
+        {
+            return Run(options, scenes, script, probe, stdout, stderr);
+        }
+        finally
+        {
+            probe?.Abandon();
+        }
+    }
 
+    private static int Run(LaunchOptions options, SceneRegistry scenes, Script? script, DisplayProbe? probe, TextWriter stdout, TextWriter stderr)
+    {
         string dataFolder;
         // A playthrough plays a fresh install: a folder of its own, gone afterwards, unless one is named.
         bool temporary = options.Mode == LaunchMode.Playthrough && options.DataDir is null;
@@ -72,14 +87,27 @@ public static class Launcher
             return Failure;
         }
 
+        var instance = InstanceLock.TryAcquire(dataFolder, out string? held, out string? lockWarning);
+        if (instance is null)
+        {
+            stderr.WriteLine($"AnimalHaul: {held}");
+            return Failure;
+        }
         string startScene = options.Scene ?? (options.Mode == LaunchMode.Bench ? LaunchOptions.DefaultBenchScene : scenes.NameAt(0));
-        var run = new RunRequest(options, scenes, startScene, dataFolder, script, stdout, stderr) { TemporaryData = temporary };
+        var run = new RunRequest(options, scenes, startScene, dataFolder, script, stdout, stderr)
+        {
+            TemporaryData = temporary,
+            DisplayProbe = probe,
+            LockWarning = lockWarning,
+        };
         try
         {
             return options.Headless ? RunHeadless(run) : WindowRun.Run(run);
         }
         finally
         {
+            // The lock goes first: a folder that is deleted must not still be held open.
+            instance.Dispose();
             if (temporary)
                 DeleteQuietly(dataFolder);
         }
@@ -101,7 +129,7 @@ public static class Launcher
     {
         bool playthrough = run.Options.Mode == LaunchMode.Playthrough;
         var host = new HeadlessHost(run.Scenes, prefs: null, playthrough ? PlaythroughRun.HeadlessFrameStep : FixedFrameStep);
-        var services = GameServices.Install(host.Runtime, run.DataFolder);
+        var services = GameServices.Install(host.Runtime, run.DataFolder, run.LockWarning);
         try
         {
             host.Runtime.ScreenSize = new System.Numerics.Vector2(run.Options.Width, run.Options.Height);
@@ -151,4 +179,10 @@ internal sealed record RunRequest(
 {
     /// <summary>The data folder was made for this run and goes when it ends.</summary>
     public bool TemporaryData { get; init; }
+
+    /// <summary>The display check running for a window run; its verdict is waited for just before the window opens.</summary>
+    public DisplayProbe? DisplayProbe { get; init; }
+
+    /// <summary>Why the data folder could not be locked against a second game, for the log; null when it was.</summary>
+    public string? LockWarning { get; init; }
 }

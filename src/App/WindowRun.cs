@@ -15,7 +15,7 @@ internal static class WindowRun
     {
         var options = run.Options;
         var runtime = new Runtime(run.Scenes).Install();
-        var services = GameServices.Install(runtime, run.DataFolder);
+        var services = GameServices.Install(runtime, run.DataFolder, run.LockWarning);
         DesktopHost? host = null;
         try
         {
@@ -28,6 +28,16 @@ internal static class WindowRun
                 VSync = options.Mode is LaunchMode.Play or LaunchMode.Script or LaunchMode.Playthrough,
                 TargetFps = options.Mode is LaunchMode.Script or LaunchMode.Playthrough ? ScriptFps : 0,
             };
+            // The display check runs meanwhile; the first scene is built while it finishes (building makes objects
+            // only), and the window opens only on its word.
+            runtime.ScreenSize = new System.Numerics.Vector2(options.Width, options.Height);
+            runtime.Scenes.Prepare(run.StartScene);
+            if (run.DisplayProbe?.Wait() is { } noDisplay)
+            {
+                run.Stderr.WriteLine($"AnimalHaul: no usable display for the game's window: {noDisplay}. {Display.Advice}");
+                runtime.Logger.Write(LogLevel.Info, $"Stopped before opening the window: no usable display ({noDisplay}).");
+                return Launcher.Failure;
+            }
             try
             {
                 host = new DesktopHost(runtime, window, audio: options.Mode is LaunchMode.Play or LaunchMode.Script or LaunchMode.Playthrough);

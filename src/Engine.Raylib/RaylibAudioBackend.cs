@@ -30,11 +30,30 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public int LiveVoiceCount => _voices.Count;
 
+    /// <summary>Clips uploaded as sounds on the device right now.</summary>
+    public int SoundCount => _clips.Count;
+
     public void Prepare(AudioClip clip)
     {
         if (!IsDeviceReady || _disposed || _clips.ContainsKey(clip))
             return;
         _clips[clip] = PreparedClip.Create(clip);
+    }
+
+    public void Release(AudioClip clip)
+    {
+        if (!_clips.Remove(clip, out var prepared))
+            return;
+        // The audio system releases only clips nothing plays; a voice still on it would read freed samples.
+        foreach (var (id, v) in _voices)
+        {
+            if (v.Plays(prepared))
+                _ended.Add(id);
+        }
+        foreach (int id in _ended)
+            Stop(id);
+        _ended.Clear();
+        prepared.Dispose();
     }
 
     public void Start(int voice, AudioClip clip, VoiceSettings settings, float offsetSeconds)
@@ -221,6 +240,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         private float _seek;
+
+        public bool Plays(PreparedClip clip) => ReferenceEquals(_clip, clip);
 
         public void Apply(VoiceSettings settings, bool force)
         {

@@ -20,6 +20,7 @@ public enum ScriptVerb
     ExpectText,
     SetPref,
     Autopilot,
+    Play,
     Screenshot,
     Quit,
 }

@@ -40,6 +40,7 @@ public static class ScriptParser
         ("expect-text", ScriptVerb.ExpectText, "expect-text NAME TEXT"),
         ("set-pref", ScriptVerb.SetPref, "set-pref KEY VALUE"),
         ("autopilot", ScriptVerb.Autopilot, "autopilot SECONDS"),
+        ("play", ScriptVerb.Play, "play SECONDS"),
         ("screenshot", ScriptVerb.Screenshot, "screenshot FILE"),
         ("quit", ScriptVerb.Quit, "quit"),
     ];
@@ -106,6 +107,7 @@ public static class ScriptParser
         {
             case ScriptVerb.Wait:
             case ScriptVerb.Autopilot:
+            case ScriptVerb.Play:
                 return Seconds(Arg(1), word, allowZero: verb == ScriptVerb.Wait, out double s, out error) ? command with { Number = s } : null;
             case ScriptVerb.Frames:
                 if (!int.TryParse(Arg(1), NumberStyles.None, CultureInfo.InvariantCulture, out int frames))

@@ -139,6 +139,12 @@ public sealed class ScriptRunner
                 if (Autopilot is null)
                     return "autopilot: the autopilot is not available yet";
                 return Autopilot.Drive(_host, c.Number) is { } problem ? $"autopilot: {problem}" : null;
+            case ScriptVerb.Play:
+                // A level under way, for a picture of it: however the level goes, the script goes on.
+                if (Autopilot is null)
+                    return "play: the autopilot is not available yet";
+                _ = Autopilot.Drive(_host, c.Number);
+                return null;
             case ScriptVerb.Screenshot:
                 return _host.Screenshot(c.Text) is { } why ? $"screenshot: {why}" : null;
             default:

@@ -164,6 +164,9 @@ public static class AnimalModels
         public AnimalAssets(AnimalKind kind)
         {
             Design = AnimalDesigns.Create(kind);
+            // Every animal of the kind, in every scene, draws these: their GPU copies stay for the whole run.
+            foreach (var mesh in (ReadOnlySpan<Mesh>)[Design.Body, Design.Head, Design.FrontLeg, Design.HindLeg, Design.Tail])
+                mesh.MarkShared();
             Clips = AnimalClips.Create(Design);
             Hull = ModelParts.HullBox($"{kind} hull", Design.HullCenter, Design.HullSize);
             float front = Math.Min(Design.Head.Bounds.Min.Z + Design.HeadPivot.Z, Design.Body.Bounds.Min.Z + Design.BodyPivot.Z);

@@ -244,11 +244,15 @@ public static class GamePlayScene
     private static void Ambience()
     {
         var all = new GameObject(TimeCounter.AllAudioSourcesName);
-        var synth = new SoundSynth(seed: 11).Noise(6f, 0.35f, envelope: Envelope.None, lowPassHz: 320f).Tremolo(0.3f, 0.5f);
-        foreach (float at in (ReadOnlySpan<float>)[0.8f, 1.0f, 3.6f, 3.75f, 5.1f])
-            synth.Tone(Waveform.Sine, 3100f, 0.09f, 0.06f, at, Envelope.Hit(0.08f), endFrequency: 3900f);
         var source = UiKit.Child(all, "Ambience").AddComponent<AudioSource>();
-        source.Clip = synth.Build("Wind and birds");
+        // Six seconds of filtered noise: made once for the run, not again for every level played.
+        source.Clip = SharedAssets.Clip("Wind and birds", static () =>
+        {
+            var synth = new SoundSynth(seed: 11).Noise(6f, 0.35f, envelope: Envelope.None, lowPassHz: 320f).Tremolo(0.3f, 0.5f);
+            foreach (float at in (ReadOnlySpan<float>)[0.8f, 1.0f, 3.6f, 3.75f, 5.1f])
+                synth.Tone(Waveform.Sine, 3100f, 0.09f, 0.06f, at, Envelope.Hit(0.08f), endFrequency: 3900f);
+            return synth.Build("Wind and birds");
+        });
         source.Loop = true;
         source.Volume = 0.35f;
         source.PlayOnAwake = true;

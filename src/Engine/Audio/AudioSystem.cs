@@ -17,7 +17,7 @@ namespace AnimalHaul.Engine;
 /// silently.
 /// </para>
 /// </summary>
-public sealed class AudioSystem
+public sealed partial class AudioSystem
 {
     private readonly List<AudioVoice> _voices = [];
     private readonly Stack<AudioVoice> _free = new();

@@ -41,6 +41,9 @@ public sealed class Runtime : IDisposable
 
     public AudioSystem Audio { get; } = new();
 
+    /// <summary>A line over every scene for what the player must know (progress that cannot be saved).</summary>
+    public ScreenNotices Notices { get; } = new();
+
     public IRenderer? Renderer { get; set; }
 
     /// <summary>Size of the game's window (or of the pretend screen when headless), in pixels. The host keeps it current.</summary>
@@ -87,6 +90,7 @@ public sealed class Runtime : IDisposable
     private void RunFrame(float realDeltaSeconds)
     {
         Time.BeginFrame(realDeltaSeconds);
+        Notices.Tick(Time.UnscaledDeltaTime);
         var scene = Scenes.Active;
 
         Input.Poll();
@@ -119,7 +123,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        Scenes.Active.Unload();
+        Scenes.UnloadActive();
         if (Prefs.IsDirty)
             Prefs.Flush();
         Uninstall();

@@ -325,12 +325,14 @@ public sealed class UiSystem
             _hovered.IsHovered = false;
             _hovered = null;
         }
-        if (_pressed is not null && (!_pressed.IsPressed || !_pressed.IsInteractable))
+        if (_pressed is not null && (!_pressed.IsPressed || !_pressed.IsInteractable || _pressed.IsDestroyed))
         {
             _pressed.CancelPress();
             _pressed = null;
+            _pressedCanvas = null;
         }
-        if (_selected is not null && !_selected.IsInteractable)
+        // A control of a scene that has unloaded would otherwise keep that whole scene in memory.
+        if (_selected is not null && (!_selected.IsInteractable || _selected.IsDestroyed))
             _selected = null;
     }
 

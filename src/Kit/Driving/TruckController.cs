@@ -155,7 +155,7 @@ public sealed class TruckController : Behaviour
         if (EngineSound is { } sound)
         {
             sound.Loop = true;
-            sound.Clip ??= EngineClip.Create();
+            sound.Clip ??= EngineClip.Shared();
             sound.Pitch = IdlePitch;
             if (!sound.IsPlaying)
                 sound.Play();

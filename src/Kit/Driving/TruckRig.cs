@@ -70,7 +70,7 @@ public static class TruckRig
         engine.Transform.SetParent(root.Transform, worldPositionStays: false);
         var sound = engine.AddComponent<AudioSource>();
         // Starts again by itself whenever the truck is switched back on.
-        sound.Clip = EngineClip.Create();
+        sound.Clip = EngineClip.Shared();
         sound.PlayOnAwake = true;
         sound.Loop = true;
         sound.Volume = 0.45f;
