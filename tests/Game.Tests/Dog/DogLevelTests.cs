@@ -126,6 +126,8 @@ public sealed class DogLevelTests
         Assert.True(level.Object(DogPlan.TruckDog).ActiveInHierarchy);
         Assert.True(level.Object(DogPlan.ClosedBack).ActiveSelf);
         Assert.False(manager.back.ActiveSelf);
+        // The ramp down from the bed goes with the opened back.
+        Assert.False(truck.Transform.Find(TruckModels.RampName)!.GameObject.GetComponent<BoxCollider>()!.Enabled);
         Assert.Equal("Chase Camera", Camera.Main!.GameObject.Name);
         Assert.False(manager.came1.ActiveSelf);
         Assert.False(level.IsActive(AnimalControls.PanelName(GameMode.Dog)));
