@@ -14,7 +14,7 @@ public sealed class ModeLevelTests
     public static TheoryData<GameMode, int> Levels()
     {
         var data = new TheoryData<GameMode, int>();
-        foreach (var mode in new[] { GameMode.Horse, GameMode.Cow })
+        foreach (var mode in new[] { GameMode.Horse, GameMode.Cow, GameMode.Dog })
         {
             foreach (var level in Enumerable.Range(1, 5))
                 data.Add(mode, level);

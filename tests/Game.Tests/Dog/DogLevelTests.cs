@@ -165,6 +165,31 @@ public sealed class DogLevelTests
     }
 
     [Theory]
+    [InlineData(1, "HospitalParking", DogPlan.HospitalPickup, 2)]
+    [InlineData(3, "StationParking", DogPlan.KennelDelivery, 4)]
+    [InlineData(4, null, DogPlan.PolicemanZone, 5)]
+    public void The_dog_brought_to_its_place_pays_the_delivery_and_raises_the_unlock_key(int number, string? parking, string goal, int unlockedAfter)
+    {
+        using var level = new LevelHost(GameMode.Dog, number, keys: ("DogUnlockLevels", number));
+        if (parking is not null)
+        {
+            var zone = level.Object(parking).Transform;
+            level.Truck.Transform.SetPositionAndRotation(zone.Position, zone.Rotation);
+            level.Game.Seconds(6);
+        }
+        var dog = level.Manager.WalkingAnimal!;
+        Assert.Same(dog.Transform, level.Focus.WalkingAnimal);
+
+        dog.Transform.Position = level.Object(goal).Transform.Position;
+        level.Game.Frames(3);
+
+        Assert.True(level.IsActive("LevelComplete"));
+        Assert.Equal(Progress.CoinsPerDelivery, level.Game.Int(Progress.CoinsKey));
+        Assert.Equal(unlockedAfter, level.Game.Int("DogUnlockLevels"));
+        level.Game.AssertNoErrors();
+    }
+
+    [Theory]
     [InlineData(5, 5, 5, Progress.MissionOpen)]
     [InlineData(5, 3, 3, Progress.MissionOpen)]
     [InlineData(2, 2, 3, 0)]
