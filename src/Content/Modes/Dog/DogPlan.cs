@@ -70,6 +70,10 @@ public static class DogPlan
 
     private static readonly Vector3 WalkGoalSize = new(3.5f, 3f, 3.5f);
 
+    // A level that parks and then walks aims the guide arrow at where the walk ends, beyond the parking zone and
+    // near enough to it that the same arrow leads the truck in and then the dog on. The deliveries list the dog they take and the dog
+    // in the truck, as every delivery does; only a horse walk-in shows the second.
+
     public static readonly LevelPlan[] Levels =
     [
         // Out of the truck station, round the ring and up the avenue to the hospital; park, and the dog comes round
