@@ -4,8 +4,10 @@ namespace AnimalHaul.App;
 
 /// <summary>
 /// The desktop services of one run, put into its runtime before the first scene is built: the preference store,
-/// the game log and the analytics event log in the data folder, and the desktop's application services. Progress
-/// that cannot be saved is told to the player with one line on the screen as well as in the log.
+/// the player's settings, the game log and the analytics event log in the data folder, and the application
+/// services. Progress that cannot be saved is told to the player with one line on the screen as well as in the
+/// log. Only a game played by a person opens web pages; scripted, measured and headless runs log the address
+/// instead of starting the system's opener, and a script can expect it.
 /// </summary>
 internal sealed class GameServices : IDisposable
 {
@@ -17,8 +19,9 @@ internal sealed class GameServices : IDisposable
     private readonly ILogSink _console;
     private readonly FilePreferenceStore _store;
     private readonly JsonlAnalyticsService _analytics;
+    private readonly IDisposable _kitSettings;
 
-    private GameServices(Runtime runtime, string dataFolder, string? lockWarning)
+    private GameServices(Runtime runtime, string dataFolder, string? lockWarning, bool openWebPages)
     {
         _runtime = runtime;
         DataFolder = dataFolder;
@@ -34,11 +37,12 @@ internal sealed class GameServices : IDisposable
         if (_store.SaveProblem is { } problem)
             ShowSaveProblem(problem);
         runtime.Prefs = _store;
-        runtime.App = new DesktopApplicationServices(logger: runtime.Logger);
+        runtime.App = openWebPages ? new DesktopApplicationServices(logger: runtime.Logger) : new RecordingApplicationServices();
+        runtime.UseSettings(SettingsFile.Open(dataFolder, [.. EngineSettings.All, .. KitSettings.All], runtime.Logger));
         _analytics = new JsonlAnalyticsService(dataFolder);
         var kit = KitServices.For(runtime);
         kit.Analytics = _analytics;
-        KitSettingsFile.Load(dataFolder, runtime.Logger).ApplyTo(kit, _analytics);
+        _kitSettings = KitSettings.Apply(runtime.Settings, kit, _analytics);
         runtime.Logger.Write(LogLevel.Info, $"Data folder: {dataFolder}");
     }
 
@@ -46,11 +50,14 @@ internal sealed class GameServices : IDisposable
 
     /// <summary>Fills <paramref name="runtime"/> with the services kept in <paramref name="dataFolder"/>.</summary>
     /// <param name="lockWarning">Why the folder could not be locked against a second game, to log; null when it was.</param>
-    public static GameServices Install(Runtime runtime, string dataFolder, string? lockWarning = null) => new(runtime, dataFolder, lockWarning);
+    /// <param name="openWebPages">Hand store links to the system's browser; otherwise they are only logged.</param>
+    public static GameServices Install(Runtime runtime, string dataFolder, string? lockWarning = null, bool openWebPages = false) =>
+        new(runtime, dataFolder, lockWarning, openWebPages);
 
     /// <summary>Call after the runtime is disposed, so what its last frame and its unloading wrote still gets out.</summary>
     public void Dispose()
     {
+        _kitSettings.Dispose();
         // Waits for the writer to put the last save on disk (a stalled disk is given a few seconds, no more).
         _store.SaveProblemFound -= ShowSaveProblem;
         _store.Dispose();

@@ -23,6 +23,13 @@ public static class Launcher
     {
         var names = scenes.Names.ToList();
         var parsed = CommandLine.Parse(args, names);
+        if (parsed.Completions is { } completions)
+        {
+            // A shell's tab completion asked what may come next.
+            foreach (string completion in completions)
+                stdout.WriteLine(completion);
+            return Success;
+        }
         if (!parsed.IsValid)
         {
             stderr.WriteLine($"AnimalHaul: {parsed.Error}.");
@@ -128,12 +135,30 @@ public static class Launcher
     private static int RunHeadless(RunRequest run)
     {
         bool playthrough = run.Options.Mode == LaunchMode.Playthrough;
-        var host = new HeadlessHost(run.Scenes, prefs: null, playthrough ? PlaythroughRun.HeadlessFrameStep : FixedFrameStep);
-        var services = GameServices.Install(host.Runtime, run.DataFolder, run.LockWarning);
+        float step = playthrough ? PlaythroughRun.HeadlessFrameStep : FixedFrameStep;
+        HeadlessHost host = null!;
+        GameServices services = null!;
+        void Start()
+        {
+            host = new HeadlessHost(run.Scenes, prefs: null, step);
+            services = GameServices.Install(host.Runtime, run.DataFolder, run.LockWarning);
+            host.Runtime.ScreenSize = new System.Numerics.Vector2(run.Options.Width, run.Options.Height);
+        }
+        void Stop()
+        {
+            host.Dispose();
+            services.Dispose();
+        }
+
+        Start();
         try
         {
-            host.Runtime.ScreenSize = new System.Numerics.Vector2(run.Options.Width, run.Options.Height);
-            var scriptHost = new HeadlessScriptHost(host);
+            var scriptHost = new HeadlessScriptHost(host, restart: () =>
+            {
+                Stop();
+                Start();
+                return host;
+            }, run.StartScene);
             // The recorder goes in before the first scene is built, so events of its first frames count.
             var runner = run.Script is null ? null : new ScriptRunner(scriptHost, new ScriptAutopilot());
             host.Load(run.StartScene);
@@ -151,8 +176,7 @@ public static class Launcher
         }
         finally
         {
-            host.Dispose();
-            services.Dispose();
+            Stop();
         }
     }
 

@@ -43,7 +43,7 @@ public sealed class DesktopHost : IDisposable
             runtime.Input.AddSource(InputSource);
             if (audio)
             {
-                AudioBackend = new RaylibAudioBackend();
+                AudioBackend = new RaylibAudioBackend((options ?? new DesktopWindowOptions()).NativeLogLevel);
                 _previousBackend = runtime.Audio.Backend;
                 runtime.Audio.Backend = AudioBackend;
                 // Every frame of the runtime, whoever drives it, keeps the looping streams fed.

@@ -17,12 +17,30 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<int> _ended = [];
     private bool _disposed;
 
-    public RaylibAudioBackend()
+    /// <param name="nativeLogLevel">raylib's own log level to go back to once the device is open (the window's).</param>
+    public RaylibAudioBackend(TraceLogLevel nativeLogLevel = TraceLogLevel.Warning)
     {
-        Raylib_cs.Raylib.InitAudioDevice();
+        // A machine without sound is normal (a server, a container, a muted laptop): what the sound libraries say
+        // about it goes to the log, and the terminal stays quiet.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        string said = StderrCapture.Run(Raylib_cs.Raylib.InitAudioDevice);
+        Raylib_cs.Raylib.SetTraceLogLevel(nativeLogLevel);
         IsDeviceReady = Raylib_cs.Raylib.IsAudioDeviceReady();
+        string detail = Summary(said);
         if (!IsDeviceReady)
-            Log.Warning("Audio: no sound device could be opened; the game runs silent.");
+            Log.Info($"Audio: no sound device could be opened, so sound is off{detail}.");
+        else if (detail.Length > 0)
+            Log.Debug($"Audio: sound is on{detail}.");
+    }
+
+    /// <summary>The first lines of what the sound libraries printed, and how many more there were.</summary>
+    private static string Summary(string said)
+    {
+        if (said.Length == 0)
+            return "";
+        var lines = said.ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string first = string.Join(" | ", lines.Take(2));
+        return lines.Length <= 2 ? $" (the sound system said: {first})" : $" (the sound system said: {first} | and {lines.Length - 2} lines more)";
     }
 
     /// <summary>False when no sound device opened: everything is accepted and nothing is heard.</summary>

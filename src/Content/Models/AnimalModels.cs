@@ -98,6 +98,7 @@ public static class AnimalModels
         var audio = root.AddComponent<AudioSource>();
         audio.PlayOnAwake = false;
         audio.Volume = 0.8f;
+        audio.Bus = AudioBus.Animals;
 
         var controller = root.AddComponent<Human_Controller1>();
         controller.moveSpeed = design.MoveSpeed;

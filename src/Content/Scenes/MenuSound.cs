@@ -18,6 +18,7 @@ internal static class MenuSound
         var source = go.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
         source.Volume = 0.6f;
+        source.Bus = AudioBus.Ui;
         var sound = go.AddComponent<soundmanager>();
         sound._audiosource = source;
         sound._btnsound = Click();

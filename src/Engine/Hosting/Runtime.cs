@@ -10,12 +10,15 @@ public sealed class Runtime : IDisposable
     [ThreadStatic]
     private static Runtime? _current;
 
+    private IDisposable? _settingsLink;
+
     public Runtime(SceneRegistry? scenes = null, IPreferenceStore? prefs = null, IApplicationServices? app = null)
     {
         Logger = new Logger();
         Logger.Clock = () => Time.RealTime;
         Prefs = prefs ?? new MemoryPreferenceStore();
         App = app ?? new RecordingApplicationServices();
+        UseSettings(SettingsFile.InMemory(logger: Logger));
         var previous = _current;
         _current = this; // builders of the first scene may read the facades
         Scenes = new SceneLoader(this, scenes ?? new SceneRegistry());
@@ -30,6 +33,9 @@ public sealed class Runtime : IDisposable
     public Logger Logger { get; }
 
     public IPreferenceStore Prefs { get; set; }
+
+    /// <summary>The player's settings (sound, screen, controls and what other layers keep there); in memory until a host gives the file.</summary>
+    public SettingsFile Settings { get; private set; } = null!;
 
     public IApplicationServices App { get; set; }
 
@@ -51,6 +57,15 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Extra work at fixed points of the frame, for hosts and tools (the script runner, the autopilot).</summary>
     public event Action<Runtime>? BeforeUpdate;
+
+    /// <summary>Makes <paramref name="settings"/> this runtime's settings and applies the engine's share of them (see <see cref="EngineSettings"/>).</summary>
+    public void UseSettings(SettingsFile settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        _settingsLink?.Dispose();
+        Settings = settings;
+        _settingsLink = EngineSettings.Apply(this, settings);
+    }
 
     public static Runtime Require() =>
         _current ?? throw new InvalidOperationException("No runtime is installed on this thread.");
@@ -119,6 +134,8 @@ public sealed class Runtime : IDisposable
         Scenes.EndOfFrame();
         if (Prefs.IsDirty)
             Prefs.Flush();
+        if (Settings.IsDirty)
+            Settings.Flush();
     }
 
     public void Dispose()
@@ -126,6 +143,8 @@ public sealed class Runtime : IDisposable
         Scenes.UnloadActive();
         if (Prefs.IsDirty)
             Prefs.Flush();
+        Settings.Flush();
+        _settingsLink?.Dispose();
         Uninstall();
     }
 }

@@ -74,6 +74,7 @@ public static class TruckRig
         sound.PlayOnAwake = true;
         sound.Loop = true;
         sound.Volume = 0.45f;
+        sound.Bus = AudioBus.Engine;
         controller.EngineSound = sound;
 
         controller.ChaseCamera = BuildChaseCamera(root.Transform);
