@@ -291,6 +291,8 @@ public static class ModeBuilder
         animal.Transform.LocalPosition = new Vector3(riding.X, 0f, riding.Z - cargo.LocalPosition.Z);
         animal.Transform.LocalRotation = MathUtil.FromEuler(0f, riding.Yaw, 0f);
         AnimalModels.Stow(animal);
+        if (riding.ColliderChild != 0)
+            AnimalModels.ColliderOf(animal).Transform.SetSiblingIndex(riding.ColliderChild);
         if (group is not null)
         {
             animal.Transform.SetParent(group, worldPositionStays: true);

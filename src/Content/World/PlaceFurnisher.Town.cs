@@ -230,6 +230,14 @@ internal static partial class PlaceFurnisher
         Shapes.Block(b, pen + P(7, 5), new Vector3(3f, 0.7f, 0.9f));
         s.Prop(Props.Bale, pen + P(-8, 5.5f), 90f);
 
+        // A fold of hurdles for the sheep and goats beside the square, its gate towards the road, a hurdle down
+        // the middle of its back half.
+        var fold = s.Place.LocalAnchor("Fold").Position;
+        s.Lot(fold.X, fold.Z, 8.5f, 11.5f, WorldPalette.Hay.Scaled(0.8f));
+        s.FenceRound(fold, 9, 12, 3, fold.X, 1.1f, WorldPalette.Wood, WorldPalette.WoodLight, rails: 2, spacing: 1.5f);
+        s.FenceLine(fold + P(0, 1), fold + P(0, 6), 1.1f, WorldPalette.Wood, WorldPalette.WoodLight, rails: 2, spacing: 1.5f);
+        s.Prop(Props.Bale, fold + P(3, 4.6f), 0f);
+
         // The hall at the back: open at the front on posts, closed behind.
         var hall = P(0, 33);
         const float hallW = 40f, hallD = 11f, hallH = 4.6f;

@@ -206,6 +206,7 @@ public static class WorldMap
             Lay(layout, AnimalMarket, new Vector2(1, 0), 70, 80, AvenueWidth, new()
             {
                 ["Pen"] = new(new Vector3(0, 0, 12), 180f),
+                ["Fold"] = new(new Vector3(19, 0, -4), 180f),
             }),
         };
 
