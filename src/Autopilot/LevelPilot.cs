@@ -269,27 +269,8 @@ public sealed class LevelPilot : IDisposable
             }
         }
         // Near the goal, straight in: the route's last corner is the goal itself, and a trigger is no obstacle.
-        var aim = OffTheBack(view, position)
-            ?? (_walkGoal is { } target && target.DistanceFrom(position) < 2.5f ? goal.Value : _route!.Next(goal.Value));
+        var aim = _walkGoal is { } target && target.DistanceFrom(position) < 2.5f ? goal.Value : _route!.Next(goal.Value);
         _controls.Walk(_walker.Update(aim, dt));
-    }
-
-    /// <summary>
-    /// An animal still standing in the truck's bed leaves it over the back, as a player walks it down the lowered
-    /// tailgate or lift: the bed's rails and the cab stop nothing, so a straight line to a goal ahead of the truck
-    /// would take it through them. Null once it is off the truck.
-    /// </summary>
-    private static Vector3? OffTheBack(LevelScene view, Vector3 animal)
-    {
-        if (view.Truck is not { } truck)
-            return null;
-        var t = truck.Transform;
-        var local = t.InverseTransformPoint(animal);
-        const float halfWidth = Kit.TruckRig.Width * 0.5f, halfLength = Kit.TruckRig.Length * 0.5f;
-        // Up off the ground and over the truck, or hanging over its back edge on the way down: the truck looks along
-        // its -Z, so its back is +Z.
-        bool onTheTruck = local.Y > 0.5f && MathF.Abs(local.X) < halfWidth + 0.3f && local.Z > -halfLength - 0.3f && local.Z < halfLength + 1.5f;
-        return onTheTruck ? t.TransformPoint(new Vector3(0f, 0f, halfLength + 2.5f)) : null;
     }
 
     /// <summary>
