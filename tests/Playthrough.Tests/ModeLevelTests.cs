@@ -29,6 +29,11 @@ public sealed class ModeLevelTests
         { GameMode.Sheep, 3, 0, 150f },
         { GameMode.Sheep, 4, 200, 150f },
         { GameMode.Sheep, 5, 0, 90f },
+        { GameMode.Dog, 1, 200, 110f },
+        { GameMode.Dog, 2, 0, 120f },
+        { GameMode.Dog, 3, 200, 120f },
+        { GameMode.Dog, 4, 200, 90f },
+        { GameMode.Dog, 5, 0, 120f },
         { GameMode.Lion, 1, 200, 170f },
         { GameMode.Lion, 2, 0, 150f },
         // Level 3 sets only the minutes; the clock's seconds start at 0.

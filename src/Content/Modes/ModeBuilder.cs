@@ -83,6 +83,7 @@ public sealed class ModeParts
 /// <code>
 /// _XMode                         inactive until the scene controller wakes the mode
 ///   XManager                     the mission manager
+///   Shared                       animals several levels share, each out only in its own levels
 ///   Levels
 ///     Level 1 .. Level 5         inactive; child 0 the spawn point, then "Animals" and the level's content
 ///   walk-in zones                kept behind the parked truck while they are on (or where the scene puts them)
@@ -99,6 +100,7 @@ public static class ModeBuilder
     public const string LevelsName = "Levels";
     public const string TruckLinkName = "TruckLink";
     public const string SpareColliderName = "SpareCollider";
+    public const string SharedName = "Shared";
 
     public static ModeParts Build(ModePlan plan, ModeInputs input)
     {
@@ -124,6 +126,9 @@ public static class ModeBuilder
                 CamTarget(animal, input.AnimalCamera);
             parts.Add(riding.Name, animal);
         }
+
+        if (plan.Shared.Count > 0)
+            SharedAnimals(parts, plan.Shared);
 
         var arrowTargets = new Transform[plan.ArrowPlaces.Count];
         var deliveries = new List<(detectanimal Zone, string[] Animals)>();
@@ -161,7 +166,7 @@ public static class ModeBuilder
             parts.Add(arrowPlan.Name, arrow.Root);
         }
         foreach (var camera in plan.Cameras)
-            parts.Add(camera.Name, LevelCamera(root.Transform, camera, parts[camera.Animal]));
+            parts.Add(camera.Name, LevelCamera(root.Transform, camera, parts[camera.Animal], hud.Compass));
         foreach (var goal in plan.CompassGoals)
             parts.CompassGoals.Add(parts[goal]);
 
@@ -270,6 +275,26 @@ public static class ModeBuilder
         }
     }
 
+    /// <summary>
+    /// The animals several levels share, under one object of the root that shows each only in its own levels when
+    /// the mode wakes. Each stands free with its collider on but does not answer the sticks: driving to it must not
+    /// walk it, and the level that hands it over switches its controller on.
+    /// </summary>
+    private static void SharedAnimals(ModeParts parts, IReadOnlyList<SharedAnimal> shared)
+    {
+        var holder = Child(parts.Root.Transform, SharedName);
+        var cast = holder.AddComponent<LevelCast>();
+        cast.Mode = parts.Plan.Mode;
+        foreach (var animal in shared)
+        {
+            var pose = animal.At.World;
+            var go = AnimalModels.Build(animal.Kind, pose.Position, pose.Yaw, holder.Transform, animal.Name, animal.ColliderTag);
+            go.GetComponent<Human_Controller1>()!.Enabled = false;
+            cast.Add(go, animal.Levels);
+            parts.Add(animal.Name, go);
+        }
+    }
+
     /// <summary>An animal standing in the truck's bed, frozen, its collider and controller off, hidden until a level shows it.</summary>
     private static GameObject Ride(TruckParts truck, RidingAnimal riding, Transform? group)
     {
@@ -344,7 +369,7 @@ public static class ModeBuilder
         return arrow;
     }
 
-    private static GameObject LevelCamera(Transform parent, LevelCameraPlan plan, GameObject animal)
+    private static GameObject LevelCamera(Transform parent, LevelCameraPlan plan, GameObject animal, Compass compass)
     {
         var go = Child(parent, plan.Name);
         var camera = go.AddComponent<Camera>();
@@ -355,6 +380,9 @@ public static class ModeBuilder
         follow.Distance = plan.Distance;
         follow.Height = plan.Height;
         follow.LookHeight = 1.2f;
+        var goal = go.AddComponent<FollowGoal>();
+        goal.Camera = follow;
+        goal.Compass = compass;
         go.SetActive(false);
         return go;
     }

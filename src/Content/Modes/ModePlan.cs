@@ -84,6 +84,12 @@ public sealed record ArrowPlace(int Index, string Name, PlaceSpot At);
 public sealed record RidingAnimal(string Name, AnimalKind Kind, float X, float Z = ModeLayout.BedZ, string? Group = null, float Yaw = 180f, bool CamTarget = false, int ColliderChild = 0);
 
 /// <summary>
+/// An animal several levels share (the one dog met in two levels): built once under the mode root at its spot, out
+/// only in the levels it names, standing on its own feet with its controller off until a level hands it over.
+/// </summary>
+public sealed record SharedAnimal(string Name, AnimalKind Kind, PlaceSpot At, int[] Levels, string ColliderTag = Tags.Animal);
+
+/// <summary>
 /// A walk-in zone: the animal walked into it is delivered (the <c>_horse</c> list by name). It is kept behind the
 /// parked truck unless <paramref name="BehindTruck"/> is false, when it stays where the scene puts it.
 /// </summary>
@@ -122,6 +128,8 @@ public sealed record ModePlan(
     public TruckKind Truck { get; init; } = TruckKind.Lifter;
 
     public IReadOnlyList<RidingAnimal> Riding { get; init; } = [];
+
+    public IReadOnlyList<SharedAnimal> Shared { get; init; } = [];
 
     /// <summary>Objects under the truck's cargo that hold riding animals, hidden until a level shows them.</summary>
     public IReadOnlyList<string> RidingGroups { get; init; } = [];

@@ -197,6 +197,7 @@ public static class WorldMap
             Lay(layout, PoliceStation, new Vector2(0, -1), 60, 56, AvenueWidth, new()
             {
                 ["Door"] = new(new Vector3(0, 0, 1), 0f),
+                ["Kennel"] = new(new Vector3(25, 0, 16.5f), 180f),
             }),
             Lay(layout, VeterinaryHospital, new Vector2(0, 1), 60, 56, AvenueWidth, new()
             {

@@ -29,6 +29,7 @@ public sealed class ModeLintTests
         (typeof(HorseManager), nameof(HorseManager.anim)),
         (typeof(CowManager), nameof(CowManager.anim)),
         (typeof(SheepManager), nameof(SheepManager.anim)),
+        (typeof(DogManager), nameof(DogManager.anim)),
         (typeof(LionManager), nameof(LionManager.anim)),
     ];
 
