@@ -116,9 +116,9 @@ public static class LionPlan
             [4] = Behind(CageParkingAt, TailgateBehindZone),
         })],
         LevelArrows = [new("arrowlevel3", TruckBear, CageDelivery)],
-        // Close behind and steeply down: over the cab, so the whole bear shows while it stands in the truck, and
-        // under the cage's roof bars (4.5 m) once it is inside.
-        Cameras = [new("came1", TruckBear, Distance: 4f, Height: 3.8f)],
+        // Close behind and looking down over the cab, so the bear shows while it stands in the truck with the way
+        // ahead still in the picture, and under the cage's roof bars (4.5 m) once it is inside.
+        Cameras = [new("came1", TruckBear, Distance: 4.5f, Height: 3.4f)],
     };
 
     /// <summary>A spot the given distance back along another's heading (its yaw looks into the place, +z).</summary>
