@@ -98,6 +98,7 @@ public static class AnimalModels
         var audio = root.AddComponent<AudioSource>();
         audio.PlayOnAwake = false;
         audio.Volume = 0.8f;
+        audio.Bus = AudioBus.Animals;
 
         var controller = root.AddComponent<Human_Controller1>();
         controller.moveSpeed = design.MoveSpeed;
@@ -119,8 +120,8 @@ public static class AnimalModels
         animal.GetComponent<Human_Controller1>()!.Enabled = false;
     }
 
-    /// <summary>The animal's trigger-facing collider: the mesh collider of its first child.</summary>
-    public static MeshCollider ColliderOf(GameObject animal) => animal.Transform.GetChild(0).GameObject.GetComponent<MeshCollider>()!;
+    /// <summary>The animal's trigger-facing collider: the mesh collider of its first child, as built (a scene may move it down).</summary>
+    public static MeshCollider ColliderOf(GameObject animal) => animal.Transform.Find(ColliderName)!.GameObject.GetComponent<MeshCollider>()!;
 
     /// <summary>The two renderers that wear a horse's coat (body, then head and neck): the coat choice swaps their materials.</summary>
     public static MeshRenderer[] CoatRenderers(GameObject horse)
@@ -164,6 +165,9 @@ public static class AnimalModels
         public AnimalAssets(AnimalKind kind)
         {
             Design = AnimalDesigns.Create(kind);
+            // Every animal of the kind, in every scene, draws these: their GPU copies stay for the whole run.
+            foreach (var mesh in (ReadOnlySpan<Mesh>)[Design.Body, Design.Head, Design.FrontLeg, Design.HindLeg, Design.Tail])
+                mesh.MarkShared();
             Clips = AnimalClips.Create(Design);
             Hull = ModelParts.HullBox($"{kind} hull", Design.HullCenter, Design.HullSize);
             float front = Math.Min(Design.Head.Bounds.Min.Z + Design.HeadPivot.Z, Design.Body.Bounds.Min.Z + Design.BodyPivot.Z);

@@ -1,6 +1,7 @@
 using AnimalHaul.Content.Hud;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.Modes;
+using AnimalHaul.Content.Options;
 using AnimalHaul.Content.World;
 using AnimalHaul.Game;
 using AnimalHaul.Kit;
@@ -42,9 +43,11 @@ public static class GamePlayScene
         manager.LifterTruck = lifter.Root;
         hud.Focus.Trucks = [simple.Root, lifter.Root];
 
-        var animalCamera = AnimalCamera(hud.Focus);
-        var panels = Panels(manager, hud.Timer, sound);
-        // Where a lion level sends the simple truck's next destination (the lion missions are not built yet).
+        var animalCamera = AnimalCamera(hud.Focus, hud.Compass);
+        var options = OptionsScreen.Build(sound);
+        var panels = Panels(manager, hud.Timer, sound, options);
+        Summary(panels.LevelComplete, hud.Timer);
+        // Where a lion level sends a truck's next destination until the lion mode's plan names its own spot.
         var lionSpot = new GameObject(LionSpotName);
         foreach (var truck in new[] { simple, lifter })
         {
@@ -56,7 +59,7 @@ public static class GamePlayScene
         var noMode = Notice(hud.Canvas, "NoModeNotice", null, "Nothing to drive", $"{GamePlayLayout.NoMode} {GamePlayLayout.NoModeMore}", manager, sound);
         var noModeNotice = hud.Canvas.AddComponent<NoModeNotice>();
         noModeNotice.Notice = noMode;
-        noModeNotice.Hide = [hud.Truck.Controls, hud.Compass.GameObject, hud.Compass.Distance!.Transform.Parent!.GameObject];
+        noModeNotice.Hide = [hud.Truck.Controls, hud.Compass.GameObject, hud.Compass.Distance!.Transform.Parent!.GameObject, hud.Minimap.GameObject];
         noMode.SetActive(false);
 
         var animals = new List<Human_Controller1>();
@@ -86,7 +89,8 @@ public static class GamePlayScene
 
         var padPause = manager.GameObject.AddComponent<BackInput>();
         padPause.UseEscape = false;
-        padPause.PadButtons = [GamepadButton.Start];
+        padPause.Action = InputActions.Pause;
+        padPause.PadButtons = [];
         padPause.OnBack = () =>
         {
             if (manager._pausepannel.ActiveSelf)
@@ -94,6 +98,13 @@ public static class GamePlayScene
             else if (Time.TimeScale > 0f)
                 manager._pause();
         };
+        // The options screen, opened from the pause panel, answers Escape and the gamepad's buttons itself.
+        foreach (Behaviour guarded in new Behaviour[] { manager, padPause })
+        {
+            var guard = manager.GameObject.AddComponent<ModalGuard>();
+            guard.Guarded = guarded;
+            guard.Dialogs = [options.Root];
+        }
     }
 
     /// <summary>The root of a mode whose missions are not built: it welcomes the player and offers the way home.</summary>
@@ -113,21 +124,26 @@ public static class GamePlayScene
     /// <summary>The end and pause panels, over everything else.</summary>
     private sealed record PanelSet(GameObject Pause, GameObject LevelComplete, GameObject LevelFail, GameObject TimeUp);
 
-    private static PanelSet Panels(MoodManager manager, TimeCounter timer, soundmanager sound)
+    private static PanelSet Panels(MoodManager manager, TimeCounter timer, soundmanager sound, OptionsParts options)
     {
         var canvas = UiKit.Canvas("Panels", sortOrder: 10);
         var built = new Dictionary<string, GameObject>();
         foreach (var (name, heading, text, plans) in GamePlayLayout.Panels)
         {
-            var (root, box) = UiKit.Dialog(canvas, name, GamePlayLayout.DialogSize(plans.Length), heading);
-            UiKit.Label(box, "Text", text, MenuStyle.BodySize, GamePlayLayout.DialogText, color: MenuStyle.Muted);
+            float extra = name == "LevelComplete" ? GamePlayLayout.SummaryHeight : 0f;
+            var (root, box) = UiKit.Dialog(canvas, name, GamePlayLayout.DialogSize(plans.Length, extra), heading);
+            var body = UiKit.Label(box, "Text", text, MenuStyle.BodySize, GamePlayLayout.DialogText, color: MenuStyle.Muted);
             var buttons = MenuWiring.Buttons(box, plans, sound);
-            MenuWiring.Bind(buttons, Operations(manager, buttons.Keys));
+            MenuWiring.Bind(buttons, Operations(manager, buttons, options));
             root.AddComponent<FocusOnShow>().Target = buttons[plans[0].Name];
             switch (name)
             {
                 case "LevelComplete":
                     root.AddComponent<SuccessFirebase>();
+                    var words = root.AddComponent<CompletionWords>();
+                    words.Heading = box.Transform.Find("Heading")!.GameObject.GetComponent<Text>();
+                    words.Body = body;
+                    words.NextLabel = buttons["_Next"].Transform.GetChild(0).GameObject.GetComponent<Text>();
                     break;
                 case "levelfail":
                     root.AddComponent<FailFirebase>();
@@ -140,6 +156,36 @@ public static class GamePlayScene
         timer.timeup = built["timeup"];
         return new PanelSet(built["_pausepannel"], built["LevelComplete"], built["levelfail"], built["timeup"]);
     }
+
+    /// <summary>
+    /// The level-complete panel's figures: time left, coins earned and in all, the best time. The tally that keeps
+    /// the level's clock and starting coins lives on the always-on clock; the panel fills itself in as it shows.
+    /// </summary>
+    private static void Summary(GameObject levelComplete, TimeCounter timer)
+    {
+        var tally = timer.GameObject.AddComponent<LevelTally>();
+        tally.Timer = timer;
+        var box = levelComplete.Transform.Find("Box")!.GameObject;
+        var values = new Text[GamePlayLayout.SummaryRows];
+        for (int row = 0; row < GamePlayLayout.SummaryRows; row++)
+        {
+            UiKit.Label(box, $"{SummaryNames[row]}Caption", GamePlayLayout.SummaryCaptions[row], MenuStyle.BodySize, GamePlayLayout.SummaryCaption(row), TextAnchor.MiddleLeft, MenuStyle.Muted);
+            values[row] = UiKit.Label(box, SummaryNames[row], "", MenuStyle.BodySize + 2, GamePlayLayout.SummaryValue(row), TextAnchor.MiddleRight, row == 1 ? MenuStyle.Gold : MenuStyle.Cream);
+        }
+        var newBest = UiKit.Image(box, "NewBest", MenuStyle.Gold, GamePlayLayout.NewBest, 8f);
+        UiKit.Label(newBest.GameObject, "Text", "<b>NEW!</b>", 15f, Spot.At(UiRect.TopLeft, 0, 0, GamePlayLayout.NewBest.Size.X, GamePlayLayout.NewBest.Size.Y), TextAnchor.MiddleCenter, MenuStyle.Ink);
+        newBest.GameObject.SetActive(false);
+        var summary = levelComplete.AddComponent<LevelSummary>();
+        summary.Tally = tally;
+        summary.TimeLeft = values[0];
+        summary.CoinsEarned = values[1];
+        summary.CoinTotal = values[2];
+        summary.BestTime = values[3];
+        summary.NewBest = newBest.GameObject;
+    }
+
+    /// <summary>The names of the summary's figures (their captions are "...Caption").</summary>
+    public static readonly string[] SummaryNames = ["TimeLeft", "CoinsEarned", "CoinTotal", "BestTime"];
 
     /// <summary>The references a truck's trigger logic needs from the scene; the truck builder set its own already.</summary>
     private static void WireTruck(playerscript script, HudParts hud, GameObject animalCamera, PanelSet panels, Transform lionSpot)
@@ -161,7 +207,7 @@ public static class GamePlayScene
     }
 
     /// <summary>The camera on the walking animal: switched on at a hand-over, it follows whichever animal is walked.</summary>
-    private static SmoothFollow AnimalCamera(PlayerFocus focus)
+    private static SmoothFollow AnimalCamera(PlayerFocus focus, Compass compass)
     {
         var go = new GameObject(AnimalCameraName);
         var camera = go.AddComponent<Camera>();
@@ -174,6 +220,9 @@ public static class GamePlayScene
         var target = go.AddComponent<FollowFocus>();
         target.Camera = follow;
         target.Focus = focus;
+        var goal = go.AddComponent<FollowGoal>();
+        goal.Camera = follow;
+        goal.Compass = compass;
         go.SetActive(false);
         return follow;
     }
@@ -190,10 +239,12 @@ public static class GamePlayScene
         camera.Depth = -10f;
     }
 
-    private static Dictionary<string, Action> Operations(MoodManager manager, IEnumerable<string> names)
+    private static Dictionary<string, Action> Operations(MoodManager manager, IReadOnlyDictionary<string, Button> buttons, OptionsParts options)
     {
+        var names = buttons.Keys;
         var all = new Dictionary<string, Action>
         {
+            ["Options"] = () => options.Open(buttons["Options"]),
             ["_resume"] = manager._resume,
             ["_restart"] = manager._restart,
             ["_home"] = manager._home,
@@ -244,13 +295,18 @@ public static class GamePlayScene
     private static void Ambience()
     {
         var all = new GameObject(TimeCounter.AllAudioSourcesName);
-        var synth = new SoundSynth(seed: 11).Noise(6f, 0.35f, envelope: Envelope.None, lowPassHz: 320f).Tremolo(0.3f, 0.5f);
-        foreach (float at in (ReadOnlySpan<float>)[0.8f, 1.0f, 3.6f, 3.75f, 5.1f])
-            synth.Tone(Waveform.Sine, 3100f, 0.09f, 0.06f, at, Envelope.Hit(0.08f), endFrequency: 3900f);
         var source = UiKit.Child(all, "Ambience").AddComponent<AudioSource>();
-        source.Clip = synth.Build("Wind and birds");
+        // Six seconds of filtered noise: made once for the run, not again for every level played.
+        source.Clip = SharedAssets.Clip("Wind and birds", static () =>
+        {
+            var synth = new SoundSynth(seed: 11).Noise(6f, 0.35f, envelope: Envelope.None, lowPassHz: 320f).Tremolo(0.3f, 0.5f);
+            foreach (float at in (ReadOnlySpan<float>)[0.8f, 1.0f, 3.6f, 3.75f, 5.1f])
+                synth.Tone(Waveform.Sine, 3100f, 0.09f, 0.06f, at, Envelope.Hit(0.08f), endFrequency: 3900f);
+            return synth.Build("Wind and birds");
+        });
         source.Loop = true;
         source.Volume = 0.35f;
         source.PlayOnAwake = true;
+        source.Bus = AudioBus.Ambience;
     }
 }

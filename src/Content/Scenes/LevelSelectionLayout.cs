@@ -14,9 +14,12 @@ internal sealed record ModeCard(GameMode Mode, string Name, string Title, string
 internal static class LevelSelectionLayout
 {
     public const string Title = "<b>Choose your mission</b>";
-    public const string Hint = "Arrows or Tab to move  ·  Enter to choose  ·  Esc to go back";
     public static readonly Spot TitleSpot = Spot.At(UiRect.Top, 0, 26, 900, 76);
     public static readonly Spot HintSpot = Spot.At(UiRect.Top, 0, 100, 900, 30);
+
+    /// <summary>In place of the hint once every mission is done.</summary>
+    public const string AllDoneText = "<b>Every mission is done!</b>  Replay any level you like.";
+    public static readonly Spot AllDoneSpot = Spot.At(UiRect.Top, 0, 98, 620, 40);
 
     public static readonly Vector2 CardSize = new(300, 214);
 

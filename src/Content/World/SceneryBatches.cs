@@ -1,4 +1,5 @@
 using System.Numerics;
+using AnimalHaul.Kit;
 
 namespace AnimalHaul.Content.World;
 
@@ -11,7 +12,8 @@ namespace AnimalHaul.Content.World;
 /// <see cref="FarViewDistance"/> of its middle and its far form beyond: from anywhere the world is a few dozen draw
 /// calls and about half the triangles it would be otherwise.
 /// Geometry comes in two ways: whole meshes placed by a matrix (a place, a tree, the ground), or shapes written
-/// straight into a builder in world space (roads).
+/// straight into a builder in world space (roads). What of it hides the view without stopping anything (tree crowns,
+/// gate beams) goes to the scene's <see cref="ViewBlockers"/> with it.
 /// </summary>
 internal sealed class SceneryBatches
 {
@@ -30,6 +32,8 @@ internal sealed class SceneryBatches
     private readonly MeshTiler _near = new("Scenery", TileSize);
     private readonly MeshTiler _far = new("Scenery far", TileSize, FarDetail);
     private readonly MeshBuilder _shapes = new("Scenery shapes");
+    private readonly List<(Vector3 Centre, float Radius)> _crowns = [];
+    private readonly List<Buildings.Beam> _beams = [];
 
     /// <summary>Vertices taken in so far, placed parts and written shapes together.</summary>
     public int VertexCount { get; private set; }
@@ -43,7 +47,22 @@ internal sealed class SceneryBatches
         if (Props.FarForm(mesh, Vector3.Distance(box.Min, box.Max)) is { } far)
             _far.Add(far, transform, color);
         VertexCount += mesh.Vertices.Length;
+        if (Props.CrownOf(mesh) is { } crowns)
+        {
+            float scale = Vector3.TransformNormal(Vector3.UnitX, transform).Length();
+            foreach (var (local, radius) in crowns)
+                _crowns.Add((Vector3.Transform(local, transform), radius * scale));
+        }
     }
+
+    /// <summary>A box overhead, in world space, that the cameras keep out of: a gate's beam, a canopy's roof.</summary>
+    public void AddViewBox(Vector3 centre, Vector3 size, float yaw) => _beams.Add(new Buildings.Beam(centre, size, yaw));
+
+    /// <summary>What the ground is made of where it is not grass, for the wheels (see <see cref="GroundPaint"/>).</summary>
+    public GroundPaint Ground { get; } = new();
+
+    /// <summary>How many tree crowns the cameras keep out of.</summary>
+    public int CrownCount => _crowns.Count;
 
     /// <summary>Places a whole mesh standing at a point, turned by a yaw and scaled.</summary>
     public void Add(Mesh mesh, Vector3 position, float yaw = 0f, float scale = 1f, Color32? tint = null) =>
@@ -56,9 +75,17 @@ internal sealed class SceneryBatches
         return _shapes;
     }
 
-    /// <summary>Merges everything into meshes, each on its own static object under <paramref name="parent"/>.</summary>
+    /// <summary>
+    /// Merges everything into meshes, each on its own static object under <paramref name="parent"/>, and hands the
+    /// crowns and beams to the scene's <see cref="ViewBlockers"/>.
+    /// </summary>
     public List<GameObject> Build(Transform parent)
     {
+        var blockers = ViewBlockers.Of(parent.GameObject.Scene);
+        foreach (var (centre, radius) in _crowns)
+            blockers.AddSphere(centre, radius);
+        foreach (var beam in _beams)
+            blockers.AddBox(beam.Centre, beam.Size, beam.Yaw);
         if (_shapes.VertexCount > 0)
         {
             VertexCount += _shapes.VertexCount;

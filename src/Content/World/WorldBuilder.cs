@@ -1,4 +1,5 @@
 using System.Numerics;
+using AnimalHaul.Kit;
 using AnimalHaul.Content.Models;
 
 namespace AnimalHaul.Content.World;
@@ -24,6 +25,9 @@ public static class WorldBuilder
 
     /// <summary>Side of the square tiles the static scenery is merged into.</summary>
     public const float SceneryTileSize = SceneryBatches.TileSize;
+
+    /// <summary>Half the side of the drivable ground's collider.</summary>
+    private const float GroundHalfSize = WorldMap.DrivableHalfSize + 20f;
 
     // The layout of the scattered things is fixed, so every build of the world is the same.
     private const int Seed = 81_527;
@@ -63,6 +67,8 @@ public static class WorldBuilder
 
         var sceneryRoot = Child(root.Transform, SceneryName);
         var merged = scenery.Build(sceneryRoot.Transform);
+        // The ground is one collider: the wheels learn from its map where it is road, pavement, yard or grass.
+        scenery.Ground.LayOn(root.Transform.Find(GroundName)!.GameObject.AddComponent<GroundSurfaces>(), GroundHalfSize);
 
         var spawns = Child(root.Transform, SpawnPointsName);
         foreach (var spawn in WorldMap.SpawnPoints)
@@ -99,7 +105,7 @@ public static class WorldBuilder
         // Drawn with the scenery, tile by tile: the whole plane reaches past the fog on every side.
         scenery.Add(Terrain.BuildMesh(), Matrix4x4.Identity);
         // The drivable land is flat: one box whose top is the road surface.
-        float size = (WorldMap.DrivableHalfSize * 2f) + 40f;
+        float size = GroundHalfSize * 2f;
         var box = ground.AddComponent<BoxCollider>();
         box.Size = new Vector3(size, 2f, size);
         box.Center = new Vector3(0, Terrain.RoadLevel - 1f, 0);

@@ -5,7 +5,7 @@ namespace AnimalHaul.Engine;
 /// <summary>
 /// Turns the UI system's draw list into one <see cref="UiMesh"/>: images as plain shapes (rounded rectangles,
 /// ellipses, outlines, partial fills sideways, upwards or round like a clock hand, or an icon), texts piece by
-/// piece in their markup styles. A control's state (normal, hovered, pressed, disabled) reaches the screen through
+/// piece in their markup styles, the lines of vector images clipped to their rectangles. A control's state (normal, hovered, pressed, disabled) reaches the screen through
 /// its target graphic's tinted colour; on top of that a hovered button's face lightens a little, a pressed
 /// button's graphics sink by a pixel or two, and the button the keyboard or gamepad has selected wears a white ring.
 /// </summary>
@@ -29,6 +29,9 @@ public sealed class UiPainter
                         break;
                     case Text text:
                         PaintText(text, item, mesh, glyphs);
+                        break;
+                    case VectorImage vector:
+                        PaintVector(vector, item, mesh);
                         break;
                 }
             }
@@ -179,6 +182,65 @@ public sealed class UiPainter
             UiShapes.RectOutline(mesh, rect, thickness, color);
         }
     }
+
+    // ---- vector images ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A vector image's strokes, each segment a thick line (with a dot at every joint for strokes that ask, so bends
+    /// stay round), clipped to the image's rectangle; segments wholly outside it are skipped before anything is added.
+    /// </summary>
+    private static void PaintVector(VectorImage image, in UiDrawItem item, UiMesh mesh)
+    {
+        var rect = item.ScreenRect;
+        if (rect.Width <= 0f || rect.Height <= 0f || image.Strokes.Count == 0)
+            return;
+        var tint = image.DrawColor;
+        Vector2 middle = rect.Center;
+        float scale = item.Scale;
+        mesh.BeginClip(rect);
+        foreach (var stroke in image.Strokes)
+        {
+            if (!stroke.Visible || stroke.Points.Count == 0)
+                continue;
+            var color = Graphic.Multiply(stroke.Color, tint);
+            if (color.A == 0)
+                continue;
+            float width = MathF.Max(1f, stroke.Width * scale);
+            var points = stroke.Points;
+            Vector2 previous = middle + (image.ToView(points[0]) * scale);
+            bool previousIn = Near(rect, previous, width);
+            if (points.Count == 1 && previousIn)
+                Dot(mesh, previous, width * 0.5f, color);
+            for (int i = 1; i < points.Count; i++)
+            {
+                Vector2 next = middle + (image.ToView(points[i]) * scale);
+                bool nextIn = Near(rect, next, width);
+                if (previousIn || nextIn || Crosses(rect, previous, next))
+                {
+                    UiShapes.Line(mesh, previous, next, width, color);
+                    if (stroke.RoundJoints && width > 2.5f)
+                    {
+                        Dot(mesh, previous, width * 0.5f, color);
+                        Dot(mesh, next, width * 0.5f, color);
+                    }
+                }
+                previous = next;
+                previousIn = nextIn;
+            }
+        }
+        mesh.EndClip();
+    }
+
+    // An octagon is round at these sizes, at a fifth of a circle's triangles.
+    private static void Dot(UiMesh mesh, Vector2 centre, float radius, Color32 color) =>
+        UiShapes.Sector(mesh, centre, radius, radius, 0f, 360f, 8, color);
+
+    private static bool Near(RectF rect, Vector2 p, float margin) =>
+        p.X >= rect.X - margin && p.X <= rect.Right + margin && p.Y >= rect.Y - margin && p.Y <= rect.Bottom + margin;
+
+    // A long segment may cross the rectangle with both ends outside it: compare the boxes round both.
+    private static bool Crosses(RectF rect, Vector2 a, Vector2 b) =>
+        MathF.Max(a.X, b.X) >= rect.X && MathF.Min(a.X, b.X) <= rect.Right && MathF.Max(a.Y, b.Y) >= rect.Y && MathF.Min(a.Y, b.Y) <= rect.Bottom;
 
     // ---- texts --------------------------------------------------------------------------------------
 

@@ -70,11 +70,25 @@ public static class TruckRig
         engine.Transform.SetParent(root.Transform, worldPositionStays: false);
         var sound = engine.AddComponent<AudioSource>();
         // Starts again by itself whenever the truck is switched back on.
-        sound.Clip = EngineClip.Create();
+        sound.Clip = EngineClip.Shared();
         sound.PlayOnAwake = true;
         sound.Loop = true;
         sound.Volume = 0.45f;
+        sound.Bus = AudioBus.Engine;
         controller.EngineSound = sound;
+
+        var impact = new GameObject("Impact Sound");
+        impact.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var thud = impact.AddComponent<AudioSource>();
+        thud.Clip = ImpactClip.SharedThud();
+        thud.PlayOnAwake = false;
+        thud.Volume = 0.8f;
+        controller.ImpactSound = thud;
+
+        var sway = root.AddComponent<BodySway>();
+        sway.Truck = controller;
+        sway.Parts.Add(model.Transform);
+        sway.PivotHeight = RideHeight;
 
         controller.ChaseCamera = BuildChaseCamera(root.Transform);
         return controller;
