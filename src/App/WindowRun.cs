@@ -67,6 +67,8 @@ internal static class WindowRun
         public static Session? Open(RunRequest run)
         {
             var options = run.Options;
+            // The fonts are rasterised on a worker meanwhile; the first text drawn only uploads them.
+            FontSet.Preload();
             var runtime = new Runtime(run.Scenes).Install();
             var services = GameServices.Install(runtime, run.DataFolder, run.LockWarning, openWebPages: options.Mode == LaunchMode.Play);
             var window = WindowFor(options, runtime.Settings);

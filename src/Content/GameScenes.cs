@@ -28,7 +28,13 @@ public static class GameScenes
     {
         var registry = new SceneRegistry();
         foreach (var (name, build) in Entries)
-            registry.Add(name, build);
+        {
+            // The gameplay scene is built behind the loading screen, a few steps a frame.
+            if (name == Game.Progress.GamePlayScene)
+                registry.Add(name, GamePlayScene.Steps);
+            else
+                registry.Add(name, build);
+        }
         registry.Add(World.WorldPreviewScene.Name, World.WorldPreviewScene.Build);
         return registry;
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace AnimalHaul.Engine.Raylib;
@@ -27,20 +28,32 @@ public sealed unsafe class FontSet : IUiGlyphs, IDisposable
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    // The four styles' glyphs are stacked in one texture, a little apart so their mipmaps do not run together.
-    private const int BandGap = 8;
+    // Rasterising and packing four styles takes tens of milliseconds of plain CPU work: a window run starts it on a
+    // worker at once (Preload), and the first text drawn only uploads the result.
+    private static Task<Prepared>? s_preloading;
+
+    /// <summary>Space round each glyph in the atlas, as raylib leaves it, so filtering does not bleed between them.</summary>
+    private const int Padding = 4;
 
     private readonly GlyphTable[] _glyphs = new GlyphTable[4];
     private readonly string?[] _paths = new string?[4];
     private Texture2D _atlas;
+    private bool _ownsAtlas;
     private bool _disposed;
 
     public FontSet()
     {
-        BuildAtlas();
+        var preparing = Interlocked.Exchange(ref s_preloading, null);
+        Upload(preparing is null ? Prepared.Make() : preparing.GetAwaiter().GetResult());
         RegularMeasure = (text, size) => Measure(text, size, bold: false, italic: false);
         BoldMeasure = (text, size) => Measure(text, size, bold: true, italic: false);
     }
+
+    /// <summary>
+    /// Starts finding, rasterising and packing the fonts on a worker, so that the first <see cref="FontSet"/>, made
+    /// once the window is open, only has to upload the atlas. None of it needs the window or the GPU.
+    /// </summary>
+    public static void Preload() => Interlocked.CompareExchange(ref s_preloading, Task.Run(Prepared.Make), null);
 
     /// <summary>The texture of all four styles.</summary>
     public uint Atlas => _atlas.Id;
@@ -122,96 +135,208 @@ public sealed unsafe class FontSet : IUiGlyphs, IDisposable
         if (_disposed)
             return;
         _disposed = true;
-        if (_atlas.Id != 0)
+        if (_atlas.Id != 0 && _ownsAtlas)
             Raylib_cs.Raylib.UnloadTexture(_atlas);
         _atlas = default;
     }
 
-    /// <summary>
-    /// Rasterises the four styles (a missing bold or italic takes the regular face; no outline font at all, the
-    /// built-in one), reads each atlas back, stacks them in one image and uploads that once with mipmaps. The glyph tables keep what they need; the fonts themselves are let go.
-    /// </summary>
-    private void BuildAtlas()
+    private void Upload(Prepared prepared)
     {
-        var files = FindStyleFiles();
-        var fonts = new Font[4];
-        var owned = new bool[4];
-        for (int style = 0; style < 4; style++)
+        foreach (var (warning, text) in prepared.Messages)
         {
-            if (files[style] is { } path && TryLoad(path, out var font))
-            {
-                fonts[style] = font;
-                owned[style] = true;
-                _paths[style] = path;
-            }
-            else if (style == 0)
-            {
-                Log.Warning("UI font: no TrueType font found (fontconfig, DejaVu); using raylib's built-in font.");
-                fonts[0] = Raylib_cs.Raylib.GetFontDefault();
-            }
+            if (warning)
+                Log.Warning(text);
             else
-            {
-                fonts[style] = fonts[0];
-                _paths[style] = _paths[0];
-            }
+                Log.Info(text);
         }
-        if (_paths[0] is { } regular)
-            Log.Info($"UI font: {regular}");
-
-        // One band per distinct font texture, in style order.
-        var bands = new int[4];
-        var images = new List<Raylib_cs.Image>();
-        int width = 1, height = 0;
-        for (int style = 0; style < 4; style++)
+        Array.Copy(prepared.Paths, _paths, _paths.Length);
+        if (prepared.Glyphs is null)
         {
-            int same = Array.FindIndex(fonts, 0, style, f => f.Texture.Id == fonts[style].Texture.Id);
-            if (same >= 0)
-            {
-                bands[style] = bands[same];
-                continue;
-            }
-            var image = Raylib_cs.Raylib.LoadImageFromTexture(fonts[style].Texture);
-            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            bands[style] = height;
-            images.Add(image);
-            width = Math.Max(width, image.Width);
-            height += image.Height + BandGap;
+            // No outline font at all: every style is raylib's built-in one, whose texture comes with the window.
+            var builtIn = Raylib_cs.Raylib.GetFontDefault();
+            _atlas = builtIn.Texture;
+            _ownsAtlas = false;
+            var table = new GlyphTable(builtIn.Glyphs, builtIn.Recs, builtIn.GlyphCount, builtIn.GlyphPadding, builtIn.BaseSize, builtIn.Texture.Width, builtIn.Texture.Height);
+            Array.Fill(_glyphs, table);
+            return;
         }
-        // Clear white rather than clear black, so the mipmaps do not darken the glyphs' edges at the bands' ends.
-        var atlas = Raylib_cs.Raylib.GenImageColor(width, height, new Color(255, 255, 255, 0));
-        int y = 0;
-        foreach (var image in images)
-        {
-            var area = new Rectangle(0, 0, image.Width, image.Height);
-            Raylib_cs.Raylib.ImageDraw(ref atlas, image, area, area with { Y = y }, Color.White);
-            y += image.Height + BandGap;
-            Raylib_cs.Raylib.UnloadImage(image);
-        }
-        _atlas = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
-        Raylib_cs.Raylib.UnloadImage(atlas);
-        Raylib_cs.Raylib.GenTextureMipmaps(ref _atlas);
+        var image = prepared.Atlas;
+        _atlas = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        _ownsAtlas = true;
+        Raylib_cs.Raylib.UnloadImage(image);
         Raylib_cs.Raylib.SetTextureFilter(_atlas, TextureFilter.Trilinear);
+        Array.Copy(prepared.Glyphs, _glyphs, _glyphs.Length);
+    }
 
-        for (int style = 0; style < 4; style++)
+    /// <summary>
+    /// The fonts made ready for the GPU without it: the four styles (a missing bold or italic takes the regular face)
+    /// rasterised, all their glyphs packed into one atlas with raylib's own packer and given their mipmaps, and the
+    /// glyph tables read off; the glyph data is let go. Plain CPU work, so it may run on a worker.
+    /// </summary>
+    private sealed class Prepared
+    {
+        public string?[] Paths { get; } = new string?[4];
+
+        /// <summary>Null when there is no outline font at all.</summary>
+        public GlyphTable[]? Glyphs { get; private set; }
+
+        public Raylib_cs.Image Atlas { get; private set; }
+
+        /// <summary>What to log once back on the game's thread (true: a warning).</summary>
+        public List<(bool Warning, string Text)> Messages { get; } = [];
+
+        public static Prepared Make()
         {
-            int same = Array.FindIndex(fonts, 0, style, f => f.Texture.Id == fonts[style].Texture.Id);
-            _glyphs[style] = same >= 0 ? _glyphs[same] : new GlyphTable(fonts[style], bands[style], _atlas.Width, _atlas.Height);
-        }
-        for (int style = 0; style < 4; style++)
-        {
-            if (owned[style])
-                Raylib_cs.Raylib.UnloadFont(fonts[style]);
+            var prepared = new Prepared();
+            var files = FindStyleFiles();
+            var faces = new Face?[4];
+            for (int style = 0; style < 4; style++)
+            {
+                var path = files[style];
+                int same = path is null ? -1 : Array.FindIndex(files, 0, style, f => f == path);
+                if (same >= 0 && faces[same] is { } shared)
+                    faces[style] = shared;
+                else if (path is not null)
+                    faces[style] = Face.Load(path, prepared.Messages);
+                faces[style] ??= faces[0];
+                prepared.Paths[style] = faces[style]?.Path;
+            }
+            if (faces[0] is null)
+            {
+                prepared.Messages.Add((true, "UI font: no TrueType font found (fontconfig, DejaVu); using raylib's built-in font."));
+                return prepared;
+            }
+            prepared.Messages.Add((false, $"UI font: {faces[0]!.Path}"));
+
+            var distinct = faces.Distinct().Cast<Face>().ToArray();
+            int total = distinct.Sum(f => f.Count);
+            var all = (GlyphInfo*)NativeMemory.Alloc((nuint)(total * sizeof(GlyphInfo)));
+            Rectangle* recs = null;
+            try
+            {
+                int at = 0;
+                foreach (var face in distinct)
+                {
+                    NativeMemory.Copy(face.Glyphs, all + at, (nuint)(face.Count * sizeof(GlyphInfo)));
+                    face.First = at;
+                    at += face.Count;
+                }
+                var image = Raylib_cs.Raylib.GenImageFontAtlas(all, &recs, total, AtlasSize, Padding, 0);
+                WithMipmaps(ref image);
+                prepared.Atlas = image;
+                var glyphs = new GlyphTable[4];
+                for (int style = 0; style < 4; style++)
+                {
+                    var face = faces[style]!;
+                    int same = Array.IndexOf(faces, face);
+                    glyphs[style] = same < style ? glyphs[same] : new GlyphTable(all + face.First, recs + face.First, face.Count, Padding, AtlasSize, image.Width, image.Height);
+                }
+                prepared.Glyphs = glyphs;
+            }
+            finally
+            {
+                NativeMemory.Free(all);
+                if (recs is not null)
+                    Raylib_cs.Raylib.MemFree(recs);
+                foreach (var face in distinct)
+                    face.Dispose();
+            }
+            return prepared;
         }
     }
 
-    private static bool TryLoad(string path, out Font font)
+    /// <summary>
+    /// Adds the mipmap levels to a grey-and-alpha atlas, each the one above averaged two by two. A software
+    /// renderer makes them on the GPU side far slower: 140 ms for a 2048-pixel atlas, against a few here.
+    /// </summary>
+    private static void WithMipmaps(ref Raylib_cs.Image image)
     {
-        font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
-        if (font.GlyphCount > 0 && font.Texture.Id != 0 && Raylib_cs.Raylib.IsFontValid(font))
-            return true;
-        if (font.Texture.Id != 0)
-            Raylib_cs.Raylib.UnloadFont(font);
-        return false;
+        if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Mipmaps > 1 || image.Width < 2 || image.Height < 2)
+        {
+            if (image.Format != PixelFormat.UncompressedGrayAlpha)
+                Raylib_cs.Raylib.ImageMipmaps(ref image);
+            return;
+        }
+        int levels = 1, w = image.Width, h = image.Height;
+        long bytes = (long)w * h * 2;
+        while (w > 1 || h > 1)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            bytes += (long)w * h * 2;
+            levels++;
+        }
+        var data = (byte*)Raylib_cs.Raylib.MemAlloc((uint)bytes);
+        long top = (long)image.Width * image.Height * 2;
+        Buffer.MemoryCopy(image.Data, data, bytes, top);
+        byte* source = data;
+        byte* target = data + top;
+        w = image.Width;
+        h = image.Height;
+        for (int level = 1; level < levels; level++)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            for (int y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min((2 * y) + 1, h - 1);
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min((2 * x) + 1, w - 1);
+                    byte* a = source + (((y0 * w) + x0) * 2), b = source + (((y0 * w) + x1) * 2);
+                    byte* c = source + (((y1 * w) + x0) * 2), d = source + (((y1 * w) + x1) * 2);
+                    byte* o = target + (((y * nw) + x) * 2);
+                    o[0] = (byte)((a[0] + b[0] + c[0] + d[0] + 2) >> 2);
+                    o[1] = (byte)((a[1] + b[1] + c[1] + d[1] + 2) >> 2);
+                }
+            }
+            source = target;
+            target += (long)nw * nh * 2;
+            w = nw;
+            h = nh;
+        }
+        Raylib_cs.Raylib.MemFree(image.Data);
+        image.Data = data;
+        image.Mipmaps = levels;
+    }
+
+    /// <summary>One style's glyphs as raylib rasterised them, images and all, until they are packed.</summary>
+    private sealed class Face(string path, GlyphInfo* glyphs, int count) : IDisposable
+    {
+        public string Path { get; } = path;
+
+        public GlyphInfo* Glyphs { get; private set; } = glyphs;
+
+        public int Count { get; } = count;
+
+        /// <summary>Where this face's glyphs start among all the packed ones.</summary>
+        public int First { get; set; }
+
+        public static Face? Load(string path, List<(bool Warning, string Text)> messages)
+        {
+            byte[] data;
+            try
+            {
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                messages.Add((true, $"UI font: cannot read {path}: {e.Message}"));
+                return null;
+            }
+            GlyphInfo* glyphs;
+            fixed (byte* bytes = data)
+            fixed (int* codepoints = Codepoints)
+                glyphs = Raylib_cs.Raylib.LoadFontData(bytes, data.Length, AtlasSize, codepoints, Codepoints.Length, FontType.Default);
+            return glyphs is null ? null : new Face(path, glyphs, Codepoints.Length);
+        }
+
+        public void Dispose()
+        {
+            if (Glyphs is null)
+                return;
+            Raylib_cs.Raylib.UnloadFontData(Glyphs, Count);
+            Glyphs = null;
+        }
     }
 
     /// <summary>The file of each style: fontconfig asked about all four at once, else DejaVu where Debian puts it.</summary>
@@ -271,22 +396,21 @@ internal sealed unsafe class GlyphTable
     private readonly int _fallback;
     private readonly float _baseSize;
 
-    /// <param name="bandTop">Where the font's own atlas starts in the shared texture.</param>
-    public GlyphTable(Font font, int bandTop, int atlasWidth, int atlasHeight)
+    public GlyphTable(GlyphInfo* glyphs, Rectangle* recs, int count, int padding, int baseSize, int atlasWidth, int atlasHeight)
     {
-        int count = Math.Max(0, font.GlyphCount);
+        count = Math.Max(0, count);
         _advance = new float[count];
         _measureAdvance = new float[count];
         _box = new RectF[count];
         _uv = new RectF[count];
-        _baseSize = font.BaseSize > 0 ? font.BaseSize : 1;
+        _baseSize = baseSize > 0 ? baseSize : 1;
         Array.Fill(_direct, -1);
-        float pad = font.GlyphPadding;
+        float pad = padding;
         float width = Math.Max(1, atlasWidth), height = Math.Max(1, atlasHeight);
         for (int i = 0; i < count; i++)
         {
-            var glyph = font.Glyphs[i];
-            var rec = font.Recs[i];
+            var glyph = glyphs[i];
+            var rec = recs[i];
             if (glyph.Value is >= 0 and < DirectRange)
                 _direct[glyph.Value] = i;
             else
@@ -296,7 +420,7 @@ internal sealed unsafe class GlyphTable
             _advance[i] = glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX;
             _measureAdvance[i] = glyph.AdvanceX > 0 ? glyph.AdvanceX : rec.Width + glyph.OffsetX;
             _box[i] = new RectF(glyph.OffsetX - pad, glyph.OffsetY - pad, rec.Width + (2f * pad), rec.Height + (2f * pad));
-            _uv[i] = new RectF((rec.X - pad) / width, (bandTop + rec.Y - pad) / height, (rec.Width + (2f * pad)) / width, (rec.Height + (2f * pad)) / height);
+            _uv[i] = new RectF((rec.X - pad) / width, (rec.Y - pad) / height, (rec.Width + (2f * pad)) / width, (rec.Height + (2f * pad)) / height);
         }
     }
 

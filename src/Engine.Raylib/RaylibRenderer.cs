@@ -22,7 +22,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<GpuMesh> _all = [];
     private readonly List<GpuMesh> _touched = [];
     private readonly Queue<string> _screenshots = new();
-    private readonly DistanceComparer _farthestFirst = new();
+    // A comparison, not an IComparer: sorting with an IComparer wraps its Compare in a new delegate on every call.
+    private static readonly Comparison<Placement> FarthestFirst = (x, y) => y.DistanceSquared.CompareTo(x.DistanceSquared);
     private Placement[] _mirrored = new Placement[16];
     private int _mirroredCount;
     private Placement[] _transparent = new Placement[16];
@@ -331,7 +332,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.EnableColorBlend();
             if (_transparentCount > 0)
             {
-                Array.Sort(_transparent, 0, _transparentCount, _farthestFirst);
+                _transparent.AsSpan(0, _transparentCount).Sort(FarthestFirst);
                 Rlgl.DisableDepthMask();
                 DrawSingles(_transparent, _transparentCount);
                 Rlgl.EnableDepthMask();
@@ -638,9 +639,4 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     private readonly record struct Placement(GpuMesh Gpu, Matrix4x4 Matrix, Color32 Tint, float DistanceSquared);
-
-    private sealed class DistanceComparer : IComparer<Placement>
-    {
-        public int Compare(Placement x, Placement y) => y.DistanceSquared.CompareTo(x.DistanceSquared);
-    }
 }

@@ -142,6 +142,8 @@ internal static class FrameBench
         public void Frame(FramePhase phase)
         {
             var renderer = host.Renderer;
+            var building = host.Runtime.Scenes.Background;
+            int stepsBefore = building?.StepsDone ?? 0;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             WindowScriptHost.StepFixed(host, frameStep);
@@ -167,7 +169,8 @@ internal static class FrameBench
                 renderer.Ui.LastPaintMs,
                 renderer.Ui.LastSubmitMs,
                 allocated,
-                Ms(referenceStart, referenceEnd)));
+                Ms(referenceStart, referenceEnd),
+                building is not null && building.StepsDone > stepsBefore ? building.LastStep : null));
         }
 
         public void Frames(FramePhase phase, double seconds)

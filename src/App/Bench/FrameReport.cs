@@ -28,7 +28,8 @@ internal readonly record struct FrameSample(
     double UiPaintMs,
     double UiSubmitMs,
     long Bytes,
-    double ReferenceMs)
+    double ReferenceMs,
+    string? BuildStep = null)
 {
     public bool IsPlay => Phase is FramePhase.Play or FramePhase.Driving or FramePhase.Walking or FramePhase.Panel;
 
@@ -71,6 +72,9 @@ internal sealed class FrameReport(IReadOnlyList<FrameSample> samples, int warmUp
             int slow = loading.Count(s => s.TotalMs > 50.0);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"Loading: {loading.Count} frames, median {Percentile(times, 50):F2} ms, p95 {Percentile(times, 95):F2} ms, max {times[^1]:F2} ms; {slow} above 50 ms; {loading.Sum(s => s.Bytes) / 1024.0:F0} KB allocated"));
+            var slowest = loading.Select((s, i) => (s, i)).OrderByDescending(p => p.s.TotalMs).Take(5)
+                .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.s.TotalMs:F0} ms (frame {p.i}, {p.s.BuildStep ?? (p.i == loading.Count - 1 ? "activation" : "bar only")})"));
+            output.WriteLine($"  slowest: {string.Join(", ", slowest)}");
         }
 
         var play = samples.Where(s => s.IsPlay).Skip(warmUpFrames).ToList();
@@ -108,12 +112,12 @@ internal sealed class FrameReport(IReadOnlyList<FrameSample> samples, int warmUp
     public static void WriteCsv(IReadOnlyList<FrameSample> samples, string path)
     {
         var text = new StringBuilder();
-        text.AppendLine("frame,phase,game_time,total_ms,logic_ms,physics_ms,ui_ms,collect_ms,submit_ms,present_ms,reference_ms,triangles,draw_calls,ui_items,ui_triangles,ui_draw_calls,bytes");
+        text.AppendLine("frame,phase,build_step,game_time,total_ms,logic_ms,physics_ms,ui_ms,collect_ms,submit_ms,present_ms,reference_ms,triangles,draw_calls,ui_items,ui_triangles,ui_draw_calls,bytes");
         for (int i = 0; i < samples.Count; i++)
         {
             var s = samples[i];
             text.Append(CultureInfo.InvariantCulture,
-                $"{i},{s.Phase.ToString().ToLowerInvariant()},{s.GameTime:F3},{s.TotalMs:F3},{s.Timings.LogicMs - s.Timings.UiInputMs:F4},{s.Timings.PhysicsMs:F4},");
+                $"{i},{s.Phase.ToString().ToLowerInvariant()},{s.BuildStep},{s.GameTime:F3},{s.TotalMs:F3},{s.Timings.LogicMs - s.Timings.UiInputMs:F4},{s.Timings.PhysicsMs:F4},");
             text.Append(CultureInfo.InvariantCulture,
                 $"{s.UiMs:F4},{s.Render.CollectMs:F4},{s.SubmitMs:F4},{s.Render.PresentMs:F3},{s.ReferenceMs:F3},{s.Render.Triangles},{s.Render.DrawCalls},{s.UiItems},{s.UiTriangles},{s.UiDrawCalls},{s.Bytes}");
             text.AppendLine();

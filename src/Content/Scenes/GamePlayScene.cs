@@ -26,7 +26,20 @@ public static class GamePlayScene
 
     public static void Build(Scene scene)
     {
-        WorldBuilder.Build(scene);
+        foreach (var _ in Steps(scene))
+        {
+            // Built at once, the steps run in a row.
+        }
+    }
+
+    /// <summary>
+    /// The scene in steps of a few milliseconds each, so it can be built behind the loading screen without stopping
+    /// it: the world piece by piece, then the HUD, the trucks, the panels, and each mode.
+    /// </summary>
+    public static IEnumerable<string> Steps(Scene scene)
+    {
+        foreach (var step in WorldBuilder.Steps(scene, new WorldBuilder.WorldBuild()))
+            yield return step;
         new GameObject("AdService").AddComponent<AdService>();
         var sound = MenuSound.Create();
         Ambience();
@@ -36,17 +49,20 @@ public static class GamePlayScene
 
         var manager = new GameObject("MoodManager").AddComponent<MoodManager>();
         var hud = GamePlayHud.Build(manager, sound);
+        yield return "HUD";
         var start = WorldMap.Spawn(GamePlayLayout.TruckStartSpawn).Pose;
         var simple = TruckModels.Build(TruckKind.Simple, start.Position, start.Yaw, name: "simpleTruck", hud: hud.Truck);
         var lifter = TruckModels.Build(TruckKind.Lifter, start.Position, start.Yaw, name: "LifterTruck", hud: hud.Truck);
         manager.simpleTruck = simple.Root;
         manager.LifterTruck = lifter.Root;
         hud.Focus.Trucks = [simple.Root, lifter.Root];
+        yield return "trucks";
 
         var animalCamera = AnimalCamera(hud.Focus, hud.Compass);
         var options = OptionsScreen.Build(sound);
         var panels = Panels(manager, hud.Timer, sound, options);
         Summary(panels.LevelComplete, hud.Timer);
+        yield return "panels";
         // Where a lion level sends a truck's next destination until the lion mode's plan names its own spot.
         var lionSpot = new GameObject(LionSpotName);
         foreach (var truck in new[] { simple, lifter })
@@ -82,6 +98,7 @@ public static class GamePlayScene
                 root = StandIn(mode, hud, manager, sound);
             }
             AssignRoot(manager, mode.Mode, root);
+            yield return mode.Name;
         }
         hud.Focus.Animals = [.. animals];
         hud.Compass.Arrows = [.. arrows];
@@ -105,6 +122,7 @@ public static class GamePlayScene
             guard.Guarded = guarded;
             guard.Dialogs = [options.Root];
         }
+        yield return "controls";
     }
 
     /// <summary>The root of a mode whose missions are not built: it welcomes the player and offers the way home.</summary>

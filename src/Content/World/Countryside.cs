@@ -31,9 +31,19 @@ internal sealed class Countryside
 
     public void Build(Transform parent)
     {
+        foreach (var _ in Steps(parent))
+        {
+            // At once: the steps run in a row.
+        }
+    }
+
+    /// <summary><see cref="Build"/> in steps of a few milliseconds: landmarks, fields, woods, trees, the edge, the hills.</summary>
+    public IEnumerable<string> Steps(Transform parent)
+    {
         Lake(new Vector3(-75, 0, -188), 42f, 18f);
         Windmill(new Vector3(168, 0, -168), parent);
         WaterTower(new Vector3(172, 0, 172));
+        yield return "landmarks";
 
         // (centre, width, depth, crop): the colours alternate in stripes along the depth.
         Field(new Vector3(-95, 0, -258), 80, 34, WorldPalette.Wheat);
@@ -42,22 +52,29 @@ internal sealed class Countryside
         Field(new Vector3(248, 0, -248), 48, 48, Palette.Yellow);
         Field(new Vector3(259, 0, -60), 32, 120, WorldPalette.Crop);
         Field(new Vector3(259, 0, 80), 32, 110, WorldPalette.Wheat);
+        yield return "fields";
         Field(new Vector3(-75, 0, 258), 110, 34, WorldPalette.Crop);
         Field(new Vector3(75, 0, 258), 110, 34, WorldPalette.Wheat);
         Field(new Vector3(248, 0, 248), 48, 48, WorldPalette.Wheat);
         Field(new Vector3(-248, 0, 248), 48, 48, WorldPalette.Crop);
         Field(new Vector3(188, 0, -75), 66, 96, WorldPalette.Crop);
         Orchard(new Vector3(-188, 0, 75), 62f, 88f);
+        yield return "fields";
 
         // Woods: west of the country road, and in the north-west and south-west corners.
         Woods(new Vector3(-261, 0, 0), 36f, 460f, 7.5f, 0.8);
+        yield return "woods";
         Woods(new Vector3(-250, 0, -250), 58f, 58f, 6f, 0.8);
         Woods(new Vector3(-175, 0, 175), 44f, 44f, 6f, 0.7);
+        yield return "woods";
         ScatteredTrees();
+        yield return "trees";
         EmitClumps();
+        yield return "clumps";
 
         EdgeWall();
         HillTrees();
+        yield return "hills";
     }
 
     // ---- landmarks ----------------------------------------------------------------------------------

@@ -31,7 +31,9 @@ internal sealed class SceneryBatches
 
     private readonly MeshTiler _near = new("Scenery", TileSize);
     private readonly MeshTiler _far = new("Scenery far", TileSize, FarDetail);
-    private readonly MeshBuilder _shapes = new("Scenery shapes");
+    // Shapes written in place, in builders of a bounded size, so each is shared out into tiles in a step of its own.
+    private const int ShapesPerBuilder = 24_000;
+    private readonly List<MeshBuilder> _shapes = [new("Scenery shapes")];
     private readonly List<(Vector3 Centre, float Radius)> _crowns = [];
     private readonly List<Buildings.Beam> _beams = [];
 
@@ -41,8 +43,18 @@ internal sealed class SceneryBatches
     /// <summary>Places a whole mesh; its triangles go to the tiles they stand in, near and far.</summary>
     public void Add(Mesh mesh, Matrix4x4 transform, Color32? tint = null)
     {
+        foreach (var _ in AddSteps(mesh, transform, tint))
+        {
+            // At once: both forms in a row.
+        }
+    }
+
+    /// <summary><see cref="Add(Mesh, Matrix4x4, Color32?)"/> in two steps, near form then far: for a mesh as big as the ground.</summary>
+    public IEnumerable<string> AddSteps(Mesh mesh, Matrix4x4 transform, Color32? tint = null)
+    {
         var color = tint ?? Color32.White;
         _near.Add(mesh, transform, color);
+        yield return mesh.Name;
         var box = Bounds.Transform(mesh.Bounds, transform);
         if (Props.FarForm(mesh, Vector3.Distance(box.Min, box.Max)) is { } far)
             _far.Add(far, transform, color);
@@ -53,6 +65,7 @@ internal sealed class SceneryBatches
             foreach (var (local, radius) in crowns)
                 _crowns.Add((Vector3.Transform(local, transform), radius * scale));
         }
+        yield return mesh.Name + " far";
     }
 
     /// <summary>A box overhead, in world space, that the cameras keep out of: a gate's beam, a canopy's roof.</summary>
@@ -72,7 +85,9 @@ internal sealed class SceneryBatches
     public MeshBuilder ShapesAt(Vector3 point)
     {
         _ = point;
-        return _shapes;
+        if (_shapes[^1].VertexCount > ShapesPerBuilder)
+            _shapes.Add(new MeshBuilder($"Scenery shapes {_shapes.Count}"));
+        return _shapes[^1];
     }
 
     /// <summary>
@@ -81,38 +96,60 @@ internal sealed class SceneryBatches
     /// </summary>
     public List<GameObject> Build(Transform parent)
     {
+        var objects = new List<GameObject>();
+        foreach (var _ in Build(parent, objects))
+        {
+            // At once: the steps run in a row.
+        }
+        return objects;
+    }
+
+    /// <summary><see cref="Build(Transform)"/> in steps: the near tiles, the far tiles, a few dozen objects at a time.</summary>
+    public IEnumerable<string> Build(Transform parent, List<GameObject> objects)
+    {
         var blockers = ViewBlockers.Of(parent.GameObject.Scene);
         foreach (var (centre, radius) in _crowns)
             blockers.AddSphere(centre, radius);
         foreach (var beam in _beams)
             blockers.AddBox(beam.Centre, beam.Size, beam.Yaw);
-        if (_shapes.VertexCount > 0)
+        foreach (var builder in _shapes)
         {
-            VertexCount += _shapes.VertexCount;
-            var shapes = _shapes.ToMesh();
+            if (builder.VertexCount == 0)
+                continue;
+            VertexCount += builder.VertexCount;
+            var shapes = builder.ToMesh();
+            builder.Clear();
             _near.Add(shapes, Matrix4x4.Identity, Color32.White);
+            yield return "scenery shapes";
             _far.Add(shapes, Matrix4x4.Identity, Color32.White);
-            _shapes.Clear();
+            yield return "scenery shapes far";
         }
-        var objects = new List<GameObject>();
-        Place(_near, parent, objects, near: true);
-        Place(_far, parent, objects, near: false);
-        return objects;
+        foreach (var (tiler, near) in new[] { (_near, true), (_far, false) })
+        {
+            var tiles = tiler.Build();
+            yield return near ? "near tiles" : "far tiles";
+            for (int i = 0; i < tiles.Count; i++)
+            {
+                Place(tiler, tiles[i], parent, objects, near);
+                if (i % TilesPerStep == TilesPerStep - 1)
+                    yield return "tile objects";
+            }
+        }
     }
 
-    private static void Place(MeshTiler tiler, Transform parent, List<GameObject> objects, bool near)
+    // Objects made per step (an object with a mesh filter and a renderer each): a fraction of a millisecond.
+    private const int TilesPerStep = 64;
+
+    private static void Place(MeshTiler tiler, MeshTiler.TileMesh tile, Transform parent, List<GameObject> objects, bool near)
     {
-        foreach (var tile in tiler.Build())
-        {
-            var go = new GameObject(tile.Mesh.Name);
-            go.Transform.SetParent(parent, worldPositionStays: false);
-            go.AddComponent<MeshFilter>().Mesh = tile.Mesh;
-            // Both forms of a tile measure from its middle, so exactly one of them is drawn from any point.
-            var middle = tiler.CenterOf(tile.X, tile.Z);
-            go.AddComponent<MeshRenderer>().Range = near
-                ? new ViewRange(middle, 0f, FarViewDistance)
-                : new ViewRange(middle, FarViewDistance, float.PositiveInfinity);
-            objects.Add(go);
-        }
+        var go = new GameObject(tile.Mesh.Name);
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        go.AddComponent<MeshFilter>().Mesh = tile.Mesh;
+        // Both forms of a tile measure from its middle, so exactly one of them is drawn from any point.
+        var middle = tiler.CenterOf(tile.X, tile.Z);
+        go.AddComponent<MeshRenderer>().Range = near
+            ? new ViewRange(middle, 0f, FarViewDistance)
+            : new ViewRange(middle, FarViewDistance, float.PositiveInfinity);
+        objects.Add(go);
     }
 }

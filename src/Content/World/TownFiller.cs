@@ -33,17 +33,31 @@ internal sealed class TownFiller
 
     public void Build()
     {
+        foreach (var _ in Steps())
+        {
+            // At once: the steps run in a row.
+        }
+    }
+
+    /// <summary><see cref="Build"/> in steps of a few milliseconds: the square and landmarks, a few streets at a time, the gardens.</summary>
+    public IEnumerable<string> Steps()
+    {
         Square(new Vector3(-27, 0, -25), 34f, 30f);
         Church(new Vector3(-72, 0, 104));
         School(new Vector3(92, 0, -104));
+        yield return "town square";
+        int streets = 0;
         foreach (var edge in _roads.Edges)
         {
             if (!WorldMap.IsTownRoad(edge.Kind) || edge.Length < 14f)
                 continue;
             Frontage(edge, right: true);
             Frontage(edge, right: false);
+            if (++streets % 6 == 0)
+                yield return "streets";
         }
         Gardens();
+        yield return "gardens";
     }
 
     /// <summary>Buildings in a row along one side of a road, and a second row behind where there is room.</summary>

@@ -34,6 +34,26 @@ public static class WorldBuilder
 
     public static BuiltWorld Build(Scene scene, bool traffic = true)
     {
+        var result = new WorldBuild();
+        foreach (var _ in Steps(scene, result, traffic))
+        {
+            // Built at once, the steps run in a row.
+        }
+        return result.World!;
+    }
+
+    /// <summary>What <see cref="Steps"/> made, once its last step has run.</summary>
+    public sealed class WorldBuild
+    {
+        public BuiltWorld? World { get; internal set; }
+    }
+
+    /// <summary>
+    /// <see cref="Build"/> step by step, each a few milliseconds, for a scene built while the loading screen runs:
+    /// the ground, the roads, each place, the town, the countryside, the tiles, the markers, the traffic.
+    /// </summary>
+    public static IEnumerable<string> Steps(Scene scene, WorldBuild result, bool traffic = true)
+    {
         Daylight(scene);
         var root = new GameObject(RootName);
         var sun = Child(root.Transform, "Sun");
@@ -48,27 +68,39 @@ public static class WorldBuilder
         var scenery = new SceneryBatches();
         var land = new LandUse(WorldMap.Roads, WorldMap.Places);
         var random = new Random(Seed);
+        yield return "land use";
 
-        Ground(root.Transform, colliders, scenery);
+        var ground = Ground(root.Transform, colliders);
+        yield return "ground";
+        // Drawn with the scenery, tile by tile: the whole plane reaches past the fog on every side.
+        foreach (var step in scenery.AddSteps(ground, Matrix4x4.Identity))
+            yield return step;
         var roads = new RoadMesher(WorldMap.Roads, scenery, colliders, land);
         roads.Build();
+        yield return "roads";
 
         var places = Child(root.Transform, PlacesName);
         foreach (var place in WorldMap.Places)
         {
             PlaceFurnisher.Furnish(new PlaceSite(place, scenery, colliders, land, random));
             PlaceObject(places.Transform, place);
+            yield return place.Name;
         }
 
         var town = new TownFiller(WorldMap.Roads, scenery, colliders, land, random);
-        town.Build();
+        foreach (var step in town.Steps())
+            yield return step;
         var country = new Countryside(scenery, colliders, land, random);
-        country.Build(root.Transform);
+        foreach (var step in country.Steps(root.Transform))
+            yield return step;
 
         var sceneryRoot = Child(root.Transform, SceneryName);
-        var merged = scenery.Build(sceneryRoot.Transform);
+        var merged = new List<GameObject>();
+        foreach (var step in scenery.Build(sceneryRoot.Transform, merged))
+            yield return step;
         // The ground is one collider: the wheels learn from its map where it is road, pavement, yard or grass.
         scenery.Ground.LayOn(root.Transform.Find(GroundName)!.GameObject.AddComponent<GroundSurfaces>(), GroundHalfSize);
+        yield return "ground surfaces";
 
         var spawns = Child(root.Transform, SpawnPointsName);
         foreach (var spawn in WorldMap.SpawnPoints)
@@ -83,7 +115,8 @@ public static class WorldBuilder
 
         int meshes = merged.Count;
         Log.Info($"World built: {meshes} static meshes, {scenery.VertexCount} vertices, {colliders.Count} colliders, {town.BuildingCount} town buildings, {roads.Lamps} lamps, {cars.Count} traffic cars.");
-        return new BuiltWorld(root, cars, colliders.Count, scenery.VertexCount, meshes);
+        result.World = new BuiltWorld(root, cars, colliders.Count, scenery.VertexCount, meshes);
+        yield return "traffic";
     }
 
     /// <summary>A clear summer day: warm sun, soft sky-blue ambient light, haze far off so the hills fade.</summary>
@@ -99,17 +132,17 @@ public static class WorldBuilder
         settings.FogEnd = 560f;
     }
 
-    private static void Ground(Transform root, ColliderSet colliders, SceneryBatches scenery)
+    /// <summary>The ground's collider, and its mesh for the scenery to draw.</summary>
+    private static Mesh Ground(Transform root, ColliderSet colliders)
     {
         var ground = Child(root, GroundName);
-        // Drawn with the scenery, tile by tile: the whole plane reaches past the fog on every side.
-        scenery.Add(Terrain.BuildMesh(), Matrix4x4.Identity);
         // The drivable land is flat: one box whose top is the road surface.
         float size = GroundHalfSize * 2f;
         var box = ground.AddComponent<BoxCollider>();
         box.Size = new Vector3(size, 2f, size);
         box.Center = new Vector3(0, Terrain.RoadLevel - 1f, 0);
         colliders.CountExtra();
+        return Terrain.BuildMesh();
     }
 
     /// <summary>A place's object at its frame, with a marker for its entrance and one for each of its named spots.</summary>

@@ -16,6 +16,8 @@ public sealed class Runtime : IDisposable
 
     public Runtime(SceneRegistry? scenes = null, IPreferenceStore? prefs = null, IApplicationServices? app = null)
     {
+        // The physics code compiles on a worker while the game starts, not in the first frame a scene with colliders wakes.
+        PhysicsWarmUp.Start();
         Logger = new Logger();
         Logger.Clock = () => Time.RealTime;
         Prefs = prefs ?? new MemoryPreferenceStore();

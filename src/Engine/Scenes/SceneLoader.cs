@@ -1,8 +1,9 @@
 namespace AnimalHaul.Engine;
 
 /// <summary>
-/// A background scene load. The next scene is built while the current one keeps running; progress then
-/// holds at 0.9 until <see cref="AllowSceneActivation"/> is set, and the switch happens at the end of that frame.
+/// A background scene load. The next scene is built while the current one keeps running, a few of its builder's
+/// steps at the end of each frame; progress then holds at 0.9 until <see cref="AllowSceneActivation"/> is set, and
+/// the switch happens at the end of that frame.
 /// </summary>
 public sealed class AsyncOperation
 {
@@ -11,6 +12,16 @@ public sealed class AsyncOperation
     internal int BuildIndex { get; }
 
     internal Scene? Staged { get; set; }
+
+    /// <summary>The scene being built, and where its builder has got to.</summary>
+    internal Scene? Building { get; set; }
+
+    internal IEnumerator<string>? Steps { get; set; }
+
+    /// <summary>The builder's steps run so far, and the last one's name: what a loading screen or a log can show.</summary>
+    public int StepsDone { get; internal set; }
+
+    public string? LastStep { get; internal set; }
 
     /// <summary>0 when asked for, 0.9 once built, 1 once active.</summary>
     public float Progress { get; internal set; }
@@ -38,6 +49,12 @@ public sealed class SceneLoader
     }
 
     public SceneRegistry Registry { get; }
+
+    /// <summary>
+    /// Milliseconds of each frame a background load may spend building: past it, the rest waits for the next frame.
+    /// A step already begun runs to its end, so a builder keeps each step well under a frame.
+    /// </summary>
+    public double BuildBudgetMs { get; set; } = 8.0;
 
     public Scene Active { get; private set; }
 
@@ -76,6 +93,9 @@ public sealed class SceneLoader
         if (index < 0)
             return null;
         var operation = new AsyncOperation(index);
+        // A load asked for again replaces the one under way; what that one built goes.
+        if (_background is { } replaced)
+            DropBackground(replaced);
         _background = operation;
         return operation;
     }
@@ -134,8 +154,7 @@ public sealed class SceneLoader
         {
             if (op.Staged is null)
             {
-                op.Staged = Build(op.BuildIndex);
-                op.Progress = 0.9f;
+                BuildSome(op);
             }
             else if (op.AllowSceneActivation && _requested < 0)
             {
@@ -150,13 +169,68 @@ public sealed class SceneLoader
         {
             int index = _requested;
             _requested = -1;
-            if (_background is { Staged: not null } dropped)
+            if (_background is { } dropped)
             {
-                dropped.Staged.Unload();
+                DropBackground(dropped);
                 _background = null;
             }
             SwitchTo(Build(index));
         }
+    }
+
+    // As many of the builder's steps as the frame's budget allows; the scene is staged once the last has run.
+    private void BuildSome(AsyncOperation op)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (op.Building is null)
+        {
+            op.Building = new Scene(_runtime, Registry.NameAt(op.BuildIndex), op.BuildIndex);
+            op.Steps = Steps(op.BuildIndex, op.Building).GetEnumerator();
+        }
+        var scene = op.Building;
+        var previous = Building;
+        Building = scene;
+        bool more = true;
+        try
+        {
+            do
+            {
+                more = op.Steps!.MoveNext();
+                if (more)
+                {
+                    op.StepsDone++;
+                    op.LastStep = op.Steps.Current;
+                }
+            }
+            while (more && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < BuildBudgetMs);
+        }
+        catch (Exception e)
+        {
+            // As with a scene built at once: what was made stays, the rest is not made, and the load goes on.
+            Log.Exception($"building scene '{scene.Name}' (after step {op.StepsDone}, {op.LastStep ?? "none"})", e);
+            more = false;
+        }
+        finally
+        {
+            Building = previous;
+        }
+        if (more)
+            return;
+        op.Steps!.Dispose();
+        op.Steps = null;
+        op.Building = null;
+        op.Staged = scene;
+        op.Progress = 0.9f;
+    }
+
+    private static void DropBackground(AsyncOperation op)
+    {
+        op.Steps?.Dispose();
+        op.Steps = null;
+        op.Building?.Unload();
+        op.Building = null;
+        op.Staged?.Unload();
+        op.Staged = null;
     }
 
     private Scene Build(int index)
@@ -166,7 +240,10 @@ public sealed class SceneLoader
         Building = scene;
         try
         {
-            Registry.BuilderAt(index)(scene);
+            foreach (var _ in Steps(index, scene))
+            {
+                // Loaded at once, the steps run in a row.
+            }
         }
         catch (Exception e)
         {
@@ -182,6 +259,9 @@ public sealed class SceneLoader
     /// <summary>Unloads the running scene (and one prepared but never run) for good and frees its resources, as the runtime does when it is disposed.</summary>
     internal void UnloadActive()
     {
+        if (_background is { } op)
+            DropBackground(op);
+        _background = null;
         _prepared?.Unload();
         _prepared = null;
         Release(Active);
@@ -203,6 +283,8 @@ public sealed class SceneLoader
             Log.Exception("SceneLoader.SceneUnloaded", e);
         }
     }
+
+    private IEnumerable<string> Steps(int index, Scene scene) => Registry.StepsAt(index)(scene);
 
     private void SwitchTo(Scene next)
     {
