@@ -44,7 +44,8 @@ public sealed class AnimalWalker
         var hull = animal.Transform.ChildCount > 0 ? animal.Transform.GetChild(0).GameObject.GetComponent<Collider>() : null;
         if (hull is not null)
         {
-            var size = ColliderBounds.Of(hull).Size;
+            // In the animal's own frame: the world box round a hull turned 45 degrees is wider than the animal.
+            var size = ColliderBounds.Of(hull, animal.Transform).Size;
             HalfLength = MathF.Max(0.3f, MathF.Max(size.X, size.Z) * 0.5f);
             HalfWidth = MathF.Max(0.25f, MathF.Min(size.X, size.Z) * 0.5f);
             ChestHeight = Math.Clamp(size.Y * 0.55f, 0.3f, 1.5f);

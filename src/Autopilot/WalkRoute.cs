@@ -28,7 +28,8 @@ public sealed class WalkRoute
     {
         _animal = animal;
         _clearance = clearance;
-        _chest = chestHeight;
+        // The test sphere rides at chest height, but never so low that it touches the ground it walks on.
+        _chest = MathF.Max(chestHeight, clearance + 0.05f);
     }
 
     /// <summary>How many corners the last plan has, the goal included: more than one means a way round something.</summary>

@@ -14,8 +14,11 @@ public sealed class ModeLevelTests
     public static TheoryData<GameMode, int> Levels()
     {
         var data = new TheoryData<GameMode, int>();
-        foreach (var level in Enumerable.Range(1, 5))
-            data.Add(GameMode.Cow, level);
+        foreach (var mode in new[] { GameMode.Cow, GameMode.Deer })
+        {
+            foreach (var level in Enumerable.Range(1, 5))
+                data.Add(mode, level);
+        }
         return data;
     }
 

@@ -7,7 +7,7 @@ namespace AnimalHaul.Playthrough.Tests;
 public sealed class PlaythroughTests
 {
     [Fact]
-    public void A_playthrough_from_a_fresh_install_completes_the_horse_and_cow_levels_and_opens_the_deer_mode()
+    public void A_playthrough_from_a_fresh_install_completes_the_horse_cow_and_deer_levels_and_opens_the_sheep_mode()
     {
         string folder = Directory.CreateTempSubdirectory("playthrough-test-").FullName;
         try
@@ -33,16 +33,30 @@ public sealed class PlaythroughTests
             Assert.All(camels, l => Assert.Contains("completed", l, StringComparison.Ordinal));
             // Camels: the market's walk-ins (1, 2) and the paddock delivery (4) pay; the finish line and the last walk do not.
             Assert.EndsWith("coins 1200", camels[4]);
-            Assert.Contains(lines, l => l.StartsWith("deer ", StringComparison.Ordinal) && l.Contains("no content", StringComparison.Ordinal));
-            Assert.StartsWith("Playthrough: 10 of 10 levels completed, coins 1200", lines[^1]);
+            var cheetahs = lines.Where(l => l.StartsWith("deer ", StringComparison.Ordinal)).ToList();
+            Assert.Equal(5, cheetahs.Count);
+            foreach (var line in cheetahs)
+            {
+                var clock = System.Text.RegularExpressions.Regex.Match(line, @"completed\s+(\d+):(\d\d) of (\d+):(\d\d)");
+                Assert.True(clock.Success, line);
+                int used = (int.Parse(clock.Groups[1].Value) * 60) + int.Parse(clock.Groups[2].Value);
+                int given = (int.Parse(clock.Groups[3].Value) * 60) + int.Parse(clock.Groups[4].Value);
+                Assert.True(used >= given * 0.15 && used <= given * 0.7, line);
+            }
+            // Cheetahs: the two walk-ins (1, 2) and the first cheetah into the cage (4) pay; the zoo's finish line and the last walk do not.
+            Assert.EndsWith("coins 1800", cheetahs[4]);
+            Assert.Contains(lines, l => l.StartsWith("sheep ", StringComparison.Ordinal) && l.Contains("no content", StringComparison.Ordinal));
+            Assert.StartsWith("Playthrough: 15 of 15 levels completed, coins 1800", lines[^1]);
 
             var store = FilePreferenceStore.InFolder(folder);
             Assert.Equal(Progress.MissionOpen, store.GetInt("CamelUnlockMission"));
             Assert.Equal(5, store.GetInt("HUnlockLevels"));
-            Assert.Equal(1, store.GetInt("MDeer"));
             Assert.Equal(Progress.MissionOpen, store.GetInt("TigerUnlockMission"));
             Assert.Equal(5, store.GetInt("CUnlockLevels"));
-            Assert.Equal(1200, store.GetInt(Progress.CoinsKey));
+            Assert.Equal(1, store.GetInt("MSheep"));
+            Assert.Equal(Progress.MissionOpen, store.GetInt("SheepUnlockMission"));
+            Assert.Equal(5, store.GetInt("DUnlockLevels"));
+            Assert.Equal(1800, store.GetInt(Progress.CoinsKey));
         }
         finally
         {

@@ -1,4 +1,5 @@
 using AnimalHaul.Content.Modes.Cow;
+using AnimalHaul.Content.Modes.Deer;
 using AnimalHaul.Content.Modes.Horse;
 using AnimalHaul.Game;
 
@@ -7,7 +8,7 @@ namespace AnimalHaul.Content.Modes;
 /// <summary>The modes whose missions are built, in the mission chain's order; a mode missing here shows a stand-in.</summary>
 public static class ModePlans
 {
-    public static readonly IReadOnlyList<ModePlan> All = [HorsePlan.Plan, CowPlan.Plan];
+    public static readonly IReadOnlyList<ModePlan> All = [HorsePlan.Plan, CowPlan.Plan, DeerPlan.Plan];
 
     public static ModePlan? Of(GameMode mode) => All.FirstOrDefault(p => p.Mode == mode);
 }
