@@ -31,10 +31,11 @@ public static class DeerPlan
     public const string ArrowLevel5 = "arrowlevel5";
 
     /// <summary>
-    /// The animal camera while the deer mode is awake: a cheetah stands half as tall as a horse, so the camera comes
-    /// nearer and lower than the scene's own framing, high enough still to see over the truck's cab from the bed.
+    /// The animal camera while the deer mode is awake. A cheetah is long and low: nearer than the scene's own framing
+    /// and higher, the camera shows its back and the way ahead, and from behind a cheetah standing in the truck's bed
+    /// it looks over the cab instead of into it.
     /// </summary>
-    public static readonly AnimalCameraPlan CheetahCamera = new(4.6f, 2.6f);
+    public static readonly AnimalCameraPlan CheetahCamera = new(4.8f, 3.3f);
 
     // The zoo: the forecourt between the road (z = -62) and the front wall (z = -38) with the gate arch in its
     // middle, the sand path from the gate to the back, and to the left of it the cheetahs' cage (x -29 to -11,
