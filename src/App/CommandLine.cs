@@ -1,3 +1,7 @@
+using System.CommandLine;
+using System.CommandLine.Completions;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text;
 
@@ -48,6 +52,9 @@ public sealed record LaunchOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>--size was given: it wins over the window size in the player's settings.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     public string? ScreenshotPath { get; init; }
@@ -65,17 +72,27 @@ public sealed record LaunchOptions
 
     /// <summary>--window: show a playthrough in the window instead of running it headless.</summary>
     public bool Window { get; init; }
+
+    /// <summary>--probe-display: only open and close a hidden window, for the game's own display check.</summary>
+    public bool ProbeDisplay { get; init; }
 }
 
-/// <summary>The result of parsing: options, or the one reason the arguments cannot be used.</summary>
-public readonly record struct ParsedCommandLine(LaunchOptions? Options, string? Error)
+/// <summary>
+/// The result of parsing: options, or the one reason the arguments cannot be used, or (for the shell's tab
+/// completion) the completions to print.
+/// </summary>
+public readonly record struct ParsedCommandLine(LaunchOptions? Options, string? Error, IReadOnlyList<string>? Completions = null)
 {
     public bool IsValid => Options is not null;
 }
 
 /// <summary>
-/// Reads the executable's arguments. Every mistake gets one message that says what was wrong and what is
-/// accepted; the caller prints it with the usage and exits with <see cref="UsageExitCode"/>.
+/// Reads the executable's arguments with System.CommandLine. Each option is declared once, with its name, the
+/// hint for its value, its description and how its value is read; the usage text, the checks and the reading
+/// all come from that one declaration. Every mistake gets one message that says what was wrong and what is
+/// accepted; the caller prints it with a pointer to <c>--help</c> and exits with <see cref="UsageExitCode"/>.
+/// The library's <c>[suggest]</c> directive gives a shell its tab completions (option names, scene names,
+/// window sizes).
 /// </summary>
 public static class CommandLine
 {
@@ -85,6 +102,12 @@ public static class CommandLine
     private const int MaxWindowSide = 16384;
     private const int MinWindowSide = 64;
 
+    /// <summary>Arguments are the player's words: no response files ("@file" is a folder name like any other).</summary>
+    private static readonly ParserConfiguration Configuration = new() { ResponseFileTokenReplacer = null };
+
+    /// <summary>Where a description's further lines start in the usage text.</summary>
+    private const int DescriptionColumn = 23;
+
     public static string Usage(IEnumerable<string> sceneNames)
     {
         var text = new StringBuilder();
@@ -93,20 +116,14 @@ public static class CommandLine
         text.AppendLine("Starts the game in a window on the first scene of the build.");
         text.AppendLine();
         text.AppendLine("Options:");
-        text.AppendLine("  --data-dir DIR       keep preferences, the log and analytics in DIR instead of the user's data folder");
-        text.AppendLine("  --headless           run without a window, sound or native library (needs --script, --frames or --seconds)");
-        text.AppendLine("  --scene NAME         start on the scene NAME");
-        text.AppendLine("  --size WxH           window size in pixels (default 1280x720)");
-        text.AppendLine("  --fullscreen         start in fullscreen");
-        text.AppendLine($"  --screenshot FILE    render, save a PNG to FILE and exit (after {LaunchOptions.DefaultScreenshotFrames} frames unless told)");
-        text.AppendLine("  --frames N           with --screenshot: shoot after N frames; alone: run N frames and exit");
-        text.AppendLine("  --seconds S          with --screenshot: shoot after S seconds; alone: run S seconds and exit");
-        text.AppendLine("  --script FILE        run the script FILE; exit 0 when every expectation held, 1 when one failed");
-        text.AppendLine($"  --bench SECONDS      measure frame times for SECONDS (scene \"{LaunchOptions.DefaultBenchScene}\" unless --scene), then a plain Raylib loop");
-        text.AppendLine("  --playthrough        from the main menu, play every open level with the autopilot (headless, in a fresh");
-        text.AppendLine("                       temporary data folder unless --data-dir); one line per level, exit 0 if all were completed");
-        text.AppendLine("  --window             with --playthrough: show it in the window");
-        text.AppendLine("  --help               show this text");
+        foreach (var option in new Declarations(sceneNames.ToList()).All)
+        {
+            string head = option.HelpName is { } hint ? $"{option.Name} {hint}" : option.Name;
+            var lines = (option.Description ?? "").Split('\n');
+            text.Append("  ").Append(head.PadRight(DescriptionColumn - 3)).Append(' ').AppendLine(lines[0]);
+            foreach (var line in lines.Skip(1))
+                text.Append(' ', DescriptionColumn).AppendLine(line);
+        }
         text.AppendLine();
         text.Append("Scenes: ").AppendJoin(", ", sceneNames).AppendLine();
         text.AppendLine();
@@ -114,8 +131,11 @@ public static class CommandLine
         text.AppendLine("  wait S | frames N | click NAME | hold KEY S | axis NAME V | until-event NAME S | until-scene NAME S");
         text.AppendLine("  expect-scene NAME | expect-pref KEY VALUE | expect-event NAME | expect-no-event NAME | expect-active NAME");
         text.AppendLine("  expect-inactive NAME | expect-timescale V | expect-text NAME TEXT | set-pref KEY VALUE | autopilot S");
-        text.AppendLine("  screenshot FILE | quit      (a preference VALUE is an integer, or text:WORDS for a text)");
+        text.AppendLine("  autopilot-pad S | pad BUTTON | stick left|right X Y | trigger left|right V | expect-url ADDRESS");
+        text.AppendLine("  play S | restart | screenshot FILE | quit      (a preference VALUE is an integer, or text:WORDS for a text;");
+        text.AppendLine("  pad buttons A B X Y LB RB Start Back DPadUp ...; stick Y is up; a script never opens a web page)");
         text.AppendLine("Exit codes: 0 done, 1 failed (no display, a script expectation, an error), 2 bad arguments.");
+        text.AppendLine("Tab completion: the [suggest] directive of System.CommandLine, as the dotnet-suggest shell scripts use it.");
         return text.ToString();
     }
 
@@ -123,87 +143,63 @@ public static class CommandLine
     /// <param name="sceneNames">The scenes of the build, to check --scene against.</param>
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames)
     {
-        var options = new LaunchOptions();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < args.Count; i++)
+        var declared = new Declarations(sceneNames);
+        // A switch written with a value would otherwise leave the value behind as a stray word.
+        foreach (string arg in args)
         {
-            string arg = args[i];
-            string name = arg;
-            string? inlineValue = null;
             int equals = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
-            {
-                name = arg[..equals];
-                inlineValue = arg[(equals + 1)..];
-            }
-            if (!IsKnown(name))
-                return Fail(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}' (options start with --)");
-            if (!seen.Add(name))
-                return Fail($"{name} is given twice");
-
-            if (!TakesValue(name))
-            {
-                if (inlineValue is not null)
-                    return Fail($"{name} takes no value");
-                options = name switch
-                {
-                    "--help" => options with { Help = true },
-                    "--headless" => options with { Headless = true },
-                    "--playthrough" => options with { Playthrough = true },
-                    "--window" => options with { Window = true },
-                    _ => options with { Fullscreen = true },
-                };
-                continue;
-            }
-
-            string? value = inlineValue;
-            if (value is null)
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    return Fail($"{name} needs a value ({ValueHint(name)})");
-                value = args[++i];
-            }
-            if (value.Length == 0)
-                return Fail($"{name} needs a value ({ValueHint(name)})");
-
-            switch (name)
-            {
-                case "--data-dir":
-                    options = options with { DataDir = value };
-                    break;
-                case "--scene":
-                    options = options with { Scene = value };
-                    break;
-                case "--screenshot":
-                    options = options with { ScreenshotPath = value };
-                    break;
-                case "--script":
-                    options = options with { ScriptPath = value };
-                    break;
-                case "--size":
-                    if (!TryParseSize(value, out int w, out int h))
-                        return Fail($"--size expects WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide} pixels, like 1280x720, not '{value}'");
-                    options = options with { Width = w, Height = h };
-                    break;
-                case "--frames":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
-                        return Fail($"--frames expects a whole number of frames of at least 1, not '{value}'");
-                    options = options with { Frames = frames };
-                    break;
-                case "--seconds":
-                    if (!TryParsePositiveSeconds(value, out double seconds))
-                        return Fail($"--seconds expects a number of seconds above 0, like 2.5, not '{value}'");
-                    options = options with { Seconds = seconds };
-                    break;
-                case "--bench":
-                    if (!TryParsePositiveSeconds(value, out double bench))
-                        return Fail($"--bench expects a number of seconds above 0, like 10, not '{value}'");
-                    options = options with { BenchSeconds = bench };
-                    break;
-            }
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2 && declared.Find(arg[..equals]) is { Arity.MaximumNumberOfValues: 0 } flag)
+                return Fail($"{flag.Name} takes no value");
         }
 
-        if (options.Help)
+        var result = declared.Root.Parse(args, Configuration);
+        if (declared.Root.Directives.OfType<SuggestDirective>().FirstOrDefault() is { } suggest && result.GetResult(suggest) is { } asked)
+        {
+            // As the shell scripts call it: "[suggest:POSITION]" then the command line so far as one word.
+            int? position = asked.Values.Count > 0 && int.TryParse(asked.Values[0], NumberStyles.None, CultureInfo.InvariantCulture, out int p) ? p : null;
+            string line = result.Tokens.LastOrDefault(t => t.Type != TokenType.Directive)?.Value ?? "";
+            var partial = declared.Root.Parse(line, Configuration);
+            return new ParsedCommandLine(null, null, [.. partial.GetCompletions(position).Select(c => c.Label)]);
+        }
+
+        foreach (var option in declared.All)
+        {
+            if (result.GetResult(option) is { IdentifierTokenCount: > 1 })
+                return Fail($"{option.Name} is given twice");
+        }
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            string arg = result.UnmatchedTokens[0];
+            return Fail(arg.StartsWith('-') ? $"unknown option '{arg.Split('=')[0]}'" : $"unexpected argument '{arg}' (options start with --)");
+        }
+        if (result.Errors.Count > 0)
+        {
+            var error = result.Errors[0];
+            if (error.SymbolResult is OptionResult { Option: var option } optionResult)
+                return Fail(optionResult.Tokens.Count == 0 ? declared.NeedsValue(option) : error.Message);
+            return Fail(error.Message.TrimEnd('.'));
+        }
+
+        var options = new LaunchOptions
+        {
+            Help = result.GetResult(declared.Help) is not null,
+            DataDir = result.GetValue(declared.DataDir),
+            Headless = result.GetValue(declared.Headless),
+            Scene = result.GetValue(declared.Scene),
+            Fullscreen = result.GetValue(declared.Fullscreen),
+            ScreenshotPath = result.GetValue(declared.Screenshot),
+            Frames = result.GetValue(declared.Frames),
+            Seconds = result.GetValue(declared.Seconds),
+            ScriptPath = result.GetValue(declared.Script),
+            BenchSeconds = result.GetValue(declared.Bench),
+            Playthrough = result.GetValue(declared.Playthrough),
+            Window = result.GetValue(declared.Window),
+            ProbeDisplay = result.GetValue(declared.ProbeDisplay),
+        };
+        if (result.GetValue(declared.Size) is { } size)
+            options = options with { Width = size.Width, Height = size.Height, SizeGiven = true };
+
+        if (options.Help || options.ProbeDisplay)
             return new ParsedCommandLine(options, null);
         return Validate(options, sceneNames);
     }
@@ -270,23 +266,6 @@ public static class CommandLine
 
     private static ParsedCommandLine Fail(string message) => new(null, message);
 
-    private static bool IsKnown(string name) =>
-        name is "--help" or "--headless" or "--fullscreen" or "--playthrough" or "--window" || TakesValue(name);
-
-    private static bool TakesValue(string name) =>
-        name is "--data-dir" or "--scene" or "--size" or "--screenshot" or "--frames" or "--seconds" or "--script" or "--bench";
-
-    private static string ValueHint(string name) => name switch
-    {
-        "--data-dir" => "a folder",
-        "--scene" => "a scene name",
-        "--size" => "WIDTHxHEIGHT, like 1280x720",
-        "--screenshot" => "a PNG file to write",
-        "--frames" => "a number of frames",
-        "--script" => "a script file",
-        _ => "a number of seconds",
-    };
-
     private static bool TryParseSize(string value, out int width, out int height)
     {
         width = height = 0;
@@ -302,4 +281,114 @@ public static class CommandLine
     private static bool TryParsePositiveSeconds(string value, out double seconds) =>
         double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)
         && double.IsFinite(seconds) && seconds > 0;
+
+    /// <summary>
+    /// Every option, declared once: name, value hint, description and reader. The hint and the short phrase after
+    /// "needs a value" come from the same place, and so do the usage lines.
+    /// </summary>
+    private sealed class Declarations
+    {
+        private readonly Dictionary<Option, string> _valueHints = [];
+
+        public Declarations(IReadOnlyCollection<string> sceneNames)
+        {
+            DataDir = Text("--data-dir", "DIR", "a folder", "keep preferences, the log and analytics in DIR instead of the user's data folder");
+            Headless = Switch("--headless", "run without a window, sound or native library (needs --script, --frames or --seconds)");
+            Scene = Text("--scene", "NAME", "a scene name", "start on the scene NAME");
+            Scene.CompletionSources.Add([.. sceneNames]);
+            Size = Value<WindowSize?>("--size", "WxH", "WIDTHxHEIGHT, like 1280x720", "window size in pixels (default 1280x720)",
+                v => TryParseSize(v, out int w, out int h) ? new WindowSize(w, h) : null,
+                v => $"--size expects WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide} pixels, like 1280x720, not '{v}'");
+            Size.CompletionSources.Add([.. WindowSize.Choices.Select(c => c.ToString())]);
+            Fullscreen = Switch("--fullscreen", "start in fullscreen");
+            Screenshot = Text("--screenshot", "FILE", "a PNG file to write", $"render, save a PNG to FILE and exit (after {LaunchOptions.DefaultScreenshotFrames} frames unless told)");
+            Frames = Value<int?>("--frames", "N", "a number of frames", "with --screenshot: shoot after N frames; alone: run N frames and exit",
+                v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 ? n : null,
+                v => $"--frames expects a whole number of frames of at least 1, not '{v}'");
+            Seconds = Value<double?>("--seconds", "S", "a number of seconds", "with --screenshot: shoot after S seconds; alone: run S seconds and exit",
+                v => TryParsePositiveSeconds(v, out double s) ? s : null,
+                v => $"--seconds expects a number of seconds above 0, like 2.5, not '{v}'");
+            Script = Text("--script", "FILE", "a script file", "run the script FILE; exit 0 when every expectation held, 1 when one failed");
+            Bench = Value<double?>("--bench", "SECONDS", "a number of seconds", $"measure frame times for SECONDS (scene \"{LaunchOptions.DefaultBenchScene}\" unless --scene), then a plain Raylib loop",
+                v => TryParsePositiveSeconds(v, out double s) ? s : null,
+                v => $"--bench expects a number of seconds above 0, like 10, not '{v}'");
+            Playthrough = Switch("--playthrough", "from the main menu, play every open level with the autopilot (headless, in a fresh\ntemporary data folder unless --data-dir); one line per level, exit 0 if all were completed");
+            Window = Switch("--window", "with --playthrough: show it in the window");
+            ProbeDisplay = Switch("--probe-display", "open and close a small hidden window, exit 0 if that worked (the game's own display check)");
+            Help = new HelpOption("--help", []) { Description = "show this text" };
+
+            All = [DataDir, Headless, Scene, Size, Fullscreen, Screenshot, Frames, Seconds, Script, Bench, Playthrough, Window, ProbeDisplay, Help];
+            // The library's own help would print another text; the usage above is the game's, and --help only asks for it.
+            Root = new RootCommand("AnimalHaul") { TreatUnmatchedTokensAsErrors = false };
+            // The root command brings its own help and version options; the game's are the ones declared here.
+            foreach (var builtIn in Root.Options.Where(o => o is HelpOption or VersionOption).ToList())
+                Root.Options.Remove(builtIn);
+            foreach (var option in All)
+                Root.Options.Add(option);
+        }
+
+        public RootCommand Root { get; }
+
+        public IReadOnlyList<Option> All { get; }
+
+        public Option<string> DataDir { get; }
+
+        public Option<bool> Headless { get; }
+
+        public Option<string> Scene { get; }
+
+        public Option<WindowSize?> Size { get; }
+
+        public Option<bool> Fullscreen { get; }
+
+        public Option<string> Screenshot { get; }
+
+        public Option<int?> Frames { get; }
+
+        public Option<double?> Seconds { get; }
+
+        public Option<string> Script { get; }
+
+        public Option<double?> Bench { get; }
+
+        public Option<bool> Playthrough { get; }
+
+        public Option<bool> Window { get; }
+
+        public Option<bool> ProbeDisplay { get; }
+
+        public HelpOption Help { get; }
+
+        public Option? Find(string name) => All.FirstOrDefault(o => o.Name == name);
+
+        public string NeedsValue(Option option) => $"{option.Name} needs a value ({_valueHints.GetValueOrDefault(option, "a value")})";
+
+        private static Option<bool> Switch(string name, string description) =>
+            new(name) { Description = description, Arity = ArgumentArity.Zero };
+
+        private Option<string> Text(string name, string hint, string valueHint, string description) =>
+            Value(name, hint, valueHint, description, v => v, _ => "");
+
+        /// <summary>An option with one value, read by <paramref name="read"/> (null when it cannot be used, then <paramref name="refusal"/> says why).</summary>
+        private Option<T> Value<T>(string name, string hint, string valueHint, string description, Func<string, T?> read, Func<string, string> refusal)
+        {
+            var option = new Option<T>(name) { HelpName = hint, Description = description, Arity = ArgumentArity.ExactlyOne };
+            _valueHints[option] = valueHint;
+            option.CustomParser = argument =>
+            {
+                string value = argument.Tokens.Count > 0 ? argument.Tokens[0].Value : "";
+                // An empty value, or the next option taken for one, means the value was left out.
+                if (value.Length == 0 || value.StartsWith("--", StringComparison.Ordinal))
+                {
+                    argument.AddError($"{name} needs a value ({valueHint})");
+                    return default;
+                }
+                var parsed = read(value);
+                if (parsed is null)
+                    argument.AddError(refusal(value));
+                return parsed;
+            };
+            return option;
+        }
+    }
 }

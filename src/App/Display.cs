@@ -11,7 +11,7 @@ namespace AnimalHaul.App;
 /// </summary>
 internal static class Display
 {
-    private const string Advice =
+    internal const string Advice =
         "Run it under a virtual display with xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/App, "
         + "or without a window with --headless.";
 

@@ -23,6 +23,13 @@ public static class Launcher
     {
         var names = scenes.Names.ToList();
         var parsed = CommandLine.Parse(args, names);
+        if (parsed.Completions is { } completions)
+        {
+            // A shell's tab completion asked what may come next.
+            foreach (string completion in completions)
+                stdout.WriteLine(completion);
+            return Success;
+        }
         if (!parsed.IsValid)
         {
             stderr.WriteLine($"AnimalHaul: {parsed.Error}.");
@@ -35,6 +42,8 @@ public static class Launcher
             stdout.Write(CommandLine.Usage(names));
             return Success;
         }
+        if (options.ProbeDisplay)
+            return DisplayProbe.RunChild(stdout, stderr);
 
         Script? script = null;
         if (options.ScriptPath is { } scriptPath)
@@ -58,7 +67,20 @@ public static class Launcher
             stderr.WriteLine($"AnimalHaul: {noDisplay}");
             return Failure;
         }
+        // A window is opened only after a copy of the game has opened one safely; it runs meanwhile.
+        var probe = options.Headless ? null : DisplayProbe.Start(environment);
+        try
+        {
+            return Run(options, scenes, script, probe, stdout, stderr);
+        }
+        finally
+        {
+            probe?.Abandon();
+        }
+    }
 
+    private static int Run(LaunchOptions options, SceneRegistry scenes, Script? script, DisplayProbe? probe, TextWriter stdout, TextWriter stderr)
+    {
         string dataFolder;
         // A playthrough plays a fresh install: a folder of its own, gone afterwards, unless one is named.
         bool temporary = options.Mode == LaunchMode.Playthrough && options.DataDir is null;
@@ -72,14 +94,27 @@ public static class Launcher
             return Failure;
         }
 
+        var instance = InstanceLock.TryAcquire(dataFolder, out string? held, out string? lockWarning);
+        if (instance is null)
+        {
+            stderr.WriteLine($"AnimalHaul: {held}");
+            return Failure;
+        }
         string startScene = options.Scene ?? (options.Mode == LaunchMode.Bench ? LaunchOptions.DefaultBenchScene : scenes.NameAt(0));
-        var run = new RunRequest(options, scenes, startScene, dataFolder, script, stdout, stderr) { TemporaryData = temporary };
+        var run = new RunRequest(options, scenes, startScene, dataFolder, script, stdout, stderr)
+        {
+            TemporaryData = temporary,
+            DisplayProbe = probe,
+            LockWarning = lockWarning,
+        };
         try
         {
             return options.Headless ? RunHeadless(run) : WindowRun.Run(run);
         }
         finally
         {
+            // The lock goes first: a folder that is deleted must not still be held open.
+            instance.Dispose();
             if (temporary)
                 DeleteQuietly(dataFolder);
         }
@@ -100,12 +135,30 @@ public static class Launcher
     private static int RunHeadless(RunRequest run)
     {
         bool playthrough = run.Options.Mode == LaunchMode.Playthrough;
-        var host = new HeadlessHost(run.Scenes, prefs: null, playthrough ? PlaythroughRun.HeadlessFrameStep : FixedFrameStep);
-        var services = GameServices.Install(host.Runtime, run.DataFolder);
+        float step = playthrough ? PlaythroughRun.HeadlessFrameStep : FixedFrameStep;
+        HeadlessHost host = null!;
+        GameServices services = null!;
+        void Start()
+        {
+            host = new HeadlessHost(run.Scenes, prefs: null, step);
+            services = GameServices.Install(host.Runtime, run.DataFolder, run.LockWarning);
+            host.Runtime.ScreenSize = new System.Numerics.Vector2(run.Options.Width, run.Options.Height);
+        }
+        void Stop()
+        {
+            host.Dispose();
+            services.Dispose();
+        }
+
+        Start();
         try
         {
-            host.Runtime.ScreenSize = new System.Numerics.Vector2(run.Options.Width, run.Options.Height);
-            var scriptHost = new HeadlessScriptHost(host);
+            var scriptHost = new HeadlessScriptHost(host, restart: () =>
+            {
+                Stop();
+                Start();
+                return host;
+            }, run.StartScene);
             // The recorder goes in before the first scene is built, so events of its first frames count.
             var runner = run.Script is null ? null : new ScriptRunner(scriptHost, new ScriptAutopilot());
             host.Load(run.StartScene);
@@ -123,8 +176,7 @@ public static class Launcher
         }
         finally
         {
-            host.Dispose();
-            services.Dispose();
+            Stop();
         }
     }
 
@@ -151,4 +203,10 @@ internal sealed record RunRequest(
 {
     /// <summary>The data folder was made for this run and goes when it ends.</summary>
     public bool TemporaryData { get; init; }
+
+    /// <summary>The display check running for a window run; its verdict is waited for just before the window opens.</summary>
+    public DisplayProbe? DisplayProbe { get; init; }
+
+    /// <summary>Why the data folder could not be locked against a second game, for the log; null when it was.</summary>
+    public string? LockWarning { get; init; }
 }

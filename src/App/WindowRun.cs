@@ -14,50 +14,130 @@ internal static class WindowRun
     public static int Run(RunRequest run)
     {
         var options = run.Options;
-        var runtime = new Runtime(run.Scenes).Install();
-        var services = GameServices.Install(runtime, run.DataFolder);
-        DesktopHost? host = null;
+        var session = Session.Open(run);
+        if (session is null)
+            return Launcher.Failure;
         try
         {
-            var window = new DesktopWindowOptions
+            var host = session.Host;
+            var scriptHost = new WindowScriptHost(host, Launcher.FixedFrameStep, restart: () =>
             {
-                Width = options.Width,
-                Height = options.Height,
-                Fullscreen = options.Fullscreen,
-                // Measurements and pictures run flat out; scripts and playthroughs keep the game's pace; play follows the display.
-                VSync = options.Mode is LaunchMode.Play or LaunchMode.Script or LaunchMode.Playthrough,
-                TargetFps = options.Mode is LaunchMode.Script or LaunchMode.Playthrough ? ScriptFps : 0,
-            };
-            try
-            {
-                host = new DesktopHost(runtime, window, audio: options.Mode is LaunchMode.Play or LaunchMode.Script or LaunchMode.Playthrough);
-            }
-            catch (DisplayUnavailableException e)
-            {
-                run.Stderr.WriteLine($"AnimalHaul: {e.Message}");
-                return Launcher.Failure;
-            }
-
+                // Closed and opened again, window and all, as a player restarting the game sees it.
+                session.Dispose();
+                session = Session.Open(run);
+                return session?.Host;
+            }, run.StartScene);
             // The recorder goes in before the first scene is built, so events of its first frames count.
-            var scriptHost = new WindowScriptHost(host, Launcher.FixedFrameStep);
             var runner = run.Script is null ? null : new ScriptRunner(scriptHost, new ScriptAutopilot());
-            runtime.Scenes.LoadImmediately(run.StartScene);
+            host.Runtime.Scenes.LoadImmediately(run.StartScene);
 
             return options.Mode switch
             {
                 LaunchMode.Script => Launcher.Report(runner!.Run(run.Script!), run),
                 LaunchMode.Screenshot => Screenshot(host, run),
                 LaunchMode.Bench => FrameBench.Run(host, run),
-                LaunchMode.Playthrough => PlaythroughRun.Run(run, runtime, scriptHost.Frame, scriptHost.FrameStep),
+                LaunchMode.Playthrough => PlaythroughRun.Run(run, host.Runtime, scriptHost.Frame, scriptHost.FrameStep),
                 _ => Play(host, run),
             };
         }
         finally
         {
-            host?.Dispose();
+            session?.Dispose();
+        }
+    }
+
+    /// <summary>One start of the game in the window: its runtime and services, the window, and the window's settings link.</summary>
+    private sealed class Session : IDisposable
+    {
+        private readonly Runtime _runtime;
+        private readonly GameServices _services;
+        private readonly WindowSettings _screen;
+
+        private Session(Runtime runtime, GameServices services, DesktopHost host, bool pacing)
+        {
+            _runtime = runtime;
+            _services = services;
+            Host = host;
+            _screen = new WindowSettings(host.Window, runtime.Settings, pacing);
+        }
+
+        public DesktopHost Host { get; }
+
+        /// <summary>Starts the game in a window, or prints why it cannot and returns null.</summary>
+        public static Session? Open(RunRequest run)
+        {
+            var options = run.Options;
+            var runtime = new Runtime(run.Scenes).Install();
+            var services = GameServices.Install(runtime, run.DataFolder, run.LockWarning, openWebPages: options.Mode == LaunchMode.Play);
+            var window = WindowFor(options, runtime.Settings);
+            try
+            {
+                // The display check runs meanwhile; the first scene is built while it finishes (building makes
+                // objects only), and the window opens only on its word.
+                runtime.ScreenSize = new System.Numerics.Vector2(window.Width, window.Height);
+                runtime.Scenes.Prepare(run.StartScene);
+                if (run.DisplayProbe?.Wait() is { } noDisplay)
+                {
+                    run.Stderr.WriteLine($"AnimalHaul: no usable display for the game's window: {noDisplay}. {Display.Advice}");
+                    runtime.Logger.Write(LogLevel.Info, $"Stopped before opening the window: no usable display ({noDisplay}).");
+                    Close(runtime, services);
+                    return null;
+                }
+                var host = new DesktopHost(runtime, window, audio: options.Mode is LaunchMode.Play or LaunchMode.Script or LaunchMode.Playthrough);
+                return new Session(runtime, services, host, pacing: options.Mode == LaunchMode.Play);
+            }
+            catch (DisplayUnavailableException e)
+            {
+                run.Stderr.WriteLine($"AnimalHaul: {e.Message}");
+                Close(runtime, services);
+                return null;
+            }
+        }
+
+        private static void Close(Runtime runtime, GameServices services)
+        {
             runtime.Dispose();
             services.Dispose();
         }
+
+        public void Dispose()
+        {
+            _screen.Dispose();
+            Host.Dispose();
+            _runtime.Dispose();
+            _services.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// How the window opens. A game played by a person opens as the player's settings say (size, full screen,
+    /// vsync or a frame cap), unless the command line names a size or full screen; every other run opens the
+    /// same way each time, so its pictures and timings do not depend on whose settings are in the data folder.
+    /// </summary>
+    private static DesktopWindowOptions WindowFor(LaunchOptions options, SettingsFile settings)
+    {
+        if (options.Mode == LaunchMode.Play)
+        {
+            var size = options.SizeGiven ? new WindowSize(options.Width, options.Height) : settings.Get(EngineSettings.Size);
+            var (vsync, fps) = WindowSettings.Pacing(settings);
+            return new DesktopWindowOptions
+            {
+                Width = size.Width,
+                Height = size.Height,
+                Fullscreen = options.Fullscreen || settings.Get(EngineSettings.Fullscreen),
+                VSync = vsync,
+                TargetFps = fps,
+            };
+        }
+        return new DesktopWindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            // Measurements and pictures run flat out; scripts and playthroughs keep the game's pace.
+            VSync = options.Mode is LaunchMode.Script or LaunchMode.Playthrough,
+            TargetFps = options.Mode is LaunchMode.Script or LaunchMode.Playthrough ? ScriptFps : 0,
+        };
     }
 
     private static int Play(DesktopHost host, RunRequest run)

@@ -55,7 +55,7 @@ public sealed class LevelPilot : IDisposable
     {
         _runtime = runtime;
         _settings = settings ?? new PilotSettings();
-        _controls = new PilotControls(runtime);
+        _controls = new PilotControls(runtime, _settings.Gamepad);
     }
 
     public PilotActivity Activity { get; private set; }

@@ -14,4 +14,10 @@ public sealed record PilotSettings
 
     /// <summary>An animal standing in its destination this long without the level ending tries its action buttons.</summary>
     public float SecondsBeforeActions { get; init; } = 2f;
+
+    /// <summary>
+    /// Play with this pretend gamepad alone, through the player's gamepad bindings (sticks, triggers, buttons),
+    /// instead of the on-screen controls; null plays as a finger on the screen does.
+    /// </summary>
+    public ScriptedInput? Gamepad { get; init; }
 }

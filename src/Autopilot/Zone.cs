@@ -23,9 +23,21 @@ public readonly record struct Zone(Collider Collider, ZoneKind Kind, BoundingBox
 
     public GameObject GameObject => Collider.GameObject;
 
-    /// <summary>Whether a point on the ground lies inside the zone's footprint, widened by <paramref name="margin"/>.</summary>
-    public bool Covers(Vector3 p, float margin = 0f) =>
-        p.X >= Box.Min.X - margin && p.X <= Box.Max.X + margin && p.Z >= Box.Min.Z - margin && p.Z <= Box.Max.Z + margin;
+    /// <summary>
+    /// Whether a point on the ground lies inside the zone's footprint, widened by <paramref name="margin"/>. A box
+    /// zone is tested in its own frame: the world box round a zone turned 45 degrees is half as large again, and an
+    /// animal standing in its corners would think itself arrived.
+    /// </summary>
+    public bool Covers(Vector3 p, float margin = 0f)
+    {
+        if (Collider is BoxCollider box && !Collider.IsDestroyed)
+        {
+            var local = Collider.Transform.InverseTransformPoint(p) - box.Center;
+            var half = box.Size * 0.5f;
+            return MathF.Abs(local.X) <= half.X + margin && MathF.Abs(local.Z) <= half.Z + margin;
+        }
+        return p.X >= Box.Min.X - margin && p.X <= Box.Max.X + margin && p.Z >= Box.Min.Z - margin && p.Z <= Box.Max.Z + margin;
+    }
 
     /// <summary>How far a point on the ground is from the zone's footprint; 0 inside.</summary>
     public float DistanceFrom(Vector3 p)

@@ -39,10 +39,11 @@ public sealed class DesktopHost : IDisposable
             Renderer = new RaylibRenderer();
             InputSource = new RaylibInputSource();
             runtime.Renderer = Renderer;
+            runtime.Scenes.SceneUnloaded += ReleaseSceneMeshes;
             runtime.Input.AddSource(InputSource);
             if (audio)
             {
-                AudioBackend = new RaylibAudioBackend();
+                AudioBackend = new RaylibAudioBackend((options ?? new DesktopWindowOptions()).NativeLogLevel);
                 _previousBackend = runtime.Audio.Backend;
                 runtime.Audio.Backend = AudioBackend;
                 // Every frame of the runtime, whoever drives it, keeps the looping streams fed.
@@ -125,8 +126,11 @@ public sealed class DesktopHost : IDisposable
 
     private void TickAudio(Runtime runtime) => AudioBackend?.Tick();
 
+    private void ReleaseSceneMeshes(Scene scene) => Renderer.ReleaseSceneMeshes();
+
     public void Dispose()
     {
+        Runtime.Scenes.SceneUnloaded -= ReleaseSceneMeshes;
         Runtime.Input.RemoveSource(InputSource);
         if (ReferenceEquals(Runtime.Renderer, Renderer))
             Runtime.Renderer = null;

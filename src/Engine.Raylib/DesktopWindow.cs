@@ -149,12 +149,38 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
+    public void SetFullscreen(bool on)
+    {
+        if (on != IsFullscreen)
+            ToggleFullscreen();
+    }
+
+    /// <summary>The size of the window when it is not full screen; while it is, the size waits for the way back.</summary>
+    public void SetWindowedSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            return;
+        if (IsFullscreen)
+        {
+            _windowedWidth = width;
+            _windowedHeight = height;
+            return;
+        }
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+    }
+
+    /// <summary>Raised after F11 or Alt+Enter switched full screen, with the new state, so the choice can be kept.</summary>
+    public event Action<bool>? FullscreenToggled;
+
     /// <summary>F11, or Enter with Alt held, switches full screen. Call once per frame, before the frame runs.</summary>
     public void HandleShortcuts()
     {
         bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
             ToggleFullscreen();
+            FullscreenToggled?.Invoke(IsFullscreen);
+        }
     }
 
     public void Dispose()

@@ -40,6 +40,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public bool IsAlive => _source.TryGetTarget(out _);
 
+    /// <summary>The mesh is one of the run's shared resources, so its upload outlives scene loads.</summary>
+    public bool IsShared => _source.TryGetTarget(out var mesh) && mesh.IsShared;
+
     public void Add(in Matrix4x4 raylibMatrix, Color32 tint)
     {
         if (Count == Matrices.Length)

@@ -17,12 +17,30 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<int> _ended = [];
     private bool _disposed;
 
-    public RaylibAudioBackend()
+    /// <param name="nativeLogLevel">raylib's own log level to go back to once the device is open (the window's).</param>
+    public RaylibAudioBackend(TraceLogLevel nativeLogLevel = TraceLogLevel.Warning)
     {
-        Raylib_cs.Raylib.InitAudioDevice();
+        // A machine without sound is normal (a server, a container, a muted laptop): what the sound libraries say
+        // about it goes to the log, and the terminal stays quiet.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        string said = StderrCapture.Run(Raylib_cs.Raylib.InitAudioDevice);
+        Raylib_cs.Raylib.SetTraceLogLevel(nativeLogLevel);
         IsDeviceReady = Raylib_cs.Raylib.IsAudioDeviceReady();
+        string detail = Summary(said);
         if (!IsDeviceReady)
-            Log.Warning("Audio: no sound device could be opened; the game runs silent.");
+            Log.Info($"Audio: no sound device could be opened, so sound is off{detail}.");
+        else if (detail.Length > 0)
+            Log.Debug($"Audio: sound is on{detail}.");
+    }
+
+    /// <summary>The first lines of what the sound libraries printed, and how many more there were.</summary>
+    private static string Summary(string said)
+    {
+        if (said.Length == 0)
+            return "";
+        var lines = said.ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string first = string.Join(" | ", lines.Take(2));
+        return lines.Length <= 2 ? $" (the sound system said: {first})" : $" (the sound system said: {first} | and {lines.Length - 2} lines more)";
     }
 
     /// <summary>False when no sound device opened: everything is accepted and nothing is heard.</summary>
@@ -30,11 +48,30 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public int LiveVoiceCount => _voices.Count;
 
+    /// <summary>Clips uploaded as sounds on the device right now.</summary>
+    public int SoundCount => _clips.Count;
+
     public void Prepare(AudioClip clip)
     {
         if (!IsDeviceReady || _disposed || _clips.ContainsKey(clip))
             return;
         _clips[clip] = PreparedClip.Create(clip);
+    }
+
+    public void Release(AudioClip clip)
+    {
+        if (!_clips.Remove(clip, out var prepared))
+            return;
+        // The audio system releases only clips nothing plays; a voice still on it would read freed samples.
+        foreach (var (id, v) in _voices)
+        {
+            if (v.Plays(prepared))
+                _ended.Add(id);
+        }
+        foreach (int id in _ended)
+            Stop(id);
+        _ended.Clear();
+        prepared.Dispose();
     }
 
     public void Start(int voice, AudioClip clip, VoiceSettings settings, float offsetSeconds)
@@ -221,6 +258,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         private float _seek;
+
+        public bool Plays(PreparedClip clip) => ReferenceEquals(_clip, clip);
 
         public void Apply(VoiceSettings settings, bool force)
         {

@@ -70,6 +70,29 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public bool ScreenshotPending => _screenshots.Count > 0;
 
+    /// <summary>Meshes uploaded to the GPU right now.</summary>
+    public int GpuMeshCount => _all.Count;
+
+    /// <summary>
+    /// Frees the GPU copy of every mesh that is not shared (<see cref="Engine.Mesh.IsShared"/>): call it when a
+    /// scene has unloaded. The next scene's meshes go up on their first draw, which comes after this, so what
+    /// goes is what the old scenes drew; a mesh that the next scene uses too is simply uploaded again.
+    /// </summary>
+    public void ReleaseSceneMeshes()
+    {
+        // Nor may anything of the renderer's own keep the old scene alive.
+        _warnedNoCamera = null;
+        for (int i = _all.Count - 1; i >= 0; i--)
+        {
+            var gpu = _all[i];
+            if (gpu.IsShared)
+                continue;
+            gpu.Dispose();
+            _all[i] = _all[^1];
+            _all.RemoveAt(_all.Count - 1);
+        }
+    }
+
     public void RenderFrame(Scene scene)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -103,6 +126,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
             long uiStart = Stopwatch.GetTimestamp();
             Ui.Draw(scene, width, height);
+            NoticeBar.Draw(Ui.Fonts, scene.Runtime.Notices.Current, width, height);
             uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
 
             if (_screenshots.Count > 0)
@@ -463,7 +487,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return gpu;
     }
 
-    // Meshes of unloaded scenes would otherwise hold their GPU buffers for the rest of the session.
+    // Meshes dropped while a scene runs (objects made and destroyed) would otherwise hold their GPU buffers
+    // until the scene unloads.
     private void Evict()
     {
         for (int i = _all.Count - 1; i >= 0; i--)

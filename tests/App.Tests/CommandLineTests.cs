@@ -78,12 +78,34 @@ public class CommandLineTests
     [InlineData("--script s.txt --frames 3", "the script says how long it runs")]
     [InlineData("--scene Bench --scene Showcase", "--scene is given twice")]
     [InlineData("--headless=yes --frames 3", "--headless takes no value")]
+    [InlineData("--data-dir --headless --frames 3", "--data-dir needs a value (a folder)")]
+    [InlineData("--frames 3 --frames 4 --headless", "--frames is given twice")]
+    [InlineData("--headless --headless --frames 3", "--headless is given twice")]
+    [InlineData("--version", "unknown option '--version'")]
     public void Bad_lines_are_refused_with_a_message_naming_the_fault(string line, string message)
     {
         var parsed = CommandLine.Parse(Split(line), Scenes);
         Assert.False(parsed.IsValid);
         Assert.Contains(message, parsed.Error);
     }
+
+    [Theory]
+    [InlineData("[suggest:8]", "--scene ", new[] { "Bench", "Showcase", "TestDrive" })]
+    [InlineData("[suggest:11]", "--scene Tes", new[] { "TestDrive" })]
+    [InlineData("[suggest:7]", "--size ", new[] { "960x540", "1280x720", "1920x1080" })]
+    [InlineData("[suggest:4]", "--sc", new[] { "--scene", "--screenshot", "--script" })]
+    public void Tab_completion_offers_options_scenes_and_sizes(string directive, string line, string[] offered)
+    {
+        var parsed = CommandLine.Parse([directive, line], Scenes);
+        Assert.NotNull(parsed.Completions);
+        Assert.All(offered, o => Assert.Contains(o, parsed.Completions!));
+        if (line.StartsWith("--scene", StringComparison.Ordinal))
+            Assert.DoesNotContain("--help", parsed.Completions!);
+    }
+
+    [Fact]
+    public void A_value_starting_with_at_is_a_value_not_a_file_of_arguments() =>
+        Assert.Equal("@home", Good("--headless --frames 1 --data-dir @home").DataDir);
 
     [Fact]
     public void Bench_needs_a_scene_to_run()

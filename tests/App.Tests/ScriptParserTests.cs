@@ -46,6 +46,25 @@ public class ScriptParserTests
         Assert.Equal(key, ScriptParser.Parse(line).Commands.Single().Key);
 
     [Theory]
+    [InlineData("pad A", GamepadButton.South)]
+    [InlineData("pad b", GamepadButton.East)]
+    [InlineData("pad LB", GamepadButton.LeftShoulder)]
+    [InlineData("pad start", GamepadButton.Start)]
+    [InlineData("pad DPadDown", GamepadButton.DPadDown)]
+    [InlineData("pad North", GamepadButton.North)]
+    public void Gamepad_buttons_read_by_their_letters_or_their_place(string line, GamepadButton button) =>
+        Assert.Equal(button, ScriptParser.Parse(line).Commands.Single().Button);
+
+    [Fact]
+    public void Sticks_and_triggers_read_their_axes_and_values()
+    {
+        var commands = ScriptParser.Parse("stick right -0.5 1\ntrigger Left 0.75\nexpect-url https://example.org/a?b=1").Commands;
+        Assert.Equal((GamepadAxis.RightX, -0.5, 1.0), (commands[0].Axis, commands[0].Number, commands[0].Number2));
+        Assert.Equal((GamepadAxis.LeftTrigger, 0.75), (commands[1].Axis, commands[1].Number));
+        Assert.Equal("https://example.org/a?b=1", commands[2].Text);
+    }
+
+    [Theory]
     [InlineData("clik _play", "unknown command \"clik\"")]
     [InlineData("click", "click takes 1 argument, found no argument: write \"click NAME\"")]
     [InlineData("click Play button", "click takes 1 argument, found 2 arguments")]
@@ -65,6 +84,15 @@ public class ScriptParserTests
     [InlineData("expect-timescale -1", "expect-timescale expects a number of at least 0")]
     [InlineData("quit now", "quit takes no argument, found 1 argument")]
     [InlineData("click \"open", "the quote opened at column 7 is not closed")]
+    [InlineData("pad Triangle", "pad: \"Triangle\" is not a gamepad button")]
+    [InlineData("pad 3", "pad: \"3\" is not a gamepad button")]
+    [InlineData("stick middle 0 1", "stick: \"middle\" is not a stick (left or right)")]
+    [InlineData("stick left 0 1.5", "stick expects X and Y from -1 to 1")]
+    [InlineData("stick left 1", "stick takes 3 arguments, found 2 arguments")]
+    [InlineData("trigger left -0.5", "trigger expects a value from 0 (let go) to 1")]
+    [InlineData("trigger both 1", "trigger: \"both\" is not a trigger")]
+    [InlineData("restart now", "restart takes no argument")]
+    [InlineData("autopilot-pad 0", "autopilot-pad expects a number of seconds above 0")]
     public void Bad_lines_are_reported_with_their_line_number(string line, string message)
     {
         var script = ScriptParser.Parse($"wait 1\n# fine so far\n{line}\nwait 1");

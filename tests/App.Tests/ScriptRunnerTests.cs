@@ -101,6 +101,39 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void Pad_taps_a_button_and_stick_and_trigger_hold_until_set_again()
+    {
+        var scenes = new SceneRegistry().Add("Probe", _ => new GameObject("Probe").AddComponent<InputProbe>());
+        var (result, host) = Run("pad Start\nstick left 0.6 1\ntrigger right 1\nframes 2\nstick left 0 0\ntrigger right 0\nframes 1", scenes, "Probe");
+        using (host)
+        {
+            Assert.True(result.Passed, result.ToString());
+            var probe = host.Scene.FindComponents<InputProbe>().Single();
+            Assert.Equal(1, probe.StartPresses);
+            Assert.Equal(2, probe.FramesForward); // up on the stick is forward
+            Assert.Equal(2, probe.FramesRunning);
+            Assert.Equal(0.5f, probe.LastSteer, 5); // past the dead zone, rescaled
+        }
+    }
+
+    [Fact]
+    public void Expect_url_finds_an_address_the_game_would_have_opened()
+    {
+        var scenes = new SceneRegistry().Add("Links", _ => new GameObject("Probe").AddComponent<LinkProbe>());
+        var (result, host) = Run("frames 1\nexpect-url https://example.org/haul\nexpect-url https://example.org/other", scenes, "Links");
+        using (host)
+        {
+            Assert.False(result.Passed);
+            Assert.Equal(3, result.Line);
+            Assert.Equal("expect-url: expected the game to open \"https://example.org/other\", found \"https://example.org/haul\" (refused: \"file:///etc/passwd\")", result.Message);
+        }
+    }
+
+    [Fact]
+    public void Restart_needs_a_host_that_can_start_the_game_again() =>
+        Fails("frames 1\nrestart", 2, "restart: this run cannot restart the game");
+
+    [Fact]
     public void An_autopilot_plugged_in_gets_the_host_and_the_seconds()
     {
         var host = new HeadlessHost(GameScenes.CreateRegistry());
@@ -116,14 +149,39 @@ public class ScriptRunnerTests
         }
     }
 
+    private sealed class LinkProbe : Behaviour
+    {
+        protected override void Start()
+        {
+            Application.OpenUrl("https://example.org/haul");
+            Application.OpenUrl("file:///etc/passwd");
+        }
+    }
+
     private sealed class InputProbe : Behaviour
     {
         public int FramesWithD { get; private set; }
 
         public int FramesBack { get; private set; }
 
+        public int StartPresses { get; private set; }
+
+        public int FramesForward { get; private set; }
+
+        public int FramesRunning { get; private set; }
+
+        public float LastSteer { get; private set; }
+
         protected override void Update()
         {
+            if (Input.GetGamepadButtonDown(GamepadButton.Start))
+                StartPresses++;
+            if (Input.GetAxis("Vertical") == 1f)
+                FramesForward++;
+            if (Input.GetAxis("run") == 1f)
+                FramesRunning++;
+            if (Input.GetAxis("Horizontal") != 0f)
+                LastSteer = Input.GetAxis("Horizontal");
             if (Input.GetKey(Key.D))
                 FramesWithD++;
             if (Input.GetAxis("Vertical") == -0.25f)
@@ -135,7 +193,7 @@ public class ScriptRunnerTests
     {
         public List<double> Seconds { get; } = [];
 
-        public string? Drive(IScriptHost host, double seconds)
+        public string? Drive(IScriptHost host, double seconds, ScriptedInput? gamepad = null)
         {
             Seconds.Add(seconds);
             for (int i = 0; i < 3; i++)

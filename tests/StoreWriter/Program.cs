@@ -28,6 +28,7 @@ while (true)
     store.Flush();
     if (!announced)
     {
+        store.FlushAndWait(TimeSpan.FromSeconds(30));
         // The test starts its clock only once the first save is on disk, whatever the start-up time.
         Console.Out.WriteLine(StoreWriterKeys.Ready);
         Console.Out.Flush();

@@ -15,19 +15,31 @@ public static class GameProcess
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
 
     /// <summary>The executable next to its dependencies in the game's build output.</summary>
-    public static string AppAssembly
+    public static string AppAssembly => Built("AppAssembly");
+
+    /// <summary>The soak (bench/Soak) in its build output.</summary>
+    public static string SoakAssembly => Built("SoakAssembly");
+
+    private static string Built(string key)
     {
-        get
-        {
-            string path = typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-                .Single(a => a.Key == "AppAssembly").Value!;
-            Assert.True(File.Exists(path), $"The game is not built at {path}: build src/App (the test project's reference builds it).");
-            return path;
-        }
+        string path = typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .Single(a => a.Key == key).Value!;
+        Assert.True(File.Exists(path), $"{Path.GetFileName(path)} is not built at {path} (the test project's references build it).");
+        return path;
     }
 
     /// <param name="display">The X display, or null to run with no display at all.</param>
-    public static GameRun Run(string? display, params string[] args)
+    public static GameRun Run(string? display, params string[] args) =>
+        RunWith(new Dictionary<string, string?> { ["DISPLAY"] = display }, args);
+
+    /// <summary>
+    /// Runs the game with these environment variables set (a null value removes one); WAYLAND_DISPLAY is removed
+    /// unless given, and so is DISPLAY.
+    /// </summary>
+    public static GameRun RunWith(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        RunAssembly(AppAssembly, environment, args);
+
+    public static GameRun RunAssembly(string assembly, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         // The dotnet that runs the tests runs the game too; the SDK says which one it is.
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -37,14 +49,18 @@ public static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(AppAssembly);
+        info.ArgumentList.Add(assembly);
         foreach (string arg in args)
             info.ArgumentList.Add(arg);
         info.Environment.Remove("WAYLAND_DISPLAY");
-        if (display is null)
-            info.Environment.Remove("DISPLAY");
-        else
-            info.Environment["DISPLAY"] = display;
+        info.Environment.Remove("DISPLAY");
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+                info.Environment.Remove(name);
+            else
+                info.Environment[name] = value;
+        }
         // No sound device here: raylib's audio stays silent, and ALSA's complaints go to stderr.
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

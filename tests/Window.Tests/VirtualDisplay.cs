@@ -11,6 +11,13 @@ public sealed class VirtualDisplay : IDisposable
     private readonly Process? _server;
 
     public VirtualDisplay()
+        : this([])
+    {
+    }
+
+    /// <param name="extraArguments">More of Xvfb's options, for a display that lacks something ("-extension", "GLX").</param>
+    /// <remarks>Not public: a collection fixture may have one public constructor only.</remarks>
+    internal VirtualDisplay(params string[] extraArguments)
     {
         string? xvfb = FindOnPath("Xvfb");
         if (xvfb is null)
@@ -26,7 +33,8 @@ public sealed class VirtualDisplay : IDisposable
             UseShellExecute = false,
         };
         // -displayfd writes the display number it chose to that file descriptor once it accepts clients.
-        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
+        string[] arguments = ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset", .. extraArguments];
+        foreach (string arg in arguments)
             info.ArgumentList.Add(arg);
         _server = Process.Start(info)!;
         _server.ErrorDataReceived += (_, _) => { };

@@ -47,6 +47,21 @@ public class WindowTests(VirtualDisplay display)
     }
 
     [Fact]
+    public void A_machine_without_sound_says_so_once_in_the_log_and_nothing_on_the_terminal()
+    {
+        using var temp = new TempFolder();
+        var run = GameProcess.Run(display.Require(), "--frames", "5", "--data-dir", temp.File("data"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal("", run.Stderr.Trim());
+        Assert.StartsWith("Ran 5 frames in the window", run.Stdout.Trim(), StringComparison.Ordinal);
+        var audio = File.ReadAllLines(Path.Combine(temp.File("data"), "game.log")).Where(l => l.Contains("Audio:", StringComparison.Ordinal)).ToList();
+        // One line when the machine has no sound device (as a test machine usually has not), none when it has one.
+        Assert.True(audio.Count <= 1, string.Join("\n", audio));
+        Assert.All(audio, line => Assert.Contains("sound is off", line, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_window_takes_the_size_it_is_given()
     {
         using var temp = new TempFolder();
@@ -84,9 +99,26 @@ public class WindowTests(VirtualDisplay display)
         return File.Exists(path) ? File.ReadAllText(path) : "(no preferences saved)";
     }
 
-    // The script's own line: the window's stderr also carries the sound library's complaints about a missing device.
+    // The script's own line, whatever else the run printed.
     private static string Verdict(GameRun run) =>
         (run.Stdout + run.Stderr).Split('\n').Single(l => l.Contains("check.script", StringComparison.Ordinal)).Trim();
+
+    [Fact]
+    public void The_options_screen_resizes_the_window_at_once_and_keeps_the_size_while_screenshot_runs_keep_their_own()
+    {
+        using var temp = new TempFolder();
+        string script = temp.File("size.script");
+        File.WriteAllText(script, $"frames 3\nclick Options\nclick ScreenTab\nclick WindowSizePrev\nframes 5\nscreenshot {temp.File("after.png")}\n");
+        var run = GameProcess.Run(display.Require(), "--script", script, "--data-dir", temp.File("data"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var after = PngImage.Load(temp.File("after.png"));
+        Assert.Equal((960, 540), (after.Width, after.Height));
+
+        // Kept for the game a person plays; a screenshot run opens the same way whatever the settings say.
+        Assert.Contains("\"windowSize\": \"960x540\"", File.ReadAllText(Path.Combine(temp.File("data"), "settings.json")), StringComparison.Ordinal);
+        var shot = Shoot(display.Require(), temp, "--scene", GameScenes.Showcase);
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+    }
 
     [Fact]
     public void A_script_in_the_window_can_take_screenshots()

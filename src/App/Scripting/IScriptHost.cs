@@ -16,13 +16,22 @@ public interface IScriptHost
 
     /// <summary>Saves the last frame drawn as a PNG. Returns null on success, or why it could not.</summary>
     string? Screenshot(string path);
+
+    /// <summary>
+    /// Ends the game as quitting does (its store and settings saved) and starts it again on the same data folder:
+    /// a new runtime, handed to <paramref name="beforeFirstScene"/> before its first scene is built. Returns null
+    /// when done, or why the game cannot be restarted here.
+    /// </summary>
+    string? Restart(Action<Runtime> beforeFirstScene);
 }
 
 /// <summary>
-/// Plays a level on its own for a while; a script hands over with <c>autopilot SECONDS</c>. Returns null when
-/// the level was completed within that time, or a message saying how it ended instead.
+/// Plays a level on its own for a while; a script hands over with <c>autopilot SECONDS</c>, or with
+/// <c>autopilot-pad SECONDS</c> to play with <paramref name="gamepad"/> alone. Returns null when the level was
+/// completed within that time, or a message saying how it ended instead.
 /// </summary>
 public interface IAutopilot
 {
-    string? Drive(IScriptHost host, double seconds);
+    /// <param name="gamepad">The pad to play with, through the player's gamepad bindings; null for the on-screen controls.</param>
+    string? Drive(IScriptHost host, double seconds, ScriptedInput? gamepad = null);
 }

@@ -4,14 +4,15 @@ using AnimalHaul.Autopilot;
 namespace AnimalHaul.App.Scripting;
 
 /// <summary>
-/// The <c>autopilot S</c> command: hands the running level to the autopilot for at most S seconds of frames. It
-/// holds when the level is completed, and fails naming how the level ended otherwise.
+/// The <c>autopilot S</c> and <c>autopilot-pad S</c> commands: hand the running level to the autopilot for at most
+/// S seconds of frames, on the on-screen controls or on the gamepad alone. They hold when the level is completed,
+/// and fail naming how the level ended otherwise.
 /// </summary>
 public sealed class ScriptAutopilot : IAutopilot
 {
-    public string? Drive(IScriptHost host, double seconds)
+    public string? Drive(IScriptHost host, double seconds, ScriptedInput? gamepad = null)
     {
-        var result = LevelPilot.Play(host.Runtime, host.Frame, host.FrameStep, seconds);
+        var result = LevelPilot.Play(host.Runtime, host.Frame, host.FrameStep, seconds, new PilotSettings { Gamepad = gamepad });
         if (result.Completed)
             return null;
         string clock = result.TimeGiven is { } given

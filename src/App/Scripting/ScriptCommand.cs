@@ -20,7 +20,14 @@ public enum ScriptVerb
     ExpectText,
     SetPref,
     Autopilot,
+    AutopilotPad,
+    Play,
     Screenshot,
+    Pad,
+    Stick,
+    Trigger,
+    ExpectUrl,
+    Restart,
     Quit,
 }
 
@@ -36,8 +43,8 @@ public readonly record struct PrefLiteral(int? Integer, string? Text)
 
 /// <summary>
 /// One parsed line of a script. Only the fields its verb uses are set: <see cref="Name"/> for an object, scene,
-/// event, key, axis or preference key; <see cref="Text"/> for an expected text or a file; <see cref="Number"/>
-/// for seconds, a frame count or an axis value.
+/// event, key, axis or preference key; <see cref="Text"/> for an expected text, a file or an address;
+/// <see cref="Number"/> for seconds, a frame count or an axis value.
 /// </summary>
 public sealed record ScriptCommand(int Line, ScriptVerb Verb, string Source)
 {
@@ -46,6 +53,15 @@ public sealed record ScriptCommand(int Line, ScriptVerb Verb, string Source)
     public string Text { get; init; } = "";
 
     public double Number { get; init; }
+
+    /// <summary>The second number of <c>stick</c>: how far up (positive) or down.</summary>
+    public double Number2 { get; init; }
+
+    /// <summary>The button of <c>pad</c>.</summary>
+    public GamepadButton Button { get; init; }
+
+    /// <summary>The axis of <c>trigger</c>, or the horizontal axis of <c>stick</c>.</summary>
+    public GamepadAxis Axis { get; init; }
 
     public PrefLiteral Pref { get; init; }
 

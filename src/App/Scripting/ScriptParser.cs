@@ -40,7 +40,14 @@ public static class ScriptParser
         ("expect-text", ScriptVerb.ExpectText, "expect-text NAME TEXT"),
         ("set-pref", ScriptVerb.SetPref, "set-pref KEY VALUE"),
         ("autopilot", ScriptVerb.Autopilot, "autopilot SECONDS"),
+        ("autopilot-pad", ScriptVerb.AutopilotPad, "autopilot-pad SECONDS"),
+        ("play", ScriptVerb.Play, "play SECONDS"),
         ("screenshot", ScriptVerb.Screenshot, "screenshot FILE"),
+        ("pad", ScriptVerb.Pad, "pad BUTTON"),
+        ("stick", ScriptVerb.Stick, "stick NAME X Y"),
+        ("trigger", ScriptVerb.Trigger, "trigger NAME VALUE"),
+        ("expect-url", ScriptVerb.ExpectUrl, "expect-url ADDRESS"),
+        ("restart", ScriptVerb.Restart, "restart"),
         ("quit", ScriptVerb.Quit, "quit"),
     ];
 
@@ -106,6 +113,8 @@ public static class ScriptParser
         {
             case ScriptVerb.Wait:
             case ScriptVerb.Autopilot:
+            case ScriptVerb.AutopilotPad:
+            case ScriptVerb.Play:
                 return Seconds(Arg(1), word, allowZero: verb == ScriptVerb.Wait, out double s, out error) ? command with { Number = s } : null;
             case ScriptVerb.Frames:
                 if (!int.TryParse(Arg(1), NumberStyles.None, CultureInfo.InvariantCulture, out int frames))
@@ -149,8 +158,41 @@ public static class ScriptParser
             case ScriptVerb.ExpectText:
                 return command with { Name = Arg(1), Text = Arg(2) };
             case ScriptVerb.Screenshot:
+            case ScriptVerb.ExpectUrl:
                 return command with { Text = Arg(1) };
+            case ScriptVerb.Pad:
+                if (!TryPadButton(Arg(1), out var button))
+                {
+                    error = $"pad: \"{Arg(1)}\" is not a gamepad button (A, B, X, Y, LB, RB, Start, Back, DPadUp, DPadDown, DPadLeft, DPadRight, LeftStick, RightStick, or South, East, West, North)";
+                    return null;
+                }
+                return command with { Name = Arg(1), Button = button };
+            case ScriptVerb.Stick:
+                if (!TryStick(Arg(1), out var horizontal))
+                {
+                    error = $"stick: \"{Arg(1)}\" is not a stick (left or right)";
+                    return null;
+                }
+                if (!TryNumber(Arg(2), out double x) || x is < -1 or > 1 || !TryNumber(Arg(3), out double y) || y is < -1 or > 1)
+                {
+                    error = $"stick expects X and Y from -1 to 1 (right and up positive), not \"{Arg(2)} {Arg(3)}\"";
+                    return null;
+                }
+                return command with { Name = Arg(1), Axis = horizontal, Number = x, Number2 = y };
+            case ScriptVerb.Trigger:
+                if (Arg(1).ToLowerInvariant() is not ("left" or "right"))
+                {
+                    error = $"trigger: \"{Arg(1)}\" is not a trigger (left or right)";
+                    return null;
+                }
+                if (!TryNumber(Arg(2), out double pull) || pull is < 0 or > 1)
+                {
+                    error = $"trigger expects a value from 0 (let go) to 1 (fully pulled), not \"{Arg(2)}\"";
+                    return null;
+                }
+                return command with { Name = Arg(1), Axis = Arg(1).Equals("left", StringComparison.OrdinalIgnoreCase) ? GamepadAxis.LeftTrigger : GamepadAxis.RightTrigger, Number = pull };
             case ScriptVerb.Quit:
+            case ScriptVerb.Restart:
                 return command;
             default:
                 return command with { Name = Arg(1) };
@@ -176,6 +218,30 @@ public static class ScriptParser
     private static bool TryNumber(string text, out double value) =>
         double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value)
         && double.IsFinite(value);
+
+    /// <summary>A gamepad button by the name printed on the common pads (A, B, X, Y, LB, RB) or by position (South, ...).</summary>
+    internal static bool TryPadButton(string text, out GamepadButton button)
+    {
+        button = text.ToUpperInvariant() switch
+        {
+            "A" => GamepadButton.South,
+            "B" => GamepadButton.East,
+            "X" => GamepadButton.West,
+            "Y" => GamepadButton.North,
+            "LB" => GamepadButton.LeftShoulder,
+            "RB" => GamepadButton.RightShoulder,
+            _ => (GamepadButton)(-1),
+        };
+        if (Enum.IsDefined(button))
+            return true;
+        return Enum.TryParse(text, ignoreCase: true, out button) && Enum.IsDefined(button) && !char.IsAsciiDigit(text[0]);
+    }
+
+    private static bool TryStick(string text, out GamepadAxis horizontal)
+    {
+        horizontal = text.Equals("right", StringComparison.OrdinalIgnoreCase) ? GamepadAxis.RightX : GamepadAxis.LeftX;
+        return text.Equals("left", StringComparison.OrdinalIgnoreCase) || text.Equals("right", StringComparison.OrdinalIgnoreCase);
+    }
 
     private static bool TryPref(string text, out PrefLiteral pref)
     {

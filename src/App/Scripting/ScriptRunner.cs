@@ -21,17 +21,18 @@ public sealed record ScriptResult(bool Passed, int Line, string Message, int Fra
 public sealed class ScriptRunner
 {
     private readonly IScriptHost _host;
-    private readonly InMemoryAnalytics _events;
-    private readonly ScriptedInput _input;
+    private InMemoryAnalytics _events;
+    private ScriptedInput _input;
     private int _frames;
 
     public ScriptRunner(IScriptHost host, IAutopilot? autopilot = null)
     {
         _host = host;
-        _events = AttachRecorder(host.Runtime);
-        _input = ScriptedInput.AttachTo(host.Runtime);
+        (_events, _input) = Attach(host.Runtime);
         Autopilot = autopilot;
     }
+
+    private static (InMemoryAnalytics, ScriptedInput) Attach(Runtime runtime) => (AttachRecorder(runtime), ScriptedInput.AttachTo(runtime));
 
     /// <summary>Who plays a level on <c>autopilot</c>. Until one is plugged in, that command fails with a clear message.</summary>
     public IAutopilot? Autopilot { get; set; }
@@ -136,11 +137,34 @@ public sealed class ScriptRunner
                 // Like a write from the game: on disk at the end of the next frame, or when the run ends.
                 return null;
             case ScriptVerb.Autopilot:
+            case ScriptVerb.AutopilotPad:
                 if (Autopilot is null)
-                    return "autopilot: the autopilot is not available yet";
-                return Autopilot.Drive(_host, c.Number) is { } problem ? $"autopilot: {problem}" : null;
+                    return $"{c.Word}: the autopilot is not available yet";
+                return Autopilot.Drive(_host, c.Number, c.Verb == ScriptVerb.AutopilotPad ? _input : null) is { } problem ? $"{c.Word}: {problem}" : null;
+            case ScriptVerb.Play:
+                // A level under way, for a picture of it: however the level goes, the script goes on.
+                if (Autopilot is null)
+                    return "play: the autopilot is not available yet";
+                _ = Autopilot.Drive(_host, c.Number);
+                return null;
             case ScriptVerb.Screenshot:
                 return _host.Screenshot(c.Text) is { } why ? $"screenshot: {why}" : null;
+            case ScriptVerb.Pad:
+                // Down for one frame and up the next, as a quick press of the thumb.
+                _input.TapGamepad(c.Button);
+                return RunFrames(2);
+            case ScriptVerb.Stick:
+                // Scripts say up as positive; the pad reports its Y axis growing downward.
+                _input.SetGamepadAxis(c.Axis, (float)c.Number);
+                _input.SetGamepadAxis(c.Axis == GamepadAxis.LeftX ? GamepadAxis.LeftY : GamepadAxis.RightY, (float)-c.Number2);
+                return null;
+            case ScriptVerb.Trigger:
+                _input.SetGamepadAxis(c.Axis, (float)c.Number);
+                return null;
+            case ScriptVerb.ExpectUrl:
+                return ExpectUrl(c.Text);
+            case ScriptVerb.Restart:
+                return _host.Restart(runtime => (_events, _input) = Attach(runtime)) is { } cannot ? $"restart: {cannot}" : null;
             default:
                 return $"{c.Word} is not handled";
         }
@@ -220,6 +244,17 @@ public sealed class ScriptRunner
             return $"expect-text: expected a text on \"{name}\", found an object without one";
         string found = text.PlainText;
         return found == expected ? null : $"expect-text: expected \"{name}\" to read \"{expected}\", found \"{found}\"";
+    }
+
+    private string? ExpectUrl(string address)
+    {
+        if (Runtime.App is not RecordingApplicationServices app)
+            return "expect-url: this run hands addresses to the browser, so there is no record of them";
+        if (app.OpenedUrls.Contains(address))
+            return null;
+        string found = app.OpenedUrls.Count == 0 ? "none" : string.Join(", ", app.OpenedUrls.Select(u => $"\"{u}\""));
+        string refused = app.RefusedUrls.Count == 0 ? "" : $" (refused: {string.Join(", ", app.RefusedUrls.Select(u => $"\"{u}\""))})";
+        return $"expect-url: expected the game to open \"{address}\", found {found}{refused}";
     }
 
     private string? ExpectPref(string key, PrefLiteral expected)

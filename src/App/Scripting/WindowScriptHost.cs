@@ -7,18 +7,33 @@ namespace AnimalHaul.App.Scripting;
 /// frame time, so a script gives the same result in both; each frame is still drawn, and paced by the window's
 /// frame cap so a person can follow it.
 /// </summary>
-internal sealed class WindowScriptHost(DesktopHost host, float frameStep) : IScriptHost
+/// <param name="restart">Ends the running game and starts it again in a new window (null when the window cannot open), with no scene built yet.</param>
+internal sealed class WindowScriptHost(DesktopHost host, float frameStep, Func<DesktopHost?>? restart = null, string? startScene = null) : IScriptHost
 {
-    public Runtime Runtime => host.Runtime;
+    private DesktopHost _host = host;
+
+    public Runtime Runtime => _host.Runtime;
 
     public float FrameStep => frameStep;
 
     public bool Frame()
     {
-        if (host.Window.CloseRequested)
+        if (_host.Window.CloseRequested)
             return false;
-        StepFixed(host, frameStep);
-        return !host.Window.CloseRequested;
+        StepFixed(_host, frameStep);
+        return !_host.Window.CloseRequested;
+    }
+
+    public string? Restart(Action<Runtime> beforeFirstScene)
+    {
+        if (restart is null || startScene is null)
+            return "this run cannot restart the game";
+        if (restart() is not { } next)
+            return "the window could not be opened again";
+        _host = next;
+        beforeFirstScene(_host.Runtime);
+        _host.Runtime.Scenes.LoadImmediately(startScene);
+        return null;
     }
 
     /// <summary>One frame of <paramref name="step"/> seconds, drawn: what <see cref="DesktopHost.Step"/> does, with a fixed clock.</summary>
@@ -39,15 +54,15 @@ internal sealed class WindowScriptHost(DesktopHost host, float frameStep) : IScr
             if (written == full)
                 saved = ok;
         }
-        host.Renderer.ScreenshotTaken += Taken;
+        _host.Renderer.ScreenshotTaken += Taken;
         try
         {
-            host.Renderer.RequestScreenshot(full);
-            host.Renderer.RenderFrame(host.Runtime.Scenes.Active);
+            _host.Renderer.RequestScreenshot(full);
+            _host.Renderer.RenderFrame(_host.Runtime.Scenes.Active);
         }
         finally
         {
-            host.Renderer.ScreenshotTaken -= Taken;
+            _host.Renderer.ScreenshotTaken -= Taken;
         }
         return saved == true ? null : $"could not write {full} (see the game log)";
     }

@@ -61,6 +61,10 @@ public static class AnimalControls
         ControlsUi.TintIcon(kick, ControlsUi.Accent);
         var up = Action(t, upName, UiIcon.ArrowUp, UpCaption(mode), new Vector2(-118f, -318f), 136f);
         var idle = Action(t, IdleButton, UiIcon.Pause, "Idle", new Vector2(-318f, -118f), 136f);
+        // Each action button also answers its key and gamepad button, so the animal can be walked without the mouse.
+        kick.GameObject.AddComponent<ButtonShortcut>().Action = InputActions.Kick;
+        up.GameObject.AddComponent<ButtonShortcut>().Action = InputActions.RearUp;
+        idle.GameObject.AddComponent<ButtonShortcut>().Action = InputActions.Idle;
 
         panel.SetActive(false);
         return new AnimalControlsPanel(panel, up, idle, kick);

@@ -81,7 +81,8 @@ internal static class AnimalDesigns
             UpAngle = 40f,
             Kick = KickMove.HindKick,
             Mass = 450f,
-            MoveSpeed = 3.2f,
+            // A horse led on foot walks; at a trot the walks across a yard were over before they began.
+            MoveSpeed = 1.6f,
             TurnSpeed = 80f,
         };
     }

@@ -98,6 +98,7 @@ public static class AnimalModels
         var audio = root.AddComponent<AudioSource>();
         audio.PlayOnAwake = false;
         audio.Volume = 0.8f;
+        audio.Bus = AudioBus.Animals;
 
         var controller = root.AddComponent<Human_Controller1>();
         controller.moveSpeed = design.MoveSpeed;
@@ -164,6 +165,9 @@ public static class AnimalModels
         public AnimalAssets(AnimalKind kind)
         {
             Design = AnimalDesigns.Create(kind);
+            // Every animal of the kind, in every scene, draws these: their GPU copies stay for the whole run.
+            foreach (var mesh in (ReadOnlySpan<Mesh>)[Design.Body, Design.Head, Design.FrontLeg, Design.HindLeg, Design.Tail])
+                mesh.MarkShared();
             Clips = AnimalClips.Create(Design);
             Hull = ModelParts.HullBox($"{kind} hull", Design.HullCenter, Design.HullSize);
             float front = Math.Min(Design.Head.Bounds.Min.Z + Design.HeadPivot.Z, Design.Body.Bounds.Min.Z + Design.BodyPivot.Z);

@@ -223,10 +223,10 @@ public static class PeopleModels
                     break;
             }
 
-            Body = body.ToMesh();
-            Head = head.ToMesh();
-            Arm = arm.ToMesh();
-            Leg = leg.ToMesh();
+            Body = body.ToMesh().MarkShared();
+            Head = head.ToMesh().MarkShared();
+            Arm = arm.ToMesh().MarkShared();
+            Leg = leg.ToMesh().MarkShared();
         }
 
         public Mesh Body { get; }

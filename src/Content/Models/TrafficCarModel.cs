@@ -25,9 +25,9 @@ public static class TrafficCarModel
     public const float Width = 1.8f;
     public const float WheelRadius = 0.34f;
 
-    private static readonly Lazy<Mesh[]> Bodies = new(() => [.. P.CarPaints.Select((paint, i) => BodyMesh(paint, i))]);
-    private static readonly Lazy<Mesh> Hazard = new(HazardMesh);
-    private static readonly Lazy<Mesh> Wheel = new(WheelMesh);
+    private static readonly Lazy<Mesh[]> Bodies = new(() => [.. P.CarPaints.Select((paint, i) => BodyMesh(paint, i).MarkShared())]);
+    private static readonly Lazy<Mesh> Hazard = new(() => HazardMesh().MarkShared());
+    private static readonly Lazy<Mesh> Wheel = new(() => WheelMesh().MarkShared());
 
     /// <param name="paint">Index into the car paints (wraps round), so cars in a row can differ.</param>
     /// <param name="path">The loop to drive, as world points (the follower can take waypoint objects instead).</param>

@@ -50,6 +50,10 @@ public static class TruckModels
     public const string BackName = "Back";
     public const string CargoName = "Cargo";
     public const string OpenParameter = "open";
+    public const string RampName = "Ramp";
+
+    /// <summary>How far behind the bed the walking ramp meets the ground: about 26 degrees down.</summary>
+    public const float RampRun = 2.2f;
 
     /// <summary>Height of the bed's floor above the ground, where cargo stands.</summary>
     public const float BedFloor = 1.075f;
@@ -105,6 +109,27 @@ public static class TruckModels
 
         var cargo = ModelParts.Node(root.Transform, CargoName, new Vector3(0f, BedFloor, (BedFront + BedBack) * 0.5f));
 
+        // The slope from the bed's back edge to the ground behind the lowered back, gentle enough to walk down.
+        float pitch = MathF.Atan2(BedFloor, RampRun);
+        float length = MathF.Sqrt((BedFloor * BedFloor) + (RampRun * RampRun));
+        // Its top face, not its middle, runs from edge to ground: no lip for a hoof to catch on.
+        const float thickness = 0.08f;
+        var below = new Vector3(0f, -MathF.Cos(pitch), -MathF.Sin(pitch)) * (thickness * 0.5f);
+        var ramp = ModelParts.Node(root.Transform, RampName, new Vector3(0f, BedFloor * 0.5f, BedBack + (RampRun * 0.5f)) + below);
+        ramp.Transform.LocalRotation = MathUtil.FromEuler(pitch * MathUtil.Rad2Deg, 0f, 0f);
+        // A body of its own, kinematic, riding on the truck: so zones never count the truck twice (the truck's trigger
+        // logic hears only its own collider), and the truck's mass is not changed by it.
+        var rampBody = ramp.AddComponent<Rigidbody>();
+        rampBody.IsKinematic = true;
+        rampBody.UseGravity = false;
+        var slope = ramp.AddComponent<BoxCollider>();
+        slope.Size = new Vector3(TruckRig.Width - 0.4f, thickness, length);
+        slope.Enabled = false;
+        var tail = back.AddComponent<TailRamp>();
+        tail.Ramp = slope;
+        tail.Back = animator;
+        tail.Truck = root.GetComponent<Rigidbody>();
+
         var script = root.AddComponent<playerscript>();
         script._back = back;
         script._qorvCam = controller.ChaseCamera;
@@ -124,9 +149,9 @@ public static class TruckModels
     {
         public TruckAssets(TruckKind kind)
         {
-            Body = BodyMesh(kind);
-            Wheel = WheelMesh(kind);
-            Back = kind == TruckKind.Simple ? TailgateMesh() : PlatformMesh();
+            Body = BodyMesh(kind).MarkShared();
+            Wheel = WheelMesh(kind).MarkShared();
+            Back = (kind == TruckKind.Simple ? TailgateMesh() : PlatformMesh()).MarkShared();
             (Open, Close) = kind == TruckKind.Simple ? TailgateClips() : PlatformClips();
         }
 

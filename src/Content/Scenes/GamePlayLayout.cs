@@ -67,6 +67,7 @@ internal static class GamePlayLayout
         ("_pausepannel", "Paused", "The clock waits for you.", PanelButtons(
             ("_resume", "Resume", ButtonTone.Primary, UiIcon.Play),
             ("_restart", "Restart", ButtonTone.Secondary, UiIcon.Restart),
+            ("Options", "Options", ButtonTone.Secondary, UiIcon.Settings),
             ("_home", "Main menu", ButtonTone.Quiet, UiIcon.Home))),
         ("LevelComplete", "Level complete!", "Well done: the animals got there safely.", PanelButtons(
             ("_Next", "Next level", ButtonTone.Primary, UiIcon.Next),

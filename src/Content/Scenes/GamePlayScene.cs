@@ -1,6 +1,7 @@
 using AnimalHaul.Content.Hud;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.Modes;
+using AnimalHaul.Content.Options;
 using AnimalHaul.Content.World;
 using AnimalHaul.Game;
 using AnimalHaul.Kit;
@@ -43,7 +44,8 @@ public static class GamePlayScene
         hud.Focus.Trucks = [simple.Root, lifter.Root];
 
         var animalCamera = AnimalCamera(hud.Focus);
-        var panels = Panels(manager, hud.Timer, sound);
+        var options = OptionsScreen.Build(sound);
+        var panels = Panels(manager, hud.Timer, sound, options);
         // Where a lion level sends the simple truck's next destination (the lion missions are not built yet).
         var lionSpot = new GameObject(LionSpotName);
         foreach (var truck in new[] { simple, lifter })
@@ -86,7 +88,8 @@ public static class GamePlayScene
 
         var padPause = manager.GameObject.AddComponent<BackInput>();
         padPause.UseEscape = false;
-        padPause.PadButtons = [GamepadButton.Start];
+        padPause.Action = InputActions.Pause;
+        padPause.PadButtons = [];
         padPause.OnBack = () =>
         {
             if (manager._pausepannel.ActiveSelf)
@@ -94,6 +97,13 @@ public static class GamePlayScene
             else if (Time.TimeScale > 0f)
                 manager._pause();
         };
+        // The options screen, opened from the pause panel, answers Escape and the gamepad's buttons itself.
+        foreach (Behaviour guarded in new Behaviour[] { manager, padPause })
+        {
+            var guard = manager.GameObject.AddComponent<ModalGuard>();
+            guard.Guarded = guarded;
+            guard.Dialogs = [options.Root];
+        }
     }
 
     /// <summary>The root of a mode whose missions are not built: it welcomes the player and offers the way home.</summary>
@@ -113,7 +123,7 @@ public static class GamePlayScene
     /// <summary>The end and pause panels, over everything else.</summary>
     private sealed record PanelSet(GameObject Pause, GameObject LevelComplete, GameObject LevelFail, GameObject TimeUp);
 
-    private static PanelSet Panels(MoodManager manager, TimeCounter timer, soundmanager sound)
+    private static PanelSet Panels(MoodManager manager, TimeCounter timer, soundmanager sound, OptionsParts options)
     {
         var canvas = UiKit.Canvas("Panels", sortOrder: 10);
         var built = new Dictionary<string, GameObject>();
@@ -122,7 +132,7 @@ public static class GamePlayScene
             var (root, box) = UiKit.Dialog(canvas, name, GamePlayLayout.DialogSize(plans.Length), heading);
             UiKit.Label(box, "Text", text, MenuStyle.BodySize, GamePlayLayout.DialogText, color: MenuStyle.Muted);
             var buttons = MenuWiring.Buttons(box, plans, sound);
-            MenuWiring.Bind(buttons, Operations(manager, buttons.Keys));
+            MenuWiring.Bind(buttons, Operations(manager, buttons, options));
             root.AddComponent<FocusOnShow>().Target = buttons[plans[0].Name];
             switch (name)
             {
@@ -190,10 +200,12 @@ public static class GamePlayScene
         camera.Depth = -10f;
     }
 
-    private static Dictionary<string, Action> Operations(MoodManager manager, IEnumerable<string> names)
+    private static Dictionary<string, Action> Operations(MoodManager manager, IReadOnlyDictionary<string, Button> buttons, OptionsParts options)
     {
+        var names = buttons.Keys;
         var all = new Dictionary<string, Action>
         {
+            ["Options"] = () => options.Open(buttons["Options"]),
             ["_resume"] = manager._resume,
             ["_restart"] = manager._restart,
             ["_home"] = manager._home,
@@ -244,13 +256,18 @@ public static class GamePlayScene
     private static void Ambience()
     {
         var all = new GameObject(TimeCounter.AllAudioSourcesName);
-        var synth = new SoundSynth(seed: 11).Noise(6f, 0.35f, envelope: Envelope.None, lowPassHz: 320f).Tremolo(0.3f, 0.5f);
-        foreach (float at in (ReadOnlySpan<float>)[0.8f, 1.0f, 3.6f, 3.75f, 5.1f])
-            synth.Tone(Waveform.Sine, 3100f, 0.09f, 0.06f, at, Envelope.Hit(0.08f), endFrequency: 3900f);
         var source = UiKit.Child(all, "Ambience").AddComponent<AudioSource>();
-        source.Clip = synth.Build("Wind and birds");
+        // Six seconds of filtered noise: made once for the run, not again for every level played.
+        source.Clip = SharedAssets.Clip("Wind and birds", static () =>
+        {
+            var synth = new SoundSynth(seed: 11).Noise(6f, 0.35f, envelope: Envelope.None, lowPassHz: 320f).Tremolo(0.3f, 0.5f);
+            foreach (float at in (ReadOnlySpan<float>)[0.8f, 1.0f, 3.6f, 3.75f, 5.1f])
+                synth.Tone(Waveform.Sine, 3100f, 0.09f, 0.06f, at, Envelope.Hit(0.08f), endFrequency: 3900f);
+            return synth.Build("Wind and birds");
+        });
         source.Loop = true;
         source.Volume = 0.35f;
         source.PlayOnAwake = true;
+        source.Bus = AudioBus.Ambience;
     }
 }

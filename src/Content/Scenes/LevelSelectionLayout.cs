@@ -14,7 +14,6 @@ internal sealed record ModeCard(GameMode Mode, string Name, string Title, string
 internal static class LevelSelectionLayout
 {
     public const string Title = "<b>Choose your mission</b>";
-    public const string Hint = "Arrows or Tab to move  ·  Enter to choose  ·  Esc to go back";
     public static readonly Spot TitleSpot = Spot.At(UiRect.Top, 0, 26, 900, 76);
     public static readonly Spot HintSpot = Spot.At(UiRect.Top, 0, 100, 900, 30);
 

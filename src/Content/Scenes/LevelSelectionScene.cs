@@ -27,7 +27,7 @@ public static class LevelSelectionScene
         var canvas = UiKit.Canvas("Canvas");
         var selection = UiKit.Group(canvas, "ModeSelection");
         UiKit.ShadowLabel(selection, "Title", LevelSelectionLayout.Title, MenuStyle.TitleSize * 0.62f, LevelSelectionLayout.TitleSpot);
-        UiKit.ShadowLabel(selection, "Hint", LevelSelectionLayout.Hint, MenuStyle.HintSize, LevelSelectionLayout.HintSpot, color: MenuStyle.Muted);
+        PromptLine.Build(selection, "Hint", LevelSelectionLayout.HintSpot, backdrop: true, Prompts.Moving, new Prompt(InputActions.Select, "choose"), new Prompt(InputActions.MenuBack, "go back")).Centered = true;
 
         var cards = new Dictionary<GameMode, Button>();
         var locks = new Dictionary<string, GameObject>();

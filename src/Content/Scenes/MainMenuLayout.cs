@@ -7,7 +7,6 @@ internal static class MainMenuLayout
 {
     public const string Title = "<b><color=#ffd24a>Animal</color> Haul</b>";
     public const string Subtitle = "Truck missions across the countryside";
-    public const string Hint = "Arrows or Tab to move  ·  Enter to choose  ·  Esc to leave";
 
     public static readonly Spot TitleSpot = Spot.At(UiRect.TopLeft, 64, 44, 760, 110);
     public static readonly Spot SubtitleSpot = Spot.At(UiRect.TopLeft, 70, 150, 760, 40);
@@ -16,14 +15,20 @@ internal static class MainMenuLayout
     /// <summary>The column of buttons on the right, clear of the truck on the left.</summary>
     public static readonly Spot MenuPanel = Spot.At(UiRect.Right, -48, 24, 380, 560);
 
+    // Below the big PLAY button, six buttons a little shorter than a full row each, so all seven fit the panel.
+    private const float ColumnTop = 138f;
+    private const float ColumnPitch = 66f;
+    private const float ColumnHeight = 58f;
+
     public static readonly ButtonPlan[] Buttons =
     [
-        new("_play", "PLAY", ButtonTone.Primary, Spot.At(UiRect.Top, 0, 32, 320, 100), UiIcon.Play, MenuStyle.BigButtonSize),
-        new("GotoSpin", "Spin the wheel", ButtonTone.Accent, Spot.At(UiRect.Top, 0, 156, 320, 64), UiIcon.Coin),
-        new("_rateus", "Rate us", ButtonTone.Secondary, Spot.At(UiRect.Top, 0, 232, 320, 64), UiIcon.Star),
-        new("_moregame", "More games", ButtonTone.Secondary, Spot.At(UiRect.Top, 0, 308, 320, 64), UiIcon.Paw),
-        new("_privacy", "Privacy", ButtonTone.Quiet, Spot.At(UiRect.Top, 0, 384, 320, 64), UiIcon.Settings),
-        new("_exit", "Exit", ButtonTone.Danger, Spot.At(UiRect.Top, 0, 460, 320, 64), UiIcon.Close),
+        new("_play", "PLAY", ButtonTone.Primary, Spot.At(UiRect.Top, 0, 28, 320, 96), UiIcon.Play, MenuStyle.BigButtonSize),
+        new("GotoSpin", "Spin the wheel", ButtonTone.Accent, Spot.At(UiRect.Top, 0, ColumnTop, 320, ColumnHeight), UiIcon.Coin),
+        new("Options", "Options", ButtonTone.Secondary, Spot.At(UiRect.Top, 0, ColumnTop + ColumnPitch, 320, ColumnHeight), UiIcon.Settings),
+        new("_rateus", "Rate us", ButtonTone.Secondary, Spot.At(UiRect.Top, 0, ColumnTop + (2 * ColumnPitch), 320, ColumnHeight), UiIcon.Star),
+        new("_moregame", "More games", ButtonTone.Secondary, Spot.At(UiRect.Top, 0, ColumnTop + (3 * ColumnPitch), 320, ColumnHeight), UiIcon.Paw),
+        new("_privacy", "Privacy", ButtonTone.Quiet, Spot.At(UiRect.Top, 0, ColumnTop + (4 * ColumnPitch), 320, ColumnHeight), UiIcon.Lock),
+        new("_exit", "Exit", ButtonTone.Danger, Spot.At(UiRect.Top, 0, ColumnTop + (5 * ColumnPitch), 320, ColumnHeight), UiIcon.Close),
     ];
 
     // ---- the exit dialog ----------------------------------------------------------------------------

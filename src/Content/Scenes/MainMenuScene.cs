@@ -1,4 +1,5 @@
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Options;
 using AnimalHaul.Game;
 using AnimalHaul.Kit;
 
@@ -23,7 +24,7 @@ public static class MainMenuScene
         var canvas = UiKit.Canvas("Canvas");
         UiKit.ShadowLabel(canvas, "Title", MainMenuLayout.Title, MenuStyle.TitleSize, MainMenuLayout.TitleSpot, TextAnchor.MiddleLeft);
         UiKit.ShadowLabel(canvas, "Subtitle", $"<i>{MainMenuLayout.Subtitle}</i>", MenuStyle.SubtitleSize, MainMenuLayout.SubtitleSpot, TextAnchor.MiddleLeft);
-        UiKit.ShadowLabel(canvas, "Hint", MainMenuLayout.Hint, MenuStyle.HintSize, MainMenuLayout.HintSpot, TextAnchor.MiddleLeft, MenuStyle.Muted);
+        PromptLine.Build(canvas, "Hint", MainMenuLayout.HintSpot, backdrop: true, Prompts.Moving, new Prompt(InputActions.Select, "choose"), new Prompt(InputActions.MenuBack, "leave"));
 
         var panel = UiKit.Panel(canvas, "MenuPanel", MainMenuLayout.MenuPanel).GameObject;
         var buttons = MenuWiring.Buttons(panel, MainMenuLayout.Buttons, sound);
@@ -36,6 +37,7 @@ public static class MainMenuScene
         var body = UiKit.Label(privacyBox, "Body", PrivacyNotice.Text, MenuStyle.BodySize, MainMenuLayout.PrivacyBodySpot, TextAnchor.UpperLeft);
         body.LineSpacing = 1.25f;
         var close = MenuWiring.Button(privacyBox, MainMenuLayout.PrivacyClose, sound);
+        var options = OptionsScreen.Build(sound);
 
         menu._exitpannel = exit;
         MenuWiring.Bind(buttons, new Dictionary<string, Action>
@@ -50,6 +52,7 @@ public static class MainMenuScene
                 privacy.SetActive(true);
             },
             ["_exit"] = menu._exit,
+            ["Options"] = () => options.Open(buttons["Options"]),
         });
         MenuWiring.Bind(exitButtons, new Dictionary<string, Action> { ["yes"] = menu.yes, ["no"] = menu.no });
         close.OnClick.AddListener(() => privacy.SetActive(false));
@@ -69,11 +72,12 @@ public static class MainMenuScene
         // Escape belongs to the menu component; the privacy notice takes it while open, and keeps the menu
         // from answering it too.
         var privacyBack = privacy.AddComponent<BackInput>();
+        privacyBack.UsePad = false;
         privacyBack.PadButtons = [];
         privacyBack.OnBack = () => close.Click();
         var guard = menu.GameObject.AddComponent<ModalGuard>();
         guard.Guarded = menu;
-        guard.Dialogs = [privacy];
+        guard.Dialogs = [privacy, options.Root];
         var padBack = menu.GameObject.AddComponent<BackInput>();
         padBack.UseEscape = false;
         padBack.OnBack = () =>
@@ -85,6 +89,10 @@ public static class MainMenuScene
             else
                 menu._exit();
         };
+        // The options screen answers the gamepad's back button itself.
+        var padGuard = menu.GameObject.AddComponent<ModalGuard>();
+        padGuard.Guarded = padBack;
+        padGuard.Dialogs = [options.Root];
 
         exit.SetActive(false);
         privacy.SetActive(false);

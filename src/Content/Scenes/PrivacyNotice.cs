@@ -21,6 +21,7 @@ internal static class PrivacyNotice
 
     /// <summary>How the player stops the analytics log being written.</summary>
     public static string AnalyticsSwitch =>
-        $"To stop the analytics log, set <b>\"{KitSettingsFile.AnalyticsKey}\": false</b> in <b>{KitSettingsFile.FileName}</b> "
-        + "in the same folder and restart the game. You may delete the log whenever you like.";
+        "To stop the analytics log, switch it off under <b>Options</b>, <b>Privacy</b> "
+        + $"(it is <b>\"{KitSettings.Analytics.Key}\": false</b> in <b>{SettingsFile.FileName}</b> in the same folder). "
+        + "You may delete the log whenever you like.";
 }

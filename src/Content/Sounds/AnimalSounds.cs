@@ -19,6 +19,15 @@ public static class AnimalSounds
 
     private static AnimalVoice Create(AnimalKind kind)
     {
+        var voice = Compose(kind);
+        voice.Footsteps.MarkShared();
+        voice.Up.MarkShared();
+        voice.Kick.MarkShared();
+        return voice;
+    }
+
+    private static AnimalVoice Compose(AnimalKind kind)
+    {
         float cycle = AnimalModels.WalkCycle(kind);
         return kind switch
         {

@@ -118,7 +118,9 @@ internal static partial class PlaceFurnisher
         var b = s.B;
         float hd = s.HalfDepth;
         s.Ground(WorldPalette.Meadow);
-        s.Lot(0, -13, 18, 17, WorldPalette.Gravel);
+        // The gravel lot inside the gate; the tents and the fire stand back from it, with room behind them for the
+        // horses to be walked to the back of the camp.
+        s.Lot(0, -hd + 9.5f, 18, 17, WorldPalette.Gravel);
         var fire = s.Place.LocalAnchor("Campfire").Position;
         s.Lot(fire.X, fire.Z, 15, 15, WorldPalette.Sand, 45f);
 
@@ -162,14 +164,14 @@ internal static partial class PlaceFurnisher
         }
 
         // The warden's cabin, a flagpole and a picnic table.
-        var cabin = P(15, -12);
+        var cabin = P(15, -hd + 10f);
         b.Color = WorldPalette.WoodLight;
         Shapes.Block(b, cabin, new Vector3(7f, 3f, 5f));
         Shapes.GableRoof(b, cabin, 7f, 5f, 3f, 1.8f, 0.4f, WorldPalette.RoofBrown, WorldPalette.WoodLight);
         Shapes.Pane(b, cabin + new Vector3(0, 1.1f, -2.5f), -Vector3.UnitZ, 1.0f, 2.0f, WorldPalette.Door);
         Shapes.Pane(b, cabin + new Vector3(2f, 1.7f, -2.5f), -Vector3.UnitZ, 1.2f, 0.9f, WorldPalette.Window);
         s.Solid(cabin, new Vector3(7f, 4.5f, 5f));
-        Buildings.Flagpole(b, P(-14, -14), 8f, WorldPalette.ZooGreen, WorldPalette.Trim);
+        Buildings.Flagpole(b, P(-14, -hd + 8f), 8f, WorldPalette.ZooGreen, WorldPalette.Trim);
         b.Color = WorldPalette.WoodLight;
         b.AddBox(new Vector3(-15, 0.75f, -4), new Vector3(1.4f, 0.08f, 2.6f));
         b.AddBox(new Vector3(-15.9f, 0.45f, -4), new Vector3(0.35f, 0.06f, 2.6f));
@@ -181,7 +183,7 @@ internal static partial class PlaceFurnisher
         Buildings.GateArch(b, P(0, -hd + 1), 0f, 11f, 4f, "CAMP", 0.3f, WorldPalette.Wood, WorldPalette.WoodLight, WorldPalette.Trunk);
         GatePillars(s, P(0, -hd + 1), 11f, 4f);
 
-        foreach (var (x, z) in new[] { (-20f, 20f), (20f, 20f), (-20f, -4f), (20f, -2f), (0f, 20.5f), (-20f, 9f), (20f, 9f) })
+        foreach (var (x, z) in new[] { (-25f, 22.5f), (25f, 22.5f), (-20f, -4f), (20f, -2f), (0f, 22.5f), (-25f, 8f), (25f, 8f) })
             s.Tree(x, z, conifer: true, scale: 1.15f);
     }
 

@@ -166,7 +166,7 @@ public static class WorldMap
                 ["Paddock"] = new(new Vector3(22, 0, 14), 180f),
                 ["Barn"] = new(new Vector3(-24, 0, -4), 180f),
             }),
-            Lay(layout, CampArea, Vector2.Normalize(new Vector2(1, 1)), 48, 44, CountryWidth, new()
+            Lay(layout, CampArea, Vector2.Normalize(new Vector2(1, 1)), 56, 50, CountryWidth, new()
             {
                 ["Campfire"] = new(new Vector3(0, 0, 10), 180f),
             }),

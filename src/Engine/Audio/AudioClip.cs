@@ -46,6 +46,19 @@ public sealed class AudioClip
     /// <summary>Seconds the clip lasts at pitch 1.</summary>
     public float Length => (float)FrameCount / SampleRate;
 
+    /// <summary>
+    /// True for a clip kept for the whole run (see <see cref="SharedAssets"/>): its sound stays on the device
+    /// across scene loads. Any other clip is released from the device when the scene that played it unloads.
+    /// </summary>
+    public bool IsShared { get; private set; }
+
+    /// <summary>Keeps the clip on the device across scene loads; for clips held by a cache for the whole run.</summary>
+    public AudioClip MarkShared()
+    {
+        IsShared = true;
+        return this;
+    }
+
     internal static AudioClip Adopt(string name, float[] samples, int sampleRate, int channels) =>
         new(samples, name, sampleRate, channels);
 

@@ -55,6 +55,12 @@ public sealed class AudioSource : Behaviour
         set => _pitch = float.IsFinite(value) ? Math.Clamp(value, MinimumPitch, MaximumPitch) : 1f;
     }
 
+    /// <summary>
+    /// What kind of sound the source plays, for the player's volume controls (<see cref="AudioMixer"/>); engines
+    /// and animals also stand still while the game clock does.
+    /// </summary>
+    public AudioBus Bus { get; set; }
+
     /// <summary>Silences the source without stopping it: its sounds go on, at volume 0.</summary>
     public bool Mute { get; set; }
 

@@ -5,19 +5,24 @@ namespace AnimalHaul.Engine;
 /// handed to the <see cref="Backend"/> once a frame.
 /// <para>
 /// The system keeps each voice's position itself, in real time (times its pitch): a paused game (time
-/// scale 0) goes on sounding, as players expect of menus and jingles; a game that wants silence switches
-/// the listener off or the sources off. At the end of a frame it starts the voices asked for during the
-/// frame, moves the others on, stops those whose clip ran out, and sends what changed; a source that is
-/// stopped, switched off, deactivated or destroyed stops its voices on the backend at once. Steady playing
-/// sends nothing and allocates nothing.
+/// scale 0) goes on sounding, as players expect of menus and jingles, except for the sounds of the game
+/// world (see <see cref="Mixer"/>); a game that wants silence switches the listener off or the sources off.
+/// At the end of a frame it starts the voices asked for during the frame, moves the others on, stops those
+/// whose clip ran out, and sends what changed; a source that is stopped, switched off, deactivated or
+/// destroyed stops its voices on the backend at once. Steady playing sends nothing and allocates nothing.
 /// </para>
 /// <para>
 /// Sound is heard only while at least one <see cref="AudioListener"/> is switched on in an active object
 /// at the end of the frame; with none, the master volume sent to the backend is 0 and the voices play on
 /// silently.
 /// </para>
+/// <para>
+/// The <see cref="Mixer"/> holds the player's volumes: the master volume sent is the listener's volume times
+/// the mixer's master, and each voice's volume is its source's times its bus's. Voices on the buses of the
+/// game world (engines, animals) hold still while the time scale is 0, and go on from there with it.
+/// </para>
 /// </summary>
-public sealed class AudioSystem
+public sealed partial class AudioSystem
 {
     private readonly List<AudioVoice> _voices = [];
     private readonly Stack<AudioVoice> _free = new();
@@ -55,6 +60,9 @@ public sealed class AudioSystem
         get => _volume;
         set => _volume = float.IsFinite(value) ? MathUtil.Clamp01(value) : 1f;
     }
+
+    /// <summary>The player's volumes and mute switch, applied to every voice at the end of each frame.</summary>
+    public AudioMixer Mixer { get; } = new();
 
     /// <summary>Holds every voice where it is (<see cref="AudioListener.Pause"/>).</summary>
     public bool Paused { get; set; }
@@ -116,7 +124,7 @@ public sealed class AudioSystem
 
     internal void EndOfFrame(Scene scene)
     {
-        float master = ListenerCount > 0 ? _volume : 0f;
+        float master = ListenerCount > 0 ? _volume * Mixer.EffectiveMaster : 0f;
         if (master != _pushedMaster)
         {
             _backend.SetMasterVolume(master);
@@ -127,12 +135,13 @@ public sealed class AudioSystem
         _warnedListeners = ListenerCount > 1;
 
         float delta = scene.Runtime.Time.UnscaledDeltaTime;
+        bool frozen = scene.Runtime.Time.TimeScale == 0f;
         int write = 0;
         for (int read = 0; read < _voices.Count; read++)
         {
             var voice = _voices[read];
             if (!voice.Ended)
-                Tick(voice, delta);
+                Tick(voice, delta, frozen);
             if (voice.Ended)
             {
                 voice.Clear();
@@ -147,15 +156,15 @@ public sealed class AudioSystem
             _voices.RemoveRange(write, _voices.Count - write);
     }
 
-    private void Tick(AudioVoice voice, float delta)
+    private void Tick(AudioVoice voice, float delta, bool frozen)
     {
         var owner = voice.Owner!;
         var clip = voice.Clip!;
         var settings = new VoiceSettings(
-            owner.Mute ? 0f : MathUtil.Clamp01(owner.Volume * voice.VolumeScale),
+            owner.Mute ? 0f : MathUtil.Clamp01(owner.Volume * voice.VolumeScale) * Mixer.BusVolume(owner.Bus),
             owner.Pitch,
             !voice.OneShot && owner.Loop,
-            Paused || owner.IsPaused);
+            Paused || owner.IsPaused || (frozen && AudioMixer.FollowsTimeScale(owner.Bus)));
 
         if (!voice.Started)
         {

@@ -26,6 +26,12 @@ public interface IAudioBackend
     /// <summary>Called once per clip (per backend) before the first voice plays it: upload the samples here.</summary>
     void Prepare(AudioClip clip);
 
+    /// <summary>
+    /// Frees what <see cref="Prepare"/> made for a clip, which no voice plays any more: the scene that used it
+    /// has unloaded. A released clip that is played again is prepared again first.
+    /// </summary>
+    void Release(AudioClip clip);
+
     /// <summary>Starts a voice of a prepared clip, <paramref name="offsetSeconds"/> into it (usually 0; a backend that cannot seek may start at 0).</summary>
     void Start(int voice, AudioClip clip, VoiceSettings settings, float offsetSeconds);
 

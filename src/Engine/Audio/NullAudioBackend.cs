@@ -2,7 +2,7 @@ namespace AnimalHaul.Engine;
 
 /// <summary>
 /// A backend that plays nothing and remembers everything: the voices alive with their settings, the master
-/// volume and the prepared clips. Headless runs use it, and tests read it to see what would be heard. It
+/// volume and the prepared clips (until they are released). Headless runs use it, and tests read it to see what would be heard. It
 /// counts calls that break the protocol (a start of a live voice, an update or stop of an unknown one, a
 /// start of an unprepared clip) instead of throwing, and logs them as errors.
 /// </summary>
@@ -23,6 +23,8 @@ public sealed class NullAudioBackend : IAudioBackend
     public int StopCount { get; private set; }
 
     public int UpdateCount { get; private set; }
+
+    public int ReleaseCount { get; private set; }
 
     public int ProtocolErrors { get; private set; }
 
@@ -60,6 +62,18 @@ public sealed class NullAudioBackend : IAudioBackend
     {
         if (!_prepared.Add(clip))
             Fault($"clip '{clip.Name}' prepared twice");
+    }
+
+    public void Release(AudioClip clip)
+    {
+        ReleaseCount++;
+        if (!_prepared.Remove(clip))
+            Fault($"clip '{clip.Name}' released without being prepared");
+        foreach (var voice in _voices.Values)
+        {
+            if (voice.Clip == clip)
+                Fault($"clip '{clip.Name}' released while voice {voice.Id} plays it");
+        }
     }
 
     public void Start(int voice, AudioClip clip, VoiceSettings settings, float offsetSeconds)

@@ -4,8 +4,10 @@ using System.Text;
 namespace AnimalHaul.Engine;
 
 /// <summary>
-/// Writes the log to <c>game.log</c> in the data folder, so a player can send it with a bug report. The log of
-/// the previous run is kept as <c>game.log.1</c> (older ones are dropped). Each line is flushed as it is
+/// Writes the log to <c>game.log</c> in the data folder, so a player can send it with a bug report. The logs
+/// of the four runs before are kept as <c>game.log.1</c> (the last) to <c>game.log.4</c>; older ones are
+/// dropped. The file is always a new one made in the folder: a link found in its place is moved aside with
+/// the old logs and never written through (see <see cref="DataFiles"/>). Each line is flushed as it is
 /// written, so the file is complete up to a crash. A log that cannot be written must not break the game:
 /// the first failure prints one warning to the console and the sink goes quiet for the rest of the run.
 /// </summary>
@@ -13,10 +15,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const string DefaultFileName = "game.log";
 
+    /// <summary>Logs of earlier runs kept next to the current one: with it, the last five runs.</summary>
+    public const int KeptRuns = 4;
+
     private readonly object _gate = new();
     private StreamWriter? _writer;
 
-    /// <summary>Starts a new log at <paramref name="filePath"/>, moving the previous one to <c>filePath.1</c>. Never throws.</summary>
+    /// <summary>Starts a new log at <paramref name="filePath"/>, moving the earlier ones along (<c>filePath.1</c> ...). Never throws.</summary>
     public FileLogSink(string filePath)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
@@ -26,11 +31,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
             string? folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
-            if (File.Exists(FilePath))
-                File.Move(FilePath, FilePath + ".1", overwrite: true);
+            string? link = DataFiles.IsLink(FilePath) ? new FileInfo(FilePath).LinkTarget : null;
             // Readers may open the file while the game runs (tail -f, a bug reporter).
-            var stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            var stream = DataFiles.CreateFresh(FilePath, KeptRuns, FileShare.ReadWrite | FileShare.Delete);
             Open(stream);
+            if (link is not null)
+                Write(new LogEntry(0, LogLevel.Warning, $"{DefaultFileName} was a link to {link}; the link was moved aside as {Path.GetFileName(FilePath)}.1 and nothing is written through it."));
         }
         catch (Exception e)
         {

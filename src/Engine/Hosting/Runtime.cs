@@ -10,12 +10,15 @@ public sealed class Runtime : IDisposable
     [ThreadStatic]
     private static Runtime? _current;
 
+    private IDisposable? _settingsLink;
+
     public Runtime(SceneRegistry? scenes = null, IPreferenceStore? prefs = null, IApplicationServices? app = null)
     {
         Logger = new Logger();
         Logger.Clock = () => Time.RealTime;
         Prefs = prefs ?? new MemoryPreferenceStore();
         App = app ?? new RecordingApplicationServices();
+        UseSettings(SettingsFile.InMemory(logger: Logger));
         var previous = _current;
         _current = this; // builders of the first scene may read the facades
         Scenes = new SceneLoader(this, scenes ?? new SceneRegistry());
@@ -31,6 +34,9 @@ public sealed class Runtime : IDisposable
 
     public IPreferenceStore Prefs { get; set; }
 
+    /// <summary>The player's settings (sound, screen, controls and what other layers keep there); in memory until a host gives the file.</summary>
+    public SettingsFile Settings { get; private set; } = null!;
+
     public IApplicationServices App { get; set; }
 
     public SceneLoader Scenes { get; }
@@ -41,6 +47,9 @@ public sealed class Runtime : IDisposable
 
     public AudioSystem Audio { get; } = new();
 
+    /// <summary>A line over every scene for what the player must know (progress that cannot be saved).</summary>
+    public ScreenNotices Notices { get; } = new();
+
     public IRenderer? Renderer { get; set; }
 
     /// <summary>Size of the game's window (or of the pretend screen when headless), in pixels. The host keeps it current.</summary>
@@ -48,6 +57,15 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Extra work at fixed points of the frame, for hosts and tools (the script runner, the autopilot).</summary>
     public event Action<Runtime>? BeforeUpdate;
+
+    /// <summary>Makes <paramref name="settings"/> this runtime's settings and applies the engine's share of them (see <see cref="EngineSettings"/>).</summary>
+    public void UseSettings(SettingsFile settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        _settingsLink?.Dispose();
+        Settings = settings;
+        _settingsLink = EngineSettings.Apply(this, settings);
+    }
 
     public static Runtime Require() =>
         _current ?? throw new InvalidOperationException("No runtime is installed on this thread.");
@@ -87,6 +105,7 @@ public sealed class Runtime : IDisposable
     private void RunFrame(float realDeltaSeconds)
     {
         Time.BeginFrame(realDeltaSeconds);
+        Notices.Tick(Time.UnscaledDeltaTime);
         var scene = Scenes.Active;
 
         Input.Poll();
@@ -115,13 +134,17 @@ public sealed class Runtime : IDisposable
         Scenes.EndOfFrame();
         if (Prefs.IsDirty)
             Prefs.Flush();
+        if (Settings.IsDirty)
+            Settings.Flush();
     }
 
     public void Dispose()
     {
-        Scenes.Active.Unload();
+        Scenes.UnloadActive();
         if (Prefs.IsDirty)
             Prefs.Flush();
+        Settings.Flush();
+        _settingsLink?.Dispose();
         Uninstall();
     }
 }

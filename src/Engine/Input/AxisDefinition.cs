@@ -1,18 +1,25 @@
 namespace AnimalHaul.Engine;
 
 /// <summary>
-/// A named input axis and what feeds it: keys that push it toward -1 and +1, and a gamepad axis (optionally
-/// flipped). On-screen controls and scripts feed any axis by name on top of these.
+/// A named input axis and what feeds it: keys and a gamepad control that push it toward -1, and keys and a
+/// gamepad control that push it toward +1. On-screen controls and scripts feed any axis by name on top of
+/// these. The game's own axes are made from the player's bindings (<see cref="InputActions.Axes"/>).
 /// </summary>
 public sealed class AxisDefinition
 {
-    public AxisDefinition(string name, Key[] negativeKeys, Key[] positiveKeys, GamepadAxis? gamepadAxis = null, bool invertGamepad = false)
+    public AxisDefinition(string name, Key[] negativeKeys, Key[] positiveKeys, PadControl negativePad, PadControl positivePad)
     {
         Name = name;
         Negative = negativeKeys;
         Positive = positiveKeys;
-        GamepadAxis = gamepadAxis;
-        InvertGamepad = invertGamepad;
+        NegativePad = negativePad;
+        PositivePad = positivePad;
+    }
+
+    /// <summary>An axis fed by keys and by one whole gamepad axis, optionally flipped (stick Y reads positive downward).</summary>
+    public AxisDefinition(string name, Key[] negativeKeys, Key[] positiveKeys, GamepadAxis? gamepadAxis = null, bool invertGamepad = false)
+        : this(name, negativeKeys, positiveKeys, HalfOf(gamepadAxis, positive: invertGamepad), HalfOf(gamepadAxis, positive: !invertGamepad))
+    {
     }
 
     public string Name { get; }
@@ -26,16 +33,16 @@ public sealed class AxisDefinition
 
     internal Key[] Positive { get; }
 
-    public GamepadAxis? GamepadAxis { get; }
+    public PadControl NegativePad { get; }
 
-    /// <summary>Flips the gamepad value: stick Y reads positive downward, an axis for "up" wants the opposite.</summary>
-    public bool InvertGamepad { get; }
+    public PadControl PositivePad { get; }
 
-    /// <summary>The axes the game reads: steering and walking ("Horizontal", "Vertical") and running ("run").</summary>
-    public static AxisDefinition[] Defaults() =>
-    [
-        new("Horizontal", [Key.A, Key.Left], [Key.D, Key.Right], Engine.GamepadAxis.LeftX),
-        new("Vertical", [Key.S, Key.Down], [Key.W, Key.Up], Engine.GamepadAxis.LeftY, invertGamepad: true),
-        new("run", [], [Key.LeftShift, Key.RightShift], Engine.GamepadAxis.RightTrigger),
-    ];
+    private static PadControl HalfOf(GamepadAxis? axis, bool positive)
+    {
+        if (axis is not { } a)
+            return PadControl.None;
+        if (positive)
+            return PadControl.Plus(a);
+        return PadControl.IsTrigger(a) ? PadControl.None : PadControl.Minus(a);
+    }
 }

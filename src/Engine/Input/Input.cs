@@ -35,4 +35,22 @@ public static class Input
     public static bool GetGamepadButton(GamepadButton button) => System.GetGamepadButton(button);
 
     public static bool GetGamepadButtonDown(GamepadButton button) => System.GetGamepadButtonDown(button);
+
+    /// <summary>True while any of the action's keys is held or its gamepad control is pushed.</summary>
+    public static bool GetAction(InputAction action) => System.GetAction(action);
+
+    /// <summary>True during the frame in which the action started, by a key or the gamepad.</summary>
+    public static bool GetActionDown(InputAction action) => System.GetActionDown(action);
+
+    /// <summary>True during the frame in which one of the action's keys went down.</summary>
+    public static bool GetActionKeyDown(InputAction action) => System.GetActionKeyDown(action);
+
+    /// <summary>True during the frame in which the action's gamepad control was pressed.</summary>
+    public static bool GetActionPadDown(InputAction action) => System.GetActionPadDown(action);
+
+    /// <summary>Whether the player is on the gamepad now (its glyphs belong in the prompts) rather than the keyboard.</summary>
+    public static bool GamepadInUse => System.GamepadInUse;
+
+    /// <summary>The player's keys and gamepad controls.</summary>
+    public static InputBindings Bindings => System.Bindings;
 }

@@ -46,4 +46,45 @@ public static class InputNames
         key = Key.None;
         return false;
     }
+
+    /// <summary>How a key is named on screen: "A", "1", "Space", "Left Shift", "Esc", "Keypad 5".</summary>
+    public static string Display(Key key) => key switch
+    {
+        Key.None => "none",
+        >= Key.A and <= Key.Z => ((char)('A' + (key - Key.A))).ToString(),
+        >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
+        >= Key.Keypad0 and <= Key.Keypad9 => $"Keypad {(char)('0' + (key - Key.Keypad0))}",
+        Key.Escape => "Esc",
+        Key.Backspace => "Backspace",
+        Key.PageUp => "Page Up",
+        Key.PageDown => "Page Down",
+        Key.LeftShift => "Left Shift",
+        Key.RightShift => "Right Shift",
+        Key.LeftControl => "Left Ctrl",
+        Key.RightControl => "Right Ctrl",
+        Key.LeftAlt => "Left Alt",
+        Key.RightAlt => "Right Alt",
+        Key.LeftSuper => "Left Super",
+        Key.RightSuper => "Right Super",
+        Key.CapsLock => "Caps Lock",
+        Key.Minus => "-",
+        Key.Equals => "=",
+        Key.LeftBracket => "[",
+        Key.RightBracket => "]",
+        Key.Backslash => "\\",
+        Key.Semicolon => ";",
+        Key.Apostrophe => "'",
+        Key.Comma => ",",
+        Key.Period => ".",
+        Key.Slash => "/",
+        Key.Grave => "`",
+        Key.KeypadEnter => "Keypad Enter",
+        Key.KeypadPlus => "Keypad +",
+        Key.KeypadMinus => "Keypad -",
+        Key.KeypadMultiply => "Keypad *",
+        Key.KeypadDivide => "Keypad /",
+        Key.KeypadDecimal => "Keypad .",
+        Key.PrintScreen => "Print Screen",
+        _ => key.ToString(),
+    };
 }

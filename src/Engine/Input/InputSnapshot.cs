@@ -60,6 +60,22 @@ public sealed class InputSnapshot
         }
     }
 
+    /// <summary>The pointer buttons held, one bit per <see cref="PointerButton"/>.</summary>
+    public uint PointerButtons => _pointerButtons;
+
+    /// <summary>True when a gamepad button is held or a stick or trigger is pushed at least <paramref name="threshold"/> from rest.</summary>
+    public bool AnyGamepadInput(float threshold)
+    {
+        if (_gamepadButtons != 0)
+            return true;
+        foreach (float value in _gamepadAxes)
+        {
+            if (MathF.Abs(value) >= threshold)
+                return true;
+        }
+        return false;
+    }
+
     public bool IsPointerButtonDown(PointerButton button) => (_pointerButtons & (1u << (int)button)) != 0;
 
     public void SetPointerButton(PointerButton button) => _pointerButtons |= 1u << (int)button;

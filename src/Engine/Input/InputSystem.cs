@@ -16,6 +16,11 @@ namespace AnimalHaul.Engine;
 /// reverses, so steering from full left to full right does not pass through a slow drift. The gamepad, the
 /// on-screen controls and scripts pass through unsmoothed in both.
 /// </para>
+/// <para>
+/// The game's axes and actions follow the player's <see cref="Bindings"/>: a change there reaches the next
+/// read. The system also notes which kind of device the player used last (<see cref="GamepadInUse"/>), so
+/// on-screen prompts can show the controls of the device in hand.
+/// </para>
 /// </summary>
 public sealed class InputSystem
 {
@@ -27,11 +32,21 @@ public sealed class InputSystem
     private readonly InputSnapshot _current = new();
     private readonly InputSnapshot _previous = new();
 
+    /// <summary>A gamepad control counts as held for an action once pushed this far.</summary>
+    public const float PadPressThreshold = 0.5f;
+
     public InputSystem()
     {
-        foreach (var definition in AxisDefinition.Defaults())
-            DefineAxis(definition);
+        Bindings = new InputBindings();
+        DefineBoundAxes();
+        Bindings.Changed += _ => DefineBoundAxes();
     }
+
+    /// <summary>The keys and gamepad controls of every action.</summary>
+    public InputBindings Bindings { get; }
+
+    /// <summary>True when the last thing the player touched was a gamepad (and it is still connected), false after a key or the mouse.</summary>
+    public bool GamepadInUse { get; private set; }
 
     /// <summary>This frame's state of every device.</summary>
     public InputSnapshot Current => _current;
@@ -68,6 +83,91 @@ public sealed class InputSystem
     }
 
     public bool HasAxis(string name) => _axes.ContainsKey(name);
+
+    private void DefineBoundAxes()
+    {
+        foreach (var (axis, negative, positive) in InputActions.Axes)
+        {
+            DefineAxis(new AxisDefinition(
+                axis,
+                negative is null ? [] : (Key[])Bindings.KeysOf(negative),
+                (Key[])Bindings.KeysOf(positive),
+                negative is null ? PadControl.None : Bindings.PadOf(negative),
+                Bindings.PadOf(positive)));
+        }
+    }
+
+    // ---- actions ------------------------------------------------------------------------------------
+
+    /// <summary>True while any key of the action is held, or its gamepad control is pushed past <see cref="PadPressThreshold"/>.</summary>
+    public bool GetAction(InputAction action) => Held(action, _current, keys: true, pad: true);
+
+    /// <summary>True during the one frame in which the action started to be held, by key or gamepad.</summary>
+    public bool GetActionDown(InputAction action) =>
+        Held(action, _current, keys: true, pad: true) && !Held(action, _previous, keys: true, pad: true);
+
+    /// <summary>True during the one frame in which one of the action's keys went down while none was held before.</summary>
+    public bool GetActionKeyDown(InputAction action) =>
+        Held(action, _current, keys: true, pad: false) && !Held(action, _previous, keys: true, pad: false);
+
+    /// <summary>True during the one frame in which the action's gamepad control was pressed.</summary>
+    public bool GetActionPadDown(InputAction action) =>
+        Held(action, _current, keys: false, pad: true) && !Held(action, _previous, keys: false, pad: true);
+
+    /// <summary>The first key (in <see cref="Key"/> order) that went down this frame, as a screen that binds keys waits for.</summary>
+    public bool TryGetKeyPressed(out Key key)
+    {
+        for (var k = Key.A; k <= Key.Menu; k++)
+        {
+            if (GetKeyDown(k))
+            {
+                key = k;
+                return true;
+            }
+        }
+        key = Key.None;
+        return false;
+    }
+
+    /// <summary>
+    /// The gamepad control the player has just pressed: a button that went down this frame, or a stick or trigger
+    /// that crossed <see cref="PadPressThreshold"/> this frame (a stick in the direction it was pushed).
+    /// </summary>
+    public bool TryGetPadPressed(out PadControl control)
+    {
+        control = PadControl.None;
+        if (!_current.GamepadConnected)
+            return false;
+        foreach (var button in Enum.GetValues<GamepadButton>())
+        {
+            if (button != GamepadButton.Guide && GetGamepadButtonDown(button))
+            {
+                control = PadControl.Of(button);
+                return true;
+            }
+        }
+        foreach (var axis in Enum.GetValues<GamepadAxis>())
+        {
+            foreach (var half in (ReadOnlySpan<PadControl>)[PadControl.Plus(axis), PadControl.Minus(axis)])
+            {
+                if (half.Kind == PadControlKind.AxisNegative && PadControl.IsTrigger(axis))
+                    continue;
+                if (half.Read(_current) >= PadPressThreshold && half.Read(_previous) < PadPressThreshold)
+                {
+                    control = half;
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    private bool Held(InputAction action, InputSnapshot snapshot, bool keys, bool pad)
+    {
+        if (keys && Bindings.AnyKey(action, snapshot))
+            return true;
+        return pad && snapshot.GamepadConnected && Bindings.PadOf(action).Read(snapshot) >= PadPressThreshold;
+    }
 
     // ---- keys ---------------------------------------------------------------------------------------
 
@@ -173,10 +273,24 @@ public sealed class InputSystem
                 Log.Exception($"{_sources[i].GetType().Name}.Poll", e);
             }
         }
+        NoteDevice();
         float step = KeyboardSensitivity * Math.Max(realDelta, 0f);
         foreach (var state in _axes.Values)
             state.UpdateKeyboard(_current, step);
         PollCount++;
+    }
+
+    private void NoteDevice()
+    {
+        if (!_current.GamepadConnected)
+        {
+            GamepadInUse = false;
+            return;
+        }
+        if (_current.AnyGamepadInput(PadPressThreshold))
+            GamepadInUse = true;
+        else if (_current.AnyKey || _current.PointerButtons != 0 || (_current.PointerPresent && _current.PointerPosition != _previous.PointerPosition))
+            GamepadInUse = false;
     }
 
     private float ReadAxis(string name, bool smoothed)
@@ -197,16 +311,16 @@ public sealed class InputSystem
 
     private float GamepadValue(AxisDefinition definition)
     {
-        if (definition.GamepadAxis is not { } axis || !_current.GamepadConnected)
+        if (!_current.GamepadConnected)
             return 0f;
-        float v = _current.GetGamepadAxis(axis);
-        if (definition.InvertGamepad)
-            v = -v;
+        return DeadZoned(definition.PositivePad.Read(_current)) - DeadZoned(definition.NegativePad.Read(_current));
+    }
+
+    /// <summary>A push of 0 to 1 with the dead zone taken off and the rest rescaled, so the zone's edge reads 0.</summary>
+    private float DeadZoned(float push)
+    {
         float dead = Math.Clamp(GamepadDeadZone, 0f, 0.99f);
-        float magnitude = MathF.Abs(v);
-        if (magnitude <= dead)
-            return 0f;
-        return MathF.CopySign((magnitude - dead) / (1f - dead), v);
+        return push <= dead ? 0f : (push - dead) / (1f - dead);
     }
 
     private void ReportUnknown(string name)

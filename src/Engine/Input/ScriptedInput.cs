@@ -76,12 +76,12 @@ public sealed class ScriptedInput : IInputSource
 
     // ---- gamepad ------------------------------------------------------------------------------------
 
-    public void PressGamepad(GamepadButton button) =>
-        Start(Kind.Gamepad, (int)button, double.PositiveInfinity, frames: 0);
+    // A pad whose buttons are pressed is plugged in, and stays so after they are let go.
+    public void PressGamepad(GamepadButton button) => StartGamepad(button, double.PositiveInfinity, frames: 0);
 
-    public void HoldGamepad(GamepadButton button, double seconds) => Start(Kind.Gamepad, (int)button, seconds, frames: 0);
+    public void HoldGamepad(GamepadButton button, double seconds) => StartGamepad(button, seconds, frames: 0);
 
-    public void TapGamepad(GamepadButton button) => Start(Kind.Gamepad, (int)button, double.PositiveInfinity, frames: 1);
+    public void TapGamepad(GamepadButton button) => StartGamepad(button, double.PositiveInfinity, frames: 1);
 
     public void ReleaseGamepad(GamepadButton button) => Stop(Kind.Gamepad, (int)button);
 
@@ -157,6 +157,12 @@ public sealed class ScriptedInput : IInputSource
         }
         foreach (var (name, value) in _axes)
             snapshot.SetAxis(name, value);
+    }
+
+    private void StartGamepad(GamepadButton button, double seconds, int frames)
+    {
+        GamepadConnected = true;
+        Start(Kind.Gamepad, (int)button, seconds, frames);
     }
 
     private void Start(Kind kind, int code, double seconds, int frames)

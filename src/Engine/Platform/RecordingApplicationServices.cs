@@ -1,10 +1,11 @@
 namespace AnimalHaul.Engine;
 
 /// <summary>
-/// Application services for tests and the headless host: nothing leaves the process, and everything the game
-/// asked for is recorded so a test can check it. Addresses follow the same rule as on the desktop
-/// (<see cref="WebAddress"/>) and a refusal is logged as a warning, so a test catches a link the real game
-/// would refuse.
+/// Application services for tests, the headless host and every run that is not played by a person (scripts,
+/// screenshots, benchmarks, playthroughs): nothing leaves the process, and everything the game asked for is
+/// recorded so a test or a script can check it. An address that would have opened in the browser is logged
+/// instead. Addresses follow the same rule as on the desktop (<see cref="WebAddress"/>) and a refusal is logged
+/// as a warning, so a test catches a link the real game would refuse.
 /// </summary>
 public sealed class RecordingApplicationServices : IApplicationServices
 {
@@ -39,6 +40,7 @@ public sealed class RecordingApplicationServices : IApplicationServices
             return false;
         }
         _openedUrls.Add(url);
+        Log.Info($"OpenUrl: {url} (not opened: no one is at the keyboard in this run)");
         return true;
     }
 }

@@ -48,6 +48,19 @@ public sealed class Mesh
     /// <summary>Opaque slot for the renderer's uploaded copy.</summary>
     public object? RendererData { get; set; }
 
+    /// <summary>
+    /// True for a mesh kept for the whole run (see <see cref="SharedAssets"/>): its GPU copy survives scene
+    /// loads. The GPU copy of any other mesh is freed when a scene unloads (and made again if it is drawn later).
+    /// </summary>
+    public bool IsShared { get; private set; }
+
+    /// <summary>Keeps the mesh's GPU copy across scene loads; for meshes held by a cache for the whole run.</summary>
+    public Mesh MarkShared()
+    {
+        IsShared = true;
+        return this;
+    }
+
     public void MarkChanged()
     {
         Bounds = BoundingBox.Of(Vertices);

@@ -27,6 +27,7 @@ public sealed class SceneLoader
     private readonly Runtime _runtime;
     private int _requested = -1;
     private AsyncOperation? _background;
+    private Scene? _prepared;
 
     internal SceneLoader(Runtime runtime, SceneRegistry registry)
     {
@@ -47,6 +48,12 @@ public sealed class SceneLoader
     public int LoadCount { get; private set; }
 
     public event Action<Scene>? SceneActivated;
+
+    /// <summary>
+    /// Raised when a scene has been torn down, before the next one wakes: a host frees there whatever native
+    /// copies it made of the scene's resources (GPU meshes). The audio system has already released the scene's clips.
+    /// </summary>
+    public event Action<Scene>? SceneUnloaded;
 
     public bool LoadScene(string name) => Request(Resolve(name));
 
@@ -70,14 +77,35 @@ public sealed class SceneLoader
         return operation;
     }
 
-    /// <summary>Builds and activates a scene right now; for hosts starting up and for tests.</summary>
+    /// <summary>Builds and activates a scene right now (or activates it, if <see cref="Prepare"/> built it); for hosts starting up and for tests.</summary>
     public Scene LoadImmediately(string name)
     {
         int index = Resolve(name);
         if (index < 0)
             throw new ArgumentException($"There is no scene '{name}' in the build.", nameof(name));
-        SwitchTo(Build(index));
+        var prepared = _prepared;
+        _prepared = null;
+        if (prepared is not null && prepared.BuildIndex != index)
+        {
+            prepared.Unload();
+            prepared = null;
+        }
+        SwitchTo(prepared ?? Build(index));
         return Active;
+    }
+
+    /// <summary>
+    /// Builds a scene without waking it, for a host that has time to spare before it can run one (the desktop
+    /// host waits for its display check): the next <see cref="LoadImmediately"/> of that scene only activates it.
+    /// Building is plain object making, so this needs no window, renderer or sound.
+    /// </summary>
+    public void Prepare(string name)
+    {
+        int index = Resolve(name);
+        if (index < 0)
+            throw new ArgumentException($"There is no scene '{name}' in the build.", nameof(name));
+        _prepared?.Unload();
+        _prepared = Build(index);
     }
 
     private int Resolve(string name)
@@ -148,10 +176,35 @@ public sealed class SceneLoader
         return scene;
     }
 
+    /// <summary>Unloads the running scene (and one prepared but never run) for good and frees its resources, as the runtime does when it is disposed.</summary>
+    internal void UnloadActive()
+    {
+        _prepared?.Unload();
+        _prepared = null;
+        Release(Active);
+    }
+
+    private void Release(Scene scene)
+    {
+        if (scene.IsUnloaded)
+            return;
+        scene.Unload();
+        _runtime.Audio.ReleaseSceneClips();
+        try
+        {
+            SceneUnloaded?.Invoke(scene);
+        }
+        catch (Exception e)
+        {
+            // Freeing resources must not stop the switch: the next scene still comes up.
+            Log.Exception("SceneLoader.SceneUnloaded", e);
+        }
+    }
+
     private void SwitchTo(Scene next)
     {
         var old = Active;
-        old.Unload();
+        Release(old);
         Active = next;
         LoadCount++;
         next.Activate();

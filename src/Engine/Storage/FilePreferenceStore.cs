@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text.Json;
 
@@ -5,39 +6,61 @@ namespace AnimalHaul.Engine;
 
 /// <summary>
 /// The preference store the desktop game keeps on disk: one JSON object in one file, each key holding a number
-/// (an integer) or a string (a text). The whole map is loaded when the store is made and written whole by
-/// <see cref="Flush"/>.
+/// (an integer) or a text. The whole map is loaded when the store is made; <see cref="Flush"/> hands the values
+/// to a writer thread (see <see cref="PreferenceWriter"/>), so a frame never waits for the disk however large
+/// the store is, and <see cref="Dispose"/> waits for the last save on the way out.
 /// <para>
-/// A save never leaves a half-written file in place of the last good one: the map goes to a temporary file
-/// next to it, which is forced to disk and then renamed over the old file. A game killed mid-save therefore
-/// finds either the previous save or the new one, plus perhaps a stray temporary file, which loading removes.
-/// A file that cannot be read or understood at load is moved aside (so a player's progress can still be
-/// recovered by hand), reported with one warning, and the store starts empty. Nothing here throws on a disk
-/// problem: a failed save is logged and the changes stay pending until a later flush succeeds.
+/// A save never leaves a half-written file in place of the last good one: the values go to a temporary file of
+/// their own name next to it, which is forced to disk and then renamed over the old file. A game killed mid-save
+/// therefore finds either the previous save or the new one, plus perhaps a stray temporary file, which loading
+/// removes.
 /// </para>
-/// Not thread-safe: the main loop owns the store.
+/// <para>
+/// Loading keeps all it can. A value of a kind the store does not hold (a fraction, a boolean, null, a number
+/// beyond 32 bits, a list) is dropped with one warning naming its key, every other key is kept, and the file as
+/// it was is copied aside for the player (<c>prefs.json.damaged-&lt;time&gt;</c>). A file that is not a JSON
+/// object at all is moved aside and the store starts empty. A file that exists but cannot be read (no
+/// permission) is left alone: the store starts empty and does not save, so it can never overwrite progress it
+/// could not see, and <see cref="SaveProblem"/> says why.
+/// </para>
+/// Nothing here throws on a disk problem: a failed save is logged once, kept and tried again, and
+/// <see cref="SaveProblemFound"/> tells the game so that it can tell the player. Not thread-safe: the main loop
+/// owns the store.
 /// </summary>
-public sealed class FilePreferenceStore : IPreferenceStore
+public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 {
     /// <summary>The file's name inside the data folder.</summary>
     public const string DefaultFileName = "prefs.json";
 
-    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+    /// <summary>How long <see cref="Dispose"/> waits for the last save before it gives up on a stalled disk.</summary>
+    public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(5);
+
     private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 8 };
 
-    private readonly PreferenceMap _map = new();
+    private readonly PreferenceMap _map;
     private readonly Logger? _logger;
-    private int _failedSaves;
+    private readonly PreferenceWriter? _writer;
+    private bool _disposed;
 
     /// <param name="filePath">The store's file; its folder is created when missing.</param>
     /// <param name="logger">Where problems are reported; by default the log of the running runtime.</param>
     public FilePreferenceStore(string filePath, Logger? logger = null)
+        : this(filePath, logger, File.ReadAllBytes)
+    {
+    }
+
+    /// <summary>
+    /// Reads the file through <paramref name="readFile"/> and opens temporary files through
+    /// <paramref name="createTemp"/>; tests use them to stand in for a file they may not read or a disk that stalls.
+    /// </summary>
+    internal FilePreferenceStore(string filePath, Logger? logger, Func<string, byte[]> readFile, Func<string, Stream>? createTemp = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
-        TempPath = FilePath + ".tmp";
         _logger = logger;
-        Load();
+        _map = new PreferenceMap(message => Logger.Write(LogLevel.Warning, message));
+        if (Load(readFile))
+            _writer = new PreferenceWriter(FilePath, createTemp);
     }
 
     /// <summary>The store kept as <see cref="DefaultFileName"/> in <paramref name="folder"/> (usually <see cref="DataFolder"/>).</summary>
@@ -46,10 +69,26 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public string FilePath { get; }
 
-    /// <summary>Where a save is written before it replaces <see cref="FilePath"/>.</summary>
-    public string TempPath { get; }
+    /// <summary>
+    /// Raised on the main thread (from <see cref="Flush"/>) when saving stops working, with the reason in a few
+    /// words (<see cref="SaveProblem"/>); once per run of failures, again only after a save has worked in between.
+    /// </summary>
+    public event Action<string>? SaveProblemFound;
 
-    public bool IsDirty => _map.IsDirty;
+    /// <summary>
+    /// Why progress cannot be saved right now, in words for the player ("the folder ... is read-only"), or null
+    /// while saving works. Set from the start when the file could not be read.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>False when the file could not be read: the store then never writes it.</summary>
+    public bool CanSave => _writer is not null;
+
+    /// <summary>True when <see cref="Flush"/> has work: changes to hand to the writer, or news from it to report.</summary>
+    public bool IsDirty => _map.IsDirty || (_writer?.HasNews ?? false);
+
+    /// <summary>True when every change is on disk.</summary>
+    public bool IsSaved => !_map.IsDirty && (_writer?.IsSaved ?? false);
 
     /// <summary>How many keys the store holds.</summary>
     public int Count => _map.Count;
@@ -66,88 +105,157 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => _map.HasKey(key);
 
+    /// <summary>Hands the changes to the writer thread, and reports what it has to say; returns at once.</summary>
     public void Flush()
     {
+        ReportWriterNews();
         if (!_map.IsDirty)
             return;
-        try
+        if (_writer is null || _disposed)
         {
-            WriteTemp();
-            // A rename within one folder replaces the file in one step on every desktop file system.
-            File.Move(TempPath, FilePath, overwrite: true);
-        }
-        catch (Exception e)
-        {
-            TryDelete(TempPath);
-            _failedSaves++;
-            // The runtime retries every frame while the store is dirty; one line says it all.
-            if (_failedSaves == 1)
-                Logger.Write(LogLevel.Error, $"Preferences: could not save {FilePath} ({e.GetType().Name}: {e.Message}); the changes are kept and the save is retried.");
+            // Nothing may be written: the changes live for this run only (the problem was reported at load).
+            _map.MarkSaved();
             return;
         }
-        if (_failedSaves > 0)
-        {
-            Logger.Write(LogLevel.Info, $"Preferences: saved {FilePath} after {_failedSaves} failed attempts.");
-            _failedSaves = 0;
-        }
+        _writer.Post(_map.Snapshot);
         _map.MarkSaved();
     }
 
-    private void WriteTemp()
+    /// <summary>Flushes and waits until the writer has put everything on disk, at most <paramref name="timeout"/>. True when it has.</summary>
+    public bool FlushAndWait(TimeSpan timeout)
     {
-        string? folder = Path.GetDirectoryName(FilePath);
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-        using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
-        using (var writer = new Utf8JsonWriter(stream, WriterOptions))
-        {
-            writer.WriteStartObject();
-            foreach (var (key, value) in _map)
-            {
-                if (value.Text is { } text)
-                    writer.WriteString(key, text);
-                else
-                    writer.WriteNumber(key, value.Number);
-            }
-            writer.WriteEndObject();
-        }
-        // Without this the rename can reach the disk before the data does, and a power cut would leave an
-        // empty file where the last good save was.
-        stream.Flush(flushToDisk: true);
+        Flush();
+        bool saved = _writer?.WaitUntilIdle(timeout) ?? false;
+        ReportWriterNews();
+        return saved;
     }
 
-    private void Load()
+    /// <summary>Saves what is left and waits for it (at most <see cref="CloseTimeout"/>); the store saves nothing afterwards.</summary>
+    public void Dispose()
     {
-        if (File.Exists(TempPath))
+        if (_disposed)
+            return;
+        Flush();
+        _disposed = true;
+        if (_writer is null)
+            return;
+        bool saved = _writer.Close(CloseTimeout);
+        ReportWriterNews();
+        if (!saved)
+            Logger.Write(LogLevel.Error, $"Preferences: the last changes could not be saved to {FilePath} before the game closed.");
+    }
+
+    private void ReportWriterNews()
+    {
+        if (_writer is null || !_writer.HasNews)
+            return;
+        var news = _writer.TakeNews();
+        if (news.Failure is { } e)
         {
-            // A save that was interrupted before its rename: the file it was meant to replace is still whole.
-            TryDelete(TempPath);
-            Logger.Write(LogLevel.Info, $"Preferences: removed an unfinished save ({Path.GetFileName(TempPath)}).");
+            Logger.Write(LogLevel.Error, $"Preferences: could not save {FilePath} ({e.GetType().Name}: {e.Message}); the changes are kept and saving is retried.");
+            SaveProblem = Describe(e);
+            if (!news.Recovered)
+                SaveProblemFound?.Invoke(SaveProblem);
         }
+        if (news.Recovered)
+        {
+            Logger.Write(LogLevel.Info, $"Preferences: saved {FilePath} after {news.RecoveredAfter} failed attempt{(news.RecoveredAfter == 1 ? "" : "s")}.");
+            SaveProblem = null;
+        }
+    }
+
+    /// <summary>A failed write in words for the player: what is wrong with the folder, not the exception's name.</summary>
+    private string Describe(Exception e)
+    {
+        string folder = Path.GetDirectoryName(FilePath) ?? FilePath;
+        const int NoSpace = 28, ReadOnlyFileSystem = 30;
+        if (Directory.Exists(FilePath))
+            return $"{FilePath} is a folder, where the progress file should be";
+        // .NET on Unix carries the errno as the exception's HResult; Windows has its own code for a full disk.
+        return e switch
+        {
+            UnauthorizedAccessException => $"no permission to write in {folder}",
+            IOException io when io.HResult == NoSpace || io.HResult == unchecked((int)0x80070070) => $"the disk holding {folder} is full",
+            IOException io when io.HResult == ReadOnlyFileSystem => $"{folder} is on a read-only disk",
+            _ => e.Message,
+        };
+    }
+
+    /// <summary>Reads the file into the map; false when it exists but cannot be read, so that it must never be written.</summary>
+    private bool Load(Func<string, byte[]> readFile)
+    {
+        RemoveUnfinishedSaves();
 
         byte[] bytes;
         try
         {
             if (!File.Exists(FilePath))
-                return;
-            bytes = File.ReadAllBytes(FilePath);
+                return true;
+            bytes = readFile(FilePath);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside($"could not be read ({e.GetType().Name}: {e.Message})");
-            return;
+            // The file may be perfectly good (a permission set wrong, a disk that comes back): setting it aside
+            // or saving over it could lose the player's progress, so the store leaves it alone for this run.
+            string reason = e is UnauthorizedAccessException ? "no permission to read it" : e.Message;
+            SaveProblem = $"{Path.GetFileName(FilePath)} cannot be read ({reason})";
+            Logger.Write(LogLevel.Warning, $"Preferences: {FilePath} cannot be read ({e.GetType().Name}: {e.Message}); the game starts without the saved progress and saves nothing this run, so the file is left as it is.");
+            return false;
         }
 
-        string? problem = Parse(bytes);
+        var values = PreferenceMap.NewBuilder();
+        var dropped = new List<string>();
+        string? problem = Parse(bytes, values, dropped);
         if (problem is not null)
         {
-            _map.ClearLoaded();
             SetAside(problem);
+            return true;
+        }
+        _map.Load(values);
+        if (dropped.Count > 0)
+        {
+            string? copy = CopyAside(bytes);
+            string kept = values.Count == 1 ? "the other key is kept" : $"the other {values.Count} keys are kept";
+            string where = copy is null ? "" : $"; the file as it was is copied to {copy}";
+            foreach (string drop in dropped)
+                Logger.Write(LogLevel.Warning, $"Preferences: {FilePath}: {drop}; it is dropped and {kept}{where}.");
+            // What is on disk still holds the bad values: the first save writes the store without them.
+            _map.MarkDirty();
+        }
+        return true;
+    }
+
+    private void RemoveUnfinishedSaves()
+    {
+        string? folder = Path.GetDirectoryName(FilePath);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+            return;
+        string name = Path.GetFileName(FilePath);
+        try
+        {
+            // Saves that were interrupted before their rename: the file each was meant to replace is still whole.
+            // (One game runs on a data folder at a time, so none of these is being written right now.)
+            int removed = 0;
+            foreach (string temp in Directory.EnumerateFiles(folder, name + ".*tmp"))
+            {
+                string tail = Path.GetFileName(temp)[name.Length..];
+                if (tail == ".tmp" || tail.EndsWith(".tmp", StringComparison.Ordinal))
+                {
+                    PreferenceWriter.TryDelete(temp);
+                    removed++;
+                }
+            }
+            if (removed > 0)
+                Logger.Write(LogLevel.Info, $"Preferences: removed {removed} unfinished save{(removed == 1 ? "" : "s")} of {name}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed cannot be saved in either; the save reports that.
         }
     }
 
-    /// <summary>Fills the map from the file's bytes; returns what is wrong with them, or null when they are good.</summary>
-    private string? Parse(byte[] bytes)
+    /// <summary>Fills <paramref name="values"/> from the file's bytes; returns what is wrong with the file as a whole, or null.</summary>
+    private static string? Parse(byte[] bytes, ImmutableDictionary<string, PreferenceValue>.Builder values, List<string> dropped)
     {
         if (bytes.Length == 0)
             return "is empty";
@@ -165,17 +273,28 @@ public sealed class FilePreferenceStore : IPreferenceStore
             {
                 var value = property.Value;
                 if (value.ValueKind == JsonValueKind.String)
-                    _map.Load(property.Name, PreferenceValue.FromText(value.GetString()!));
+                {
+                    values[property.Name] = PreferenceValue.FromText(value.GetString()!);
+                }
                 else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number))
-                    _map.Load(property.Name, PreferenceValue.FromInt(number));
+                {
+                    values[property.Name] = PreferenceValue.FromInt(number);
+                }
                 else
-                    return $"holds {Describe(value.ValueKind)} {value.GetRawText()} under key \"{property.Name}\", which is neither an integer nor a text";
+                {
+                    // A later duplicate of the key must not bring back an earlier good value: the key goes.
+                    values.Remove(property.Name);
+                    string raw = value.GetRawText();
+                    if (raw.Length > 40)
+                        raw = raw[..40] + "...";
+                    dropped.Add($"key \"{property.Name}\" holds {Describe(value.ValueKind)} {raw}, which is neither a 32-bit integer nor a text");
+                }
             }
             return null;
         }
         catch (Exception e)
         {
-            // JsonException for broken syntax; other exceptions for invalid UTF-8 and the like.
+            // JsonException for broken syntax; ArgumentException for invalid UTF-8 and the like.
             return $"is not valid JSON ({e.Message})";
         }
     }
@@ -191,32 +310,45 @@ public sealed class FilePreferenceStore : IPreferenceStore
         _ => "nothing",
     };
 
-    private void SetAside(string problem)
+    /// <summary>A free name for a damaged copy: <c>prefs.json.damaged-&lt;UTC time&gt;</c>, numbered when taken.</summary>
+    private string AsideName()
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string aside = $"{FilePath}.damaged-{stamp}";
         for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
             aside = $"{FilePath}.damaged-{stamp}-{n}";
+        return aside;
+    }
+
+    private void SetAside(string problem)
+    {
+        string aside = AsideName();
         try
         {
             File.Move(FilePath, aside);
             Logger.Write(LogLevel.Warning, $"Preferences: {FilePath} {problem}; it was set aside as {Path.GetFileName(aside)} and the game starts with no saved preferences.");
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Logger.Write(LogLevel.Warning, $"Preferences: {FilePath} {problem}, and it could not be set aside ({e.GetType().Name}: {e.Message}); the game starts with no saved preferences and the next save replaces it.");
         }
     }
 
-    private static void TryDelete(string path)
+    /// <summary>Copies the file's bytes as they were read to a damaged copy; the name of the copy, or null when it could not be made.</summary>
+    private string? CopyAside(byte[] bytes)
     {
+        string aside = AsideName();
         try
         {
-            File.Delete(path);
+            using var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+            return Path.GetFileName(aside);
         }
-        catch (Exception)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Whatever stays behind is removed by the next load, and a save overwrites it anyway.
+            Logger.Write(LogLevel.Warning, $"Preferences: could not copy {FilePath} aside before dropping its bad keys ({e.GetType().Name}: {e.Message}).");
+            return null;
         }
     }
 }

@@ -6,7 +6,7 @@ namespace AnimalHaul.Engine;
 /// </summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    private readonly PreferenceMap _map = new();
+    private readonly PreferenceMap _map = new(static message => Log.Warning(message));
 
     public bool IsDirty => _map.IsDirty;
 

@@ -37,8 +37,8 @@ public sealed class Canvas : Behaviour
     /// <summary>The window size this canvas is drawn on, in pixels.</summary>
     public Vector2 ScreenSize => IsAttached ? GameObject.Scene.Runtime.ScreenSize : ReferenceResolution;
 
-    /// <summary>Window pixels per reference pixel.</summary>
-    public float Scale => ScaleFor(ScreenSize, ReferenceResolution);
+    /// <summary>Window pixels per reference pixel: the fit to the window times the player's UI scale (<see cref="UiSystem.UserScale"/>).</summary>
+    public float Scale => ScaleFor(ScreenSize, ReferenceResolution) * (IsAttached ? GameObject.Scene.Runtime.Ui.UserScale : 1f);
 
     /// <summary>The canvas's size in reference pixels: the window size divided by <see cref="Scale"/>.</summary>
     public Vector2 Size => ScreenSize / Scale;

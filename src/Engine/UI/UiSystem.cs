@@ -31,6 +31,29 @@ public sealed class UiSystem
     private Selectable? _pressed;
     private Canvas? _pressedCanvas;
     private Selectable? _selected;
+    private float _userScale = 1f;
+
+    /// <summary>The smallest and largest <see cref="UserScale"/>; at the largest a 1280x720 window still holds a 600-pixel-high dialog.</summary>
+    public const float MinUserScale = 0.8f;
+
+    public const float MaxUserScale = 1.2f;
+
+    /// <summary>
+    /// The player's UI scale: every canvas is drawn this much larger (or smaller) than it would be to fit the
+    /// window, from <see cref="MinUserScale"/> to <see cref="MaxUserScale"/>. Edge-anchored controls stay on the
+    /// window's edges, so larger means closer together.
+    /// </summary>
+    public float UserScale
+    {
+        get => _userScale;
+        set => _userScale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f;
+    }
+
+    /// <summary>
+    /// While true the keyboard and gamepad do not move the selection or press controls: a screen waiting for the
+    /// player to press the key to bind needs that key to do nothing else. The pointer still works.
+    /// </summary>
+    public bool NavigationPaused { get; set; }
 
     /// <summary>Canvases that are switched on, in any scene of this runtime.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -135,7 +158,8 @@ public sealed class UiSystem
             }
         }
 
-        Navigate(input);
+        if (!NavigationPaused)
+            Navigate(input);
     }
 
     // ---- scripts and tests --------------------------------------------------------------------------
@@ -325,12 +349,14 @@ public sealed class UiSystem
             _hovered.IsHovered = false;
             _hovered = null;
         }
-        if (_pressed is not null && (!_pressed.IsPressed || !_pressed.IsInteractable))
+        if (_pressed is not null && (!_pressed.IsPressed || !_pressed.IsInteractable || _pressed.IsDestroyed))
         {
             _pressed.CancelPress();
             _pressed = null;
+            _pressedCanvas = null;
         }
-        if (_selected is not null && !_selected.IsInteractable)
+        // A control of a scene that has unloaded would otherwise keep that whole scene in memory.
+        if (_selected is not null && (!_selected.IsInteractable || _selected.IsDestroyed))
             _selected = null;
     }
 
@@ -341,8 +367,8 @@ public sealed class UiSystem
         bool tab = input.GetKeyDown(Key.Tab);
         Vector2 arrow = KeyDirection(input);
         Vector2 pad = PadDirection(input);
-        bool submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space)
-            || input.GetGamepadButtonDown(GamepadButton.South);
+        // The keypad's Enter always chooses, as Tab always moves on: desktop conventions rather than bindings.
+        bool submit = input.GetActionDown(InputActions.Select) || input.GetKeyDown(Key.KeypadEnter);
         if (!tab && arrow == Vector2.Zero && pad == Vector2.Zero && !submit)
             return;
 
@@ -383,28 +409,22 @@ public sealed class UiSystem
         return false;
     }
 
-    private static Vector2 KeyDirection(InputSystem input)
-    {
-        if (input.GetKeyDown(Key.Up))
-            return -Vector2.UnitY;
-        if (input.GetKeyDown(Key.Down))
-            return Vector2.UnitY;
-        if (input.GetKeyDown(Key.Left))
-            return -Vector2.UnitX;
-        if (input.GetKeyDown(Key.Right))
-            return Vector2.UnitX;
-        return Vector2.Zero;
-    }
+    // The keyboard and the gamepad are read apart: a screen whose arrows steer (ArrowKeysNavigate off)
+    // still lets the gamepad move the selection.
+    private static Vector2 KeyDirection(InputSystem input) => Direction(input, pad: false);
 
-    private static Vector2 PadDirection(InputSystem input)
+    private static Vector2 PadDirection(InputSystem input) => Direction(input, pad: true);
+
+    private static Vector2 Direction(InputSystem input, bool pad)
     {
-        if (input.GetGamepadButtonDown(GamepadButton.DPadUp))
+        bool Down(InputAction action) => pad ? input.GetActionPadDown(action) : input.GetActionKeyDown(action);
+        if (Down(InputActions.MenuUp))
             return -Vector2.UnitY;
-        if (input.GetGamepadButtonDown(GamepadButton.DPadDown))
+        if (Down(InputActions.MenuDown))
             return Vector2.UnitY;
-        if (input.GetGamepadButtonDown(GamepadButton.DPadLeft))
+        if (Down(InputActions.MenuLeft))
             return -Vector2.UnitX;
-        if (input.GetGamepadButtonDown(GamepadButton.DPadRight))
+        if (Down(InputActions.MenuRight))
             return Vector2.UnitX;
         return Vector2.Zero;
     }

@@ -41,12 +41,12 @@ public sealed class Human_Controller : Behaviour
         }
         // The game counts turn angles clockwise seen from above, the engine's yaw counter-clockwise:
         // the game's negative angle (a left turn) is a positive engine yaw.
-        if (horizontal < 0f || Input.GetKeyDown(Key.A) || right)
+        if (horizontal < 0f || Input.GetActionKeyDown(InputActions.Left) || right)
         {
             Transform.Rotate(0f, turnSpeed * dt, 0f);
             Person!.SetBool("walk", true);
         }
-        if (horizontal > 0f || Input.GetKeyDown(Key.D) || left)
+        if (horizontal > 0f || Input.GetActionKeyDown(InputActions.Right) || left)
         {
             Transform.Rotate(0f, -turnSpeed * dt, 0f);
             Person!.SetBool("walk", true);

@@ -69,12 +69,12 @@ public sealed class Human_Controller1 : Behaviour
         }
         // The game counts turn angles clockwise seen from above, the engine's yaw counter-clockwise:
         // the game's negative angle (a left turn) is a positive engine yaw.
-        if (horizontal < -TurnThreshold || Input.GetKeyDown(Key.A) || right)
+        if (horizontal < -TurnThreshold || Input.GetActionKeyDown(InputActions.Left) || right)
         {
             Transform.Rotate(0f, turnSpeed * dt, 0f);
             Person!.CrossFade("Walk");
         }
-        if (horizontal > TurnThreshold || Input.GetKeyDown(Key.D) || left)
+        if (horizontal > TurnThreshold || Input.GetActionKeyDown(InputActions.Right) || left)
         {
             Transform.Rotate(0f, -turnSpeed * dt, 0f);
             Person!.CrossFade("Walk");

@@ -49,11 +49,12 @@ public sealed class MoodManager : Behaviour
         Analytics.LogEvent("Level_Started", Progress.Parameter(level));
     }
 
-    // Escape pauses a running level and resumes a paused one. A level that has ended (complete, failed,
-    // timed up) is frozen without the pause panel, and Escape must not thaw it.
+    // Escape (the pause key, as the player may have bound it) pauses a running level and resumes a paused
+    // one. A level that has ended (complete, failed, timed up) is frozen without the pause panel, and Escape
+    // must not thaw it.
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape))
+        if (!Input.GetActionKeyDown(InputActions.Pause))
             return;
         if (_pausepannel.ActiveSelf)
             _resume();

@@ -118,5 +118,6 @@ public static class Progress
             Prefs.SetInt(key, MissionOpen);
     }
 
-    public static void AddCoins(int amount) => Prefs.SetInt(CoinsKey, Prefs.GetInt(CoinsKey) + amount);
+    /// <summary>Adds to the coin total, which stops at the largest integer rather than wrapping round to a negative one.</summary>
+    public static void AddCoins(int amount) => Prefs.SetInt(CoinsKey, MathUtil.AddSaturating(Prefs.GetInt(CoinsKey), amount));
 }

@@ -13,8 +13,6 @@ public abstract class LevelSelectionScreen : Behaviour
     public const float LoadReady = 0.9f;
     public const string LoadingTextFormat = "<size=35>{0}%</size>";
     public const float BackWait = 2f;
-    public const string DeveloperPagePath = "/store/apps/developer";
-    public const string DeveloperPageQuery = "id=Velmora+Inc";
 
     private static readonly System.Text.CompositeFormat LoadingText = System.Text.CompositeFormat.Parse(LoadingTextFormat);
 
@@ -39,15 +37,11 @@ public abstract class LevelSelectionScreen : Behaviour
 
     public string LevelKey => Progress.Info(Mode).LevelKey;
 
-    /// <summary>The maker's developer page on the store whose address the game is configured with.</summary>
-    public static string DeveloperPageUrl
-    {
-        get
-        {
-            var store = (KitServices.Current?.AdSettings ?? new AdSettings()).StoreAddress;
-            return $"{store.TrimEnd('/')}{DeveloperPagePath}?{DeveloperPageQuery}";
-        }
-    }
+    /// <summary>
+    /// The maker's developer page: the same page as the main menu's "More games", from the one place the game's
+    /// store links are kept (the player's settings, else <see cref="StoreLinks"/>), so the two never disagree.
+    /// </summary>
+    public static string DeveloperPageUrl => (KitServices.Current?.AdSettings ?? new AdSettings()).MoreAppsUrl;
 
     /// <summary>Opens levels 2 to U, U being the unlock key; a screen shown for the first time writes 1.</summary>
     protected override void Start()

@@ -24,7 +24,8 @@ public sealed class MainMenu : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape))
+        // Escape, or whatever key the player has made "go back".
+        if (!Input.GetActionKeyDown(InputActions.MenuBack))
             return;
         if (_exitpannel.ActiveSelf)
             no();

@@ -3,6 +3,10 @@ namespace AnimalHaul.Kit;
 /// <summary>The truck's engine note, made in code: a low diesel throb that loops without a click.</summary>
 public static class EngineClip
 {
+    /// <summary>The note every truck of every scene plays: made once for the run.</summary>
+    public static AudioClip Shared() => SharedAssets.Clip("Truck engine", () => Create());
+
+    /// <summary>A fresh clip of the note, for a caller that wants its own sample rate.</summary>
     public static AudioClip Create(int sampleRate = 22050)
     {
         // One second holds whole cycles of every layer, so the loop joins seamlessly.

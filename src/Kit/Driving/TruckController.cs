@@ -155,7 +155,7 @@ public sealed class TruckController : Behaviour
         if (EngineSound is { } sound)
         {
             sound.Loop = true;
-            sound.Clip ??= EngineClip.Create();
+            sound.Clip ??= EngineClip.Shared();
             sound.Pitch = IdlePitch;
             if (!sound.IsPlaying)
                 sound.Play();
@@ -317,7 +317,7 @@ public sealed class TruckController : Behaviour
         Throttle = Math.Max(Math.Max(pedals, 0f), Input.GetAxis(TruckInput.Throttle));
         Brake = Math.Max(Math.Max(-pedals, 0f), Input.GetAxis(TruckInput.Brake));
         Steer = Math.Clamp(Input.GetAxis(TruckInput.Steering), -1f, 1f);
-        HandbrakeOn = Input.GetAxisRaw(TruckInput.Handbrake) > 0.5f || Input.GetGamepadButton(TruckInput.HandbrakeButton);
+        HandbrakeOn = Input.GetAxisRaw(TruckInput.Handbrake) > 0.5f;
     }
 
     /// <summary>Not driving: pedals and steering let go, and the brakes hold the truck where it stops.</summary>

@@ -70,10 +70,11 @@ public static class TruckRig
         engine.Transform.SetParent(root.Transform, worldPositionStays: false);
         var sound = engine.AddComponent<AudioSource>();
         // Starts again by itself whenever the truck is switched back on.
-        sound.Clip = EngineClip.Create();
+        sound.Clip = EngineClip.Shared();
         sound.PlayOnAwake = true;
         sound.Loop = true;
         sound.Volume = 0.45f;
+        sound.Bus = AudioBus.Engine;
         controller.EngineSound = sound;
 
         controller.ChaseCamera = BuildChaseCamera(root.Transform);

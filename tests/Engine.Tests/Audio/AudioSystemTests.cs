@@ -97,6 +97,10 @@ public sealed class AudioSystemTests : AudioFixture
         {
         }
 
+        public void Release(AudioClip clip)
+        {
+        }
+
         public void Start(int voice, AudioClip clip, VoiceSettings settings, float offsetSeconds) => Starts++;
 
         public void Update(int voice, VoiceSettings settings)

@@ -40,6 +40,33 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal("Menu", SceneManager.ActiveScene!.Name);
     }
 
+    [Fact]
+    public void A_prepared_scene_is_built_at_once_but_wakes_only_when_it_is_loaded()
+    {
+        _host.Runtime.Scenes.Prepare("Level");
+        Assert.Equal(["Level"], _built);
+        Assert.Null(GameObject.Find("Level root"));
+
+        _host.Load("Level");
+
+        Assert.Equal(["Level"], _built);
+        var recorder = GameObject.Find("Level root")!.GetComponent<Recorder>()!;
+        Assert.Equal(["r.Awake", "r.OnEnable"], recorder.Journal);
+    }
+
+    [Fact]
+    public void A_prepared_scene_that_another_load_overtakes_is_thrown_away()
+    {
+        _host.Runtime.Scenes.Prepare("Level");
+
+        _host.Load("Menu");
+
+        Assert.Equal(["Level", "Menu"], _built);
+        Assert.Equal("Menu", SceneManager.ActiveScene!.Name);
+        _host.Load("Level");
+        Assert.Equal(["Level", "Menu", "Level"], _built);
+    }
+
     [Theory]
     [InlineData("Nowhere")]
     [InlineData("menu")] // names are case-sensitive

@@ -24,18 +24,38 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void The_previous_run_is_kept_as_game_log_1_and_older_ones_are_dropped()
+    public void The_logs_of_the_last_five_runs_are_kept_and_older_ones_are_dropped()
     {
         string log = _folder.File(FileLogSink.DefaultFileName);
-        for (int run = 1; run <= 3; run++)
+        for (int run = 1; run <= 7; run++)
         {
             using var sink = new FileLogSink(log);
             sink.Write(new LogEntry(0, LogLevel.Info, $"run {run}"));
         }
 
-        Assert.Equal([FileLogSink.DefaultFileName, FileLogSink.DefaultFileName + ".1"], _folder.FileNames());
-        Assert.EndsWith("run 3", File.ReadAllLines(log)[^1], StringComparison.Ordinal);
-        Assert.EndsWith("run 2", File.ReadAllLines(log + ".1")[^1], StringComparison.Ordinal);
+        Assert.Equal(["game.log", "game.log.1", "game.log.2", "game.log.3", "game.log.4"], _folder.FileNames());
+        string[] runs = ["game.log", "game.log.1", "game.log.2", "game.log.3", "game.log.4"];
+        Assert.Equal(["run 7", "run 6", "run 5", "run 4", "run 3"], runs.Select(n => File.ReadAllLines(_folder.File(n))[^1][^5..]));
+    }
+
+    [Fact]
+    public void A_link_in_place_of_the_log_is_moved_aside_and_nothing_is_written_through_it()
+    {
+        using var outside = new TempFolder();
+        string target = outside.File("precious.txt");
+        File.WriteAllText(target, "the player's own file");
+        string log = _folder.File(FileLogSink.DefaultFileName);
+        File.CreateSymbolicLink(log, target);
+
+        using (var sink = new FileLogSink(log))
+            sink.Write(new LogEntry(0, LogLevel.Info, "a line of this run"));
+
+        Assert.Equal("the player's own file", File.ReadAllText(target));
+        Assert.Null(new FileInfo(log).LinkTarget);
+        string[] lines = File.ReadAllLines(log);
+        Assert.Contains(lines, l => l.Contains("was a link to " + target, StringComparison.Ordinal));
+        Assert.EndsWith("a line of this run", lines[^1], StringComparison.Ordinal);
+        Assert.Equal(target, new FileInfo(log + ".1").LinkTarget);
     }
 
     [Fact]

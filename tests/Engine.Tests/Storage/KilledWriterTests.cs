@@ -39,7 +39,7 @@ public sealed class KilledWriterTests : IDisposable
             Assert.Equal(counter, store.GetInt(StoreWriterKeys.Check));
             for (int k = 0; k < StoreWriterKeys.TextCount; k++)
                 Assert.StartsWith($"{counter}:{k}:", store.GetString(StoreWriterKeys.Text(k)), StringComparison.Ordinal);
-            Assert.False(File.Exists(store.TempPath));
+            Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp"));
             previousCounter = counter;
         }
     }

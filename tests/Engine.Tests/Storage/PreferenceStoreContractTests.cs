@@ -104,7 +104,8 @@ public sealed class PreferenceStoreContractTests : IDisposable
     {
         if (store is not FilePreferenceStore file)
             return store;
-        file.Flush();
+        Assert.True(file.FlushAndWait(TimeSpan.FromSeconds(30)));
+        file.Dispose();
         return new FilePreferenceStore(file.FilePath, new Logger());
     }
 }

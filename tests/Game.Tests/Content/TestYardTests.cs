@@ -67,9 +67,9 @@ public sealed class TestYardTests
         Assert.True(delivery.ActiveSelf);
         Assert.True(truck._back!.GetComponent<Animator>()!.Enabled);
 
-        // Walk the animal off the back of the truck, then steer it to the delivery point.
+        // Walk the animal off the back of the truck and down the ramp, then steer it to the delivery point.
         yard.Input.SetAxis("Vertical", 1f);
-        yard.Seconds(2.5);
+        yard.Seconds(4);
         Assert.InRange(animal.Transform.Position.Y, -0.1f, 0.2f);
         bool arrived = yard.Host.RunUntil(() =>
         {

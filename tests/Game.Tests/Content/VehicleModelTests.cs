@@ -34,8 +34,9 @@ public sealed class VehicleModelTests
         Assert.Equal(wheels, truck.Controller.Wheels.Count);
         Assert.Equal(2, truck.Controller.SteeredWheels.Count);
         Assert.Same(hud.Controls, truck.Controller.ControlsPanel);
-        // One solid collider in all: a zone must report the truck once per physics step.
-        Assert.Single(truck.Root.GetComponentsInChildren<Collider>(includeInactive: true));
+        // One solid collider on the truck's body: a zone must report the truck once per physics step. The walking ramp
+        // behind it is a body of its own.
+        Assert.Single(truck.Root.GetComponentsInChildren<Collider>(includeInactive: true), c => c.GetComponentInParent<Rigidbody>() == truck.Body);
 
         var script = truck.Script;
         Assert.Same(truck.Back, script._back);

@@ -16,6 +16,20 @@ public sealed class ProgressTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1000, 200, 1200)]
+    [InlineData(int.MaxValue - 100, 200, int.MaxValue)]
+    [InlineData(int.MaxValue, 200, int.MaxValue)]
+    [InlineData(int.MinValue, -200, int.MinValue)]
+    public void The_coin_total_stops_at_the_ends_of_the_integers_instead_of_wrapping(int stored, int earned, int expected)
+    {
+        _game.Set(Progress.CoinsKey, stored);
+
+        Progress.AddCoins(earned);
+
+        Assert.Equal(expected, _game.Int(Progress.CoinsKey));
+    }
+
+    [Theory]
     [InlineData(3, 3, 4)]
     [InlineData(5, 3, 5)]
     [InlineData(4, 4, 5)]

@@ -96,15 +96,18 @@ public sealed class HorseLevelPlayTests
                 return HandPlay.Drive(level, HorsePlan.Plan.Level(1).Zone(ZoneKind.Parking)!.Plan.At.Position, () => level.Focus.IsWalking, 150)
                     && HandPlay.Walk(level, () => level.Object("LoadingPoint").Transform.Position, Complete, 30);
             case 2:
-                return HandPlay.Walk(level, () => level.Object("Destination").Transform.Position, Complete, 60);
+                return HandPlay.Walk(level, () => level.Object("Destination").Transform.Position, Complete, 100);
             case 3:
                 return HandPlay.Drive(level, HorsePlan.Plan.Level(3).Zone(ZoneKind.Finish)!.Plan.At.Position, Complete, 150);
             case 4:
-                return HandPlay.Walk(level, () => level.Object("DestinationPoint").Transform.Position, Complete, 60);
+                return HandPlay.WalkVia(level, [Camp(-6f, -6f), Camp(-21f, 4f)], () => level.Object("DestinationPoint").Transform.Position, Complete, 100);
             default:
-                return HandPlay.Walk(level, () => level.Object("HorsemanZone").Transform.Position, Complete, 60);
+                return HandPlay.WalkVia(level, [Camp(6f, -6f), Camp(21f, 4f)], () => level.Object("HorsemanZone").Transform.Position, Complete, 100);
         }
     }
+
+    /// <summary>A point of the camp, in its own frame: round the fire and the tents on the way to the back.</summary>
+    private static Vector3 Camp(float x, float z) => new PlaceSpot(WorldMap.CampArea, x, z).Position;
 
     private static string State(LevelHost level) =>
         $"truck at {level.Truck.Transform.Position}, walking {level.Focus.WalkingAnimal?.Name ?? "nothing"} at {level.Focus.WalkingAnimal?.Position}, "

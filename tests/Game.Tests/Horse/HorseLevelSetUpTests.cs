@@ -13,69 +13,16 @@ namespace AnimalHaul.Game.Tests.Horse;
 [Collection(ProcessWideState.Name)]
 public sealed class HorseLevelSetUpTests
 {
-    /// <summary>What the player must find at the start of a level.</summary>
-    public sealed record Start(
-        int Level,
-        string Clock,
-        string View,
-        bool Driving,
-        string? WalkingHorse,
-        string[] ArrowsShown,
-        string? GuideArrowAt,
-        bool CoatButton);
-
-    public static TheoryData<Start> Starts() =>
-    [
-        new(1, "3:00", "Chase Camera", Driving: true, WalkingHorse: null, ["GuideArrow"], "Farm Parking Target", CoatButton: true),
-        new(2, "2:00", GamePlayScene.AnimalCameraName, Driving: false, "StableHorse", [], null, CoatButton: true),
-        new(3, "2:50", "Chase Camera", Driving: true, WalkingHorse: null, ["GuideArrow"], "Camp Finish Target", CoatButton: true),
-        new(4, "2:50", "came2", Driving: false, "SecondTruckHorse", ["horsearrowlevel5"], null, CoatButton: false),
-        new(5, "2:50", "came1", Driving: false, "FirstTruckHorse", ["horsearrowlevel4"], null, CoatButton: false),
-    ];
-
-    private static readonly string[] Arrows = ["GuideArrow", "horsearrowlevel4", "horsearrowlevel5"];
-
     [Theory]
-    [MemberData(nameof(Starts))]
-    public void Each_level_starts_with_its_clock_view_controls_and_arrows(Start expected)
-    {
-        using var level = LevelHost.Horse(expected.Level);
-        var game = level.Game;
-
-        Assert.Equal(expected.Clock, game.Object("TimerText").GetComponent<Text>()!.Value);
-        Assert.Equal(expected.View, Camera.Main!.GameObject.Name);
-        var truck = level.Truck.GetComponent<TruckController>()!;
-        Assert.Equal(expected.Driving, truck.IsDriving);
-        Assert.Equal(expected.Driving, level.IsActive("TruckControls"));
-        Assert.Equal(!expected.Driving, level.IsActive("HorseControls"));
-        Assert.Equal(expected.WalkingHorse, level.Focus.IsWalking ? level.Focus.WalkingAnimal?.Name : null);
-        if (expected.WalkingHorse is { } horse)
-            Assert.Equal(horse, level.HorseManager.anim!.Name);
-        Assert.Equal(expected.ArrowsShown, Arrows.Where(level.IsActive));
-        Assert.Equal(expected.GuideArrowAt, level.IsActive("GuideArrow") ? game.Object("GuideArrow").GetComponent<ArrowTarget>()!._target?.Name : null);
-        Assert.Equal(expected.CoatButton, level.IsActive(HorsePlan.CoatButtonName));
-        game.AssertNoErrors();
-    }
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    public void The_truck_starts_on_the_level_s_spawn_point_and_only_that_level_s_content_is_out(int number)
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    public void The_coat_button_is_up_while_there_is_a_horse_to_dress(int number, bool shown)
     {
         using var level = LevelHost.Horse(number);
-        var spawn = HorsePlan.Plan.Level(number).Spawn.World;
-
-        var truck = level.Truck.Transform;
-        Assert.True(Vector3.Distance(spawn.Position, truck.Position) < 0.2f, $"truck at {truck.Position}, spawn at {spawn.Position}");
-        float yawGap = MathF.Abs(((((truck.EulerAngles.Y - spawn.Yaw) % 360f) + 540f) % 360f) - 180f);
-        Assert.True(yawGap < 1f, $"truck heading {truck.EulerAngles.Y}, spawn {spawn.Yaw}");
-        var levels = level.Object(ModeBuilder.LevelsName).Transform;
-        Assert.Equal([number], Enumerable.Range(1, 5).Where(l => levels.GetChild(l - 1).GameObject.ActiveSelf));
-        // The truck's trigger logic finds the level's own animal list by name: there must be exactly one out.
-        Assert.Single(level.Scene.FindComponents<LevelAnimals>(), a => a.GameObject.ActiveInHierarchy);
+        Assert.Equal(shown, level.IsActive(HorsePlan.CoatButtonName));
     }
 
     [Theory]

@@ -236,18 +236,14 @@ public sealed class LevelSelectionTests
     }
 
     [Fact]
-    public void More_apps_opens_the_maker_s_page_on_the_store()
+    public void More_apps_opens_the_makers_page_the_main_menu_opens_too()
     {
         using var game = LevelSelectionFixture.Host(typeof(LevelSelection4));
         game.Frame();
+        KitServices.For(game.Runtime).AdSettings.MoreAppsUrl = "https://maker.test.invalid/games";
 
         game.Screen().OnMoreApps();
 
-        var opened = Assert.Single(((RecordingApplicationServices)game.Runtime.App).OpenedUrls);
-        var url = new Uri(opened);
-        Assert.Equal("https", url.Scheme);
-        Assert.Equal("/store/apps/developer", url.AbsolutePath);
-        Assert.Equal("?id=Velmora+Inc", url.Query);
-        Assert.Equal(new Uri(new AdSettings().StoreAddress).Host, url.Host);
+        Assert.Equal("https://maker.test.invalid/games", Assert.Single(((RecordingApplicationServices)game.Runtime.App).OpenedUrls));
     }
 }

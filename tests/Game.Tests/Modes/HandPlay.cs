@@ -63,6 +63,29 @@ internal static class HandPlay
         return done();
     }
 
+    /// <summary>Walks by way of points on the ground (as a player picks a way round tents and fences), then on to the goal.</summary>
+    public static bool WalkVia(LevelHost level, Vector3[] via, Func<Vector3> to, Func<bool> done, double seconds)
+    {
+        int frames = (int)(seconds * 60);
+        int next = 0;
+        for (int f = 0; f < frames && !done(); f++)
+        {
+            var animal = level.Focus.WalkingAnimal;
+            if (animal is null)
+            {
+                Step(level, 0f, 0f);
+                continue;
+            }
+            while (next < via.Length && Vector3.Distance(Flat(animal.Position), Flat(via[next])) < 1.5f)
+                next++;
+            var aim = next < via.Length ? via[next] : to();
+            float angle = Compass.Angle(Flat(animal.Forward), Flat(aim - animal.Position));
+            Step(level, MathF.Abs(angle) > 6f ? MathF.Sign(angle) : 0f, MathF.Abs(angle) < 50f ? 1f : 0f);
+        }
+        Step(level, 0f, 0f, run: false);
+        return done();
+    }
+
     /// <summary>Sets both axes and, unless told otherwise, runs one frame with them.</summary>
     private static void Step(LevelHost level, float horizontal, float vertical, bool run = true)
     {

@@ -34,4 +34,33 @@ public sealed class RidingAnimalTests
         level.Game.Input.SetAxis("Horizontal", 0f);
         Assert.True(Vector3.Distance(start, truck.Position) > 20f, $"the truck only moved {Vector3.Distance(start, truck.Position):0.#} m");
     }
+
+    [Theory]
+    [InlineData(GameMode.Horse, 4)]
+    [InlineData(GameMode.Cow, 4)]
+    public void A_released_animal_walks_down_to_the_ground_rather_than_dropping_off_the_back(GameMode mode, int number)
+    {
+        using var level = new LevelHost(mode, number);
+        var animal = level.Manager.WalkingAnimal!.Transform;
+        var truck = level.Truck.Transform;
+        float start = animal.Position.Y;
+        Assert.True(start > 0.9f, $"the animal starts in the bed, {start} m up");
+
+        // Straight out over the back, as the player's first push on the stick does.
+        level.Game.Input.SetAxis("Vertical", 1f);
+        float lowest = start, steepest = 0f;
+        for (int f = 0; f < 60 * 5; f++)
+        {
+            float before = animal.Position.Y;
+            level.Game.Frames(1);
+            steepest = MathF.Max(steepest, before - animal.Position.Y);
+            lowest = MathF.Min(lowest, animal.Position.Y);
+        }
+        level.Game.Input.SetAxis("Vertical", 0f);
+
+        Assert.True(lowest < 0.1f, $"the animal is still {lowest} m up after five seconds");
+        Assert.True(truck.InverseTransformPoint(animal.Position).Z > 3.5f, "the animal left by the back");
+        // Walking down a slope it sinks a few centimetres a frame at most; a fall off the edge sinks much faster.
+        Assert.True(steepest < 0.06f, $"the animal dropped {steepest:0.###} m in one frame");
+    }
 }

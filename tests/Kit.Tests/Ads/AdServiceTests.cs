@@ -90,28 +90,27 @@ public sealed class AdServiceTests : IDisposable
     }
 
     [Fact]
-    public void Rate_us_opens_the_games_store_page_at_the_configured_host()
+    public void Rate_us_and_more_apps_open_the_configured_pages()
     {
-        _ads.Settings = new AdSettings { StoreAddress = "https://store.test.invalid/", PackageName = "com.example.haul game" };
+        _ads.Settings = new AdSettings { RateUsUrl = "https://games.test.invalid/haul?rate=1", MoreAppsUrl = "https://games.test.invalid/maker" };
 
         _ads.RateUs();
+        _ads.MoreApps();
 
-        var url = new Uri(Assert.Single(App.OpenedUrls));
-        Assert.Equal(Uri.UriSchemeHttps, url.Scheme);
-        Assert.Equal("store.test.invalid", url.Host);
-        Assert.Equal("/store/apps/details", url.AbsolutePath);
-        Assert.Equal("?id=com.example.haul%20game", url.Query);
+        Assert.Equal(["https://games.test.invalid/haul?rate=1", "https://games.test.invalid/maker"], App.OpenedUrls);
     }
 
     [Fact]
-    public void More_apps_opens_the_configured_developer_page()
+    public void By_default_both_pages_are_the_projects_own_under_one_developer_id()
     {
-        _ads.MoreApps();
-
-        var url = new Uri(Assert.Single(App.OpenedUrls));
-        Assert.Equal(new Uri(_ads.Settings.StoreAddress).Host, url.Host);
-        Assert.Equal(Uri.UriSchemeHttps, url.Scheme);
-        Assert.Equal(_ads.Settings.MoreAppsUrl, url.OriginalString);
+        var defaults = new AdSettings();
+        var game = new Uri(defaults.RateUsUrl);
+        var maker = new Uri(defaults.MoreAppsUrl);
+        Assert.Equal(Uri.UriSchemeHttps, game.Scheme);
+        Assert.Equal(maker.Host, game.Host);
+        Assert.StartsWith(maker.AbsolutePath, game.AbsolutePath, StringComparison.Ordinal);
+        Assert.EndsWith("/" + StoreLinks.DeveloperId, maker.AbsolutePath, StringComparison.Ordinal);
+        Assert.DoesNotContain(".invalid", game.Host, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -195,7 +194,7 @@ public sealed class AdServiceTests : IDisposable
     [Fact]
     public void Failures_are_logged_and_the_call_returns_normally()
     {
-        _ads.Settings = new AdSettings { StoreAddress = "file:///etc" };
+        _ads.Settings = new AdSettings { RateUsUrl = "file:///etc" };
 
         _ads.IconAdOn(new GameObject("Not a placement"));
         _ads.IconAdOff(null);

@@ -101,6 +101,58 @@ public sealed class JsonlAnalyticsServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_full_file_becomes_the_older_one_and_a_new_file_starts()
+    {
+        using var host = new HeadlessHost();
+        string file = Path.Combine(_folder, JsonlAnalyticsService.FileName);
+        using (var service = new JsonlAnalyticsService(_folder, maxFileBytes: 1000))
+        {
+            KitServices.For(host.Runtime).Analytics = service;
+            for (int i = 0; i < 40; i++)
+                Kit.Analytics.LogEvent("Level_Started", i.ToString(CultureInfo.InvariantCulture));
+        }
+
+        Assert.Equal([JsonlAnalyticsService.FileName, JsonlAnalyticsService.FileName + ".1"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.InRange(new FileInfo(file).Length, 1, 1000);
+        Assert.InRange(new FileInfo(file + ".1").Length, 1, 1000);
+        // The newest events are in the file being written, and none is torn across the two.
+        var last = File.ReadAllLines(file).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
+        Assert.Equal("Level_Started39", last[^1]);
+        Assert.All(File.ReadAllLines(file + ".1"), l => JsonDocument.Parse(l));
+    }
+
+    [Fact]
+    public void A_link_in_place_of_the_file_is_moved_aside_and_nothing_is_written_through_it()
+    {
+        using var host = new HeadlessHost();
+        Directory.CreateDirectory(_folder);
+        string outside = Path.Combine(Path.GetTempPath(), "kit-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "not the game's\n");
+        string file = Path.Combine(_folder, JsonlAnalyticsService.FileName);
+        File.CreateSymbolicLink(file, outside);
+        try
+        {
+            using (var service = new JsonlAnalyticsService(_folder))
+            {
+                KitServices.For(host.Runtime).Analytics = service;
+                Kit.Analytics.LogEvent("Play", "");
+                Assert.True(SpinWait.SpinUntil(() => service.WrittenCount == 1, Deadlock));
+                Kit.Analytics.LogEvent("Next", "");
+            }
+
+            Assert.Equal("not the game's\n", File.ReadAllText(outside));
+            Assert.Null(new FileInfo(file).LinkTarget);
+            Assert.Equal(2, File.ReadAllLines(file).Length);
+            Assert.Equal(outside, new FileInfo(file + ".1").LinkTarget);
+            Assert.Single(host.Runtime.Logger.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("was a link", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
     public void Switched_off_it_writes_nothing()
     {
         using var host = new HeadlessHost();

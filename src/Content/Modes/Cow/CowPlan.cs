@@ -40,9 +40,9 @@ public static class CowPlan
 
     // Where the truck stands to unload: by the farm's gate, facing away from the paddock, its tail-lift towards it;
     // the camel crosses the yard, goes through the paddock gate and over to the far corner, where the supplier waits.
-    private static readonly PlaceSpot FarmUnloading = new(WorldMap.CityFarm, -34f, -26f, 90f);
+    private static readonly PlaceSpot FarmUnloading = new(WorldMap.CityFarm, -37f, -27f, 90f);
 
-    private static readonly PlaceSpot PaddockGoal = new(WorldMap.CityFarm, 30f, 20f);
+    private static readonly PlaceSpot PaddockGoal = new(WorldMap.CityFarm, 31.5f, 21.5f);
 
     private static readonly Vector3 WalkGoalSize = new(4f, 3f, 4f);
 
@@ -64,11 +64,11 @@ public static class CowPlan
             ArrowPlaces: [new(1, "City Farm Target", FarmFinish)]),
         // In the farm's yard: walk the second camel off the truck, across the yard and through the paddock gate.
         new(4, FarmUnloading, SecondTruckCamel,
-            People: [new("Supplier", PersonKind.Farmer, new PlaceSpot(WorldMap.CityFarm, 32f, 23f).Facing(30f, 20f))],
+            People: [new("Supplier", PersonKind.Farmer, new PlaceSpot(WorldMap.CityFarm, 33.4f, 23.6f).Facing(31.5f, 21.5f))],
             Zones: [new(PaddockDelivery, ZoneKind.Delivery, new ZonePlan(PaddockGoal, WalkGoalSize), Animals: [SecondTruckCamel, FirstTruckCamel])]),
         // The same walk, the guide arrow up; the supplier takes the camel in, and the mission is done.
         new(5, FarmUnloading, SecondTruckCamel,
-            People: [new("Supplier", PersonKind.Farmer, new PlaceSpot(WorldMap.CityFarm, 32f, 23f).Facing(30f, 20f))],
+            People: [new("Supplier", PersonKind.Farmer, new PlaceSpot(WorldMap.CityFarm, 33.4f, 23.6f).Facing(31.5f, 21.5f))],
             Zones: [new("PaddockCompletion", ZoneKind.Completion, new ZonePlan(PaddockGoal, WalkGoalSize))],
             ArrowPlaces: [new(2, "Paddock Target", PaddockGoal)]),
     ];

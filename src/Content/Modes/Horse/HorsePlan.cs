@@ -31,17 +31,24 @@ public static class HorsePlan
     // (x 4 to 40, its gate towards the yard at x 8 to 16), the barn to the left (x -33 to -15, from z = 1).
     private static readonly PlaceSpot FarmYardOut = new(WorldMap.Farm, 0f, -22f, 0f);
 
-    // The camp: its gate in the middle of the road side (z = -22), a gravel lot behind it, the fire at (0, 10)
-    // with tents round it and the warden's cabin to the right of the lot.
-    private static readonly PlaceSpot CampYardOut = new(WorldMap.CampArea, 0f, -8f, 0f);
+    // The camp: its gate in the middle of the road side (z = -25), a gravel lot behind it, the fire at (0, 10)
+    // with tents round it, the warden's cabin to the right of the lot, and open ground behind the tents.
 
     private static readonly PlaceSpot PoliceYardOut = new(WorldMap.PoliceStation, 0f, -14f, 0f);
+
+    // Level 2's truck waits at the left of the farm's yard; the horse comes out of the paddock's far corner, through
+    // its gate and across the yard.
+    private static readonly PlaceSpot FarmYardLeft = new(WorldMap.Farm, -14f, -24f, 0f);
+
+    // Levels 4 and 5 unload just inside the camp's gate, the truck facing in: the horse leaves the tail-lift towards
+    // the gate, turns, walks up beside the truck and round the fire and the tents to the back of the camp.
+    private static readonly PlaceSpot CampGateIn = new(WorldMap.CampArea, 0f, -18f, 180f);
 
     private static readonly PlaceSpot FarmParking = new(WorldMap.Farm, 0f, -15f, 180f);
 
     // Across the mouth of the camp's driveway and through its gate: the sharp turn in off the bend need not be
     // made cleanly to arrive.
-    private static readonly PlaceSpot CampFinish = new(WorldMap.CampArea, 0f, -24f, 180f);
+    private static readonly PlaceSpot CampFinish = new(WorldMap.CampArea, 0f, -27f, 180f);
 
     public static readonly LevelPlan[] Levels =
     [
@@ -51,22 +58,24 @@ public static class HorsePlan
             People: [new("Farmer", PersonKind.Farmer, new PlaceSpot(WorldMap.Farm, 7f, -10f).Facing(0f, -20f))],
             Zones: [new("ParkingZone", ZoneKind.Parking, new ZonePlan(FarmParking, new Vector3(6f, 3f, 10f)), Sign: new PlaceSpot(WorldMap.Farm, 4.6f, -19f, 180f))],
             ArrowPlaces: [new(0, "Farm Parking Target", FarmParking)]),
-        // At the farm, with the truck parked facing the gate, walk the second horse from the barn to the truck.
-        new(2, FarmYardOut, StableHorse,
-            Animals: [new(StableHorse, AnimalKind.Horse, new PlaceSpot(WorldMap.Farm, -21f, -4f).Facing(0f, -16f), Waiting: false, Tags.Animal1)],
-            People: [new("Farmer", PersonKind.Farmer, new PlaceSpot(WorldMap.Farm, -27f, -3f).Facing(-21f, -4f))]),
+        // At the farm, with the truck parked in the yard, walk the second horse out of the paddock to the truck.
+        new(2, FarmYardLeft, StableHorse,
+            Animals: [new(StableHorse, AnimalKind.Horse, new PlaceSpot(WorldMap.Farm, 34f, 23f).Facing(12f, 0f), Waiting: false, Tags.Animal1)],
+            People: [new("Farmer", PersonKind.Farmer, new PlaceSpot(WorldMap.Farm, 17f, -3f).Facing(12f, 2f))]),
         // Drive the loaded truck from the farm along the country road to the camp area.
         new(3, FarmYardOut, FirstTruckHorse,
             Zones: [new("FinishZone", ZoneKind.Finish, new ZonePlan(CampFinish, new Vector3(12f, 4f, 8f)))],
             ArrowPlaces: [new(1, "Camp Finish Target", CampFinish)]),
-        // At the camp, walk the second horse out of the truck, past the fire, to the destination point by the tents.
-        new(4, CampYardOut, SecondTruckHorse,
-            Zones: [new("DestinationPoint", ZoneKind.Delivery, new ZonePlan(new PlaceSpot(WorldMap.CampArea, -9f, 12f), new Vector3(3.5f, 3f, 3.5f)),
+        // At the camp, walk the second horse out of the truck, up past the fire and the tents, to the destination point
+        // at the back of the camp on the left.
+        new(4, CampGateIn, SecondTruckHorse,
+            Zones: [new("DestinationPoint", ZoneKind.Delivery, new ZonePlan(new PlaceSpot(WorldMap.CampArea, -20.5f, 18.5f), new Vector3(3.5f, 3f, 3.5f)),
                 Animals: [SecondTruckHorse, FirstTruckHorse])]),
-        // At the camp, walk the first horse out of the truck, past the fire, to the horseman waiting by the tents.
-        new(5, CampYardOut, FirstTruckHorse,
-            People: [new("Horseman", PersonKind.Horseman, new PlaceSpot(WorldMap.CampArea, 8.4f, 11.4f).Facing(0.7f, -5f))],
-            Zones: [new("HorsemanZone", ZoneKind.Completion, new ZonePlan(new PlaceSpot(WorldMap.CampArea, 7f, 10f).Facing(0.7f, -5f), new Vector3(3.2f, 3f, 3.2f)))]),
+        // At the camp, walk the first horse out of the truck, past the warden's cabin and the tents, to the horseman
+        // waiting at the back of the camp on the right.
+        new(5, CampGateIn, FirstTruckHorse,
+            People: [new("Horseman", PersonKind.Horseman, new PlaceSpot(WorldMap.CampArea, 22.2f, 20f).Facing(14f, 12f))],
+            Zones: [new("HorsemanZone", ZoneKind.Completion, new ZonePlan(new PlaceSpot(WorldMap.CampArea, 20.5f, 18.5f).Facing(14f, 12f), new Vector3(3.2f, 3f, 3.2f)))]),
     ];
 
     public static readonly ModePlan Plan = new(GameMode.Horse, RootName, ManagerName, go => go.AddComponent<HorseManager>(), Levels, Wire)

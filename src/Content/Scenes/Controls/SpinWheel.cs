@@ -42,7 +42,7 @@ public sealed class SpinWheel : Behaviour
         var prizes = SpinWheelLayout.Prizes;
         int spins = Prefs.GetInt(SpinWheelLayout.SpinsKey);
         _landing = new Random(7919 + spins).Next(prizes.Length);
-        Prefs.SetInt(SpinWheelLayout.SpinsKey, spins + 1);
+        Prefs.SetInt(SpinWheelLayout.SpinsKey, MathUtil.AddSaturating(spins, 1));
         // Wedge k sits under the pointer when the wheel has turned by -k wedges; the wheel turns clockwise, a
         // few full turns on from where it rests.
         float wedge = 360f / prizes.Length;
@@ -84,7 +84,8 @@ public sealed class SpinWheel : Behaviour
         LastPrize = _landing;
         _landing = -1;
         string key = SpinWheelLayout.KeyOf(prize.Kind);
-        Prefs.SetInt(key, Prefs.GetInt(key) + prize.Amount);
+        // The wheel's totals stop at the largest integer, as the game's coins do, rather than wrap to negative.
+        Prefs.SetInt(key, MathUtil.AddSaturating(Prefs.GetInt(key), prize.Amount));
         ShowCounters();
         if (Result is not null)
             Result.Value = $"You won <color=#ffd24a><b>{SpinWheelLayout.Describe(prize)}</b></color>!";

@@ -55,7 +55,7 @@ public static class GamePlayHud
 
         var pause = MenuWiring.IconButton(hud, "_pause", UiIcon.Pause, HudLayout.PauseButton, sound);
         pause.OnClick.AddListener(manager._pause);
-        UiKit.ShadowLabel(hud, "Hint", HudLayout.HintText, MenuStyle.HintSize, HudLayout.Hint, TextAnchor.MiddleCenter, MenuStyle.Muted);
+        PromptLine.Build(hud, "Hint", HudLayout.Hint, backdrop: true, Prompts.Driving, new Prompt(InputActions.Handbrake, "handbrake"), new Prompt(InputActions.Pause, "pause")).Centered = true;
 
         var truck = TruckHud.Build(hud.Transform);
         var panels = new Dictionary<GameMode, AnimalControlsPanel>();

@@ -34,5 +34,4 @@ internal static class HudLayout
     public static readonly Spot CoatButton = Spot.At(UiRect.TopLeft, 24, 110, 112, 112);
 
     public static readonly Spot Hint = Spot.At(UiRect.Bottom, 0, -10, 480, 24);
-    public const string HintText = "WASD or arrows: drive, walk   Space: handbrake   Esc: pause";
 }

@@ -97,6 +97,28 @@ public sealed class BadStoreTests
     }
 
     [Fact]
+    public void The_spin_wheel_counters_stop_at_the_largest_integer_instead_of_turning_negative()
+    {
+        string[] keys = ["WheelCoins", "WheelDiamonds", "WheelGems", "WheelSpins"];
+        using var game = new SceneFlowHost(startScene: null);
+        foreach (string key in keys)
+            game.Set(key, int.MaxValue);
+        game.Load(Progress.SpinWheelScene);
+        game.Frames(2);
+        var wheel = game.Only<SpinWheel>();
+
+        for (int spin = 0; spin < 4; spin++)
+        {
+            game.Click("Spin");
+            game.Seconds(4.1);
+        }
+
+        Assert.All(keys, key => Assert.Equal(int.MaxValue, game.Int(key)));
+        Assert.Equal("2147483647", wheel.Coins!.Value);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void The_spin_wheel_stops_on_the_prize_it_awards_and_keeps_to_its_own_keys()
     {
         using var game = new SceneFlowHost(startScene: null);

@@ -111,16 +111,23 @@ public sealed class MenuInputTests
         Assert.True(game.IsActive("ModeSelection"));
     }
 
+    private static readonly string[] OptionTabs = ["SoundTab", "ScreenTab", "ControlsTab", "PrivacyTab"];
+
+    private static readonly string[] MovingSlots =
+        [.. new[] { "left", "right", "forward", "back", "pause" }.SelectMany(id => new[] { $"Key_{id}_1", $"Key_{id}_2", $"Pad_{id}" })];
+
     /// <summary>A screen as the player finds it, and the buttons on it that must be reachable.</summary>
     public static TheoryData<string, string[]> Screens() => new()
     {
-        { "main menu", ["_play", "GotoSpin", "_rateus", "_moregame", "_privacy", "_exit"] },
+        { "main menu", ["_play", "GotoSpin", "Options", "_rateus", "_moregame", "_privacy", "_exit"] },
+        { "options", [.. OptionTabs, "MasterVolumeDown", "MasterVolumeUp", "MusicVolumeDown", "MusicVolumeUp", "EffectsVolumeDown", "EffectsVolumeUp", "Mute", "CloseOptions"] },
+        { "options controls", [.. OptionTabs, "GroupPrev", "GroupNext", "ResetControls", .. MovingSlots, "CloseOptions"] },
         { "exit panel", ["no", "yes"] },
         { "privacy notice", ["ClosePrivacy"] },
         { "mode selection", ["_horsemood", "_back", "_SpinMood"] },
         { "level screen", ["Level1", "Level2", "Level3", "Level4", "Level5", "OnBack", "Back", "OnMoreApps"] },
         { "gameplay", ["_pause", "firstmaterial"] },
-        { "pause panel", ["_resume", "_restart", "_home"] },
+        { "pause panel", ["_resume", "_restart", "Options", "_home"] },
         { "spin wheel", ["Spin", "Home"] },
     };
 
@@ -189,12 +196,15 @@ public sealed class MenuInputTests
             case "main menu":
             case "exit panel":
             case "privacy notice":
+            case "options":
                 game.Load(Progress.MainMenuScene);
                 game.Frames(2);
                 if (screen == "exit panel")
                     game.Click("_exit");
                 if (screen == "privacy notice")
                     game.Click("_privacy");
+                if (screen == "options")
+                    game.Click("Options");
                 break;
             case "mode selection":
             case "level screen":
@@ -205,11 +215,18 @@ public sealed class MenuInputTests
                 break;
             case "gameplay":
             case "pause panel":
+            case "options controls":
                 game.SetMode(GameMode.Horse, 1);
                 game.Load(Progress.GamePlayScene);
                 game.Frames(2);
-                if (screen == "pause panel")
+                if (screen != "gameplay")
                     game.Click("_pause");
+                if (screen == "options controls")
+                {
+                    game.Click("Options");
+                    game.Frames(1);
+                    game.Click("ControlsTab");
+                }
                 break;
             default:
                 game.Load(Progress.SpinWheelScene);

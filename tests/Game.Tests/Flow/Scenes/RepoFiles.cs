@@ -19,11 +19,42 @@ internal static class RepoFiles
         throw new InvalidOperationException($"No AnimalHaul.slnx above {AppContext.BaseDirectory}.");
     }
 
+    /// <summary>The screens the document lists once that appear in several scenes, and those scenes.</summary>
+    private static readonly Dictionary<string, string[]> SharedSections = new(StringComparer.Ordinal)
+    {
+        ["Options screen"] = [Progress.MainMenuScene, Progress.GamePlayScene],
+    };
+
     /// <summary>
     /// The names listed per scene in the controls document: the first cell of each table row, in backticks,
-    /// under a heading that is the scene's name.
+    /// under a heading that is the scene's name (or a shared screen's, whose names count for each of its scenes).
+    /// A name with <c>ACTION</c> in it stands for one name per input action id.
     /// </summary>
     public static Dictionary<string, List<string>> ControlNames()
+    {
+        var names = ListedNames();
+        foreach (var (section, scenes) in SharedSections)
+        {
+            if (!names.Remove(section, out var shared))
+                continue;
+            foreach (var scene in scenes)
+            {
+                if (names.TryGetValue(scene, out var list))
+                    list.AddRange(shared);
+            }
+        }
+        foreach (var list in names.Values)
+        {
+            var expanded = list.SelectMany(n => n.Contains("ACTION", StringComparison.Ordinal)
+                ? InputActions.All.Select(a => n.Replace("ACTION", a.Id, StringComparison.Ordinal))
+                : [n]).ToList();
+            list.Clear();
+            list.AddRange(expanded);
+        }
+        return names;
+    }
+
+    private static Dictionary<string, List<string>> ListedNames()
     {
         var names = new Dictionary<string, List<string>>();
         List<string>? current = null;

@@ -9,9 +9,13 @@ namespace AnimalHaul.Game.Tests.Flow.Scenes;
 /// </summary>
 internal sealed class SceneFlowHost : IDisposable
 {
-    public SceneFlowHost(string? startScene = Progress.MainMenuScene)
+    /// <param name="startScene">The scene to load at once, or null for none.</param>
+    /// <param name="settingsFolder">Keep the player's settings in <c>settings.json</c> there, as the game does; in memory otherwise.</param>
+    public SceneFlowHost(string? startScene = Progress.MainMenuScene, string? settingsFolder = null)
     {
         Host = new HeadlessHost(GameScenes.CreateRegistry(), Store);
+        if (settingsFolder is not null)
+            Host.Runtime.UseSettings(SettingsFile.Open(settingsFolder, [.. EngineSettings.All, .. KitSettings.All], Host.Runtime.Logger));
         Input = ScriptedInput.AttachTo(Host.Runtime);
         if (startScene is not null)
             Host.Load(startScene);

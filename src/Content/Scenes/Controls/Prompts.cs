@@ -1,0 +1,11 @@
+namespace AnimalHaul.Content;
+
+/// <summary>The hints the screens share.</summary>
+internal static class Prompts
+{
+    /// <summary>Moving the selection in a menu: the four menu directions in one badge.</summary>
+    public static Prompt Moving => new([InputActions.MenuUp, InputActions.MenuDown, InputActions.MenuLeft, InputActions.MenuRight], "move");
+
+    /// <summary>Driving or walking: the four directions of play in one badge.</summary>
+    public static Prompt Driving => new([InputActions.Forward, InputActions.Left, InputActions.Back, InputActions.Right], "drive, walk");
+}

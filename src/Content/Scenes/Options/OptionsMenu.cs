@@ -1,0 +1,208 @@
+using System.Globalization;
+using AnimalHaul.Kit;
+
+namespace AnimalHaul.Content.Options;
+
+/// <summary>
+/// The options screen: four pages behind tabs (sound, screen, controls, privacy), each showing the player's
+/// settings as they stand and changing them at a click. A change goes into the settings at once, which put it
+/// into effect (the mixer, the window, the kit's switches) and save it at the end of the frame. The screen
+/// follows the settings rather than keeping its own copy, so a change made elsewhere (F11 switching full
+/// screen) shows here too.
+/// </summary>
+internal sealed class OptionsMenu : Behaviour
+{
+    private static readonly Setting<int>[] VolumeSettings = [EngineSettings.MasterVolume, EngineSettings.MusicVolume, EngineSettings.EffectsVolume];
+    private static readonly Setting<bool>[] PrivacySettings = [KitSettings.Analytics, KitSettings.Ads];
+
+    private bool _refreshing;
+
+    public GameObject[] Pages { get; set; } = [];
+
+    public Image[] TabFaces { get; set; } = [];
+
+    public Text? Message { get; set; }
+
+    public Slider[] VolumeBars { get; set; } = [];
+
+    public Text[] VolumeValues { get; set; } = [];
+
+    public Button? Mute { get; set; }
+
+    /// <summary>The value shown on each row of the screen page, in <see cref="OptionsLayout.ScreenRows"/> order.</summary>
+    public Text[] ScreenValues { get; set; } = [];
+
+    public Button[] PrivacySwitches { get; set; } = [];
+
+    /// <summary>The page showing, 0 to 3 in <see cref="OptionsLayout.Tabs"/> order.</summary>
+    public int Page { get; private set; }
+
+    private SettingsFile Settings => GameObject.Scene.Runtime.Settings;
+
+    protected override void OnEnable()
+    {
+        Settings.Changed += OnSettingChanged;
+        Say("");
+        ShowPage(Page);
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        Settings.Changed -= OnSettingChanged;
+    }
+
+    public void ShowPage(int page)
+    {
+        Page = Math.Clamp(page, 0, Pages.Length - 1);
+        for (int i = 0; i < Pages.Length; i++)
+        {
+            Pages[i].SetActive(i == Page);
+            if (i < TabFaces.Length)
+                TabFaces[i].Color = i == Page ? OptionsLayout.Chosen : MenuStyle.Face(ButtonTone.Secondary);
+        }
+        Say("");
+    }
+
+    /// <summary>Shows a line under the page: what just changed, or (as a problem, in red) why it could not.</summary>
+    public void Say(string text, bool problem = false)
+    {
+        if (Message is null)
+            return;
+        Message.Value = text;
+        Message.Color = problem ? OptionsLayout.Problem : MenuStyle.Muted;
+    }
+
+    // ---- sound --------------------------------------------------------------------------------------
+
+    public void StepVolume(int index, int direction)
+    {
+        var setting = VolumeSettings[index];
+        int now = Settings.Get(setting);
+        // Steps land on whole tens, so a volume dragged to 47 goes to 50 or 40.
+        int next = direction > 0
+            ? Math.Min(100, ((now / OptionsLayout.VolumeStep) + 1) * OptionsLayout.VolumeStep)
+            : Math.Max(0, ((now + OptionsLayout.VolumeStep - 1) / OptionsLayout.VolumeStep - 1) * OptionsLayout.VolumeStep);
+        Settings.Set(setting, next);
+    }
+
+    /// <summary>A volume bar dragged with the mouse.</summary>
+    public void SetVolume(int index, float percent)
+    {
+        if (!_refreshing)
+            Settings.Set(VolumeSettings[index], (int)MathF.Round(percent));
+    }
+
+    public void ToggleMute() => Settings.Set(EngineSettings.Mute, !Settings.Get(EngineSettings.Mute));
+
+    // ---- screen -------------------------------------------------------------------------------------
+
+    /// <summary>Moves a row of the screen page to its previous (-1) or next (+1) choice.</summary>
+    public void StepScreen(int row, int direction)
+    {
+        switch (row)
+        {
+            case 0:
+                Settings.Set(EngineSettings.Fullscreen, !Settings.Get(EngineSettings.Fullscreen));
+                break;
+            case 1:
+                Settings.Set(EngineSettings.Size, NextSize(Settings.Get(EngineSettings.Size), direction));
+                break;
+            case 2:
+                Settings.Set(EngineSettings.UiScale, Step(OptionsLayout.UiScales, Settings.Get(EngineSettings.UiScale), direction));
+                break;
+            default:
+                StepFrameRate(direction);
+                break;
+        }
+    }
+
+    private static WindowSize NextSize(WindowSize now, int direction)
+    {
+        var choices = WindowSize.Choices;
+        long area = (long)now.Width * now.Height;
+        if (direction > 0)
+            return choices.FirstOrDefault(c => (long)c.Width * c.Height > area, choices[0]);
+        return choices.LastOrDefault(c => (long)c.Width * c.Height < area, choices[^1]);
+    }
+
+    private static int Step(int[] choices, int now, int direction)
+    {
+        int i = Array.IndexOf(choices, now);
+        if (i < 0)
+            i = direction > 0 ? -1 : choices.Length;
+        return choices[((i + direction) % choices.Length + choices.Length) % choices.Length];
+    }
+
+    // Vsync first, then each cap, then no cap at all; round again.
+    private void StepFrameRate(int direction)
+    {
+        int count = OptionsLayout.FrameCaps.Length + 1;
+        int now = Settings.Get(EngineSettings.VSync) ? 0 : 1 + Math.Max(0, Array.IndexOf(OptionsLayout.FrameCaps, Settings.Get(EngineSettings.FrameCap)));
+        int next = ((now + direction) % count + count) % count;
+        Settings.Set(EngineSettings.VSync, next == 0);
+        if (next > 0)
+            Settings.Set(EngineSettings.FrameCap, OptionsLayout.FrameCaps[next - 1]);
+    }
+
+    // ---- privacy ------------------------------------------------------------------------------------
+
+    public void TogglePrivacy(int index) => Settings.Set(PrivacySettings[index], !Settings.Get(PrivacySettings[index]));
+
+    // ---- showing the settings -----------------------------------------------------------------------
+
+    private void OnSettingChanged(Setting setting)
+    {
+        Refresh();
+        if (!Settings.CanSave && Settings.FilePath is not null)
+            Say($"{SettingsFile.FileName} could not be read at start: changes last until the game closes.", problem: true);
+    }
+
+    private void Refresh()
+    {
+        _refreshing = true;
+        try
+        {
+            for (int i = 0; i < VolumeSettings.Length && i < VolumeBars.Length; i++)
+            {
+                int percent = Settings.Get(VolumeSettings[i]);
+                VolumeBars[i].Value = percent;
+                VolumeValues[i].Value = Percent(percent);
+            }
+            if (Mute is not null)
+            {
+                bool muted = Settings.Get(EngineSettings.Mute);
+                SetLabel(Mute, muted ? "Sound is off" : "Sound is on");
+                if (Mute.Transform.Find("Icon")?.GameObject.GetComponent<Image>() is { } icon)
+                    icon.Icon = muted ? UiIcon.Muted : UiIcon.Sound;
+            }
+
+            if (ScreenValues.Length == 4)
+            {
+                ScreenValues[0].Value = Settings.Get(EngineSettings.Fullscreen) ? "Full screen" : "Window";
+                ScreenValues[1].Value = Settings.Get(EngineSettings.Size).ToString().Replace("x", " x ", StringComparison.Ordinal);
+                ScreenValues[2].Value = Percent(Settings.Get(EngineSettings.UiScale));
+                ScreenValues[3].Value = Settings.Get(EngineSettings.VSync) ? "Vsync (the display's rate)"
+                    : Settings.Get(EngineSettings.FrameCap) is int cap and > 0 ? $"At most {cap.ToString(CultureInfo.InvariantCulture)} a second"
+                    : "As fast as it goes";
+            }
+
+            for (int i = 0; i < PrivacySwitches.Length; i++)
+                SetLabel(PrivacySwitches[i], Settings.Get(PrivacySettings[i]) ? "On" : "Off");
+        }
+        finally
+        {
+            _refreshing = false;
+        }
+    }
+
+    private static string Percent(int value) => $"{value.ToString(CultureInfo.InvariantCulture)}%";
+
+    /// <summary>A button's label is its first child's text.</summary>
+    internal static void SetLabel(Button button, string label)
+    {
+        var text = button.Transform.GetChild(0).GameObject.GetComponent<Text>();
+        if (text is not null)
+            text.Value = $"<b>{label}</b>";
+    }
+}

@@ -1,0 +1,103 @@
+using AnimalHaul.Content;
+using AnimalHaul.Content.Controls;
+using AnimalHaul.Content.Modes;
+
+namespace AnimalHaul.Game.Tests.Modes;
+
+/// <summary>
+/// Each level of each built mode as the real gameplay scene sets it up, seen the way the player meets it: the
+/// sentence and the clock, the view that is drawn, the controls on screen, whether the truck drives, stands frozen
+/// or has its trigger logic off, which animal the walking controls move, and which arrows are up and where the
+/// guide arrow points. One row a level; a mode adds its five rows.
+/// </summary>
+[Collection(ProcessWideState.Name)]
+public sealed class LevelSetUpTests
+{
+    /// <summary>What the player must find at the start of a level.</summary>
+    public sealed record Start(
+        GameMode Mode,
+        int Level,
+        string Sentence,
+        string Clock,
+        string View,
+        bool Driving,
+        bool Frozen,
+        bool LogicOff,
+        string? Walking,
+        string[] ArrowsShown,
+        string? GuideArrowAt);
+
+    private const string Chase = "Chase Camera";
+    private const string AnimalView = GamePlayScene.AnimalCameraName;
+
+    public static TheoryData<Start> Starts() =>
+    [
+        new(GameMode.Horse, 1, HorseManager.Level1Sentence, "3:00", Chase, true, false, false, null, ["GuideArrow"], "Farm Parking Target"),
+        new(GameMode.Horse, 2, HorseManager.Level2Sentence, "2:00", AnimalView, false, true, false, "StableHorse", [], null),
+        new(GameMode.Horse, 3, HorseManager.Level3Sentence, "2:50", Chase, true, false, false, null, ["GuideArrow"], "Camp Finish Target"),
+        new(GameMode.Horse, 4, HorseManager.Level4Sentence, "2:50", "came2", false, true, true, "SecondTruckHorse", ["horsearrowlevel5"], null),
+        new(GameMode.Horse, 5, HorseManager.Level5Sentence, "2:50", "came1", false, true, true, "FirstTruckHorse", ["horsearrowlevel4"], null),
+        new(GameMode.Cow, 1, "Go to Animal Market, and pick some camels", "2:30", Chase, true, false, false, null, ["GuideArrow"], "Market Parking Target"),
+        new(GameMode.Cow, 2, "Take Camel in truck", "1:30", AnimalView, false, true, true, "PenCamel", [], null),
+        new(GameMode.Cow, 3, "Take them to city farm of Supplier", "2:30", Chase, true, false, false, null, ["GuideArrow"], "City Farm Target"),
+        new(GameMode.Cow, 4, "Take camel in the farm.", "2:30", AnimalView, false, true, true, "SecondTruckCamel", ["arrowlevel5"], null),
+        new(GameMode.Cow, 5, "Take camel in the farm", "2:30", AnimalView, false, true, false, "SecondTruckCamel", ["GuideArrow", "arrowlevel5"], "Paddock Target"),
+    ];
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void Each_level_starts_with_its_sentence_clock_view_controls_and_arrows(Start expected)
+    {
+        using var level = new LevelHost(expected.Mode, expected.Level);
+        var game = level.Game;
+
+        Assert.Equal(expected.Sentence, level.Manager._type.Sentence);
+        Assert.Equal(expected.Clock, game.Object("TimerText").GetComponent<Text>()!.Value);
+        Assert.Equal(expected.View, Camera.Main!.GameObject.Name);
+        var truck = level.Truck.GetComponent<TruckController>()!;
+        Assert.Equal(expected.Driving, truck.IsDriving);
+        Assert.Equal(expected.Frozen, level.Truck.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.Equal(expected.LogicOff, !level.TruckLogic.Enabled);
+        Assert.Equal(expected.Driving, level.IsActive(TruckControls.PanelName));
+        Assert.Equal(!expected.Driving, level.Focus.IsWalking);
+        Assert.Equal(expected.Walking, level.Focus.IsWalking ? level.Focus.WalkingAnimal?.Name : null);
+        if (expected.Walking is { } walking)
+            Assert.Equal(walking, level.Manager.WalkingAnimal!.Name);
+        var arrows = new[] { "GuideArrow" }.Concat(level.Plan.LevelArrows.Select(a => a.Name));
+        Assert.Equal(expected.ArrowsShown, arrows.Where(level.IsActive));
+        Assert.Equal(expected.GuideArrowAt, level.IsActive("GuideArrow") ? game.Object("GuideArrow").GetComponent<ArrowTarget>()!._target?.Name : null);
+        game.AssertNoErrors();
+    }
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void The_truck_starts_on_the_level_s_spawn_point_and_only_that_level_s_content_is_out(Start expected)
+    {
+        using var level = new LevelHost(expected.Mode, expected.Level);
+        var spawn = level.LevelPlan.Spawn.World;
+
+        var truck = level.Truck.Transform;
+        Assert.True(Vector3.Distance(spawn.Position, truck.Position) < 0.2f, $"truck at {truck.Position}, spawn at {spawn.Position}");
+        float yawGap = MathF.Abs(((((truck.EulerAngles.Y - spawn.Yaw) % 360f) + 540f) % 360f) - 180f);
+        Assert.True(yawGap < 1f, $"truck heading {truck.EulerAngles.Y}, spawn {spawn.Yaw}");
+        var levels = level.Manager._levels.Transform;
+        Assert.Equal([expected.Level], Enumerable.Range(1, 5).Where(l => levels.GetChild(l - 1).GameObject.ActiveSelf));
+        // The truck's trigger logic finds the level's own animal list by name: there must be exactly one out.
+        Assert.Single(level.Scene.FindComponents<LevelAnimals>(), a => a.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Horse, 0)]
+    [InlineData(GameMode.Horse, 6)]
+    [InlineData(GameMode.Cow, 0)]
+    [InlineData(GameMode.Cow, 9)]
+    public void A_level_key_outside_1_to_5_plays_level_1_and_says_so(GameMode mode, int stored)
+    {
+        using var level = new LevelHost(mode, stored);
+
+        Assert.Equal(1, level.Game.Int(Progress.Info(mode).LevelKey));
+        Assert.True(level.Manager._levels.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.Equal(Chase, Camera.Main!.GameObject.Name);
+        level.Game.AssertNoErrors();
+    }
+}
