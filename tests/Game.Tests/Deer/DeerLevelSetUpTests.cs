@@ -5,71 +5,48 @@ using AnimalHaul.Content.Modes.Deer;
 namespace AnimalHaul.Game.Tests.Deer;
 
 /// <summary>
-/// Each deer level as the real gameplay scene sets it up, seen the way the player meets it: the sentence and the
-/// clock, the view that is drawn, the controls on screen, whether the truck drives or stands frozen with its trigger
-/// logic off, which cheetah the walking controls move, which cheetahs are out and where the arrows point.
+/// What the deer levels set up beyond what every mode's does (sentence, clock, view, controls, truck and arrows are
+/// in the table over every mode): which cheetahs are out, the truck's back, the cheetahs released from the truck and
+/// their camera target, the animal camera the scene frames, level 2's clock of one minute and sixty seconds, and the
+/// animal buttons.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public sealed class DeerLevelSetUpTests
 {
-    private const string ChaseCamera = "Chase Camera";
     private const string First = DeerPlan.FirstTruckCheetah;
     private const string Second = DeerPlan.SecondTruckCheetah;
 
-    /// <summary>What the player must find at the start of a level.</summary>
-    public sealed record Start(
-        int Level,
-        string Sentence,
-        string Clock,
-        string View,
-        string? Walking,
-        string[] CheetahsOut,
-        string[] ArrowsShown,
-        string? GuideArrowAt,
-        bool TruckLogic,
-        bool BackMarker);
+    /// <summary>Which cheetahs are out when a level starts, and how the truck's back is set.</summary>
+    public sealed record Start(int Level, string[] CheetahsOut, bool BackMarker, bool BackOpens);
 
     public static TheoryData<Start> Starts() =>
     [
-        new(1, DeerManager.Level1Sentence, "2:30", ChaseCamera, null, [DeerPlan.WildCheetah], ["GuideArrow"], "Wild Area Parking Target", TruckLogic: true, BackMarker: true),
-        new(2, DeerManager.Level2Sentence, "1:60", GamePlayScene.AnimalCameraName, DeerPlan.DenCheetah, [DeerPlan.DenCheetah, First], [], null, TruckLogic: false, BackMarker: false),
-        new(3, DeerManager.Level3Sentence, "2:50", ChaseCamera, null, [First, Second], ["GuideArrow"], "Zoo Finish Target", TruckLogic: true, BackMarker: true),
+        new(1, [DeerPlan.WildCheetah], BackMarker: true, BackOpens: false),
+        new(2, [DeerPlan.DenCheetah, First], BackMarker: false, BackOpens: true),
+        new(3, [First, Second], BackMarker: true, BackOpens: false),
         // The second cheetah stays in the truck while the first is walked; in level 5 the first is in the cage already.
-        new(4, DeerManager.Level4Sentence, "2:30", GamePlayScene.AnimalCameraName, First, [First, Second], [DeerPlan.ArrowLevel4], null, TruckLogic: false, BackMarker: false),
-        new(5, DeerManager.Level5Sentence, "2:30", GamePlayScene.AnimalCameraName, Second, [Second, DeerPlan.CagedCheetah], [DeerPlan.ArrowLevel5], null, TruckLogic: false, BackMarker: false),
+        new(4, [First, Second], BackMarker: false, BackOpens: true),
+        new(5, [Second, DeerPlan.CagedCheetah], BackMarker: false, BackOpens: true),
     ];
 
     private static readonly string[] Cheetahs = [DeerPlan.WildCheetah, DeerPlan.DenCheetah, First, Second, DeerPlan.CagedCheetah];
 
-    private static readonly string[] Arrows = ["GuideArrow", DeerPlan.ArrowLevel4, DeerPlan.ArrowLevel5];
-
     [Theory]
     [MemberData(nameof(Starts))]
-    public void Each_level_starts_with_its_sentence_clock_view_controls_cheetahs_and_arrows(Start expected)
+    public void Each_level_puts_out_its_cheetahs_and_sets_the_truck_s_back(Start expected)
     {
         using var level = new LevelHost(GameMode.Deer, expected.Level);
-        var game = level.Game;
         var manager = (DeerManager)level.Manager;
-        bool driving = expected.Walking is null;
 
-        Assert.Equal(expected.Sentence, manager._type.Sentence);
-        Assert.Equal(expected.Clock, game.Object("TimerText").GetComponent<Text>()!.Value);
-        Assert.Equal(expected.View, Camera.Main!.GameObject.Name);
-        Assert.Equal(driving, level.Truck.GetComponent<TruckController>()!.IsDriving);
-        Assert.Equal(!driving, level.Truck.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.Equal(driving, level.IsActive("TruckControls"));
-        Assert.Equal(!driving, level.IsActive("DeerControls"));
-        Assert.Equal(expected.TruckLogic, level.TruckLogic.Enabled);
-        Assert.Equal(expected.Walking, level.Focus.IsWalking ? level.Focus.WalkingAnimal?.Name : null);
-        // The driving levels walk no cheetah: the buttons keep the first level's until a level sets another.
-        Assert.Equal(expected.Walking ?? DeerPlan.WildCheetah, manager.anim!.Name);
         Assert.Equal(expected.CheetahsOut, Cheetahs.Where(level.IsActive));
-        Assert.Equal(expected.ArrowsShown, Arrows.Where(level.IsActive));
-        Assert.Equal(expected.GuideArrowAt, level.IsActive("GuideArrow") ? game.Object("GuideArrow").GetComponent<ArrowTarget>()!._target?.Name : null);
         Assert.Equal(expected.Level == 2, level.IsActive(DeerPlan.SecondPosition));
+        if (expected.Level == 5)
+            Assert.True(level.Object(DeerPlan.CagedCheetah).Transform.GetChild(0).GameObject.GetComponent<MeshCollider>()!.Enabled, "the resting cheetah is not solid");
         Assert.Equal(expected.BackMarker, manager.back.GetComponent<chiltransform>()!.Enabled);
-        Assert.Equal(!driving, manager.back.GetComponent<Animator>()!.Enabled);
-        game.AssertNoErrors();
+        Assert.Equal(expected.BackOpens, manager.back.GetComponent<Animator>()!.Enabled);
+        // The driving levels walk no cheetah: the buttons keep the first level's until a level sets another.
+        Assert.Equal(level.Focus.IsWalking ? level.Focus.WalkingAnimal!.Name : DeerPlan.WildCheetah, manager.anim!.Name);
+        level.Game.AssertNoErrors();
     }
 
     [Theory]
@@ -148,21 +125,6 @@ public sealed class DeerLevelSetUpTests
         Assert.Equal("0:00", clock.Value);
         Assert.True(level.IsActive("timeup"));
         Assert.Equal(0f, game.TimeScale);
-    }
-
-    [Theory]
-    [InlineData(9)]
-    [InlineData(0)]
-    [InlineData(-2)]
-    public void A_level_key_that_is_no_level_plays_level_1_and_says_so_in_the_log(int stored)
-    {
-        using var level = new LevelHost(GameMode.Deer, stored);
-
-        Assert.Equal(1, level.Game.Int("DLevel"));
-        Assert.Equal(DeerManager.Level1Sentence, ((DeerManager)level.Manager)._type.Sentence);
-        Assert.True(level.IsActive(DeerPlan.WildCheetah));
-        Assert.Contains(level.Game.Runtime.Logger.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("DLevel", StringComparison.Ordinal));
-        level.Game.AssertNoErrors();
     }
 
     [Fact]

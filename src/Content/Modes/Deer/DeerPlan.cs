@@ -131,5 +131,8 @@ public static class DeerPlan
         manager.seconpositiontruck = parts[SecondPosition];
         manager.arrowlevel4 = parts[ArrowLevel4];
         manager.arrowlevel5 = parts[ArrowLevel5];
+        // The first cheetah rests in the cage in level 5, frozen and its controller off, but solid: the second one
+        // walks round it, not through it.
+        AnimalModels.ColliderOf(parts[CagedCheetah]).Enabled = true;
     }
 }
