@@ -3,15 +3,10 @@ namespace AnimalHaul.Autopilot;
 /// <summary>The space colliders fill in the world, for aiming at them and steering round them.</summary>
 public static class ColliderBounds
 {
-    /// <summary>
-    /// The world-aligned box round a collider's shape (its transform's position for shapes it cannot read), or the
-    /// box aligned with <paramref name="frame"/>'s axes and given in its space: a turned animal's own size.
-    /// </summary>
-    public static BoundingBox Of(Collider collider, Transform? frame = null)
+    /// <summary>The world-aligned box round a collider's shape (its transform's position for shapes it cannot read).</summary>
+    public static BoundingBox Of(Collider collider)
     {
         var matrix = collider.Transform.LocalToWorldMatrix;
-        if (frame is not null)
-            matrix *= frame.WorldToLocalMatrix;
         switch (collider)
         {
             case BoxCollider box:
@@ -23,7 +18,7 @@ public static class ColliderBounds
             case CapsuleCollider capsule:
                 return Around(capsule.Center, new Vector3(capsule.Radius, MathF.Max(capsule.Height * 0.5f, capsule.Radius), capsule.Radius), matrix);
             default:
-                var p = matrix.Translation;
+                var p = collider.Transform.Position;
                 return new BoundingBox(p - new Vector3(0.5f), p + new Vector3(0.5f));
         }
     }

@@ -29,6 +29,16 @@ public sealed class ModeLevelTests
         { GameMode.Deer, 3, 0, 170f },
         { GameMode.Deer, 4, 200, 150f },
         { GameMode.Deer, 5, 0, 150f },
+        { GameMode.Sheep, 1, 200, 150f },
+        { GameMode.Sheep, 2, 200, 90f },
+        { GameMode.Sheep, 3, 0, 150f },
+        { GameMode.Sheep, 4, 200, 150f },
+        { GameMode.Sheep, 5, 0, 90f },
+        { GameMode.Dog, 1, 200, 110f },
+        { GameMode.Dog, 2, 0, 120f },
+        { GameMode.Dog, 3, 200, 120f },
+        { GameMode.Dog, 4, 200, 90f },
+        { GameMode.Dog, 5, 0, 120f },
     };
 
     [Theory]

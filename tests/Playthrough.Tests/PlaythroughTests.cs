@@ -6,8 +6,19 @@ namespace AnimalHaul.Playthrough.Tests;
 /// <summary>The <c>--playthrough</c> run of the executable, headless, from a fresh install.</summary>
 public sealed class PlaythroughTests
 {
+    /// <summary>The built modes in the chain's order, the coins after each one's last level, and the keys it leaves.</summary>
+    private static readonly (string Mode, int Coins, string UnlockKey, string OpensMission)[] Chain =
+    [
+        // Deliveries pay 200; finish lines and completion zones nothing.
+        ("horse", 600, "HUnlockLevels", "CamelUnlockMission"),
+        ("cow", 1200, "CUnlockLevels", "TigerUnlockMission"),
+        ("deer", 1800, "DUnlockLevels", "SheepUnlockMission"),
+        ("sheep", 2400, "SUnlockLevels", "DogUnlockMission"),
+        ("dog", 3000, "DogUnlockLevels", "BeerUnlockMission"),
+    ];
+
     [Fact]
-    public void A_playthrough_from_a_fresh_install_completes_the_horse_cow_and_deer_levels_and_opens_the_sheep_mode()
+    public void A_playthrough_from_a_fresh_install_completes_every_built_mode_in_the_chain_s_order_and_opens_the_next()
     {
         string folder = Directory.CreateTempSubdirectory("playthrough-test-").FullName;
         try
@@ -18,45 +29,27 @@ public sealed class PlaythroughTests
 
             string[] lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             Assert.True(exit == Launcher.Success, $"exit {exit}\n{stdout}\n{stderr}");
-            var levels = lines.Where(l => l.StartsWith("horse ", StringComparison.Ordinal)).ToList();
-            Assert.Equal(5, levels.Count);
-            for (int n = 1; n <= 5; n++)
-            {
-                Assert.Matches($@"^horse\s+level {n}\s+completed\s+\d+:\d\d of \d+:\d\d\s+coins \d+$", levels[n - 1]);
-            }
-            // Coins after each: deliveries in levels 1, 2 and 4; the finish line and the horseman pay nothing.
-            Assert.EndsWith("coins 200", levels[0]);
-            Assert.EndsWith("coins 400", levels[2]);
-            Assert.EndsWith("coins 600", levels[4]);
-            var camels = lines.Where(l => l.StartsWith("cow ", StringComparison.Ordinal)).ToList();
-            Assert.Equal(5, camels.Count);
-            Assert.All(camels, l => Assert.Contains("completed", l, StringComparison.Ordinal));
-            // Camels: the market's walk-ins (1, 2) and the paddock delivery (4) pay; the finish line and the last walk do not.
-            Assert.EndsWith("coins 1200", camels[4]);
-            var cheetahs = lines.Where(l => l.StartsWith("deer ", StringComparison.Ordinal)).ToList();
-            Assert.Equal(5, cheetahs.Count);
-            foreach (var line in cheetahs)
-            {
-                var clock = System.Text.RegularExpressions.Regex.Match(line, @"completed\s+(\d+):(\d\d) of (\d+):(\d\d)");
-                Assert.True(clock.Success, line);
-                int used = (int.Parse(clock.Groups[1].Value) * 60) + int.Parse(clock.Groups[2].Value);
-                int given = (int.Parse(clock.Groups[3].Value) * 60) + int.Parse(clock.Groups[4].Value);
-                Assert.True(used >= given * 0.15 && used <= given * 0.7, line);
-            }
-            // Cheetahs: the two walk-ins (1, 2) and the first cheetah into the cage (4) pay; the zoo's finish line and the last walk do not.
-            Assert.EndsWith("coins 1800", cheetahs[4]);
-            Assert.Contains(lines, l => l.StartsWith("sheep ", StringComparison.Ordinal) && l.Contains("no content", StringComparison.Ordinal));
-            Assert.StartsWith("Playthrough: 15 of 15 levels completed, coins 1800", lines[^1]);
-
             var store = FilePreferenceStore.InFolder(folder);
-            Assert.Equal(Progress.MissionOpen, store.GetInt("CamelUnlockMission"));
-            Assert.Equal(5, store.GetInt("HUnlockLevels"));
-            Assert.Equal(Progress.MissionOpen, store.GetInt("TigerUnlockMission"));
-            Assert.Equal(5, store.GetInt("CUnlockLevels"));
-            Assert.Equal(1, store.GetInt("MSheep"));
-            Assert.Equal(Progress.MissionOpen, store.GetInt("SheepUnlockMission"));
-            Assert.Equal(5, store.GetInt("DUnlockLevels"));
-            Assert.Equal(1800, store.GetInt(Progress.CoinsKey));
+            foreach (var (mode, coins, unlockKey, opensMission) in Chain)
+            {
+                var levels = lines.Where(l => l.StartsWith(mode + " ", StringComparison.Ordinal)).ToList();
+                Assert.Equal(5, levels.Count);
+                for (int n = 1; n <= 5; n++)
+                {
+                    var line = System.Text.RegularExpressions.Regex.Match(levels[n - 1], $@"^{mode}\s+level {n}\s+completed\s+(\d+):(\d\d) of (\d+):(\d\d)\s+coins \d+$");
+                    Assert.True(line.Success, levels[n - 1]);
+                    int used = (int.Parse(line.Groups[1].Value) * 60) + int.Parse(line.Groups[2].Value);
+                    int given = (int.Parse(line.Groups[3].Value) * 60) + int.Parse(line.Groups[4].Value);
+                    Assert.True(used >= given * 0.15 && used <= given * 0.7, levels[n - 1]);
+                }
+                Assert.EndsWith($"coins {coins}", levels[4]);
+                Assert.Equal(5, store.GetInt(unlockKey));
+                Assert.Equal(Progress.MissionOpen, store.GetInt(opensMission));
+            }
+            Assert.Contains(lines, l => l.StartsWith("lion ", StringComparison.Ordinal) && l.Contains("no content", StringComparison.Ordinal));
+            Assert.StartsWith("Playthrough: 25 of 25 levels completed, coins 3000", lines[^1]);
+            Assert.Equal(1, store.GetInt("MLion"));
+            Assert.Equal(3000, store.GetInt(Progress.CoinsKey));
         }
         finally
         {

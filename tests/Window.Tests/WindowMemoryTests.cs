@@ -4,8 +4,9 @@ namespace AnimalHaul.Window.Tests;
 
 /// <summary>
 /// In the window the gameplay scene also puts sounds on the sound device and meshes on the GPU, which the
-/// garbage collector never sees. Two rounds of loads end with as many of each, and as much managed memory, as one did.
-/// The soak (bench/Soak) does the loading; an ALSA null sink gives it a sound device on a machine without one.
+/// garbage collector never sees. The soak (bench/Soak) loads every level of every mode with missions in turn, and
+/// each level has its own animals to upload: two rounds of loads end with as many of each, and as much managed
+/// memory, as one round did. An ALSA null sink gives the soak a sound device on a machine without one.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class WindowMemoryTests(VirtualDisplay display)
@@ -13,12 +14,12 @@ public sealed class WindowMemoryTests(VirtualDisplay display)
     [Fact]
     public void Two_rounds_of_loads_of_the_gameplay_scene_leave_as_many_sounds_and_gpu_meshes_as_one()
     {
+        // Compared where the same level is up: after one round of every level of every built mode, and after two.
+        int round = AnimalHaul.Content.Modes.ModePlans.All.Count * AnimalHaul.Game.Progress.LastLevel;
         using var temp = new TempFolder();
         string alsa = temp.File("asound.conf");
         File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type null }\n");
 
-        // The soak goes round every level of every built mode in turn: blocks a round apart end on the same level.
-        int round = AnimalHaul.Content.Modes.ModePlans.All.Count * AnimalHaul.Game.Progress.LastLevel;
         var run = GameProcess.RunAssembly(GameProcess.SoakAssembly,
             new Dictionary<string, string?> { ["DISPLAY"] = display.Require(), ["ALSA_CONFIG_PATH"] = alsa },
             "--window", "--loads", (2 * round).ToString(CultureInfo.InvariantCulture), "--every", round.ToString(CultureInfo.InvariantCulture), "--frames", "20");

@@ -83,6 +83,7 @@ public sealed class ModeParts
 /// <code>
 /// _XMode                         inactive until the scene controller wakes the mode
 ///   XManager                     the mission manager
+///   Shared                       animals several levels share, each out only in its own levels
 ///   Levels
 ///     Level 1 .. Level 5         inactive; child 0 the spawn point, then "Animals" and the level's content
 ///   walk-in zones                kept behind the parked truck while they are on
@@ -99,6 +100,7 @@ public static class ModeBuilder
     public const string LevelsName = "Levels";
     public const string TruckLinkName = "TruckLink";
     public const string CameraFramingName = "CameraFraming";
+    public const string SharedName = "Shared";
 
     public static ModeParts Build(ModePlan plan, ModeInputs input)
     {
@@ -124,6 +126,9 @@ public static class ModeBuilder
                 CamTarget(animal, input.AnimalCamera);
             parts.Add(riding.Name, animal);
         }
+
+        if (plan.Shared.Count > 0)
+            SharedAnimals(parts, plan.Shared);
 
         var arrowTargets = new Transform[plan.ArrowPlaces.Count];
         var deliveries = new List<(detectanimal Zone, string[] Animals)>();
@@ -267,6 +272,26 @@ public static class ModeBuilder
         }
     }
 
+    /// <summary>
+    /// The animals several levels share, under one object of the root that shows each only in its own levels when
+    /// the mode wakes. Each stands free with its collider on but does not answer the sticks: driving to it must not
+    /// walk it, and the level that hands it over switches its controller on.
+    /// </summary>
+    private static void SharedAnimals(ModeParts parts, IReadOnlyList<SharedAnimal> shared)
+    {
+        var holder = Child(parts.Root.Transform, SharedName);
+        var cast = holder.AddComponent<LevelCast>();
+        cast.Mode = parts.Plan.Mode;
+        foreach (var animal in shared)
+        {
+            var pose = animal.At.World;
+            var go = AnimalModels.Build(animal.Kind, pose.Position, pose.Yaw, holder.Transform, animal.Name, animal.ColliderTag);
+            go.GetComponent<Human_Controller1>()!.Enabled = false;
+            cast.Add(go, animal.Levels);
+            parts.Add(animal.Name, go);
+        }
+    }
+
     /// <summary>An animal standing in the truck's bed, frozen, its collider and controller off, hidden until a level shows it.</summary>
     private static GameObject Ride(TruckParts truck, RidingAnimal riding, Transform? group)
     {
@@ -275,6 +300,8 @@ public static class ModeBuilder
         animal.Transform.LocalPosition = new Vector3(riding.X, 0f, riding.Z - cargo.LocalPosition.Z);
         animal.Transform.LocalRotation = MathUtil.FromEuler(0f, riding.Yaw, 0f);
         AnimalModels.Stow(animal);
+        if (riding.ColliderChild != 0)
+            AnimalModels.ColliderOf(animal).Transform.SetSiblingIndex(riding.ColliderChild);
         if (group is not null)
         {
             animal.Transform.SetParent(group, worldPositionStays: true);

@@ -76,8 +76,15 @@ public sealed record ArrowPlace(int Index, string Name, PlaceSpot At);
 /// An animal riding in the truck's bed (truck frame, facing the tail-lift), frozen with its collider and controller
 /// off, hidden until a level shows it. A grouped animal hangs, shown, under a hidden group object of the cargo. One
 /// with a camera target carries a hidden "CamTarget" child that points the animal camera at it when a level shows it.
+/// <paramref name="ColliderChild"/> is the child that carries its collider, where the level that releases it looks.
 /// </summary>
-public sealed record RidingAnimal(string Name, AnimalKind Kind, float X, float Z = ModeLayout.BedZ, string? Group = null, float Yaw = 180f, bool CamTarget = false);
+public sealed record RidingAnimal(string Name, AnimalKind Kind, float X, float Z = ModeLayout.BedZ, string? Group = null, float Yaw = 180f, bool CamTarget = false, int ColliderChild = 0);
+
+/// <summary>
+/// An animal several levels share (the one dog met in two levels): built once under the mode root at its spot, out
+/// only in the levels it names, standing on its own feet with its controller off until a level hands it over.
+/// </summary>
+public sealed record SharedAnimal(string Name, AnimalKind Kind, PlaceSpot At, int[] Levels, string ColliderTag = Tags.Animal);
 
 /// <summary>A walk-in zone kept behind the parked truck: the animal walked into it is delivered (the <c>_horse</c> list by name).</summary>
 public sealed record WalkInPlan(string Name, string[] Animals);
@@ -112,6 +119,8 @@ public sealed record ModePlan(
     public TruckKind Truck { get; init; } = TruckKind.Lifter;
 
     public IReadOnlyList<RidingAnimal> Riding { get; init; } = [];
+
+    public IReadOnlyList<SharedAnimal> Shared { get; init; } = [];
 
     /// <summary>Objects under the truck's cargo that hold riding animals, hidden until a level shows them.</summary>
     public IReadOnlyList<string> RidingGroups { get; init; } = [];

@@ -65,11 +65,12 @@ public static class DeerPlan
 
     public static readonly LevelPlan[] Levels =
     [
-        // From the zoo out along the ring and the country road to the wild area; park in the clearing, and the
-        // keeper's cheetah walks round the truck and up its ramp.
+        // From the zoo out along the ring and the country road to the wild area; park at the clearing's mouth, and
+        // the keeper's cheetah, waiting across the clearing behind its rock, walks round the rock and the truck and
+        // up the ramp.
         new(1, ZooYardOut, WildCheetah,
-            Animals: [new(WildCheetah, AnimalKind.Cheetah, new PlaceSpot(WorldMap.WildArea, -6f, 19f).Facing(0f, 0f), Waiting: true)],
-            People: [new("Keeper", PersonKind.Zookeeper, new PlaceSpot(WorldMap.WildArea, -9.5f, 17f).Facing(0f, 0f))],
+            Animals: [new(WildCheetah, AnimalKind.Cheetah, new PlaceSpot(WorldMap.WildArea, 7f, 18.5f).Facing(0f, -4f), Waiting: true)],
+            People: [new("Keeper", PersonKind.Zookeeper, new PlaceSpot(WorldMap.WildArea, 10.5f, 17.5f).Facing(0f, -4f))],
             Zones: [new("ClearingParking", ZoneKind.Parking, new ZonePlan(ClearingParking, new Vector3(6f, 3f, 10f)), Sign: new PlaceSpot(WorldMap.WildArea, 4.6f, -6f, 180f))],
             ArrowPlaces: [new(0, "Wild Area Parking Target", ClearingParking)]),
         // The truck waits by the road; fetch the second cheetah from its den and walk it down to the ramp.
