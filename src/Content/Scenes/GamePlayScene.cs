@@ -43,9 +43,10 @@ public static class GamePlayScene
         manager.LifterTruck = lifter.Root;
         hud.Focus.Trucks = [simple.Root, lifter.Root];
 
-        var animalCamera = AnimalCamera(hud.Focus);
+        var animalCamera = AnimalCamera(hud.Focus, hud.Compass);
         var options = OptionsScreen.Build(sound);
         var panels = Panels(manager, hud.Timer, sound, options);
+        Summary(panels.LevelComplete, hud.Timer);
         // Where a lion level sends the simple truck's next destination (the lion missions are not built yet).
         var lionSpot = new GameObject(LionSpotName);
         foreach (var truck in new[] { simple, lifter })
@@ -58,7 +59,7 @@ public static class GamePlayScene
         var noMode = Notice(hud.Canvas, "NoModeNotice", null, "Nothing to drive", $"{GamePlayLayout.NoMode} {GamePlayLayout.NoModeMore}", manager, sound);
         var noModeNotice = hud.Canvas.AddComponent<NoModeNotice>();
         noModeNotice.Notice = noMode;
-        noModeNotice.Hide = [hud.Truck.Controls, hud.Compass.GameObject, hud.Compass.Distance!.Transform.Parent!.GameObject];
+        noModeNotice.Hide = [hud.Truck.Controls, hud.Compass.GameObject, hud.Compass.Distance!.Transform.Parent!.GameObject, hud.Minimap.GameObject];
         noMode.SetActive(false);
 
         var animals = new List<Human_Controller1>();
@@ -129,7 +130,8 @@ public static class GamePlayScene
         var built = new Dictionary<string, GameObject>();
         foreach (var (name, heading, text, plans) in GamePlayLayout.Panels)
         {
-            var (root, box) = UiKit.Dialog(canvas, name, GamePlayLayout.DialogSize(plans.Length), heading);
+            float extra = name == "LevelComplete" ? GamePlayLayout.SummaryHeight : 0f;
+            var (root, box) = UiKit.Dialog(canvas, name, GamePlayLayout.DialogSize(plans.Length, extra), heading);
             UiKit.Label(box, "Text", text, MenuStyle.BodySize, GamePlayLayout.DialogText, color: MenuStyle.Muted);
             var buttons = MenuWiring.Buttons(box, plans, sound);
             MenuWiring.Bind(buttons, Operations(manager, buttons, options));
@@ -151,6 +153,36 @@ public static class GamePlayScene
         return new PanelSet(built["_pausepannel"], built["LevelComplete"], built["levelfail"], built["timeup"]);
     }
 
+    /// <summary>
+    /// The level-complete panel's figures: time left, coins earned and in all, the best time. The tally that keeps
+    /// the level's clock and starting coins lives on the always-on clock; the panel fills itself in as it shows.
+    /// </summary>
+    private static void Summary(GameObject levelComplete, TimeCounter timer)
+    {
+        var tally = timer.GameObject.AddComponent<LevelTally>();
+        tally.Timer = timer;
+        var box = levelComplete.Transform.Find("Box")!.GameObject;
+        var values = new Text[GamePlayLayout.SummaryRows];
+        for (int row = 0; row < GamePlayLayout.SummaryRows; row++)
+        {
+            UiKit.Label(box, $"{SummaryNames[row]}Caption", GamePlayLayout.SummaryCaptions[row], MenuStyle.BodySize, GamePlayLayout.SummaryCaption(row), TextAnchor.MiddleLeft, MenuStyle.Muted);
+            values[row] = UiKit.Label(box, SummaryNames[row], "", MenuStyle.BodySize + 2, GamePlayLayout.SummaryValue(row), TextAnchor.MiddleRight, row == 1 ? MenuStyle.Gold : MenuStyle.Cream);
+        }
+        var newBest = UiKit.Image(box, "NewBest", MenuStyle.Gold, GamePlayLayout.NewBest, 8f);
+        UiKit.Label(newBest.GameObject, "Text", "<b>NEW!</b>", 15f, Spot.At(UiRect.TopLeft, 0, 0, GamePlayLayout.NewBest.Size.X, GamePlayLayout.NewBest.Size.Y), TextAnchor.MiddleCenter, MenuStyle.Ink);
+        newBest.GameObject.SetActive(false);
+        var summary = levelComplete.AddComponent<LevelSummary>();
+        summary.Tally = tally;
+        summary.TimeLeft = values[0];
+        summary.CoinsEarned = values[1];
+        summary.CoinTotal = values[2];
+        summary.BestTime = values[3];
+        summary.NewBest = newBest.GameObject;
+    }
+
+    /// <summary>The names of the summary's figures (their captions are "...Caption").</summary>
+    public static readonly string[] SummaryNames = ["TimeLeft", "CoinsEarned", "CoinTotal", "BestTime"];
+
     /// <summary>The references a truck's trigger logic needs from the scene; the truck builder set its own already.</summary>
     private static void WireTruck(playerscript script, HudParts hud, GameObject animalCamera, PanelSet panels, Transform lionSpot)
     {
@@ -171,7 +203,7 @@ public static class GamePlayScene
     }
 
     /// <summary>The camera on the walking animal: switched on at a hand-over, it follows whichever animal is walked.</summary>
-    private static SmoothFollow AnimalCamera(PlayerFocus focus)
+    private static SmoothFollow AnimalCamera(PlayerFocus focus, Compass compass)
     {
         var go = new GameObject(AnimalCameraName);
         var camera = go.AddComponent<Camera>();
@@ -184,6 +216,9 @@ public static class GamePlayScene
         var target = go.AddComponent<FollowFocus>();
         target.Camera = follow;
         target.Focus = focus;
+        var goal = go.AddComponent<FollowGoal>();
+        goal.Camera = follow;
+        goal.Compass = compass;
         go.SetActive(false);
         return follow;
     }

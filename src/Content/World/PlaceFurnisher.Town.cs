@@ -271,7 +271,7 @@ internal static partial class PlaceFurnisher
         s.Wall(P(x1, z0), P(x1, z1), 1.2f, 0.4f, wall, cap);
         s.Wall(P(x1, z1), P(x0, z1), 1.2f, 0.4f, wall, cap);
         s.Wall(P(x0, z1), P(x0, z0), 1.2f, 0.4f, wall, cap);
-        Buildings.GateArch(b, P(0, z0), 0f, 12f, 4.8f, "MARKET", 0.3f, WorldPalette.Awnings[0], WorldPalette.Awnings[1], WorldPalette.SignText);
+        s.ViewBlock(Buildings.GateArch(b, P(0, z0), 0f, 12f, 4.8f, "MARKET", 0.3f, WorldPalette.Awnings[0], WorldPalette.Awnings[1], WorldPalette.SignText));
         GatePillars(s, P(0, z0), 12f, 4.8f);
         foreach (var (x, z) in new[] { (-30f, -34f), (30f, -34f), (-30f, 24f), (30f, 24f) })
             s.Tree(x, z, solid: true);
