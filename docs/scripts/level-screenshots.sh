@@ -12,6 +12,7 @@ case $mode in
   deer) button=_Deermood; prefix=D; mission="set-pref TigerUnlockMission 2" ;;
   sheep) button=_sheepemood; prefix=S; mission="set-pref SheepUnlockMission 2" ;;
   dog) button=_Dogmood; prefix=Dog; mission="set-pref DogUnlockMission 2" ;;
+  lion) button=_lionemood; prefix=L; mission="set-pref BeerUnlockMission 2" ;;
   *) echo "unknown mode $mode" >&2; exit 2 ;;
 esac
 dotnet build -c Release src/App >/dev/null

@@ -39,6 +39,12 @@ public sealed class ModeLevelTests
         { GameMode.Dog, 3, 200, 120f },
         { GameMode.Dog, 4, 200, 90f },
         { GameMode.Dog, 5, 0, 120f },
+        { GameMode.Lion, 1, 200, 170f },
+        { GameMode.Lion, 2, 0, 150f },
+        // Level 3 sets only the minutes; the clock's seconds start at 0.
+        { GameMode.Lion, 3, 200, 120f },
+        { GameMode.Lion, 4, 200, 150f },
+        { GameMode.Lion, 5, 0, 150f },
     };
 
     [Theory]

@@ -25,6 +25,9 @@ public sealed class ModeWalkTests
     [InlineData(GameMode.Dog, 2, "HospitalDog", false)]
     [InlineData(GameMode.Dog, 3, "TruckDog", true)]
     [InlineData(GameMode.Dog, 4, "TruckDog", true)]
+    [InlineData(GameMode.Lion, 1, "VetBear", false)]
+    [InlineData(GameMode.Lion, 3, "TruckBear", true)]
+    [InlineData(GameMode.Lion, 4, "CageBear", false)]
     public void Each_walk_is_a_long_way_round_something_and_stays_in_view(GameMode mode, int level, string animal, bool fromTheTruck)
     {
         var info = Progress.Info(mode);

@@ -86,9 +86,10 @@ public sealed class ModeParts
 ///   Shared                       animals several levels share, each out only in its own levels
 ///   Levels
 ///     Level 1 .. Level 5         inactive; child 0 the spawn point, then "Animals" and the level's content
-///   walk-in zones                kept behind the parked truck while they are on
+///   walk-in zones                kept behind the parked truck while they are on (or where the scene puts them)
 ///   level arrows, cameras        the walking levels' own arrows over their animals and cameras on them
 ///   markers                      empty objects the manager shows or hides
+///   level spots                  objects that stand where the open level wants them
 ///   CameraFraming                the animal camera's distance and height for this mode, when its plan gives them
 ///   TruckLink                    points the shared truck's next destination at this mode's when the mode wakes
 /// </code>
@@ -100,6 +101,7 @@ public static class ModeBuilder
     public const string LevelsName = "Levels";
     public const string TruckLinkName = "TruckLink";
     public const string CameraFramingName = "CameraFraming";
+    public const string SpareColliderName = "SpareCollider";
     public const string SharedName = "Shared";
 
     public static ModeParts Build(ModePlan plan, ModeInputs input)
@@ -138,7 +140,7 @@ public static class ModeBuilder
 
         foreach (var walkIn in plan.WalkIns)
         {
-            var zone = WalkIn(root.Transform, walkIn.Name, truck, input.LevelComplete, hud);
+            var zone = WalkIn(root.Transform, walkIn, truck, input.LevelComplete, hud);
             deliveries.Add((zone.GetComponent<detectanimal>()!, walkIn.Animals));
             parts.Add(walkIn.Name, zone);
         }
@@ -150,6 +152,14 @@ public static class ModeBuilder
             var go = Child(root.Transform, marker);
             go.SetActive(false);
             parts.Add(marker, go);
+        }
+        foreach (var spotPlan in plan.LevelSpots)
+        {
+            var go = Child(root.Transform, spotPlan.Name);
+            var spot = go.AddComponent<LevelSpot>();
+            spot.Mode = plan.Mode;
+            spot.Poses = spotPlan.Spots.ToDictionary(s => s.Key, s => s.Value.World);
+            parts.Add(spotPlan.Name, go);
         }
         foreach (var arrowPlan in plan.LevelArrows)
         {
@@ -212,6 +222,8 @@ public static class ModeBuilder
             var animal = AnimalModels.Build(placed.Kind, pose.Position, pose.Yaw, level.Transform, placed.Name, placed.ColliderTag);
             if (placed.Waiting)
                 AnimalModels.Stow(animal);
+            if (placed.SpareCollider)
+                SpareCollider(animal, placed.ColliderTag);
             parts.Add(placed.Name, animal);
         }
         // People only stand by; the same farmer may appear in several levels under one name, so they are not looked up.
@@ -320,9 +332,24 @@ public static class ModeBuilder
         target.SetActive(false);
     }
 
-    /// <summary>A walk-in zone kept behind the truck: the animal walked into it is loaded, and the level is done.</summary>
-    private static GameObject WalkIn(Transform parent, string name, TruckParts truck, GameObject levelComplete, HudParts hud)
+    /// <summary>
+    /// A second collider like the animal's first, on a later child, that nothing switches off: the animal stands on
+    /// it and the zones see it when its first-child collider is off. It stays on while the animal waits, frozen,
+    /// where the truck cannot reach it.
+    /// </summary>
+    private static void SpareCollider(GameObject animal, string tag)
     {
+        var spare = Child(animal.Transform, SpareColliderName);
+        spare.Tag = tag;
+        var hull = spare.AddComponent<MeshCollider>();
+        hull.Convex = true;
+        hull.Mesh = AnimalModels.ColliderOf(animal).Mesh;
+    }
+
+    /// <summary>A walk-in zone, by default kept behind the truck: the animal walked into it is loaded, and the level is done.</summary>
+    private static GameObject WalkIn(Transform parent, WalkInPlan plan, TruckParts truck, GameObject levelComplete, HudParts hud)
+    {
+        string name = plan.Name;
         var zone = new GameObject(name);
         zone.Transform.SetParent(parent, worldPositionStays: false);
         var size = ModeLayout.LoadingPointSize;
@@ -331,7 +358,8 @@ public static class ModeBuilder
         trigger.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         trigger.Size = size;
         LevelMarks.Pad(zone.Transform, name, size, P.ZoneDelivery, posts: true);
-        zone.AddComponent<LoadingPoint>().Truck = truck.Root.Transform;
+        if (plan.BehindTruck)
+            zone.AddComponent<LoadingPoint>().Truck = truck.Root.Transform;
         var deliver = zone.AddComponent<detectanimal>();
         deliver._levelComplete = levelComplete;
         deliver.lioncontrols = hud.AnimalPanels[GameMode.Lion].Panel;

@@ -42,6 +42,19 @@ internal static class GamePlayLayout
 
     // ---- the panels ---------------------------------------------------------------------------------
 
+    public const string CompleteHeading = "Level complete!";
+    public const string CompleteText = "Well done: the animals got there safely.";
+    public const string CompleteNext = "Next level";
+
+    /// <summary>After a mode's last level "Next" leads back to the mission list, where the next mode is open.</summary>
+    public const string ModeDoneText = "Every level of this mode is done: a new mission waits.";
+    public const string ModeDoneNext = "Next mission";
+
+    /// <summary>After the chain's last level there is no next mission: "Next" leads back to the mission list.</summary>
+    public const string AllDoneHeading = "Every mission done!";
+    public const string AllDoneText = "Every mode is complete: replay any level.";
+    public const string AllDoneNext = "Mission list";
+
     public const float DialogWidth = 560f;
     public const float ButtonsTop = 156f;
     public const float ButtonPitch = 86f;
@@ -89,9 +102,9 @@ internal static class GamePlayLayout
             ("_restart", "Restart", ButtonTone.Secondary, UiIcon.Restart),
             ("Options", "Options", ButtonTone.Secondary, UiIcon.Settings),
             ("_home", "Main menu", ButtonTone.Quiet, UiIcon.Home))),
-        ("LevelComplete", "Level complete!", "Well done: the animals got there safely.", PanelButtons(
+        ("LevelComplete", CompleteHeading, CompleteText, PanelButtons(
             SummaryHeight,
-            ("_Next", "Next level", ButtonTone.Primary, UiIcon.Next),
+            ("_Next", CompleteNext, ButtonTone.Primary, UiIcon.Next),
             ("_restart", "Play again", ButtonTone.Secondary, UiIcon.Restart),
             ("_home", "Main menu", ButtonTone.Quiet, UiIcon.Home))),
         ("levelfail", "Level failed", "The mission did not go to plan. Try again!", PanelButtons(

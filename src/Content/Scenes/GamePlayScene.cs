@@ -47,7 +47,7 @@ public static class GamePlayScene
         var options = OptionsScreen.Build(sound);
         var panels = Panels(manager, hud.Timer, sound, options);
         Summary(panels.LevelComplete, hud.Timer);
-        // Where a lion level sends the simple truck's next destination (the lion missions are not built yet).
+        // Where a lion level sends a truck's next destination until the lion mode's plan names its own spot.
         var lionSpot = new GameObject(LionSpotName);
         foreach (var truck in new[] { simple, lifter })
         {
@@ -132,7 +132,7 @@ public static class GamePlayScene
         {
             float extra = name == "LevelComplete" ? GamePlayLayout.SummaryHeight : 0f;
             var (root, box) = UiKit.Dialog(canvas, name, GamePlayLayout.DialogSize(plans.Length, extra), heading);
-            UiKit.Label(box, "Text", text, MenuStyle.BodySize, GamePlayLayout.DialogText, color: MenuStyle.Muted);
+            var body = UiKit.Label(box, "Text", text, MenuStyle.BodySize, GamePlayLayout.DialogText, color: MenuStyle.Muted);
             var buttons = MenuWiring.Buttons(box, plans, sound);
             MenuWiring.Bind(buttons, Operations(manager, buttons, options));
             root.AddComponent<FocusOnShow>().Target = buttons[plans[0].Name];
@@ -140,6 +140,10 @@ public static class GamePlayScene
             {
                 case "LevelComplete":
                     root.AddComponent<SuccessFirebase>();
+                    var words = root.AddComponent<CompletionWords>();
+                    words.Heading = box.Transform.Find("Heading")!.GameObject.GetComponent<Text>();
+                    words.Body = body;
+                    words.NextLabel = buttons["_Next"].Transform.GetChild(0).GameObject.GetComponent<Text>();
                     break;
                 case "levelfail":
                     root.AddComponent<FailFirebase>();

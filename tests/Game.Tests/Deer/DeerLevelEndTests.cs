@@ -26,7 +26,8 @@ public sealed class DeerLevelEndTests
     public void Arriving_at_the_zoo_completes_the_level_with_its_coins_and_keys(Ending ending)
     {
         using var level = new LevelHost(GameMode.Deer, ending.Level, frames: 5, ("DUnlockLevels", ending.UnlockedBefore));
-        var zone = level.Object(ending.Zone).Transform.Position;
+        // The level's own zone: the lion mode, built in the same scene, has a finish at the zoo too.
+        var zone = level.Manager._levels.Transform.GetChild(ending.Level - 1).Find(ending.Zone)!.Position;
 
         level.Object(ending.Arrives).Transform.Position = zone + new Vector3(0f, 0.2f, 0f);
         level.Game.Frames(5);

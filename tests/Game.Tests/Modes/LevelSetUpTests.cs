@@ -58,6 +58,12 @@ public sealed class LevelSetUpTests
         new(GameMode.Dog, 3, "Take Truck to police station.", "2:00", Chase, true, false, false, null, ["GuideArrow"], "Police Station Target"),
         new(GameMode.Dog, 4, "Take Dog to near police man", "1:30", "came2", false, true, true, "TruckDog", ["arrowlevel5"], null),
         new(GameMode.Dog, 5, "Take truck back to Truck station", "2:00", Chase, true, false, false, null, ["GuideArrow"], "Truck Station Target"),
+        new(GameMode.Lion, 1, LionManager.Level1Sentence, "2:50", Chase, true, false, false, null, ["GuideArrow"], "Vet Parking Target"),
+        new(GameMode.Lion, 2, LionManager.Level2Sentence, "2:30", Chase, true, false, false, null, ["GuideArrow"], "Zoo Gate Target"),
+        // Level 3 sets only the minutes: the seconds are the clock's own, 0 as the scene builds it.
+        new(GameMode.Lion, 3, LionManager.Level3Sentence, "2:00", "came1", false, true, true, "TruckBear", ["arrowlevel3"], null),
+        new(GameMode.Lion, 4, LionManager.Level4Sentence, "2:30", Chase, true, false, false, null, ["GuideArrow"], "Cage Parking Target"),
+        new(GameMode.Lion, 5, LionManager.Level5Sentence, "2:30", Chase, true, false, true, null, ["GuideArrow"], "Vet Finish Target"),
     ];
 
     [Theory]
@@ -111,6 +117,7 @@ public sealed class LevelSetUpTests
     [InlineData(GameMode.Deer, 9)]
     [InlineData(GameMode.Sheep, -1)]
     [InlineData(GameMode.Dog, -1)]
+    [InlineData(GameMode.Lion, -1)]
     public void A_level_key_outside_1_to_5_plays_level_1_and_says_so(GameMode mode, int stored)
     {
         using var level = new LevelHost(mode, stored);

@@ -31,6 +31,7 @@ public sealed class ModeLintTests
         (typeof(DeerManager), nameof(DeerManager.anim)),
         (typeof(SheepManager), nameof(SheepManager.anim)),
         (typeof(DogManager), nameof(DogManager.anim)),
+        (typeof(LionManager), nameof(LionManager.anim)),
     ];
 
     public static TheoryData<GameMode, int> Levels()
