@@ -7,8 +7,8 @@ namespace AnimalHaul.Content.Modes.Deer;
 
 /// <summary>
 /// The deer mode's cheetah missions, laid out in the shared world. The simple truck sets out from the zoo for the
-/// wild area, parks in the clearing and a keeper's cheetah walks from the far side of it round the truck and up the
-/// ramp (1); a second cheetah is walked out of its den in the woods, along the trail, across the clearing and down
+/// wild area, parks at the mouth of its clearing and a keeper's cheetah walks from behind the clearing's rock round
+/// the truck and up the ramp (1); a second cheetah is walked out of its den in the woods, along the trail, across the clearing and down
 /// the track to the truck waiting by the road (2); the loaded truck drives back to the zoo (3); there the first
 /// cheetah walks off the ramp, through the gate, up the path past the cheetahs' cage and round to the keepers' door
 /// at its back (4), and then the second, to join the first (5).
