@@ -117,39 +117,29 @@ public sealed class DeerManager : MissionManager
     }
 
     /// <summary>Walk the first cheetah out of the truck into the cage; the second stays in the truck.</summary>
-    private void Level4()
-    {
-        arrowlevel4.SetActive(true);
-        anim = _truckDeer1;
-        _targetDeer.GameObject.SetActive(true);
-        _playercontrolls.SetActive(false);
-        animalcontrolls.SetActive(true);
-        _truckDeer1.SetActive(true);
-        CamTarget(_truckDeer1).SetActive(true);
-        _truckDeer2.SetActive(true);
-        Release(_truckDeer1, 0);
-        _player.GetComponent<playerscript>()!.Enabled = false;
-        _type.Type(Level4Sentence);
-        SetTimer(2, 30);
-        _target.GameObject.SetActive(false);
-        back.GetComponent<Animator>()!.Enabled = true;
-        Freeze(_player);
-        qorvcam.SetActive(false);
-    }
+    private void Level4() => WalkIntoTheCage(arrowlevel4, _truckDeer1, Level4Sentence, stillInTheTruck: _truckDeer2);
 
-    /// <summary>Walk the second cheetah out of the truck into the cage.</summary>
-    private void Level5()
+    /// <summary>Walk the second cheetah out of the truck into the cage, where the first one is already.</summary>
+    private void Level5() => WalkIntoTheCage(arrowlevel5, _truckDeer2, Level5Sentence, stillInTheTruck: null);
+
+    /// <summary>
+    /// The steps of levels 4 and 5, in their order: the level's arrow, the cheetah released from the truck with its
+    /// camera target, the walking controls, and the truck held still with its trigger logic off. Level 4 also shows
+    /// the cheetah that stays in the truck.
+    /// </summary>
+    private void WalkIntoTheCage(GameObject arrow, GameObject cheetah, string sentence, GameObject? stillInTheTruck)
     {
-        arrowlevel5.SetActive(true);
-        anim = _truckDeer2;
+        arrow.SetActive(true);
+        anim = cheetah;
         _targetDeer.GameObject.SetActive(true);
         _playercontrolls.SetActive(false);
         animalcontrolls.SetActive(true);
-        _truckDeer2.SetActive(true);
-        CamTarget(_truckDeer2).SetActive(true);
-        Release(_truckDeer2, 0);
+        cheetah.SetActive(true);
+        CamTarget(cheetah).SetActive(true);
+        stillInTheTruck?.SetActive(true);
+        Release(cheetah, 0);
         _player.GetComponent<playerscript>()!.Enabled = false;
-        _type.Type(Level5Sentence);
+        _type.Type(sentence);
         SetTimer(2, 30);
         _target.GameObject.SetActive(false);
         back.GetComponent<Animator>()!.Enabled = true;
