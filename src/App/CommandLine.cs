@@ -67,6 +67,12 @@ public sealed record LaunchOptions
 
     public double? BenchSeconds { get; init; }
 
+    /// <summary>--level MODE:N: with --bench, measure the autopilot playing level N of MODE, from its loading screen on.</summary>
+    public BenchLevel? BenchLevel { get; init; }
+
+    /// <summary>--csv FILE: with --bench, one line per measured frame.</summary>
+    public string? CsvPath { get; init; }
+
     /// <summary>--playthrough was given.</summary>
     public bool Playthrough { get; init; }
 
@@ -75,6 +81,14 @@ public sealed record LaunchOptions
 
     /// <summary>--probe-display: only open and close a hidden window, for the game's own display check.</summary>
     public bool ProbeDisplay { get; init; }
+}
+
+/// <summary>A level to measure: a mode by its word ("horse") and a level number, 1 to 5.</summary>
+public sealed record BenchLevel(string Mode, int Level)
+{
+    public static readonly IReadOnlyList<string> Modes = ["horse", "lion", "sheep", "cow", "deer", "dog"];
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Mode} level {Level}");
 }
 
 /// <summary>
@@ -192,6 +206,8 @@ public static class CommandLine
             Seconds = result.GetValue(declared.Seconds),
             ScriptPath = result.GetValue(declared.Script),
             BenchSeconds = result.GetValue(declared.Bench),
+            BenchLevel = result.GetValue(declared.Level),
+            CsvPath = result.GetValue(declared.Csv),
             Playthrough = result.GetValue(declared.Playthrough),
             Window = result.GetValue(declared.Window),
             ProbeDisplay = result.GetValue(declared.ProbeDisplay),
@@ -212,6 +228,10 @@ public static class CommandLine
             return Fail("--screenshot, --script, --bench and --playthrough each run on their own: choose one");
         if (options.Window && !options.Playthrough)
             return Fail("--window goes with --playthrough, which is headless without it (every other run opens the window unless --headless)");
+        if ((options.BenchLevel is not null || options.CsvPath is not null) && options.BenchSeconds is null)
+            return Fail($"{(options.BenchLevel is not null ? "--level" : "--csv")} goes with --bench");
+        if (options.BenchLevel is not null && options.Scene is not null)
+            return Fail("--level and --scene do not combine: a level is measured from its mode's selection screen");
         if (options.Playthrough)
             return ValidatePlaythrough(options, sceneNames);
         if (options.Frames is not null && options.Seconds is not null)
@@ -241,7 +261,7 @@ public static class CommandLine
 
         if (options.Scene is { } scene && !sceneNames.Contains(scene))
             return Fail($"there is no scene '{scene}' in the build; the scenes are: {string.Join(", ", sceneNames)}");
-        if (options.Scene is null && mode == LaunchMode.Bench && !sceneNames.Contains(LaunchOptions.DefaultBenchScene))
+        if (options.Scene is null && options.BenchLevel is null && mode == LaunchMode.Bench && !sceneNames.Contains(LaunchOptions.DefaultBenchScene))
             return Fail($"--bench runs scene '{LaunchOptions.DefaultBenchScene}' by default, which is not in this build: name one with --scene");
         if (sceneNames.Count == 0)
             return Fail("the build has no scenes");
@@ -278,6 +298,18 @@ public static class CommandLine
             && height is >= MinWindowSide and <= MaxWindowSide;
     }
 
+    private static BenchLevel? TryParseLevel(string value)
+    {
+        int colon = value.IndexOf(':', StringComparison.Ordinal);
+        if (colon <= 0)
+            return null;
+        string mode = value[..colon].ToLowerInvariant();
+        if (!BenchLevel.Modes.Contains(mode)
+            || !int.TryParse(value.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n is < 1 or > 5)
+            return null;
+        return new BenchLevel(mode, n);
+    }
+
     private static bool TryParsePositiveSeconds(string value, out double seconds) =>
         double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)
         && double.IsFinite(seconds) && seconds > 0;
@@ -309,15 +341,19 @@ public static class CommandLine
                 v => TryParsePositiveSeconds(v, out double s) ? s : null,
                 v => $"--seconds expects a number of seconds above 0, like 2.5, not '{v}'");
             Script = Text("--script", "FILE", "a script file", "run the script FILE; exit 0 when every expectation held, 1 when one failed");
-            Bench = Value<double?>("--bench", "SECONDS", "a number of seconds", $"measure frame times for SECONDS (scene \"{LaunchOptions.DefaultBenchScene}\" unless --scene), then a plain Raylib loop",
+            Bench = Value<double?>("--bench", "SECONDS", "a number of seconds", $"measure SECONDS of frames (scene \"{LaunchOptions.DefaultBenchScene}\" unless --scene), each against a plain Raylib\nreplay of the same draw calls",
                 v => TryParsePositiveSeconds(v, out double s) ? s : null,
                 v => $"--bench expects a number of seconds above 0, like 10, not '{v}'");
+            Level = Value<BenchLevel?>("--level", "MODE:N", "MODE:N, like horse:3", "with --bench: the autopilot plays level N of MODE (horse, lion, sheep, cow, deer, dog),\nmeasured from its loading screen until it ends (SECONDS caps the play)",
+                TryParseLevel,
+                v => $"--level expects MODE:N with a mode of {string.Join(", ", BenchLevel.Modes)} and a level from 1 to 5, like horse:3, not '{v}'");
+            Csv = Text("--csv", "FILE", "a CSV file to write", "with --bench: write every measured frame to FILE");
             Playthrough = Switch("--playthrough", "from the main menu, play every open level with the autopilot (headless, in a fresh\ntemporary data folder unless --data-dir); one line per level, exit 0 if all were completed");
             Window = Switch("--window", "with --playthrough: show it in the window");
             ProbeDisplay = Switch("--probe-display", "open and close a small hidden window, exit 0 if that worked (the game's own display check)");
             Help = new HelpOption("--help", []) { Description = "show this text" };
 
-            All = [DataDir, Headless, Scene, Size, Fullscreen, Screenshot, Frames, Seconds, Script, Bench, Playthrough, Window, ProbeDisplay, Help];
+            All = [DataDir, Headless, Scene, Size, Fullscreen, Screenshot, Frames, Seconds, Script, Bench, Level, Csv, Playthrough, Window, ProbeDisplay, Help];
             // The library's own help would print another text; the usage above is the game's, and --help only asks for it.
             Root = new RootCommand("AnimalHaul") { TreatUnmatchedTokensAsErrors = false };
             // The root command brings its own help and version options; the game's are the ones declared here.
@@ -350,6 +386,10 @@ public static class CommandLine
         public Option<string> Script { get; }
 
         public Option<double?> Bench { get; }
+
+        public Option<BenchLevel?> Level { get; }
+
+        public Option<string> Csv { get; }
 
         public Option<bool> Playthrough { get; }
 

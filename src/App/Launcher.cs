@@ -100,7 +100,13 @@ public static class Launcher
             stderr.WriteLine($"AnimalHaul: {held}");
             return Failure;
         }
-        string startScene = options.Scene ?? (options.Mode == LaunchMode.Bench ? LaunchOptions.DefaultBenchScene : scenes.NameAt(0));
+        string startScene = options.Scene ?? options.Mode switch
+        {
+            // A level is measured from its mode's selection screen, through the loading bar, as a player gets there.
+            LaunchMode.Bench when options.BenchLevel is not null => Game.Progress.LevelSelectionScene,
+            LaunchMode.Bench => LaunchOptions.DefaultBenchScene,
+            _ => scenes.NameAt(0),
+        };
         var run = new RunRequest(options, scenes, startScene, dataFolder, script, stdout, stderr)
         {
             TemporaryData = temporary,

@@ -8,7 +8,7 @@ namespace AnimalHaul.Engine.Raylib;
 /// <summary>
 /// Draws a scene with raylib: the sky, then every visible mesh renderer from the active camera with our
 /// lighting shader, then the canvases. Meshes are uploaded once and kept in <see cref="Engine.Mesh.RendererData"/>;
-/// objects outside the view are skipped by their world bounds; a mesh drawn at many places in one frame is
+/// objects outside the view or wholly behind the fog are skipped by their world bounds; a mesh drawn at many places in one frame is
 /// drawn with one instanced call. Must be created and used on the thread that opened the window.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
@@ -17,6 +17,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const int EvictAfterUnusedFrames = 3600;
 
     private readonly SceneShader _shader;
+    private readonly UiMeshRenderer _uiMesh;
+    private readonly NoticeBar _noticeBar = new();
     private readonly List<GpuMesh> _all = [];
     private readonly List<GpuMesh> _touched = [];
     private readonly Queue<string> _screenshots = new();
@@ -28,9 +30,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Matrix4x4[] _instanceScratch = new Matrix4x4[64];
     private long _frame;
     private Scene? _warnedNoCamera;
+    private RenderWorld? _uploadedFor;
     private int _drawCalls, _triangles, _drawn, _culled, _instancedCalls, _uploads;
     private double _collectMs, _submitMs;
     private bool _disposed;
+
+    // What the last frame was drawn with, for CaptureLastFrame.
+    private bool _lastHad3D;
+    private ViewSetup _lastView;
+    private FrameLighting _lastLighting;
+    private Sky _lastSky;
+    private Color _lastClear;
+    private int _lastWidth, _lastHeight;
 
     public RaylibRenderer()
     {
@@ -39,12 +50,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Log.Error("Renderer: the scene shader did not compile; meshes will draw with raylib's default look.");
         if (!_shader.InstancingAvailable)
             Log.Warning("Renderer: the instancing shader did not compile; repeated meshes are drawn one by one.");
-        Ui = new UiRenderer();
+        _uiMesh = new UiMeshRenderer();
+        Ui = new UiRenderer(_uiMesh);
     }
 
     /// <summary>Meshes drawn at least this many times in a frame go in one instanced call.</summary>
     public int InstancingThreshold { get; set; } = 3;
 
+    /// <summary>Leave out what lies outside the view or wholly behind the fog.</summary>
     public bool FrustumCulling { get; set; } = true;
 
     public RenderStats LastFrame { get; private set; }
@@ -104,6 +117,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         while (ScreenCapture.TryTake(scene.Runtime, out var requested))
             _screenshots.Enqueue(requested);
 
+        _lastWidth = width;
+        _lastHeight = height;
+        _lastHad3D = false;
         Raylib_cs.Raylib.BeginDrawing();
         double uiMs = 0;
         long presentStart;
@@ -113,7 +129,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var camera = world.ActiveCamera;
             if (camera is null)
             {
-                Raylib_cs.Raylib.ClearBackground(ToColor(world.Settings.GroundColor.Scaled(0.25f)));
+                _lastClear = ToColor(world.Settings.GroundColor.Scaled(0.25f));
+                Raylib_cs.Raylib.ClearBackground(_lastClear);
                 if (_warnedNoCamera != scene)
                 {
                     _warnedNoCamera = scene;
@@ -126,7 +143,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
             long uiStart = Stopwatch.GetTimestamp();
             Ui.Draw(scene, width, height);
-            NoticeBar.Draw(Ui.Fonts, scene.Runtime.Notices.Current, width, height);
+            _noticeBar.Draw(Ui.Fonts, _uiMesh, scene.Runtime.Notices.Current, width, height);
             uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
 
             if (_screenshots.Count > 0)
@@ -143,6 +160,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib_cs.Raylib.EndDrawing();
         }
 
+        if (FramesDrawn == 1)
+            LogStartUp();
         LastFrame = new RenderStats(
             _drawCalls, _triangles, _drawn, _culled, _instancedCalls, _uploads,
             _collectMs, _submitMs, uiMs, Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds);
@@ -151,84 +170,97 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// The draw calls the renderer would issue for this scene now, frozen, for <see cref="DrawPlainReference"/>:
-    /// what the benchmark replays with raylib alone to measure what the engine costs on top.
+    /// Copies the draw calls of the frame just drawn into <paramref name="list"/>, for
+    /// <see cref="DrawPlainReference"/>: what the benchmark replays with raylib alone, frame by frame, to measure
+    /// what the engine costs on top of the drawing itself.
     /// </summary>
-    public DrawList CaptureDrawList(Scene scene)
+    public void CaptureLastFrame(DrawList list)
     {
-        var world = RenderWorld.Of(scene);
-        var list = new DrawList();
-        var camera = world.ActiveCamera;
-        if (camera is null)
-            return list;
-        int width = Raylib_cs.Raylib.GetRenderWidth(), height = Raylib_cs.Raylib.GetRenderHeight();
-        _frame++;
-        var view = ViewOf(camera, width, height);
-        Collect(world, view);
-        list.Camera = new Camera3D(
-            camera.Transform.Position,
-            camera.Transform.Position + camera.Transform.Forward,
-            camera.Transform.Up,
-            camera.FieldOfView,
-            CameraProjection.Perspective);
-        list.Near = camera.NearClipPlane;
-        list.Far = camera.FarClipPlane;
-        list.Lighting = FrameLighting.From(world, camera.Transform.Position);
-        list.Sky = Sky.For(world.Settings, camera, width, height);
+        list.Reset();
+        list.Width = _lastWidth;
+        list.Height = _lastHeight;
+        list.Clear = _lastClear;
+        Ui.CaptureMesh(list.Ui);
+        if (!_lastHad3D)
+            return;
+        list.Has3D = true;
+        list.View = _lastView.View;
+        list.Projection = _lastView.Projection;
+        list.Lighting = _lastLighting;
+        list.Sky = _lastSky;
         foreach (var gpu in _touched)
         {
-            bool instanced = gpu.Count >= InstancingThreshold && _shader.InstancingAvailable;
-            var matrices = gpu.Matrices.AsSpan(0, gpu.Count).ToArray();
+            int count = gpu.Count;
+            bool instanced = count >= InstancingThreshold && _shader.InstancingAvailable;
+            int first = list.AddPlacements(gpu.Matrices.AsSpan(0, count), gpu.Tints.AsSpan(0, count));
             if (instanced)
-                PackTints(matrices, gpu.Tints);
+                PackTints(list.MatrixArray.AsSpan(first, count), gpu.Tints);
             foreach (var part in gpu.Parts)
-                list.Batches.Add(new DrawList.Batch(part, matrices, gpu.Tints.AsSpan(0, gpu.Count).ToArray(), instanced, false));
+                list.Batches.Add(new DrawList.Batch(part, first, count, instanced, false, false));
         }
-        AddSingles(list, _mirrored, _mirroredCount, mirrored: true);
-        Array.Sort(_transparent, 0, _transparentCount, _farthestFirst);
+        AddSingles(list, _mirrored, _mirroredCount, mirrored: true, transparent: false);
         AddSingles(list, _transparent, _transparentCount, mirrored: false, transparent: true);
-        return list;
     }
 
     /// <summary>
-    /// One whole frame of a captured draw list with nothing but raylib calls: the same sky rectangle,
-    /// BeginMode3D with a raylib camera, then DrawMesh / DrawMeshInstanced with the same shaders. The
+    /// One whole frame of a captured draw list with nothing but raylib calls: the same sky, the same view and
+    /// projection, DrawMesh / DrawMeshInstanced with the same shaders, the same UI triangles in one upload. The
     /// benchmark's reference loop.
     /// </summary>
     public void DrawPlainReference(DrawList list)
     {
         Raylib_cs.Raylib.BeginDrawing();
-        list.Sky.Draw();
-        Rlgl.SetClipPlanes(list.Near, list.Far);
-        Raylib_cs.Raylib.BeginMode3D(list.Camera);
-        _shader.SetFrame(list.Lighting);
-        Rlgl.DisableColorBlend();
-        foreach (var batch in list.Batches)
+        if (!list.Has3D)
         {
-            if (batch.Transparent)
-                Rlgl.EnableColorBlend();
-            if (batch.Mirrored)
-                Rlgl.SetCullFace(0);
-            if (batch.Instanced)
-            {
-                fixed (Matrix4x4* p = batch.Matrices)
-                    Raylib_cs.Raylib.DrawMeshInstanced(batch.Part, _shader.InstancedMaterial, p, batch.Matrices.Length);
-            }
-            else
-            {
-                for (int i = 0; i < batch.Matrices.Length; i++)
-                {
-                    _shader.SetTint(batch.Tints[i]);
-                    Raylib_cs.Raylib.DrawMesh(batch.Part, _shader.SingleMaterial, batch.Matrices[i]);
-                }
-            }
-            if (batch.Mirrored)
-                Rlgl.SetCullFace(1);
+            Raylib_cs.Raylib.ClearBackground(list.Clear);
         }
-        Rlgl.EnableColorBlend();
-        Raylib_cs.Raylib.EndMode3D();
+        else
+        {
+            list.Sky.Draw();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(list.Projection));
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(list.View));
+            Rlgl.EnableDepthTest();
+            _shader.SetFrame(list.Lighting);
+            Rlgl.DisableColorBlend();
+            var matrices = list.Matrices;
+            var tints = list.Tints;
+            foreach (var batch in list.Batches)
+            {
+                if (batch.Transparent)
+                {
+                    Rlgl.EnableColorBlend();
+                    Rlgl.DisableDepthMask();
+                }
+                if (batch.Mirrored)
+                    Rlgl.SetCullFace(0);
+                if (batch.Instanced)
+                {
+                    fixed (Matrix4x4* p = &list.MatrixArray[batch.First])
+                        Raylib_cs.Raylib.DrawMeshInstanced(batch.Part, _shader.InstancedMaterial, p, batch.Count);
+                }
+                else
+                {
+                    for (int i = batch.First; i < batch.First + batch.Count; i++)
+                    {
+                        _shader.SetTint(tints[i]);
+                        Raylib_cs.Raylib.DrawMesh(batch.Part, _shader.SingleMaterial, matrices[i]);
+                    }
+                }
+                if (batch.Mirrored)
+                    Rlgl.SetCullFace(1);
+            }
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableColorBlend();
+            Raylib_cs.Raylib.EndMode3D();
+        }
+        _uiMesh.Draw(list.Ui, list.Width, list.Height);
         Raylib_cs.Raylib.EndDrawing();
-        Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 
     public void Dispose()
@@ -240,26 +272,34 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             gpu.Dispose();
         _all.Clear();
         Ui.Dispose();
+        _uiMesh.Dispose();
         _shader.Dispose();
     }
 
     // ---- the 3D pass --------------------------------------------------------------------------------
 
-    private readonly record struct ViewSetup(Matrix4x4 View, Matrix4x4 Projection, Frustum Frustum, Vector3 Eye);
+    private readonly record struct ViewSetup(Matrix4x4 View, Matrix4x4 Projection, ViewCulling Culling, Vector3 Eye);
 
-    private static ViewSetup ViewOf(Camera camera, int width, int height)
+    private static ViewSetup ViewOf(Camera camera, int width, int height, RenderSettings settings)
     {
         float aspect = height > 0 ? width / (float)height : 16f / 9f;
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix(aspect);
-        return new ViewSetup(view, projection, Frustum.FromViewProjection(view * projection), camera.Transform.Position);
+        var eye = camera.Transform.Position;
+        return new ViewSetup(view, projection, new ViewCulling(view * projection, eye, camera.Transform.Forward, settings.OpaqueFogDepth), eye);
     }
 
     private void Draw3D(RenderWorld world, Camera camera, int width, int height)
     {
-        Sky.For(world.Settings, camera, width, height).Draw();
+        var sky = Sky.For(world.Settings, camera, width, height);
+        sky.Draw();
 
-        var view = ViewOf(camera, width, height);
+        var view = ViewOf(camera, width, height, world.Settings);
+        var lighting = FrameLighting.From(world, view.Eye);
+        _lastHad3D = true;
+        _lastView = view;
+        _lastSky = sky;
+        _lastLighting = lighting;
         long collectStart = Stopwatch.GetTimestamp();
         Collect(world, view);
         long submitStart = Stopwatch.GetTimestamp();
@@ -277,7 +317,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthTest();
         try
         {
-            _shader.SetFrame(FrameLighting.From(world, view.Eye));
+            _shader.SetFrame(lighting);
             // Opaque surfaces need no blending; a software rasteriser saves reading back every pixel it covers.
             Rlgl.DisableColorBlend();
             DrawOpaque();
@@ -314,10 +354,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _transparentCount = 0;
         long frame = _frame;
         bool cull = FrustumCulling;
+        if (_uploadedFor != world)
+        {
+            // Everything the scene may draw goes up at its first frame, not when it first comes into range mid-play.
+            _uploadedFor = world;
+            foreach (var renderer in world.Renderers)
+            {
+                if (renderer.Mesh is { Indices.Length: > 0 } mesh)
+                    Upload(mesh);
+            }
+        }
         foreach (var renderer in world.Renderers)
         {
-            if (!renderer.Visible)
+            // The range first: of a tile's near and far forms one is always out of it, and it is the cheapest test.
+            if (!renderer.Visible || (cull && !renderer.Range.Contains(view.Eye)))
+            {
+                _culled++;
                 continue;
+            }
             var mesh = renderer.Mesh;
             if (mesh is null || mesh.Indices.Length == 0)
                 continue;
@@ -326,7 +380,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 continue;
             var m = renderer.Transform.LocalToWorldMatrix;
             Bounds.Transform(gpu.LocalCenter, gpu.LocalExtent, m, out var center, out var extent);
-            if (cull && !view.Frustum.Intersects(center, extent))
+            if (cull && !view.Culling.Sees(center, extent))
             {
                 _culled++;
                 continue;
@@ -424,12 +478,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private static void AddSingles(DrawList list, Placement[] items, int count, bool mirrored, bool transparent = false)
+    private static void AddSingles(DrawList list, Placement[] items, int count, bool mirrored, bool transparent)
     {
         for (int i = 0; i < count; i++)
         {
+            var matrix = items[i].Matrix;
+            var tint = items[i].Tint;
+            int first = list.AddPlacements(new ReadOnlySpan<Matrix4x4>(in matrix), new ReadOnlySpan<Color32>(in tint));
             foreach (var part in items[i].Gpu.Parts)
-                list.Batches.Add(new DrawList.Batch(part, [items[i].Matrix], [items[i].Tint], false, mirrored, transparent));
+                list.Batches.Add(new DrawList.Batch(part, first, 1, false, mirrored, transparent));
         }
     }
 
@@ -554,6 +611,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             Raylib_cs.Raylib.MemFree(pixels);
         }
+    }
+
+    // How long a player waits for the first picture: the figure a start-up budget is measured by.
+    private static void LogStartUp()
+    {
+        using var process = Process.GetCurrentProcess();
+        var since = DateTime.Now - process.StartTime;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame on screen {since.TotalMilliseconds:F0} ms after the process started."));
     }
 
     // ---- small helpers ------------------------------------------------------------------------------

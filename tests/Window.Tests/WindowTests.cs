@@ -137,17 +137,36 @@ public class WindowTests(VirtualDisplay display)
     }
 
     [Fact]
-    public void The_bench_reports_both_loops_and_their_ratio()
+    public void The_bench_reports_the_frame_its_parts_and_the_plain_replay_of_its_draw_calls()
     {
         using var temp = new TempFolder();
         var run = GameProcess.Run(display.Require(), "--bench", "0.5", "--data-dir", temp.File("data"));
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Bench: scene \"Bench\" at 1280x720", run.Stdout);
-        Assert.Matches(@"Draw list: 1500 objects drawn", run.Stdout);
-        Assert.Matches(@"Engine: +\d+ frames in [\d.]+ s: [\d.]+ fps; frame time median [\d.]+ ms, p95 [\d.]+ ms, p99 [\d.]+ ms", run.Stdout);
-        Assert.Matches(@"Plain raylib: +\d+ frames", run.Stdout);
-        Assert.Matches(@"garbage collections gen0 \d+, gen1 \d+, gen2 \d+; allocated \d+ KB .*peak working set \d+ MB", run.Stdout);
-        Assert.Matches(@"Engine / plain: [\d.]+ % of the plain loop's frame rate", run.Stdout);
+        Assert.Matches(@"Play: 30 frames measured after 120 of warm-up", run.Stdout);
+        Assert.Matches(@"frame ms +[\d.]+ +[\d.]+ +[\d.]+ +[\d.]+ +[\d.]+", run.Stdout);
+        Assert.Matches(@"reference ms +[\d.]+", run.Stdout);
+        Assert.Matches(@"triangles +[1-9]\d+", run.Stdout);
+        Assert.Matches(@"Engine / reference: [\d.]+ % of the plain loop's speed", run.Stdout);
+        Assert.Matches(@"Allocated: [\d.]+ B a frame on average", run.Stdout);
+    }
+
+    [Fact]
+    public void The_bench_of_a_level_measures_its_loading_screen_and_the_autopilot_at_the_wheel()
+    {
+        using var temp = new TempFolder();
+        string csv = temp.File("frames.csv");
+        var run = GameProcess.Run(display.Require(), "--bench", "3", "--level", "horse:1", "--csv", csv, "--data-dir", temp.File("data"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Bench: horse level 1 played by the autopilot", run.Stdout);
+        Assert.Matches(@"Loading: \d{3} frames, median [\d.]+ ms, p95 [\d.]+ ms, max [\d.]+ ms", run.Stdout);
+        Assert.Contains("Level: still playing after 3 s", run.Stdout);
+        var lines = File.ReadAllLines(csv);
+        Assert.StartsWith("frame,phase,game_time,total_ms", lines[0], StringComparison.Ordinal);
+        Assert.Contains(lines, l => l.Contains(",loading,", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains(",driving,", StringComparison.Ordinal));
+        // The player's own progress is not touched: the bench plays on a store of its own.
+        Assert.False(File.Exists(Path.Combine(temp.File("data"), "prefs.json")));
     }
 
     [Theory]

@@ -1,110 +1,194 @@
-using System.Diagnostics;
 using System.Globalization;
+using AnimalHaul.App.Scripting;
+using AnimalHaul.Autopilot;
 using AnimalHaul.Engine.Raylib;
+using AnimalHaul.Game;
 
 namespace AnimalHaul.App.Bench;
 
 /// <summary>
-/// <c>--bench SECONDS</c>: frame times of a scene run by the whole engine (game logic, physics, culling, drawing)
-/// with no frame cap, then the same draw calls replayed by a plain raylib loop with nothing in between, so the
-/// ratio says what the engine costs on top of the drawing itself.
+/// <c>--bench SECONDS</c>: frame times of the game as it runs, each frame followed by a plain raylib loop drawing
+/// the very same draw calls (3D and UI) that the frame just issued, so both see the same machine load and the ratio
+/// says what the engine costs on top of the drawing itself. With <c>--level MODE:N</c> the autopilot plays the level
+/// from its mode's selection screen: the loading screen's frames are measured apart, then the play until the level
+/// ends. Frames advance by a fixed 1/60 s whatever they take, so two runs play the same moments.
 /// </summary>
 internal static class FrameBench
 {
-    /// <summary>Unmeasured frames first: uploads, shader warm-up and the JIT's first passes.</summary>
-    private const double WarmUpSeconds = 1.0;
+    /// <summary>Frames of play left out at the start: uploads, shader warm-up and the JIT's first passes.</summary>
+    private const double WarmUpSeconds = 2.0;
 
-    /// <summary>Length of one turn of each loop.</summary>
-    private const double SliceSeconds = 0.5;
+    /// <summary>The end panel is measured too, for this long.</summary>
+    private const double PanelSeconds = 2.0;
+
+    private const double MenuSeconds = 10.0;
+    private const double LoadingSeconds = 40.0;
 
     public static int Run(DesktopHost host, RunRequest run)
     {
-        var output = run.Stdout;
-        double seconds = run.Options.BenchSeconds!.Value;
+        var options = run.Options;
         host.Window.VSync = false;
         host.Window.SetTargetFps(0);
-        var scene = host.Runtime.Scenes.Active;
+        var recorder = new FrameRecorder(host, Launcher.FixedFrameStep);
+        string subject = options.BenchLevel is { } level ? $"{level} played by the autopilot" : $"scene \"{host.Runtime.Scenes.Active.Name}\"";
+        run.Stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Bench: {subject} at {host.Window.Width}x{host.Window.Height}, frames of 1/60 s, vsync off, no frame cap; each frame then replayed by plain raylib"));
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Bench: scene \"{scene.Name}\" at {host.Window.Width}x{host.Window.Height}, {seconds:0.##} s each in turns of {SliceSeconds:0.#} s after {WarmUpSeconds:0.#} s of warm-up, vsync off, no frame cap"));
-
-        // Warm up the engine first: its first frames upload the meshes the plain loop replays.
-        var engine = new Sampler(host.Step);
-        engine.WarmUp(WarmUpSeconds, () => host.ShouldStop);
-        var list = host.Renderer.CaptureDrawList(host.Runtime.Scenes.Active);
-        var plain = new Sampler(() => host.Renderer.DrawPlainReference(list));
-        plain.WarmUp(WarmUpSeconds, () => host.Window.CloseRequested);
-
-        // Short turns, one after the other, so a change in the machine's load (other processes, the
-        // virtual display's own threads) falls on both alike and the ratio stays fair.
-        while ((engine.Seconds < seconds || plain.Seconds < seconds) && !host.ShouldStop)
+        string? failure = options.BenchLevel is { } asked
+            ? PlayLevel(host, recorder, asked, options.BenchSeconds!.Value, run.Stdout)
+            : RunScene(host, recorder, options.BenchSeconds!.Value);
+        if (failure is not null)
         {
-            engine.Run(Math.Min(SliceSeconds, seconds - engine.Seconds));
-            plain.Run(Math.Min(SliceSeconds, seconds - plain.Seconds));
+            run.Stderr.WriteLine($"AnimalHaul: --bench: {failure}.");
+            return Launcher.Failure;
         }
 
-        var stats = host.Renderer.LastFrame;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Draw list: {stats.ObjectsDrawn} objects drawn, {stats.ObjectsCulled} culled, {stats.DrawCalls} draw calls ({stats.InstancedCalls} instanced), {stats.Triangles} triangles"));
-        var engineStats = engine.Stats();
-        var plainStats = plain.Stats();
-        output.WriteLine($"Engine:       {engineStats}");
-        output.WriteLine($"              {engine.Describe()}");
-        output.WriteLine($"Plain raylib: {plainStats}");
-        output.WriteLine($"              {plain.Describe()} ({list.DrawCalls} draw calls for {list.Objects} objects)");
-
-        double ratio = plainStats.FramesPerSecond > 0 ? engineStats.FramesPerSecond / plainStats.FramesPerSecond : 0;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Engine / plain: {ratio * 100:F1} % of the plain loop's frame rate ({engineStats.FramesPerSecond:F1} / {plainStats.FramesPerSecond:F1} fps)"));
+        new FrameReport(recorder.Samples, WarmUpFrames(recorder)).Write(run.Stdout);
+        if (options.CsvPath is { } csv)
+        {
+            try
+            {
+                FrameReport.WriteCsv(recorder.Samples, csv);
+                run.Stdout.WriteLine($"Frames written to {Path.GetFullPath(csv)}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                run.Stderr.WriteLine($"AnimalHaul: --csv: cannot write {Path.GetFullPath(csv)}: {e.Message}");
+                return Launcher.Failure;
+            }
+        }
         return Launcher.Success;
     }
 
-    /// <summary>Frame times, collections and allocations of one kind of frame, gathered over several turns.</summary>
-    private sealed class Sampler(Action frame)
+    private static int WarmUpFrames(FrameRecorder recorder) => (int)Math.Round(WarmUpSeconds / recorder.FrameStep);
+
+    private static string? RunScene(DesktopHost host, FrameRecorder recorder, double seconds)
     {
-        private readonly List<double> _times = new(capacity: 4096);
-        private int _gen0, _gen1, _gen2;
-        private long _allocated;
+        int frames = (int)Math.Ceiling((seconds + WarmUpSeconds) / recorder.FrameStep);
+        for (int i = 0; i < frames && !host.ShouldStop; i++)
+            recorder.Frame(FramePhase.Play);
+        return null;
+    }
 
-        public double Seconds { get; private set; }
+    private static string? PlayLevel(DesktopHost host, FrameRecorder recorder, BenchLevel level, double seconds, TextWriter stdout)
+    {
+        var runtime = host.Runtime;
+        var mode = Progress.Modes.First(m => Playthrough.ModeWord(m.Mode) == level.Mode);
+        SeedStore(runtime, mode, level.Level);
+        var hands = new PilotControls(runtime);
 
-        public void WarmUp(double seconds, Func<bool> stop)
+        if (!recorder.Until(FramePhase.Menu, () => runtime.Scenes.Active.Name == Progress.LevelSelectionScene, MenuSeconds))
+            return $"the selection did not come up (scene \"{runtime.Scenes.Active.Name}\")";
+        recorder.Frames(FramePhase.Menu, 0.5);
+        string card = Playthrough.CardName(mode.Mode);
+        if (!hands.Tap(card))
+            return $"could not press \"{card}\": {hands.Describe(card)}";
+        recorder.Frames(FramePhase.Menu, 0.2);
+        string button = $"Level{level.Level}";
+        if (!hands.Tap(button))
+            return $"could not press \"{button}\": {hands.Describe(button)}";
+        if (!recorder.Until(FramePhase.Loading, () => runtime.Scenes.Active.Name == Progress.GamePlayScene, LoadingSeconds))
+            return $"{level} did not load (scene \"{runtime.Scenes.Active.Name}\")";
+
+        using var pilot = new LevelPilot(runtime);
+        int frames = (int)Math.Ceiling(seconds / recorder.FrameStep);
+        for (int i = 0; i < frames && !host.ShouldStop; i++)
         {
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < seconds && !stop())
-                frame();
+            pilot.Step();
+            if (pilot.Outcome != LevelOutcome.Playing)
+                break;
+            recorder.Frame(PhaseOf(pilot.Activity));
+        }
+        var result = pilot.Result(pilot.Outcome == LevelOutcome.Playing ? $"still playing after {seconds:0.#} s" : pilot.Outcome.ToString().ToLowerInvariant());
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Level: {result.Message} after {result.GameSeconds:0.0} s of game time{(result.TimeUsed is { } used ? $", {used:0} s of the clock" : "")}"));
+        if (pilot.Outcome != LevelOutcome.Playing)
+            recorder.Frames(FramePhase.Panel, PanelSeconds);
+        return null;
+    }
+
+    private static FramePhase PhaseOf(PilotActivity activity) => activity switch
+    {
+        PilotActivity.Driving => FramePhase.Driving,
+        PilotActivity.Walking => FramePhase.Walking,
+        _ => FramePhase.Play,
+    };
+
+    /// <summary>
+    /// A store of the bench's own, so the player's progress is not touched: the mode chosen, the level open, every
+    /// mission of the chain open so any mode's card can be pressed.
+    /// </summary>
+    private static void SeedStore(Runtime runtime, Progress.ModeInfo mode, int level)
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (var m in Progress.Modes)
+            store.SetInt(m.Flag, m.Mode == mode.Mode ? 1 : 0);
+        foreach (var key in Progress.MissionUnlockKeys)
+            store.SetInt(key, Progress.MissionOpen);
+        store.SetInt(mode.UnlockKey, level);
+        store.SetInt(mode.LevelKey, level);
+        runtime.Prefs = store;
+    }
+
+    /// <summary>Runs frames, each measured, captured and replayed by the plain loop.</summary>
+    private sealed class FrameRecorder(DesktopHost host, float frameStep)
+    {
+        private readonly DrawList _list = new();
+
+        public float FrameStep => frameStep;
+
+        public List<FrameSample> Samples { get; } = new(capacity: 32_768);
+
+        public void Frame(FramePhase phase)
+        {
+            var renderer = host.Renderer;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            WindowScriptHost.StepFixed(host, frameStep);
+            long end = System.Diagnostics.Stopwatch.GetTimestamp();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            var timings = host.Runtime.LastFrameTimings;
+            var stats = renderer.LastFrame;
+
+            renderer.CaptureLastFrame(_list);
+            long referenceStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            renderer.DrawPlainReference(_list);
+            long referenceEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+
+            Samples.Add(new FrameSample(
+                phase,
+                host.Runtime.Time.GameTime,
+                Ms(start, end),
+                timings,
+                stats,
+                renderer.Ui.LastItemCount,
+                _list.Ui.TriangleCount,
+                renderer.Ui.LastDrawCalls,
+                renderer.Ui.LastPaintMs,
+                renderer.Ui.LastSubmitMs,
+                allocated,
+                Ms(referenceStart, referenceEnd)));
         }
 
-        public void Run(double seconds)
+        public void Frames(FramePhase phase, double seconds)
         {
-            if (seconds <= 0)
-                return;
-            int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
-            long allocated = GC.GetTotalAllocatedBytes(precise: true);
-            var clock = Stopwatch.StartNew();
-            long last = 0;
-            while (clock.Elapsed.TotalSeconds < seconds)
+            int frames = Math.Max(1, (int)Math.Round(seconds / frameStep));
+            for (int i = 0; i < frames && !host.ShouldStop; i++)
+                Frame(phase);
+        }
+
+        public bool Until(FramePhase phase, Func<bool> condition, double seconds)
+        {
+            int frames = (int)Math.Ceiling(seconds / frameStep);
+            for (int i = 0; i < frames && !host.ShouldStop; i++)
             {
-                frame();
-                long now = clock.ElapsedTicks;
-                _times.Add((now - last) / (double)Stopwatch.Frequency);
-                last = now;
+                if (condition())
+                    return true;
+                Frame(phase);
             }
-            Seconds += last / (double)Stopwatch.Frequency;
-            _allocated += GC.GetTotalAllocatedBytes(precise: true) - allocated;
-            _gen0 += GC.CollectionCount(0) - gen0;
-            _gen1 += GC.CollectionCount(1) - gen1;
-            _gen2 += GC.CollectionCount(2) - gen2;
+            return condition();
         }
 
-        public FrameStats Stats() => FrameStats.From(_times);
-
-        public string Describe()
-        {
-            double perFrame = _times.Count > 0 ? _allocated / (double)_times.Count : 0;
-            using var process = Process.GetCurrentProcess();
-            return string.Create(CultureInfo.InvariantCulture,
-                $"garbage collections gen0 {_gen0}, gen1 {_gen1}, gen2 {_gen2}; allocated {_allocated / 1024.0:F0} KB ({perFrame:F0} B/frame); peak working set {process.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB");
-        }
+        private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
 }

@@ -19,6 +19,9 @@ internal static class Props
     // trunk worth the triangles and fewer facets.
     private static readonly Lazy<Mesh[]> FarTrees = new(() => [FarPine(WorldPalette.Pine), FarPine(WorldPalette.PineDark), FarPine(WorldPalette.LeavesDark)]);
 
+    // What each tree becomes in the far view: the same size, colours and outline in fewer triangles.
+    private static readonly Lazy<Dictionary<Mesh, Mesh>> FarForms = new(BuildFarForms);
+
     private static readonly Lazy<Mesh> BushMesh = new(() => Bush(WorldPalette.LeavesDark));
     // Lamps stand as objects of their own (a truck can knock one over), all drawn from this one mesh.
     private static readonly Lazy<Mesh> LampMesh = new(() => BuildLamp().MarkShared());
@@ -74,6 +77,20 @@ internal static class Props
 
     public static Mesh Shrub => BushMesh.Value;
 
+    /// <summary>
+    /// The plainer form a prop takes in the far view: for a tree, its far form; null for a prop too small to tell
+    /// from that far (it is not drawn there); the mesh itself for anything else.
+    /// </summary>
+    public static Mesh? FarForm(Mesh mesh, float size)
+    {
+        if (FarForms.Value.TryGetValue(mesh, out var far))
+            return far;
+        return size < SmallPropSize ? null : mesh;
+    }
+
+    /// <summary>Props smaller than this across (lamps, benches, bushes, bales, parked cars) are left out of the far view.</summary>
+    public const float SmallPropSize = 7.5f;
+
     /// <summary>A street lamp whose arm reaches out along -Z.</summary>
     public static Mesh Lamp => LampMesh.Value;
 
@@ -106,6 +123,54 @@ internal static class Props
         b.Color = leaves;
         b.AddSphere(new Vector3(0, 3.9f * size, 0), 2.1f * size, segments: 6, rings: 4);
         return b.ToMesh();
+    }
+
+    private static Dictionary<Mesh, Mesh> BuildFarForms()
+    {
+        var forms = new Dictionary<Mesh, Mesh>();
+        float[] sizes = [1f, 0.9f, 1.1f];
+        Color32[] leaves = [WorldPalette.Leaves, WorldPalette.LeavesLight, WorldPalette.LeavesDark];
+        for (int i = 0; i < RoundTrees.Value.Length; i++)
+            forms[RoundTrees.Value[i]] = FarRoundTree(leaves[i], sizes[i]);
+        Color32[] needles = [WorldPalette.Pine, WorldPalette.PineDark];
+        for (int i = 0; i < Pines.Value.Length; i++)
+            forms[Pines.Value[i]] = FarConifer(needles[i]);
+        return forms;
+    }
+
+    // A three-sided trunk and a crown of five facets round: what a round tree looks like a few hundred metres off.
+    private static Mesh FarRoundTree(Color32 leaves, float size)
+    {
+        var b = new MeshBuilder("Far tree");
+        b.Color = WorldPalette.Trunk;
+        FarTrunk(b, 0.25f * size, 2.6f * size);
+        b.Color = leaves;
+        b.AddSphere(new Vector3(0, 3.9f * size, 0), 2.1f * size, segments: 5, rings: 3);
+        return b.ToMesh();
+    }
+
+    // The conifer's two tiers, four-sided, on a three-sided trunk: the same silhouette in fewer facets.
+    private static Mesh FarConifer(Color32 needles)
+    {
+        var b = new MeshBuilder("Far conifer");
+        b.Color = WorldPalette.Trunk;
+        FarTrunk(b, 0.22f, 1.9f);
+        b.Color = needles;
+        OpenCone(b, 1.3f, 1.9f, 3.4f, 4);
+        b.Color = needles.Scaled(1.1f);
+        OpenCone(b, 3.5f, 1.35f, 2.9f, 4);
+        return b.ToMesh();
+    }
+
+    private static void FarTrunk(MeshBuilder b, float radius, float height)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            float a0 = MathF.Tau * i / 3, a1 = MathF.Tau * (i + 1) / 3;
+            var p0 = new Vector3(radius * MathF.Cos(a0), 0, radius * MathF.Sin(a0));
+            var p1 = new Vector3(radius * MathF.Cos(a1), 0, radius * MathF.Sin(a1));
+            Shapes.Face(b, (p0 + p1) * 0.5f, p0, p1, p1 with { Y = height }, p0 with { Y = height });
+        }
     }
 
     private static Mesh FarPine(Color32 needles)

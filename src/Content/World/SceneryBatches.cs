@@ -4,40 +4,48 @@ using AnimalHaul.Kit;
 namespace AnimalHaul.Content.World;
 
 /// <summary>
-/// Collects the static scenery of the world into a four-by-four grid of regions and merges each region into as
-/// few meshes as the vertex limit allows: the whole world is a score of draw calls, and the renderer can still leave
-/// out the regions behind the camera. Geometry comes in two ways: whole meshes placed by a matrix (a place, a
-/// tree), or shapes written straight into a region's builder in world space (roads). What of it hides the view
-/// without stopping anything (tree crowns, gate beams) goes to the scene's <see cref="ViewBlockers"/> with it.
+/// Collects the static scenery of the world, the ground included, into square tiles by triangle
+/// (<see cref="MeshTiler"/>), twice: the near form of each tile holds everything, the far form what can still be
+/// told apart from a few hundred metres in the haze (trees in their far forms, no small props, no triangles narrower
+/// than a pixel or two there: kerbs, painted lines, rails). A tile's box is the tile itself, so the renderer leaves out what is off screen or
+/// past the fog tile by tile, and each tile draws its near form while the camera is within
+/// <see cref="FarViewDistance"/> of its middle and its far form beyond: from anywhere the world is a few dozen draw
+/// calls and about half the triangles it would be otherwise.
+/// Geometry comes in two ways: whole meshes placed by a matrix (a place, a tree, the ground), or shapes written
+/// straight into a builder in world space (roads). What of it hides the view without stopping anything (tree crowns,
+/// gate beams) goes to the scene's <see cref="ViewBlockers"/> with it.
 /// </summary>
 internal sealed class SceneryBatches
 {
-    public const float RegionSize = 150f;
-    public const int RegionsPerSide = 4;
-    private const float Origin = -RegionSize * RegionsPerSide * 0.5f;
+    /// <summary>
+    /// Side of a tile, a whole number of the ground's cells. Smaller tiles cull closer to the view but cost a draw
+    /// call each.
+    /// </summary>
+    public const float TileSize = 72f;
 
-    private readonly MeshBatcher[] _batchers = new MeshBatcher[RegionsPerSide * RegionsPerSide];
-    private readonly MeshBuilder[] _builders = new MeshBuilder[RegionsPerSide * RegionsPerSide];
+    /// <summary>Where a tile changes to its far form: into the fog, where a pixel covers nearly a third of a metre.</summary>
+    public const float FarViewDistance = 200f;
+
+    /// <summary>The far form leaves out triangles narrower than this: under two pixels past <see cref="FarViewDistance"/>.</summary>
+    public const float FarDetail = 0.6f;
+
+    private readonly MeshTiler _near = new("Scenery", TileSize);
+    private readonly MeshTiler _far = new("Scenery far", TileSize, FarDetail);
+    private readonly MeshBuilder _shapes = new("Scenery shapes");
     private readonly List<(Vector3 Centre, float Radius)> _crowns = [];
     private readonly List<Buildings.Beam> _beams = [];
-
-    public SceneryBatches()
-    {
-        for (int i = 0; i < _batchers.Length; i++)
-        {
-            _batchers[i] = new MeshBatcher($"Scenery {i % RegionsPerSide},{i / RegionsPerSide}");
-            _builders[i] = new MeshBuilder($"Scenery shapes {i}");
-        }
-    }
 
     /// <summary>Vertices taken in so far, placed parts and written shapes together.</summary>
     public int VertexCount { get; private set; }
 
-    /// <summary>Places a whole mesh; it goes to the region its middle falls in.</summary>
+    /// <summary>Places a whole mesh; its triangles go to the tiles they stand in, near and far.</summary>
     public void Add(Mesh mesh, Matrix4x4 transform, Color32? tint = null)
     {
-        var center = Bounds.Transform(mesh.Bounds, transform).Center;
-        _batchers[RegionOf(center)].Add(mesh, transform, tint ?? Color32.White);
+        var color = tint ?? Color32.White;
+        _near.Add(mesh, transform, color);
+        var box = Bounds.Transform(mesh.Bounds, transform);
+        if (Props.FarForm(mesh, Vector3.Distance(box.Min, box.Max)) is { } far)
+            _far.Add(far, transform, color);
         VertexCount += mesh.Vertices.Length;
         if (Props.CrownOf(mesh) is { } crowns)
         {
@@ -60,8 +68,12 @@ internal sealed class SceneryBatches
     public void Add(Mesh mesh, Vector3 position, float yaw = 0f, float scale = 1f, Color32? tint = null) =>
         Add(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(position), tint);
 
-    /// <summary>The world-space builder of the region that holds <paramref name="point"/>, for shapes written in place.</summary>
-    public MeshBuilder ShapesAt(Vector3 point) => _builders[RegionOf(point)];
+    /// <summary>The world-space builder for shapes written in place near <paramref name="point"/>; they are shared out into tiles when built.</summary>
+    public MeshBuilder ShapesAt(Vector3 point)
+    {
+        _ = point;
+        return _shapes;
+    }
 
     /// <summary>
     /// Merges everything into meshes, each on its own static object under <paramref name="parent"/>, and hands the
@@ -74,31 +86,33 @@ internal sealed class SceneryBatches
             blockers.AddSphere(centre, radius);
         foreach (var beam in _beams)
             blockers.AddBox(beam.Centre, beam.Size, beam.Yaw);
-        var objects = new List<GameObject>();
-        for (int i = 0; i < _batchers.Length; i++)
+        if (_shapes.VertexCount > 0)
         {
-            var shapes = _builders[i];
-            if (shapes.VertexCount > 0)
-            {
-                VertexCount += shapes.VertexCount;
-                _batchers[i].Add(shapes.ToMesh(), Matrix4x4.Identity, Color32.White);
-            }
-            foreach (var mesh in _batchers[i].Build())
-            {
-                var go = new GameObject(mesh.Name);
-                go.Transform.SetParent(parent, worldPositionStays: false);
-                go.AddComponent<MeshFilter>().Mesh = mesh;
-                go.AddComponent<MeshRenderer>();
-                objects.Add(go);
-            }
+            VertexCount += _shapes.VertexCount;
+            var shapes = _shapes.ToMesh();
+            _near.Add(shapes, Matrix4x4.Identity, Color32.White);
+            _far.Add(shapes, Matrix4x4.Identity, Color32.White);
+            _shapes.Clear();
         }
+        var objects = new List<GameObject>();
+        Place(_near, parent, objects, near: true);
+        Place(_far, parent, objects, near: false);
         return objects;
     }
 
-    private static int RegionOf(Vector3 p)
+    private static void Place(MeshTiler tiler, Transform parent, List<GameObject> objects, bool near)
     {
-        int x = Math.Clamp((int)MathF.Floor((p.X - Origin) / RegionSize), 0, RegionsPerSide - 1);
-        int z = Math.Clamp((int)MathF.Floor((p.Z - Origin) / RegionSize), 0, RegionsPerSide - 1);
-        return (z * RegionsPerSide) + x;
+        foreach (var tile in tiler.Build())
+        {
+            var go = new GameObject(tile.Mesh.Name);
+            go.Transform.SetParent(parent, worldPositionStays: false);
+            go.AddComponent<MeshFilter>().Mesh = tile.Mesh;
+            // Both forms of a tile measure from its middle, so exactly one of them is drawn from any point.
+            var middle = tiler.CenterOf(tile.X, tile.Z);
+            go.AddComponent<MeshRenderer>().Range = near
+                ? new ViewRange(middle, 0f, FarViewDistance)
+                : new ViewRange(middle, FarViewDistance, float.PositiveInfinity);
+            objects.Add(go);
+        }
     }
 }

@@ -10,8 +10,9 @@ public sealed record BuiltWorld(GameObject Root, IReadOnlyList<TrafficCarParts> 
 /// <summary>
 /// Builds the world of the gameplay scene from <see cref="WorldMap"/>: the ground and its hills, the roads, the
 /// places, the town and the countryside, their colliders, the traffic, and the sun, ambient light and fog of a
-/// sunny day. Static scenery is merged into a few meshes by region. Everything hangs under one object named
-/// "World"; the missions find their places under "Places" by name ("Farm", "Farm Yard", "Zoo Cage 2", ...).
+/// sunny day. Static scenery, the ground with it, is merged into tiles by triangle. Everything hangs under one
+/// object named "World"; the missions find their places under "Places" by name ("Farm", "Farm Yard", "Zoo Cage 2",
+/// ...).
 /// </summary>
 public static class WorldBuilder
 {
@@ -21,6 +22,9 @@ public static class WorldBuilder
     public const string SceneryName = "Scenery";
     public const string CollidersName = "Colliders";
     public const string GroundName = "Ground";
+
+    /// <summary>Side of the square tiles the static scenery is merged into.</summary>
+    public const float SceneryTileSize = SceneryBatches.TileSize;
 
     /// <summary>Half the side of the drivable ground's collider.</summary>
     private const float GroundHalfSize = WorldMap.DrivableHalfSize + 20f;
@@ -45,7 +49,7 @@ public static class WorldBuilder
         var land = new LandUse(WorldMap.Roads, WorldMap.Places);
         var random = new Random(Seed);
 
-        Ground(root.Transform, colliders);
+        Ground(root.Transform, colliders, scenery);
         var roads = new RoadMesher(WorldMap.Roads, scenery, colliders, land);
         roads.Build();
 
@@ -77,7 +81,7 @@ public static class WorldBuilder
             cars = TrafficSpawner.Populate(trafficRoot.Transform, WorldMap.TrafficLoops);
         }
 
-        int meshes = merged.Count + 1;
+        int meshes = merged.Count;
         Log.Info($"World built: {meshes} static meshes, {scenery.VertexCount} vertices, {colliders.Count} colliders, {town.BuildingCount} town buildings, {roads.Lamps} lamps, {cars.Count} traffic cars.");
         return new BuiltWorld(root, cars, colliders.Count, scenery.VertexCount, meshes);
     }
@@ -95,11 +99,11 @@ public static class WorldBuilder
         settings.FogEnd = 560f;
     }
 
-    private static void Ground(Transform root, ColliderSet colliders)
+    private static void Ground(Transform root, ColliderSet colliders, SceneryBatches scenery)
     {
         var ground = Child(root, GroundName);
-        ground.AddComponent<MeshFilter>().Mesh = Terrain.BuildMesh();
-        ground.AddComponent<MeshRenderer>();
+        // Drawn with the scenery, tile by tile: the whole plane reaches past the fog on every side.
+        scenery.Add(Terrain.BuildMesh(), Matrix4x4.Identity);
         // The drivable land is flat: one box whose top is the road surface.
         float size = GroundHalfSize * 2f;
         var box = ground.AddComponent<BoxCollider>();

@@ -35,7 +35,9 @@ public sealed class AnimatorTransition
     /// <summary>Normalized time of the state (1 = one pass of its clip) before which the transition waits; null for none.</summary>
     public float? ExitTime => _exitTime ?? (_conditions.Count == 0 ? 1f : null);
 
-    internal IReadOnlyList<AnimatorCondition> Conditions => _conditions;
+    // A span, not the list behind an interface: the animator walks these every frame, and an interface's
+    // enumerator is an object on the heap.
+    internal ReadOnlySpan<AnimatorCondition> Conditions => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_conditions);
 
     /// <summary>Requires a boolean parameter to hold <paramref name="value"/>; the parameter is declared if new.</summary>
     public AnimatorTransition When(string parameter, bool value)

@@ -159,6 +159,7 @@ public abstract class Behaviour : Component
 
     internal void CallTrigger(TriggerPhase phase, Collider other)
     {
+        long probe = AllocationProbe.Begin();
         try
         {
             switch (phase)
@@ -172,10 +173,12 @@ public abstract class Behaviour : Component
         {
             Log.Exception($"{GetType().Name}.OnTrigger{phase} on '{Name}'", e);
         }
+        AllocationProbe.End(this, "OnTrigger", probe);
     }
 
     internal void CallCollision(bool begin, Collision collision)
     {
+        long probe = AllocationProbe.Begin();
         try
         {
             if (begin)
@@ -187,6 +190,7 @@ public abstract class Behaviour : Component
         {
             Log.Exception($"{GetType().Name}.{(begin ? "OnCollisionEnter" : "OnCollisionExit")} on '{Name}'", e);
         }
+        AllocationProbe.End(this, "OnCollision", probe);
     }
 
     protected internal override void OnCloned()
@@ -196,8 +200,11 @@ public abstract class Behaviour : Component
         Routines = null;
     }
 
+    private static readonly string[] CallbackNames = Enum.GetNames<Callback>();
+
     private void Guard(Callback callback)
     {
+        long probe = AllocationProbe.Begin();
         try
         {
             switch (callback)
@@ -216,6 +223,7 @@ public abstract class Behaviour : Component
         {
             Log.Exception($"{GetType().Name}.{callback} on '{Name}'", e);
         }
+        AllocationProbe.End(this, CallbackNames[(int)callback], probe);
     }
 
     private enum Callback

@@ -58,6 +58,7 @@ public sealed class Transform
             return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        GameObject.Scene?.Runtime.Ui.Invalidate();
     }
 
     /// <summary>
@@ -147,6 +148,7 @@ public sealed class Transform
                 Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
         }
         MarkStale();
+        scene?.Runtime.Ui.Invalidate();
         GameObject.OnParentChanged();
     }
 

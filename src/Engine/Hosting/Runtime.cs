@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace AnimalHaul.Engine;
 
 /// <summary>
@@ -55,6 +57,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Size of the game's window (or of the pretend screen when headless), in pixels. The host keeps it current.</summary>
     public System.Numerics.Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>Where the time of the last frame went, for benchmarks and diagnostics.</summary>
+    public FrameTimings LastFrameTimings { get; private set; }
+
     /// <summary>Extra work at fixed points of the frame, for hosts and tools (the script runner, the autopilot).</summary>
     public event Action<Runtime>? BeforeUpdate;
 
@@ -104,38 +109,75 @@ public sealed class Runtime : IDisposable
 
     private void RunFrame(float realDeltaSeconds)
     {
+        long start = Stopwatch.GetTimestamp();
         Time.BeginFrame(realDeltaSeconds);
         Notices.Tick(Time.UnscaledDeltaTime);
         var scene = Scenes.Active;
 
+        long probe = AllocationProbe.Begin();
         Input.Poll();
+        AllocationProbe.End(Input, nameof(Input.Poll), probe);
+        long polled = Stopwatch.GetTimestamp();
+        probe = AllocationProbe.Begin();
         Ui.ProcessPointer(scene);
+        AllocationProbe.End(Ui, nameof(Ui.ProcessPointer), probe);
+        long routed = Stopwatch.GetTimestamp();
 
+        long physics = 0;
         while (Time.TryTakeFixedStep())
         {
             Time.InFixedStep = true;
             scene.RunPendingStarts();
             scene.RunFixedUpdate();
+            long stepStart = Stopwatch.GetTimestamp();
+            probe = AllocationProbe.Begin();
             scene.Physics.Step(Time.FixedDeltaTime);
+            AllocationProbe.End(scene.Physics, "Step", probe);
+            physics += Stopwatch.GetTimestamp() - stepStart;
+            probe = AllocationProbe.Begin();
             scene.Routines.Run(fixedPhase: true);
+            AllocationProbe.End(scene.Routines, "Run (fixed)", probe);
             Time.InFixedStep = false;
         }
+        long stepped = Stopwatch.GetTimestamp();
 
         scene.RunPendingStarts();
         BeforeUpdate?.Invoke(this);
         scene.RunUpdate();
+        probe = AllocationProbe.Begin();
         scene.Routines.Run(fixedPhase: false);
+        AllocationProbe.End(scene.Routines, "Run", probe);
         scene.RunLateUpdate();
+        long updated = Stopwatch.GetTimestamp();
 
+        probe = AllocationProbe.Begin();
         Renderer?.RenderFrame(scene);
+        AllocationProbe.End(typeof(IRenderer), nameof(IRenderer.RenderFrame), probe);
+        long rendered = Stopwatch.GetTimestamp();
 
+        probe = AllocationProbe.Begin();
         scene.ProcessDestroys();
+        AllocationProbe.End(scene, nameof(scene.ProcessDestroys), probe);
+        probe = AllocationProbe.Begin();
         Audio.EndOfFrame(scene);
+        AllocationProbe.End(Audio, nameof(Audio.EndOfFrame), probe);
+        probe = AllocationProbe.Begin();
         Scenes.EndOfFrame();
+        AllocationProbe.End(Scenes, nameof(Scenes.EndOfFrame), probe);
         if (Prefs.IsDirty)
             Prefs.Flush();
         if (Settings.IsDirty)
             Settings.Flush();
+        long ended = Stopwatch.GetTimestamp();
+
+        LastFrameTimings = new FrameTimings(
+            FrameTimings.Ms(start, polled),
+            FrameTimings.Ms(polled, routed),
+            FrameTimings.Ms(routed, stepped - physics),
+            FrameTimings.Ms(0, physics),
+            FrameTimings.Ms(stepped, updated),
+            FrameTimings.Ms(updated, rendered),
+            FrameTimings.Ms(rendered, ended));
     }
 
     public void Dispose()

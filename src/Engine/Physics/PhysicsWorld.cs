@@ -70,6 +70,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>Colliders among <see cref="ColliderCount"/> that are trigger volumes.</summary>
+    public int TriggerCount => _triggers.Count;
+
     /// <summary>Advances the simulation one fixed step and delivers trigger and contact callbacks.</summary>
     internal void Step(float dt)
     {
@@ -336,6 +339,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (_world is not null)
             return;
+        PhysicsWarmUp.Start();
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace AnimalHaul.Engine;
 
 /// <summary>
@@ -34,6 +36,12 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>Hides the mesh without switching the component off (it keeps its place in the draw list).</summary>
     public bool Visible { get; set; } = true;
+
+    /// <summary>
+    /// The distances from the camera at which this renderer is drawn (always, unless set): a detailed mesh and its
+    /// plainer stand-in for farther off take two ranges that meet, around one anchor.
+    /// </summary>
+    public ViewRange Range { get; set; } = ViewRange.Always;
 
     /// <summary>Kept for scenes that set it; the renderer casts no shadows.</summary>
     public bool CastShadows { get; set; } = true;
@@ -90,5 +98,21 @@ public sealed class MeshRenderer : Behaviour
         World = null;
         WorldIndex = -1;
         _filter = null;
+    }
+}
+
+/// <summary>Drawn while the camera is at least <see cref="Near"/> and less than <see cref="Far"/> metres from <see cref="Anchor"/>.</summary>
+public readonly record struct ViewRange(Vector3 Anchor, float Near, float Far)
+{
+    public static readonly ViewRange Always = new(Vector3.Zero, 0f, float.PositiveInfinity);
+
+    public bool IsAlways => Near <= 0f && float.IsPositiveInfinity(Far);
+
+    public bool Contains(Vector3 eye)
+    {
+        if (IsAlways)
+            return true;
+        float d = Vector3.DistanceSquared(eye, Anchor);
+        return d >= Near * Near && d < Far * Far;
     }
 }

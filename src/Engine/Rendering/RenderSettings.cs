@@ -45,6 +45,18 @@ public sealed class RenderSettings
     /// <summary>The settings of the running scene (a fresh set when no runtime runs).</summary>
     public static RenderSettings Active => SceneManager.ActiveScene is { } scene ? Of(scene) : new RenderSettings();
 
+    /// <summary>
+    /// The depth past which fog leaves nothing of a surface to see (within a step of an 8-bit colour), or infinity
+    /// with no fog: what lies wholly beyond it need not be drawn.
+    /// </summary>
+    public float OpaqueFogDepth => FogMode switch
+    {
+        FogMode.Linear => FogEnd,
+        // 1 - exp(-(density × d)²) reaches 254/255 where (density × d)² = ln 255.
+        FogMode.ExponentialSquared when FogDensity > 0f => MathF.Sqrt(MathF.Log(255f)) / FogDensity,
+        _ => float.PositiveInfinity,
+    };
+
     /// <summary>How much of a surface's colour fog replaces at a distance, 0 (none) to 1 (all).</summary>
     public float FogAmount(float distance) => FogMode switch
     {

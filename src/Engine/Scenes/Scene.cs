@@ -75,9 +75,11 @@ public sealed class Scene
             return null;
         if (go.Name == name)
             return go;
-        foreach (var child in go.Transform.Children)
+        // By index: an interface's enumerator would be an object on the heap at every level of the walk.
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var hit = FindActive(child.GameObject, name);
+            var hit = FindActive(t.GetChild(i).GameObject, name);
             if (hit is not null)
                 return hit;
         }
@@ -185,6 +187,7 @@ public sealed class Scene
     {
         if (b.IsDestroyed)
             return;
+        Runtime.Ui.Invalidate();
         var go = b.GameObject;
         if (!go.ActiveInHierarchy && b.Routines is { Count: > 0 })
             b.StopAllCoroutines();
@@ -273,6 +276,7 @@ public sealed class Scene
     internal void QueueDestroy(EngineObject target)
     {
         target.IsDestroying = true;
+        Runtime.Ui.Invalidate();
         _destroyQueue.Add(target);
     }
 

@@ -49,6 +49,9 @@ public sealed class SceneLoader
 
     public event Action<Scene>? SceneActivated;
 
+    /// <summary>The background load under way, if any: being built, or built and waiting for activation.</summary>
+    public AsyncOperation? Background => _background;
+
     /// <summary>
     /// Raised when a scene has been torn down, before the next one wakes: a host frees there whatever native
     /// copies it made of the scene's resources (GPU meshes). The audio system has already released the scene's clips.

@@ -77,6 +77,7 @@ public sealed class Coroutine
         {
             var top = _stack.Peek();
             bool more;
+            long probe = AllocationProbe.Begin();
             try
             {
                 more = top.MoveNext();
@@ -86,6 +87,7 @@ public sealed class Coroutine
                 Log.Exception($"routine {top.GetType().Name} of {Owner.GetType().Name} on '{Owner.Name}'", e);
                 return false;
             }
+            AllocationProbe.End(top, "routine step", probe);
             if (!more)
             {
                 _stack.Pop();

@@ -23,13 +23,13 @@ public sealed class AxisHoldButton : Selectable
     {
         if (Axis.Length > 0)
             GameObject.Scene.Runtime.Input.SetVirtualAxis(Axis, Value, this);
-        OnPress.Invoke($"AxisHoldButton '{Name}' press listener");
+        OnPress.Invoke(this, "AxisHoldButton press listener");
     }
 
     protected override void OnReleased(bool activate)
     {
         GameObject.Scene.Runtime.Input.ClearVirtualAxes(this);
-        OnRelease.Invoke($"AxisHoldButton '{Name}' release listener");
+        OnRelease.Invoke(this, "AxisHoldButton release listener");
     }
 
     protected internal override void OnCloned()

@@ -21,7 +21,7 @@ public class Button : Selectable
         if (!IsInteractable)
             return false;
         ClickCount++;
-        OnClick.Invoke($"Button '{Name}' click listener");
+        OnClick.Invoke(this, "Button click listener");
         return true;
     }
 

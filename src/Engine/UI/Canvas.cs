@@ -19,9 +19,28 @@ public sealed class Canvas : Behaviour
 {
     private static readonly Vector2 DefaultReference = new(1280f, 720f);
 
-    public Vector2 ReferenceResolution { get; set; } = DefaultReference;
+    private Vector2 _reference = DefaultReference;
+    private int _sortOrder;
 
-    public int SortOrder { get; set; }
+    public Vector2 ReferenceResolution
+    {
+        get => _reference;
+        set
+        {
+            _reference = value;
+            Invalidate();
+        }
+    }
+
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            _sortOrder = value;
+            Invalidate();
+        }
+    }
 
     /// <summary>
     /// Whether the arrow keys move the keyboard selection among this canvas's buttons (Tab and the gamepad's
@@ -59,6 +78,12 @@ public sealed class Canvas : Behaviour
     }
 
     protected override void OnEnable() => GameObject.Scene.Runtime.Ui.Register(this);
+
+    private void Invalidate()
+    {
+        if (IsAttached)
+            GameObject.Scene?.Runtime.Ui.Invalidate();
+    }
 
     protected override void OnDisable() => GameObject.Scene.Runtime.Ui.Unregister(this);
 

@@ -201,6 +201,6 @@ public sealed class Slider : Selectable
         _value = v;
         UpdateVisuals();
         if (notify)
-            OnValueChanged.Invoke(v, $"Slider '{Name}' value listener");
+            OnValueChanged.Invoke(v, this, "Slider value listener");
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace AnimalHaul.Engine;
@@ -23,7 +24,7 @@ public readonly record struct TextRun(string Text, float Size, Color32? Color = 
 /// <item>a closing tag closes the innermost open tag of its name and any opened inside it; with none open it is kept as text;</item>
 /// <item>a <c>&lt;</c> with no <c>&gt;</c> after it is text.</item>
 /// </list>
-/// Parsing allocates the runs' strings; texts cache the result until their value changes.
+/// Texts parse into ranges of one character buffer of their own, so a changing text allocates nothing.
 /// </summary>
 public static class TextMarkup
 {
@@ -54,39 +55,37 @@ public static class TextMarkup
         ["yellow"] = new(255, 255, 0),
     };
 
-    [ThreadStatic]
-    private static StringBuilder? t_buffer;
+    private static readonly Dictionary<string, Color32>.AlternateLookup<ReadOnlySpan<char>> NamesBySpan =
+        Names.GetAlternateLookup<ReadOnlySpan<char>>();
 
     [ThreadStatic]
-    private static List<Style>? t_stack;
+    private static List<char>? t_plain;
+
+    [ThreadStatic]
+    private static List<StyledRun>? t_runs;
+
+    [ThreadStatic]
+    private static List<OpenTag>? t_stack;
 
     /// <summary>Splits marked-up text into styled runs (appended to <paramref name="runs"/>); adjacent runs of one style are merged.</summary>
     public static void Parse(string? source, TextRun baseStyle, List<TextRun> runs)
     {
         if (string.IsNullOrEmpty(source))
             return;
-        var buffer = t_buffer ??= new StringBuilder();
-        var stack = t_stack ??= [];
-        buffer.Clear();
-        stack.Clear();
-        var style = new Style("", baseStyle.Size, baseStyle.Color, baseStyle.Bold, baseStyle.Italic);
-
-        int i = 0;
-        while (i < source.Length)
+        var plain = t_plain ??= [];
+        var styled = t_runs ??= [];
+        plain.Clear();
+        styled.Clear();
+        Parse(source, baseStyle, plain, styled);
+        var chars = CollectionsMarshal.AsSpan(plain);
+        foreach (var run in styled)
         {
-            char c = source[i];
-            if (c == '<' && TryReadTag(source, i, style, stack, out int end, out var next))
-            {
-                Flush(buffer, style, runs);
-                style = next;
-                i = end;
-                continue;
-            }
-            buffer.Append(c);
-            i++;
+            var text = new TextRun(new string(chars.Slice(run.Start, run.Length)), run.Size, run.Color, run.Bold, run.Italic);
+            if (runs.Count > 0 && runs[^1].SameStyle(text))
+                runs[^1] = runs[^1] with { Text = runs[^1].Text + text.Text };
+            else
+                runs.Add(text);
         }
-        Flush(buffer, style, runs);
-        stack.Clear();
     }
 
     public static List<TextRun> Parse(string? source, float baseSize, Color32? baseColor = null)
@@ -94,6 +93,34 @@ public static class TextMarkup
         var runs = new List<TextRun>();
         Parse(source, new TextRun("", baseSize, baseColor), runs);
         return runs;
+    }
+
+    /// <summary>
+    /// The parser itself, allocation-free once its lists have grown: appends the text without its tags to
+    /// <paramref name="plain"/> and its styled stretches, as ranges of <paramref name="plain"/>, to <paramref name="runs"/>.
+    /// </summary>
+    internal static void Parse(ReadOnlySpan<char> source, in TextRun baseStyle, List<char> plain, List<StyledRun> runs)
+    {
+        var stack = t_stack ??= [];
+        stack.Clear();
+        var style = new Style(baseStyle.Size, baseStyle.Color, baseStyle.Bold, baseStyle.Italic);
+        int runStart = plain.Count;
+        int i = 0;
+        while (i < source.Length)
+        {
+            char c = source[i];
+            if (c == '<' && TryReadTag(source, i, style, stack, out int end, out var next))
+            {
+                Flush(plain, ref runStart, style, runs);
+                style = next;
+                i = end;
+                continue;
+            }
+            plain.Add(c);
+            i++;
+        }
+        Flush(plain, ref runStart, style, runs);
+        stack.Clear();
     }
 
     /// <summary>The text with its markup taken out, as the player reads it.</summary>
@@ -117,14 +144,16 @@ public static class TextMarkup
     }
 
     /// <summary>Reads "#rgb", "#rgba", "#rrggbb", "#rrggbbaa" or a colour name.</summary>
-    public static bool TryParseColor(string? text, out Color32 color)
+    public static bool TryParseColor(string? text, out Color32 color) => TryParseColor(text.AsSpan(), out color);
+
+    public static bool TryParseColor(ReadOnlySpan<char> text, out Color32 color)
     {
         color = default;
-        if (string.IsNullOrEmpty(text))
+        if (text.IsEmpty)
             return false;
         if (text[0] != '#')
-            return Names.TryGetValue(text, out color);
-        var hex = text.AsSpan(1);
+            return NamesBySpan.TryGetValue(text, out color);
+        var hex = text[1..];
         foreach (char ch in hex)
         {
             if (!char.IsAsciiHexDigit(ch))
@@ -147,26 +176,29 @@ public static class TextMarkup
         static byte Byte(ReadOnlySpan<char> s, int at) => byte.Parse(s.Slice(at, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
     }
 
-    private static bool TryReadTag(string source, int start, Style current, List<Style> stack, out int end, out Style next)
+    private static bool TryReadTag(ReadOnlySpan<char> source, int start, Style current, List<OpenTag> stack, out int end, out Style next)
     {
         end = start;
         next = current;
-        int close = source.IndexOf('>', start + 1);
+        int close = source[(start + 1)..].IndexOf('>');
         if (close < 0)
             return false;
-        var body = source.AsSpan(start + 1, close - start - 1);
+        close += start + 1;
+        var body = source.Slice(start + 1, close - start - 1);
         if (body.Contains('<'))
             return false;
         end = close + 1;
 
         if (body.Length > 1 && body[0] == '/')
         {
-            var name = body[1..].Trim();
+            var kind = KindOf(body[1..].Trim());
+            if (kind == TagKind.None)
+                return false;
             for (int k = stack.Count - 1; k >= 0; k--)
             {
-                if (name.Equals(stack[k].Tag, StringComparison.OrdinalIgnoreCase))
+                if (stack[k].Kind == kind)
                 {
-                    next = stack[k].Outer!;
+                    next = stack[k].Outer;
                     stack.RemoveRange(k, stack.Count - k);
                     return true;
                 }
@@ -175,23 +207,35 @@ public static class TextMarkup
         }
 
         int equals = body.IndexOf('=');
-        var tag = (equals < 0 ? body : body[..equals]).Trim();
+        var tag = KindOf((equals < 0 ? body : body[..equals]).Trim());
         var value = equals < 0 ? ReadOnlySpan<char>.Empty : Unquote(body[(equals + 1)..].Trim());
-        Style? opened = null;
-        if (tag.Equals("b", StringComparison.OrdinalIgnoreCase) && equals < 0)
-            opened = current with { Tag = "b", Bold = true };
-        else if (tag.Equals("i", StringComparison.OrdinalIgnoreCase) && equals < 0)
-            opened = current with { Tag = "i", Italic = true };
-        else if (tag.Equals("size", StringComparison.OrdinalIgnoreCase) && TryReadSize(value, current.Size, out float size))
-            opened = current with { Tag = "size", Size = size };
-        else if (tag.Equals("color", StringComparison.OrdinalIgnoreCase) && TryParseColor(value.ToString(), out var color))
-            opened = current with { Tag = "color", Color = color };
-        if (opened is null)
-            return false;
-        next = opened with { Outer = current };
-        stack.Add(next);
+        switch (tag)
+        {
+            case TagKind.Bold when equals < 0:
+                next = current with { Bold = true };
+                break;
+            case TagKind.Italic when equals < 0:
+                next = current with { Italic = true };
+                break;
+            case TagKind.Size when TryReadSize(value, current.Size, out float size):
+                next = current with { Size = size };
+                break;
+            case TagKind.Color when TryParseColor(value, out var color):
+                next = current with { Color = color };
+                break;
+            default:
+                return false;
+        }
+        stack.Add(new OpenTag(tag, current));
         return true;
     }
+
+    private static TagKind KindOf(ReadOnlySpan<char> name) =>
+        name.Equals("b", StringComparison.OrdinalIgnoreCase) ? TagKind.Bold
+        : name.Equals("i", StringComparison.OrdinalIgnoreCase) ? TagKind.Italic
+        : name.Equals("size", StringComparison.OrdinalIgnoreCase) ? TagKind.Size
+        : name.Equals("color", StringComparison.OrdinalIgnoreCase) ? TagKind.Color
+        : TagKind.None;
 
     private static bool TryReadSize(ReadOnlySpan<char> value, float around, out float size)
     {
@@ -209,20 +253,38 @@ public static class TextMarkup
     private static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> value) =>
         value.Length >= 2 && (value[0] == '"' || value[0] == '\'') && value[^1] == value[0] ? value[1..^1] : value;
 
-    private static void Flush(StringBuilder buffer, Style style, List<TextRun> runs)
+    // The characters since the last flush become a run, merged into the one before when the style is the same.
+    private static void Flush(List<char> plain, ref int runStart, in Style style, List<StyledRun> runs)
     {
-        if (buffer.Length == 0)
+        int length = plain.Count - runStart;
+        if (length == 0)
             return;
-        var run = new TextRun(buffer.ToString(), style.Size, style.Color, style.Bold, style.Italic);
-        buffer.Clear();
-        if (runs.Count > 0 && runs[^1].SameStyle(run))
-            runs[^1] = runs[^1] with { Text = runs[^1].Text + run.Text };
+        var run = new StyledRun(runStart, length, style.Size, style.Color, style.Bold, style.Italic);
+        runStart = plain.Count;
+        if (runs.Count > 0 && runs[^1].SameStyle(run) && runs[^1].Start + runs[^1].Length == run.Start)
+            runs[^1] = runs[^1] with { Length = runs[^1].Length + length };
         else
             runs.Add(run);
     }
 
-    private sealed record Style(string Tag, float Size, Color32? Color, bool Bold, bool Italic)
+    private enum TagKind
     {
-        public Style? Outer { get; init; }
+        None,
+        Bold,
+        Italic,
+        Size,
+        Color,
     }
+
+    private readonly record struct Style(float Size, Color32? Color, bool Bold, bool Italic);
+
+    /// <summary>A tag still open, with the style it interrupted.</summary>
+    private readonly record struct OpenTag(TagKind Kind, Style Outer);
+}
+
+/// <summary>A styled stretch of a text's plain characters, by range: the allocation-free form of <see cref="TextRun"/>.</summary>
+internal readonly record struct StyledRun(int Start, int Length, float Size, Color32? Color, bool Bold, bool Italic)
+{
+    public bool SameStyle(in StyledRun other) =>
+        Size == other.Size && Color == other.Color && Bold == other.Bold && Italic == other.Italic;
 }

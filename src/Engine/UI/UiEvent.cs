@@ -30,9 +30,10 @@ public sealed class UiEvent
         _calling = null;
     }
 
-    public void Invoke() => Invoke("UI event listener");
+    public void Invoke() => Invoke(null, "UI event listener");
 
-    internal void Invoke(string site)
+    /// <summary>Calls the listeners; a failure is logged as "<paramref name="what"/> '<paramref name="owner"/>'", put together only then.</summary>
+    internal void Invoke(EngineObject? owner, string what)
     {
         var calling = _calling ??= [.. _listeners];
         foreach (var listener in calling)
@@ -43,7 +44,7 @@ public sealed class UiEvent
             }
             catch (Exception e)
             {
-                Log.Exception(site, e);
+                Log.Exception(owner is null ? what : $"{what} of '{owner.Name}'", e);
             }
         }
     }
@@ -83,9 +84,9 @@ public sealed class UiEvent<T>
         _calling = null;
     }
 
-    public void Invoke(T value) => Invoke(value, "UI event listener");
+    public void Invoke(T value) => Invoke(value, null, "UI event listener");
 
-    internal void Invoke(T value, string site)
+    internal void Invoke(T value, EngineObject? owner, string what)
     {
         var calling = _calling ??= [.. _listeners];
         foreach (var listener in calling)
@@ -96,7 +97,7 @@ public sealed class UiEvent<T>
             }
             catch (Exception e)
             {
-                Log.Exception(site, e);
+                Log.Exception(owner is null ? what : $"{what} of '{owner.Name}'", e);
             }
         }
     }

@@ -26,16 +26,42 @@ public sealed class UiRect : Component
     public static readonly Vector2 Bottom = new(0.5f, 1f);
     public static readonly Vector2 BottomRight = new(1f, 1f);
 
-    public Vector2 AnchorMin { get; set; } = Center;
+    private Vector2 _anchorMin = Center;
+    private Vector2 _anchorMax = Center;
+    private Vector2 _pivot = Center;
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f, 100f);
 
-    public Vector2 AnchorMax { get; set; } = Center;
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
+    }
 
     /// <summary>The point of the element, in fractions of its own size, that its position refers to.</summary>
-    public Vector2 Pivot { get; set; } = Center;
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
 
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => Set(ref _anchoredPosition, value);
+    }
 
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => Set(ref _sizeDelta, value);
+    }
 
     /// <summary>Distance of the element's top-left corner from the top-left anchor point.</summary>
     public Vector2 OffsetMin
@@ -71,6 +97,16 @@ public sealed class UiRect : Component
         AnchorMax = BottomRight;
         SetOffsets(new Vector2(left, top), new Vector2(-right, -bottom));
         return this;
+    }
+
+    // The UI keeps the rectangles of its last walk; a moved element has it walk again.
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value)
+            return;
+        field = value;
+        if (IsAttached)
+            GameObject.Scene?.Runtime.Ui.Invalidate();
     }
 
     /// <summary>The element's rectangle inside a parent rectangle (both in canvas space).</summary>

@@ -46,7 +46,11 @@ public sealed class UiSystem
     public float UserScale
     {
         get => _userScale;
-        set => _userScale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f;
+        set
+        {
+            _userScale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f;
+            Invalidate();
+        }
     }
 
     /// <summary>
@@ -54,6 +58,12 @@ public sealed class UiSystem
     /// player to press the key to bind needs that key to do nothing else. The pointer still works.
     /// </summary>
     public bool NavigationPaused { get; set; }
+
+    // What the last walk of the canvases saw; a walk is redone only when something it read may have changed.
+    private int _version;
+    private int _walkedVersion = -1;
+    private Scene? _walkedScene;
+    private Vector2 _walkedScreen;
 
     /// <summary>Canvases that are switched on, in any scene of this runtime.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -97,14 +107,35 @@ public sealed class UiSystem
     // ---- drawing ------------------------------------------------------------------------------------
 
     /// <summary>Fills <paramref name="items"/> with the scene's visible graphics in draw order (bottom first).</summary>
-    public void BuildDrawList(Scene scene, List<UiDrawItem> items) => Collect(scene, items, null);
+    public void BuildDrawList(Scene scene, List<UiDrawItem> items)
+    {
+        Walk(scene);
+        items.Clear();
+        items.AddRange(_items);
+    }
+
+    /// <summary>
+    /// The scene's visible graphics in draw order (bottom first), from the same walk of the canvases that routes the
+    /// pointer: the tree is walked at most once a frame, and not at all while nothing in it changes.
+    /// </summary>
+    public IReadOnlyList<UiDrawItem> DrawList(Scene scene)
+    {
+        Walk(scene);
+        return _items;
+    }
+
+    /// <summary>
+    /// Something the walk reads changed: an object's activity, a component's switch, the hierarchy, a rectangle, a
+    /// canvas's order. The next walk is a real one.
+    /// </summary>
+    internal void Invalidate() => _version++;
 
     // ---- hit-testing --------------------------------------------------------------------------------
 
     /// <summary>The topmost raycast-target graphic at a point in window pixels.</summary>
     public Graphic? HitTest(Scene scene, Vector2 windowPixels)
     {
-        Collect(scene, _items, null);
+        Walk(scene);
         int i = TopmostAt(windowPixels);
         return i < 0 ? null : _items[i].Graphic;
     }
@@ -120,7 +151,7 @@ public sealed class UiSystem
     internal void ProcessPointer(Scene scene)
     {
         var input = scene.Runtime.Input;
-        Collect(scene, _items, _selectables);
+        Walk(scene);
         DropVanished();
 
         Selectable? over = null;
@@ -251,6 +282,17 @@ public sealed class UiSystem
 
     private static Vector2 ToCanvas(Canvas? canvas, Vector2 windowPixels) =>
         canvas is null ? windowPixels : canvas.ScreenToCanvas(windowPixels);
+
+    private void Walk(Scene scene)
+    {
+        var screen = scene.Runtime.ScreenSize;
+        if (_walkedScene == scene && _walkedVersion == _version && _walkedScreen == screen)
+            return;
+        Collect(scene, _items, _selectables);
+        _walkedScene = scene;
+        _walkedVersion = _version;
+        _walkedScreen = screen;
+    }
 
     private void Collect(Scene scene, List<UiDrawItem> items, List<SelectableEntry>? selectables)
     {

@@ -35,6 +35,9 @@ public sealed class playerscript : Behaviour
     public GameObject? dogcontrols;
     public GameObject? parkingimgg;
 
+    // The zone whose parking has looked for "Park" already.
+    private GameObject? _parkLookedUpFor;
+
     protected override void Awake()
     {
         switch (Progress.ActiveMode())
@@ -134,9 +137,15 @@ public sealed class playerscript : Behaviour
         _parkingimg!.GameObject.SetActive(true);
         zone.Transform.SetParent(null);
         truckcontrol!.SetActive(false);
-        var park = GameObject.Find("Park");
-        if (park is not null)
-            Destroy(park);
+        // Every step of a parking would look for "Park" again, walking the whole scene once it is gone: the truck
+        // is held in the zone until it completes, so looking once a zone is enough.
+        if (zone != _parkLookedUpFor)
+        {
+            _parkLookedUpFor = zone;
+            var park = GameObject.Find("Park");
+            if (park is not null)
+                Destroy(park);
+        }
         Body().IsKinematic = true;
     }
 

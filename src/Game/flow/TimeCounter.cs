@@ -10,6 +10,8 @@ public sealed class TimeCounter : Behaviour
 {
     public const string AllAudioSourcesName = "All Audio Sources";
 
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
     public Text TimerText = null!;
     public float Minutes;
     public float Seconds;
@@ -18,35 +20,59 @@ public sealed class TimeCounter : Behaviour
     /// <summary>Counting enabled; a tick that finds it off does nothing and schedules nothing.</summary>
     public bool check;
 
+    // Set while a tick routine runs its own tick: then CountDown's "schedule the next tick" means "go round again".
+    private bool _inOwnTick;
+    private bool _nextTick;
+
     protected override void Start() => check = true;
 
-    // The text last written and the time it showed: the clock is rewritten every frame (also while the time
-    // scale is 0, so a frozen clock still reads right), but a new string is made only when the time changed.
-    private string? _shown;
-    private float _shownMinutes = float.NaN;
-    private float _shownSeconds = float.NaN;
-
+    // The clock is rewritten every frame (also while the time scale is 0, so a frozen clock still reads right),
+    // into the label's own characters: the label takes them only when they differ, and nothing is allocated.
     protected override void Update()
     {
-        if (Minutes.Equals(_shownMinutes) && Seconds.Equals(_shownSeconds) && ReferenceEquals(TimerText.Value, _shown))
-            return;
+        Span<char> text = stackalloc char[64];
+        int length;
         if (Seconds < 10)
-            TimerText.Value = Number(Minutes) + ":0" + Number(Seconds);
+        {
+            length = Clock(text, ":0");
+            TimerText.SetValue(text[..length]);
+        }
         if (Seconds > 9)
-            TimerText.Value = Number(Minutes) + ":" + Number(Seconds);
-        _shown = TimerText.Value;
-        _shownMinutes = Minutes;
-        _shownSeconds = Seconds;
+        {
+            length = Clock(text, ":");
+            TimerText.SetValue(text[..length]);
+        }
     }
 
     /// <summary>Schedules the first tick one second of game time from now.</summary>
     public void StartTime() => StartCoroutine(Wait());
 
-    /// <summary>The tick routine: one second of game time, then one tick.</summary>
+    /// <summary>
+    /// The tick routine: one second of game time, then one tick. A tick that goes on schedules the next one; from
+    /// inside this routine it does so by going round again, so a running clock allocates nothing a second.
+    /// </summary>
     public IEnumerator Wait()
     {
-        yield return new WaitForSeconds(1f);
-        CountDown();
+        do
+        {
+            yield return OneSecond;
+        }
+        while (OwnTick());
+    }
+
+    private bool OwnTick()
+    {
+        _inOwnTick = true;
+        _nextTick = false;
+        try
+        {
+            CountDown();
+        }
+        finally
+        {
+            _inOwnTick = false;
+        }
+        return _nextTick;
     }
 
     /// <summary>One tick, at once: borrow a minute when the seconds are spent, count a second, then go on or time out.</summary>
@@ -63,7 +89,10 @@ public sealed class TimeCounter : Behaviour
             Seconds -= 1;
         if (Minutes > 0 || Seconds > 0)
         {
-            StartCoroutine(Wait());
+            if (_inOwnTick)
+                _nextTick = true;
+            else
+                StartCoroutine(Wait());
             return;
         }
         timeup.SetActive(true);
@@ -84,6 +113,14 @@ public sealed class TimeCounter : Behaviour
 
     public void MinusSeconds() => Seconds -= 1;
 
-    // The shortest form of the float, as the player expects whole numbers to look: 2, not 2.0.
-    private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
+    // Minutes, the separator, seconds; each number in the shortest form of the float, as the player expects whole
+    // numbers to look: 2, not 2.0.
+    private int Clock(Span<char> text, string separator)
+    {
+        Minutes.TryFormat(text, out int length, default, CultureInfo.InvariantCulture);
+        separator.CopyTo(text[length..]);
+        length += separator.Length;
+        Seconds.TryFormat(text[length..], out int seconds, default, CultureInfo.InvariantCulture);
+        return length + seconds;
+    }
 }

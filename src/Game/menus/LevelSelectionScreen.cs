@@ -14,8 +14,6 @@ public abstract class LevelSelectionScreen : Behaviour
     public const string LoadingTextFormat = "<size=35>{0}%</size>";
     public const float BackWait = 2f;
 
-    private static readonly System.Text.CompositeFormat LoadingText = System.Text.CompositeFormat.Parse(LoadingTextFormat);
-
     /// <summary>Parent of the level buttons: child i is level i + 1; a button's child 1 is its lock overlay.</summary>
     public GameObject Levels = null!;
     public GameObject Loading = null!;
@@ -112,10 +110,7 @@ public abstract class LevelSelectionScreen : Behaviour
         {
             // The slider stops at 1 by itself, so "exactly 1" below is reached and held.
             loadingSlider.Value += Time.DeltaTime * FillPerSecond;
-            loadingText.Value = string.Format(
-                CultureInfo.InvariantCulture,
-                LoadingText,
-                (loadingSlider.Value * 100f).ToString("F0", CultureInfo.InvariantCulture));
+            ShowPercent(loadingSlider.Value * 100f);
             if (load.Progress >= LoadReady && loadingSlider.Value == 1f)
             {
                 load.AllowSceneActivation = true;
@@ -124,6 +119,20 @@ public abstract class LevelSelectionScreen : Behaviour
             }
             yield return null;
         }
+    }
+
+    // The loading text with {0} replaced by the percentage in "F0", written into the label's own characters: the
+    // bar moves every frame, and a new string a frame would be garbage a frame.
+    private void ShowPercent(float percent)
+    {
+        const string Format = LoadingTextFormat;
+        int at = Format.IndexOf("{0}", StringComparison.Ordinal);
+        var rest = Format.AsSpan(at + 3);
+        Span<char> text = stackalloc char[Format.Length + 48];
+        Format.AsSpan(0, at).CopyTo(text);
+        percent.TryFormat(text[at..^rest.Length], out int digits, "F0", CultureInfo.InvariantCulture);
+        rest.CopyTo(text[(at + digits)..]);
+        loadingText.SetValue(text[..(at + digits + rest.Length)]);
     }
 
     private IEnumerator BackToLevel()

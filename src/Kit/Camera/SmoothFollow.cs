@@ -266,9 +266,11 @@ public sealed class SmoothFollow : Behaviour
             return true;
         if (body is { Enabled: true } && (body.IsKinematic || body.Mass < SolidBodyMass))
             return true;
-        foreach (var seeThrough in SeeThrough.In(GameObject.Scene))
+        // By index: this runs for every collider a probe meets, and an interface's enumerator is an object on the heap.
+        var all = SeeThrough.In(GameObject.Scene);
+        for (int i = 0; i < all.Count; i++)
         {
-            if (seeThrough.Owns(collider))
+            if (all[i].Owns(collider))
                 return true;
         }
         return false;

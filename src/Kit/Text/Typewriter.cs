@@ -27,6 +27,9 @@ public sealed class Typewriter
     /// <summary>The typed part of the sentence.</summary>
     public string Shown => Sentence[..Cursor];
 
+    /// <summary>The typed part of the sentence, without making a string of it.</summary>
+    public ReadOnlySpan<char> ShownChars => Sentence.AsSpan(0, Cursor);
+
     /// <summary>Starts a new sentence from nothing, dropping whatever was being typed.</summary>
     public void Begin(string? sentence)
     {

@@ -64,6 +64,7 @@ public sealed class TypingText : Behaviour
             Log.Warning($"TypingText on '{Name}' has no label to type into.");
             return;
         }
-        label.Value = _typewriter.Shown;
+        // Every letter typed changes the label: its own buffer takes the characters, no string is made.
+        label.SetValue(_typewriter.ShownChars);
     }
 }

@@ -30,16 +30,19 @@ public class SteadyStateTests
         for (int i = 0; i < 50; i++)
             physics.Step(PhysicsFixture.Step); // warm up: pairs found, lists grown
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        int steps = 0;
+        long allocated = Allocations.Of(() =>
         {
-            movers[1].AddForce(new Vector3(1f, 0f, 0f));
-            movers[3].MovePosition(movers[3].Position + new Vector3(0.01f, 0f, 0f));
-            physics.Step(PhysicsFixture.Step);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 100; i++)
+            {
+                movers[1].AddForce(new Vector3(1f, 0f, 0f));
+                movers[3].MovePosition(movers[3].Position + new Vector3(0.01f, 0f, 0f));
+                physics.Step(PhysicsFixture.Step);
+                steps++;
+            }
+        });
 
         Assert.Equal(0, allocated);
-        Assert.Equal(150 * 6 - 6, counter.Stays);
+        Assert.Equal((50 + steps) * 6 - 6, counter.Stays);
     }
 }

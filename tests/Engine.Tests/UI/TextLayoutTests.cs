@@ -5,7 +5,7 @@ namespace AnimalHaul.Engine.Tests.UI;
 public sealed class TextLayoutTests
 {
     // A monospace font: every character is half as wide as the font size.
-    private static readonly Func<string, float, float> Mono = (s, size) => s.Length * size * 0.5f;
+    private static readonly TextMeasure Mono = (s, size) => s.Length * size * 0.5f;
 
     private static TextLayout Lay(string markup, float width, bool wrap = true, TextAnchor alignment = TextAnchor.UpperLeft, float height = 100) =>
         TextLayout.Build(TextMarkup.Parse(markup, 10f), new Vector2(width, height), alignment, wrap, 1f, Mono);
@@ -71,21 +71,64 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void A_text_keeps_its_layout_until_something_it_depends_on_changes()
+    public void A_text_lays_out_again_only_when_something_it_depends_on_changes()
     {
         using var host = new HeadlessHost();
         var text = new GameObject("timer").AddComponent<Text>();
-        text.Value = "2:05";
+        int measured = 0;
+        TextMeasure counting = (s, size) =>
+        {
+            measured++;
+            return s.Length * size * 0.5f;
+        };
         var box = new Vector2(200, 50);
+        text.Value = "<b>2:05</b> left";
+        var layout = text.GetLayout(box, counting);
+        var placed = layout.Pieces.ToArray();
 
-        var first = text.GetLayout(box, Mono);
-        text.Value = "2:05";
-        Assert.Same(first, text.GetLayout(box, Mono));
+        measured = 0;
+        text.Value = "<b>2:05</b> left";
+        text.GetLayout(box, counting);
+        Assert.Equal(0, measured);
 
-        text.Value = "2:04";
-        var second = text.GetLayout(box, Mono);
-        Assert.NotSame(first, second);
-        Assert.NotSame(second, text.GetLayout(new Vector2(100, 50), Mono));
-        Assert.Equal(["2:04"], second.LineTexts());
+        // Only digits changed, and no piece grew: the placement stays, the changed piece alone is measured.
+        text.SetValue("<b>2:04</b> left");
+        Assert.Same(layout, text.GetLayout(box, counting));
+        Assert.Equal(["2:04 left"], layout.LineTexts());
+        Assert.Equal(placed, layout.Pieces);
+        Assert.Equal(1, measured);
+
+        text.SetValue("<b>12:04</b> left");
+        Assert.Equal(["12:04 left"], text.GetLayout(box, counting).LineTexts());
+        Assert.Equal(60f, layout.Pieces[1].Position.X, 3);
+        Assert.Equal(["12:04", "left"], text.GetLayout(new Vector2(60, 50), counting).LineTexts());
+        Assert.Equal("<b>12:04</b> left", text.Value);
+    }
+
+    [Fact]
+    public void A_text_set_from_characters_allocates_nothing_once_its_buffers_have_grown()
+    {
+        using var host = new HeadlessHost();
+        var text = new GameObject("distance").AddComponent<Text>();
+        var box = new Vector2(300, 50);
+        var buffer = new char[32];
+        void Show(int metres)
+        {
+            metres.TryFormat(buffer.AsSpan(3), out int digits);
+            "<b>".CopyTo(buffer);
+            "</b> m".CopyTo(buffer.AsSpan(3 + digits));
+            text.SetValue(buffer.AsSpan(0, 9 + digits));
+            text.GetLayout(box, Mono);
+        }
+        for (int m = 9990; m < 10010; m++)
+            Show(m);
+
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            for (int m = 10010; m > 0; m -= 7)
+                Show(m);
+        }));
+        Assert.Equal("<b>7</b> m", text.Value);
+        Assert.Equal("7 m", text.PlainText);
     }
 }

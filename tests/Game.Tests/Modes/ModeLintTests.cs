@@ -163,9 +163,17 @@ public sealed class ModeLintTests
     public void A_level_draws_within_the_frame_budget(GameMode mode, int number)
     {
         using var level = new LevelHost(mode, number, frames: 10);
-        // The software renderer affords about 400 draw calls a frame; the scenery is merged, so the moving things
-        // (trucks, animals, people, traffic, arrows) make up most of the list and must leave room to spare.
-        int drawn = RenderWorld.Of(level.Scene).Renderers.Length;
+        // The software renderer affords about 400 draw calls a frame; the scenery is merged into tiles, a few dozen of
+        // them in view, so the moving things (trucks, animals, people, traffic, arrows) make up most of what is drawn
+        // and must leave room to spare.
+        var world = RenderWorld.Of(level.Scene);
+        var view = ViewCulling.For(world.ActiveCamera!, 16f / 9f, world.Settings);
+        int drawn = 0;
+        foreach (var renderer in world.Renderers)
+        {
+            if (view.Sees(renderer))
+                drawn++;
+        }
         Assert.InRange(drawn, 20, 250);
     }
 

@@ -41,7 +41,7 @@ public sealed class WorldBuildTests
     }
 
     [Fact]
-    public void The_static_world_is_a_handful_of_merged_meshes()
+    public void The_static_world_is_merged_into_tiles_each_drawn_near_or_far_and_no_bigger_than_its_tile()
     {
         using var world = new WorldStage();
         var root = world.Object(WorldBuilder.RootName);
@@ -52,12 +52,34 @@ public sealed class WorldBuildTests
         Assert.NotEmpty(lamps);
         Assert.Single(lamps.Select(r => r.Mesh).Distinct());
         var still = all.Except(lamps).ToList();
-        Assert.InRange(still.Count, 2, 30);
         Assert.All(still, r => Assert.True(r.Mesh!.Vertices.Length <= MeshBatcher.MaxVerticesPerMesh, r.Mesh.Name));
         int vertices = still.Sum(r => r.Mesh!.Vertices.Length);
-        Assert.True(vertices < 200_000, $"{vertices} vertices in the static world");
-        // Every place's furniture is in the merged meshes, not drawn thing by thing.
+        Assert.True(vertices < 400_000, $"{vertices} vertices in the static world, near and far forms together");
+        // Every place's furniture is in the tiles, not drawn thing by thing.
         Assert.All(WorldMap.Places, p => Assert.Empty(world.Object(p.Name).GetComponentsInChildren<MeshRenderer>()));
+
+        // A tile's box is its tile, give or take the triangles that cross its edges (none wider than a tile): the
+        // scenery once went by regions whose boxes reached 565 m, after the long meshes that started in them.
+        const float Overhang = WorldBuilder.SceneryTileSize;
+        foreach (var r in still)
+        {
+            var size = r.WorldBounds.Max - r.WorldBounds.Min;
+            Assert.True(size.X <= WorldBuilder.SceneryTileSize + Overhang && size.Z <= WorldBuilder.SceneryTileSize + Overhang, $"{r.Mesh!.Name} spans {size}");
+        }
+        // From anywhere, each tile is drawn in exactly one of its forms, and the far form has fewer triangles.
+        var near = still.Where(r => !r.Name.StartsWith("Scenery far", StringComparison.Ordinal)).ToList();
+        var far = still.Except(near).ToList();
+        Assert.InRange(near.Count, 100, 400);
+        Assert.True(far.Sum(r => r.Mesh!.TriangleCount) < near.Sum(r => r.Mesh!.TriangleCount) * 0.8f);
+        foreach (var eye in new[] { new Vector3(0, 5, 0), new Vector3(150, 5, -220), new Vector3(-310, 40, 260) })
+        {
+            foreach (var tile in near.Where(r => !r.Name.Contains('#', StringComparison.Ordinal)))
+            {
+                string farName = tile.Name.Replace("Scenery", "Scenery far", StringComparison.Ordinal);
+                var other = far.FirstOrDefault(r => r.Name == farName);
+                Assert.True(tile.Range.Contains(eye) != (other?.Range.Contains(eye) ?? !tile.Range.Contains(eye)), $"{tile.Name} from {eye}");
+            }
+        }
     }
 
     [Fact]

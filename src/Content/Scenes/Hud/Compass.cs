@@ -127,6 +127,24 @@ public sealed class Compass : Behaviour
         if (shown == _shownMetres)
             return;
         _shownMetres = shown;
-        Distance.Value = shown < 0 ? NoTarget : $"<b>{shown.ToString(CultureInfo.InvariantCulture)}</b> m";
+        if (shown < 0)
+        {
+            Distance.Value = NoTarget;
+            return;
+        }
+        // Written into the label's own buffer: the distance changes many times a second while driving.
+        Span<char> text = stackalloc char[32];
+        int length = 0;
+        Append(text, ref length, "<b>");
+        shown.TryFormat(text[length..], out int digits, default, CultureInfo.InvariantCulture);
+        length += digits;
+        Append(text, ref length, "</b> m");
+        Distance.SetValue(text[..length]);
+    }
+
+    private static void Append(Span<char> text, ref int length, string part)
+    {
+        part.CopyTo(text[length..]);
+        length += part.Length;
     }
 }

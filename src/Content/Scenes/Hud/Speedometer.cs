@@ -46,7 +46,14 @@ public sealed class Speedometer : Behaviour
             return;
         _shown = shown;
         if (Number is not null)
-            Number.Value = $"<b>{kmh.ToString(CultureInfo.InvariantCulture)}</b>";
+        {
+            // Into the label's own characters: the needle's number changes many times a second.
+            Span<char> text = stackalloc char[24];
+            "<b>".CopyTo(text);
+            kmh.TryFormat(text[3..], out int digits, default, CultureInfo.InvariantCulture);
+            "</b>".CopyTo(text[(3 + digits)..]);
+            Number.SetValue(text[..(7 + digits)]);
+        }
         if (Unit is not null)
             Unit.Value = truck.IsReversing ? "<b>R</b>  km/h" : "km/h";
     }

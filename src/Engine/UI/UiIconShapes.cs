@@ -1,18 +1,17 @@
 using System.Numerics;
-using Raylib_cs;
 
-namespace AnimalHaul.Engine.Raylib;
+namespace AnimalHaul.Engine;
 
 /// <summary>
 /// The UI's symbols, drawn from plain shapes in one colour so they need no picture files. Each is designed
 /// on a unit square (0,0 top left, 1,1 bottom right) placed in the middle of the image's rectangle.
 /// </summary>
-internal static unsafe class UiIcons
+public static class UiIconShapes
 {
-    public static void Draw(UiIcon icon, RectF rect, Color color)
+    public static void Add(UiMesh mesh, UiIcon icon, RectF rect, Color32 color)
     {
         float side = MathF.Min(rect.Width, rect.Height);
-        var box = new Box(rect.Center - new Vector2(side * 0.5f), side, color);
+        var box = new Box(mesh, rect.Center - new Vector2(side * 0.5f), side, color);
         switch (icon)
         {
             case UiIcon.ArrowUp: Arrow(box, 0f); break;
@@ -121,8 +120,7 @@ internal static unsafe class UiIcons
             float r = i % 2 == 0 ? 0.46f : 0.19f;
             points[i + 1] = box.At(new Vector2(0.5f, 0.54f) + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * r));
         }
-        fixed (Vector2* p = points)
-            Raylib_cs.Raylib.DrawTriangleFan(p, points.Length, box.Color);
+        UiShapes.Fan(box.Mesh, points, box.Color);
     }
 
     private static void Gear(in Box box)
@@ -139,7 +137,7 @@ internal static unsafe class UiIcons
     }
 
     /// <summary>The unit square on screen, optionally turned about its centre.</summary>
-    private readonly record struct Box(Vector2 Origin, float Side, Color Color, float Rotation = 0f)
+    private readonly record struct Box(UiMesh Mesh, Vector2 Origin, float Side, Color32 Color, float Rotation = 0f)
     {
         public Vector2 At(Vector2 unit)
         {
@@ -152,7 +150,7 @@ internal static unsafe class UiIcons
             return Origin + (unit * Side);
         }
 
-        public void Triangle(Vector2 a, Vector2 b, Vector2 c) => Raylib_cs.Raylib.DrawTriangle(At(a), At(b), At(c), Color);
+        public void Triangle(Vector2 a, Vector2 b, Vector2 c) => Mesh.Triangle(At(a), At(b), At(c), Color);
 
         public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
         {
@@ -164,22 +162,21 @@ internal static unsafe class UiIcons
             Quad(new(x, y), new(x, y + h), new(x + w, y + h), new(x + w, y));
 
         public void Line(Vector2 a, Vector2 b, float thickness) =>
-            Raylib_cs.Raylib.DrawLineEx(At(a), At(b), thickness * Side, Color);
+            UiShapes.Line(Mesh, At(a), At(b), thickness * Side, Color);
 
         public void Circle(Vector2 center, float radius)
         {
             if (radius > 0f)
-                Raylib_cs.Raylib.DrawCircleV(At(center), radius * Side, Color);
+                UiShapes.Ellipse(Mesh, At(center), radius * Side, radius * Side, Color);
         }
 
         public void Ellipse(Vector2 center, float rx, float ry)
         {
-            var c = At(center);
-            Raylib_cs.Raylib.DrawEllipse((int)MathF.Round(c.X), (int)MathF.Round(c.Y), rx * Side, ry * Side, Color);
+            UiShapes.Ellipse(Mesh, At(center), rx * Side, ry * Side, Color);
         }
 
         /// <summary>A band between two radii, from one angle to another (degrees, 0 to the right, clockwise on screen).</summary>
         public void Arc(Vector2 center, float inner, float outer, float from, float to) =>
-            Raylib_cs.Raylib.DrawRing(At(center), inner * Side, outer * Side, from + Rotation, to + Rotation, 36, Color);
+            UiShapes.Ring(Mesh, At(center), inner * Side, outer * Side, from + Rotation, to + Rotation, Color);
     }
 }

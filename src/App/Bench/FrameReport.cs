@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Text;
+using AnimalHaul.Engine.Raylib;
+
+namespace AnimalHaul.App.Bench;
+
+/// <summary>What a measured frame was doing.</summary>
+internal enum FramePhase
+{
+    Menu,
+    Loading,
+    Play,
+    Driving,
+    Walking,
+    Panel,
+}
+
+/// <summary>One measured frame: the engine's frame with its parts, what it drew, what it allocated, and the plain replay.</summary>
+internal readonly record struct FrameSample(
+    FramePhase Phase,
+    double GameTime,
+    double TotalMs,
+    FrameTimings Timings,
+    RenderStats Render,
+    int UiItems,
+    int UiTriangles,
+    int UiDrawCalls,
+    double UiPaintMs,
+    double UiSubmitMs,
+    long Bytes,
+    double ReferenceMs)
+{
+    public bool IsPlay => Phase is FramePhase.Play or FramePhase.Driving or FramePhase.Walking or FramePhase.Panel;
+
+    /// <summary>The canvases' cost on the CPU: routing the pointer through them and drawing them.</summary>
+    public double UiMs => Timings.UiInputMs + Render.UiMs;
+
+    public double SubmitMs => Render.CollectMs + Render.SubmitMs;
+}
+
+/// <summary>Medians, tails and totals of a bench run, and its frames as CSV.</summary>
+internal sealed class FrameReport(IReadOnlyList<FrameSample> samples, int warmUpFrames)
+{
+    private static readonly (string Name, Func<FrameSample, double> Value, string Format)[] Columns =
+    [
+        ("frame ms", s => s.TotalMs, "F2"),
+        ("logic ms", s => s.Timings.LogicMs - s.Timings.UiInputMs, "F3"),
+        ("physics ms", s => s.Timings.PhysicsMs, "F3"),
+        ("UI ms", s => s.UiMs, "F3"),
+        ("  pointer", s => s.Timings.UiInputMs, "F3"),
+        ("  paint", s => s.UiPaintMs, "F3"),
+        ("  submit", s => s.UiSubmitMs, "F3"),
+        ("3D ms", s => s.SubmitMs, "F3"),
+        ("  collect", s => s.Render.CollectMs, "F3"),
+        ("present ms", s => s.Render.PresentMs, "F2"),
+        ("reference ms", s => s.ReferenceMs, "F2"),
+        ("triangles", s => s.Render.Triangles, "F0"),
+        ("draw calls", s => s.Render.DrawCalls, "F0"),
+        ("UI items", s => s.UiItems, "F0"),
+        ("UI triangles", s => s.UiTriangles, "F0"),
+        ("UI draw calls", s => s.UiDrawCalls, "F0"),
+        ("bytes", s => s.Bytes, "F0"),
+    ];
+
+    public void Write(TextWriter output)
+    {
+        var loading = samples.Where(s => s.Phase == FramePhase.Loading).ToList();
+        if (loading.Count > 0)
+        {
+            var times = Sorted(loading.Select(s => s.TotalMs));
+            int slow = loading.Count(s => s.TotalMs > 50.0);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Loading: {loading.Count} frames, median {Percentile(times, 50):F2} ms, p95 {Percentile(times, 95):F2} ms, max {times[^1]:F2} ms; {slow} above 50 ms; {loading.Sum(s => s.Bytes) / 1024.0:F0} KB allocated"));
+        }
+
+        var play = samples.Where(s => s.IsPlay).Skip(warmUpFrames).ToList();
+        if (play.Count == 0)
+        {
+            output.WriteLine("No frames of play were measured.");
+            return;
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Play: {play.Count} frames measured after {warmUpFrames} of warm-up ({Describe(play)})"));
+        Table(output, play);
+
+        double engine = play.Sum(s => s.TotalMs);
+        double reference = play.Sum(s => s.ReferenceMs);
+        var ratios = Sorted(play.Select(s => s.TotalMs > 0 ? s.ReferenceMs / s.TotalMs : 0));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Engine / reference: {reference / engine * 100:F1} % of the plain loop's speed over all frames ({engine / play.Count:F2} ms against {reference / play.Count:F2} ms a frame), median frame {Percentile(ratios, 50) * 100:F1} %"));
+        long bytes = play.Sum(s => s.Bytes);
+        int allocating = play.Count(s => s.Bytes > 0);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Allocated: {bytes / (double)play.Count:F1} B a frame on average, {allocating} of {play.Count} frames allocated anything, the most {play.Max(s => s.Bytes)} B"));
+
+        foreach (var phase in new[] { FramePhase.Driving, FramePhase.Walking, FramePhase.Panel })
+        {
+            var part = play.Where(s => s.Phase == phase).ToList();
+            if (part.Count == 0)
+                continue;
+            var times = Sorted(part.Select(s => s.TotalMs));
+            var triangles = Sorted(part.Select(s => (double)s.Render.Triangles));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {phase.ToString().ToLowerInvariant(),-8} {part.Count,6} frames: median {Percentile(times, 50):F2} ms, p95 {Percentile(times, 95):F2} ms; triangles median {Percentile(triangles, 50):F0}, max {triangles[^1]:F0}; {part.Sum(s => s.Bytes) / (double)part.Count:F1} B a frame"));
+        }
+    }
+
+    public static void WriteCsv(IReadOnlyList<FrameSample> samples, string path)
+    {
+        var text = new StringBuilder();
+        text.AppendLine("frame,phase,game_time,total_ms,logic_ms,physics_ms,ui_ms,collect_ms,submit_ms,present_ms,reference_ms,triangles,draw_calls,ui_items,ui_triangles,ui_draw_calls,bytes");
+        for (int i = 0; i < samples.Count; i++)
+        {
+            var s = samples[i];
+            text.Append(CultureInfo.InvariantCulture,
+                $"{i},{s.Phase.ToString().ToLowerInvariant()},{s.GameTime:F3},{s.TotalMs:F3},{s.Timings.LogicMs - s.Timings.UiInputMs:F4},{s.Timings.PhysicsMs:F4},");
+            text.Append(CultureInfo.InvariantCulture,
+                $"{s.UiMs:F4},{s.Render.CollectMs:F4},{s.SubmitMs:F4},{s.Render.PresentMs:F3},{s.ReferenceMs:F3},{s.Render.Triangles},{s.Render.DrawCalls},{s.UiItems},{s.UiTriangles},{s.UiDrawCalls},{s.Bytes}");
+            text.AppendLine();
+        }
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        File.WriteAllText(path, text.ToString());
+    }
+
+    private static void Table(TextWriter output, List<FrameSample> play)
+    {
+        output.WriteLine($"  {"",-15}{"median",10}{"p95",10}{"p99",10}{"max",10}{"mean",10}");
+        foreach (var (name, value, format) in Columns)
+        {
+            var sorted = Sorted(play.Select(value));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {name,-15}{F(Percentile(sorted, 50), format),10}{F(Percentile(sorted, 95), format),10}{F(Percentile(sorted, 99), format),10}{F(sorted[^1], format),10}{F(sorted.Average(), format),10}"));
+        }
+    }
+
+    private static string Describe(List<FrameSample> play)
+    {
+        var phases = play.GroupBy(s => s.Phase).Select(g => $"{g.Count()} {g.Key.ToString().ToLowerInvariant()}");
+        return string.Join(", ", phases);
+    }
+
+    private static string F(double value, string format) => value.ToString(format, CultureInfo.InvariantCulture);
+
+    private static double[] Sorted(IEnumerable<double> values)
+    {
+        var array = values.ToArray();
+        Array.Sort(array);
+        return array;
+    }
+
+    private static double Percentile(double[] sorted, double percent) => FrameStats.Percentile(sorted, percent);
+}
