@@ -30,7 +30,7 @@ public static class GamePlayHud
     public const string GuideArrowName = "GuideArrow";
     public const string FocusName = "PlayerFocus";
 
-    public static HudParts Build(MoodManager manager, soundmanager? sound)
+    public static HudParts Build(IPlayControls manager, soundmanager? sound)
     {
         var hud = UiKit.Canvas(CanvasName);
 
