@@ -22,6 +22,9 @@ internal sealed class LoadingBay : Behaviour
 
     public Vector3 RampTop { get; set; }
 
+    /// <summary>How long a loaded animal stands idle where it stepped in before it is led up.</summary>
+    public float Pause { get; set; } = 0.6f;
+
     /// <summary>How fast an animal is led, at the least (a slow animal is led at this pace, a quick one at its own).</summary>
     public float MinSpeed { get; set; } = 1.4f;
 
@@ -48,6 +51,7 @@ internal sealed class LoadingBay : Behaviour
         if (Truck is null || place < 0)
             yield break;
         Walking++;
+        yield return new WaitForSeconds(Pause);
         var clips = animal.GameObject.GetComponent<Animation>();
         clips?.CrossFade("Walk");
         var slot = Places[place];

@@ -62,11 +62,11 @@ public sealed class GameManager : Behaviour, IPlayControls
         int level = Prefs.GetInt(Progress.NumberedLevelKey);
         if (!Progress.IsNumberedLevel(level))
         {
-            // A store edited by hand, or a start that never chose a level: there is no such level to open, so the
-            // player is shown the levels to choose from rather than an empty scene.
-            Log.Warning($"{Progress.NumberedLevelKey} holds {level}, which is no numbered level (1 to {Progress.LastNumberedLevel}); showing the levels instead.");
-            SceneManager.LoadScene(Progress.NumberedMenuScene);
-            return;
+            // A store edited by hand, or a start that never chose a level: there is no such level to open. This run
+            // plays level 1, and the key says so before the loading point reads it for the level's destination.
+            Log.Warning($"{Progress.NumberedLevelKey} holds {level}, which is no numbered level (1 to {Progress.LastNumberedLevel}); playing level 1.");
+            level = Progress.FirstNumberedLevel;
+            Prefs.SetInt(Progress.NumberedLevelKey, level);
         }
         totalcount = AnimalsPerLevel;
         Log.Info(level.ToString(CultureInfo.InvariantCulture));
