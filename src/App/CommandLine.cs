@@ -26,6 +26,23 @@ public enum LaunchMode
     Playthrough,
 }
 
+/// <summary>What <c>--playthrough</c> plays.</summary>
+public enum PlaythroughKind
+{
+    /// <summary>"modes": every open level of the animal modes, along the mission chain.</summary>
+    Modes,
+
+    /// <summary>"loading-yard": the ten numbered levels of the loading yard.</summary>
+    LoadingYard,
+}
+
+/// <summary>The words <c>--playthrough</c> takes.</summary>
+public static class PlaythroughWords
+{
+    public const string Modes = "modes";
+    public const string LoadingYard = "loading-yard";
+}
+
 /// <summary>The parsed command line. Defaults describe a plain start of the game.</summary>
 public sealed record LaunchOptions
 {
@@ -69,6 +86,12 @@ public sealed record LaunchOptions
 
     /// <summary>--playthrough was given.</summary>
     public bool Playthrough { get; init; }
+
+    /// <summary>What --playthrough plays: the modes (the default) or the loading yard.</summary>
+    public PlaythroughKind PlaythroughOf { get; init; }
+
+    /// <summary>--level: the numbered level to play with --scene LoadingYard, stored under "LeveNo" before the scene is built.</summary>
+    public int? Level { get; init; }
 
     /// <summary>--window: show a playthrough in the window instead of running it headless.</summary>
     public bool Window { get; init; }
@@ -192,7 +215,9 @@ public static class CommandLine
             Seconds = result.GetValue(declared.Seconds),
             ScriptPath = result.GetValue(declared.Script),
             BenchSeconds = result.GetValue(declared.Bench),
-            Playthrough = result.GetValue(declared.Playthrough),
+            Playthrough = result.GetResult(declared.Playthrough) is not null,
+            PlaythroughOf = result.GetValue(declared.Playthrough) ?? PlaythroughKind.Modes,
+            Level = result.GetValue(declared.Level),
             Window = result.GetValue(declared.Window),
             ProbeDisplay = result.GetValue(declared.ProbeDisplay),
         };
@@ -241,6 +266,8 @@ public static class CommandLine
 
         if (options.Scene is { } scene && !sceneNames.Contains(scene))
             return Fail($"there is no scene '{scene}' in the build; the scenes are: {string.Join(", ", sceneNames)}");
+        if (options.Level is not null && options.Scene != Game.Progress.NumberedLevelScene)
+            return Fail($"--level goes with --scene {Game.Progress.NumberedLevelScene}, the scene of the numbered levels");
         if (options.Scene is null && mode == LaunchMode.Bench && !sceneNames.Contains(LaunchOptions.DefaultBenchScene))
             return Fail($"--bench runs scene '{LaunchOptions.DefaultBenchScene}' by default, which is not in this build: name one with --scene");
         if (sceneNames.Count == 0)
@@ -255,8 +282,8 @@ public static class CommandLine
             return Fail("--window and --headless contradict each other: a playthrough is headless unless --window");
         if (options.Frames is not null || options.Seconds is not null)
             return Fail("--frames and --seconds do not combine with --playthrough: it runs until the open levels are played");
-        if (options.Scene is not null)
-            return Fail("--scene does not combine with --playthrough: it starts from the main menu, as a player does");
+        if (options.Scene is not null || options.Level is not null)
+            return Fail($"{(options.Scene is not null ? "--scene" : "--level")} does not combine with --playthrough: it starts from the main menu, as a player does");
         if (options.Fullscreen && !options.Window)
             return Fail("--fullscreen needs --window with --playthrough, which is headless otherwise");
         if (sceneNames.Count == 0)
@@ -312,12 +339,15 @@ public static class CommandLine
             Bench = Value<double?>("--bench", "SECONDS", "a number of seconds", $"measure frame times for SECONDS (scene \"{LaunchOptions.DefaultBenchScene}\" unless --scene), then a plain Raylib loop",
                 v => TryParsePositiveSeconds(v, out double s) ? s : null,
                 v => $"--bench expects a number of seconds above 0, like 10, not '{v}'");
-            Playthrough = Switch("--playthrough", "from the main menu, play every open level with the autopilot (headless, in a fresh\ntemporary data folder unless --data-dir); one line per level, exit 0 if all were completed");
+            Level = Value<int?>("--level", "N", "a numbered level from 1 to 10", $"with --scene {Game.Progress.NumberedLevelScene}: play numbered level N (1 to 10), stored as \"{Game.Progress.NumberedLevelKey}\"",
+                v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && Game.Progress.IsNumberedLevel(n) ? n : null,
+                v => $"--level expects a numbered level from 1 to 10, not '{v}'");
+            Playthrough = PlaythroughOption();
             Window = Switch("--window", "with --playthrough: show it in the window");
             ProbeDisplay = Switch("--probe-display", "open and close a small hidden window, exit 0 if that worked (the game's own display check)");
             Help = new HelpOption("--help", []) { Description = "show this text" };
 
-            All = [DataDir, Headless, Scene, Size, Fullscreen, Screenshot, Frames, Seconds, Script, Bench, Playthrough, Window, ProbeDisplay, Help];
+            All = [DataDir, Headless, Scene, Level, Size, Fullscreen, Screenshot, Frames, Seconds, Script, Bench, Playthrough, Window, ProbeDisplay, Help];
             // The library's own help would print another text; the usage above is the game's, and --help only asks for it.
             Root = new RootCommand("AnimalHaul") { TreatUnmatchedTokensAsErrors = false };
             // The root command brings its own help and version options; the game's are the ones declared here.
@@ -351,7 +381,9 @@ public static class CommandLine
 
         public Option<double?> Bench { get; }
 
-        public Option<bool> Playthrough { get; }
+        public Option<int?> Level { get; }
+
+        public Option<PlaythroughKind?> Playthrough { get; }
 
         public Option<bool> Window { get; }
 
@@ -362,6 +394,33 @@ public static class CommandLine
         public Option? Find(string name) => All.FirstOrDefault(o => o.Name == name);
 
         public string NeedsValue(Option option) => $"{option.Name} needs a value ({_valueHints.GetValueOrDefault(option, "a value")})";
+
+        /// <summary>"--playthrough" alone plays the modes; "--playthrough loading-yard" the numbered levels.</summary>
+        private static Option<PlaythroughKind?> PlaythroughOption()
+        {
+            string[] words = [PlaythroughWords.Modes, PlaythroughWords.LoadingYard];
+            var option = new Option<PlaythroughKind?>("--playthrough")
+            {
+                HelpName = "[WHAT]",
+                Description = "from the main menu, play with the autopilot every open level of the modes, or with\n\"loading-yard\" the ten numbered levels (headless, in a fresh temporary data folder\nunless --data-dir); one line per level, exit 0 if all were completed",
+                Arity = ArgumentArity.ZeroOrOne,
+            };
+            option.CustomParser = argument =>
+            {
+                if (argument.Tokens.Count == 0)
+                    return PlaythroughKind.Modes;
+                string value = argument.Tokens[0].Value;
+                switch (value)
+                {
+                    case PlaythroughWords.Modes: return PlaythroughKind.Modes;
+                    case PlaythroughWords.LoadingYard: return PlaythroughKind.LoadingYard;
+                }
+                argument.AddError($"--playthrough plays \"{PlaythroughWords.Modes}\" (the default) or \"{PlaythroughWords.LoadingYard}\", not '{value}'");
+                return null;
+            };
+            option.CompletionSources.Add(words);
+            return option;
+        }
 
         private static Option<bool> Switch(string name, string description) =>
             new(name) { Description = description, Arity = ArgumentArity.Zero };

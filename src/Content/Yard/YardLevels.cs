@@ -67,29 +67,29 @@ public static class YardLevels
         // The farm: one horse from the far corner of the paddock, out through its gate; one from behind the barn.
         new(1, "Load the two horses at the farm, then take them to the camp area.",
             new PlaceSpot(WorldMap.Farm, 0f, -24f),
-            new("PaddockHorse", AnimalKind.Horse, new PlaceSpot(WorldMap.Farm, 30f, 20f).Facing(12f, -1f)),
+            new("PaddockHorse", AnimalKind.Horse, new PlaceSpot(WorldMap.Farm, 34f, 15f).Facing(12f, -1f)),
             new("BarnHorse", AnimalKind.Horse, new PlaceSpot(WorldMap.Farm, -24f, 21f).Facing(-12f, 2f)),
             YardFinish(WorldMap.CampArea),
             [new("Farmer", PersonKind.Farmer, new PlaceSpot(WorldMap.Farm, 7f, -12f).Facing(0f, -20f))]),
         // The market: two camels out of the sale pen's gate and across the square.
         new(2, "Walk two camels out of the market pen and onto the truck. The city farm is waiting for them.",
             new PlaceSpot(WorldMap.AnimalMarket, 0f, -27f),
-            new("PenCamelLeft", AnimalKind.Camel, new PlaceSpot(WorldMap.AnimalMarket, -8f, 17f).Facing(0f, 4f)),
-            new("PenCamelRight", AnimalKind.Camel, new PlaceSpot(WorldMap.AnimalMarket, 8f, 17f).Facing(0f, 4f)),
+            new("PenCamelLeft", AnimalKind.Camel, new PlaceSpot(WorldMap.AnimalMarket, -6f, 14f).Facing(0f, 4f)),
+            new("PenCamelRight", AnimalKind.Camel, new PlaceSpot(WorldMap.AnimalMarket, 7f, 16f).Facing(0f, 4f)),
             YardFinish(WorldMap.CityFarm),
             [new("Trader", PersonKind.Farmer, new PlaceSpot(WorldMap.AnimalMarket, 9f, -6f).Facing(0f, -20f))]),
         // The wild area: two cheetahs from the far side of the clearing, round its rocks.
         new(3, "Two cheetahs are ready in the wild area. Load them and bring them to the zoo.",
             new PlaceSpot(WorldMap.WildArea, 0f, -28f),
-            new("RockCheetah", AnimalKind.Cheetah, new PlaceSpot(WorldMap.WildArea, 8f, 19f).Facing(0f, -10f)),
-            new("ClearingCheetah", AnimalKind.Cheetah, new PlaceSpot(WorldMap.WildArea, -12f, 18f).Facing(0f, -10f)),
+            new("RockCheetah", AnimalKind.Cheetah, new PlaceSpot(WorldMap.WildArea, 3f, 15f).Facing(0f, -10f)),
+            new("ClearingCheetah", AnimalKind.Cheetah, new PlaceSpot(WorldMap.WildArea, -8f, 13f).Facing(0f, -10f)),
             YardFinish(WorldMap.Zoo),
             [new("Ranger", PersonKind.Zookeeper, new PlaceSpot(WorldMap.WildArea, -6f, -14f).Facing(0f, -20f))]),
         // The camp: two police dogs from behind the tents, round the fire.
         new(4, "The police dogs have finished their training at the camp. Load them and drive them to the police station.",
             new PlaceSpot(WorldMap.CampArea, 0f, -13f),
-            new("LeftTentDog", AnimalKind.PoliceDog, new PlaceSpot(WorldMap.CampArea, -10f, 21f).Facing(0f, 10f)),
-            new("RightTentDog", AnimalKind.PoliceDog, new PlaceSpot(WorldMap.CampArea, 10f, 21f).Facing(0f, 10f)),
+            new("LeftTentDog", AnimalKind.PoliceDog, new PlaceSpot(WorldMap.CampArea, -9.5f, 18.5f).Facing(0f, 10f)),
+            new("RightTentDog", AnimalKind.PoliceDog, new PlaceSpot(WorldMap.CampArea, 9.5f, 18.5f).Facing(0f, 10f)),
             YardFinish(WorldMap.PoliceStation),
             [new("Trainer", PersonKind.Policeman, new PlaceSpot(WorldMap.CampArea, 8f, -6f).Facing(0f, -13f))]),
         // The zoo: two bears out of their cages' doors and down the path to the gate.
@@ -116,7 +116,7 @@ public static class YardLevels
         // The farm again, the truck by the barn: a sheep from behind the silo, a goat from the paddock.
         new(8, "A sheep and a goat go to the city farm. Load them by the barn.",
             new PlaceSpot(WorldMap.Farm, -14f, -24f),
-            new("SiloSheep", AnimalKind.Sheep, new PlaceSpot(WorldMap.Farm, -6f, 21f).Facing(-14f, -10f)),
+            new("SiloSheep", AnimalKind.Sheep, new PlaceSpot(WorldMap.Farm, -2f, 23f).Facing(-4f, 0f)),
             new("PaddockGoat", AnimalKind.Goat, new PlaceSpot(WorldMap.Farm, 22f, 22f).Facing(12f, -1f)),
             YardFinish(WorldMap.CityFarm),
             [new("Farmer", PersonKind.Farmer, new PlaceSpot(WorldMap.Farm, 7f, -12f).Facing(0f, -20f))]),
@@ -129,9 +129,9 @@ public static class YardLevels
             [new("Horseman", PersonKind.Horseman, new PlaceSpot(WorldMap.CampArea, 10f, -6f).Facing(0f, -14f))]),
         // The wild area again: a hurt bear and a cheetah for the vet, from either side of the clearing.
         new(10, "A bear and a cheetah are hurt. Load them in the wild area and rush them to the veterinary hospital.",
-            new PlaceSpot(WorldMap.WildArea, 0f, -28f),
-            new("HurtBear", AnimalKind.Bear, new PlaceSpot(WorldMap.WildArea, 12f, 14f).Facing(0f, -10f)),
-            new("HurtCheetah", AnimalKind.Cheetah, new PlaceSpot(WorldMap.WildArea, -9f, 21f).Facing(0f, -10f)),
+            new PlaceSpot(WorldMap.WildArea, 0f, -33f),
+            new("HurtBear", AnimalKind.Bear, new PlaceSpot(WorldMap.WildArea, 5f, 15f).Facing(0f, -10f)),
+            new("HurtCheetah", AnimalKind.Cheetah, new PlaceSpot(WorldMap.WildArea, -7f, 14f).Facing(0f, -10f)),
             YardFinish(WorldMap.VeterinaryHospital),
             [new("Ranger", PersonKind.Zookeeper, new PlaceSpot(WorldMap.WildArea, -6f, -14f).Facing(0f, -20f))]),
     ];
