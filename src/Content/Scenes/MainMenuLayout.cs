@@ -27,10 +27,10 @@ internal static class MainMenuLayout
     public static readonly ButtonPlan[] Buttons =
     [
         new("_play", "PLAY", ButtonTone.Primary, Spot.At(UiRect.Top, 0, 28, 320, 96), UiIcon.Play, MenuStyle.BigButtonSize),
+        new("GotoSpin", "Spin the wheel", ButtonTone.Accent, Row(0), UiIcon.Coin),
+        new("Options", "Options", ButtonTone.Secondary, Row(1), UiIcon.Settings),
         // The numbered levels, which the modes' menus never lead to.
-        new(LoadingYardButton, "Loading yard", ButtonTone.Secondary, Row(0), UiIcon.Steering),
-        new("GotoSpin", "Spin the wheel", ButtonTone.Accent, Row(1), UiIcon.Coin),
-        new("Options", "Options", ButtonTone.Secondary, Row(2), UiIcon.Settings),
+        new(LoadingYardButton, "Loading yard", ButtonTone.Secondary, Row(2), UiIcon.Steering),
         new("_rateus", "Rate us", ButtonTone.Secondary, Row(3), UiIcon.Star),
         new("_moregame", "More games", ButtonTone.Secondary, Row(4), UiIcon.Paw),
         new("_privacy", "Privacy", ButtonTone.Quiet, Row(5), UiIcon.Lock),

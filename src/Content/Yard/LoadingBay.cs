@@ -8,7 +8,9 @@ namespace AnimalHaul.Content.Yard;
 /// Leads each animal that the loading point has taken aboard up the lowered tailgate to its place in the truck's bed.
 /// The loading point leaves the animal frozen where it stepped in, hanging from the loading point; this walks it
 /// (its body kinematic, its collider off, so it only moves with its hierarchy) along the ramp and into the next free
-/// place, facing the cab. The places are in the truck's frame, in the order the animals come.
+/// place, facing the cab. The places are in the truck's frame, in the order the animals come, so an animal is led in
+/// the same way while the truck already moves off. Once the loading chute has been taken away (the last animal is
+/// aboard) and nobody is on the ramp any more, the tailgate closes behind them.
 /// </summary>
 internal sealed class LoadingBay : Behaviour
 {
@@ -23,10 +25,20 @@ internal sealed class LoadingBay : Behaviour
     public Vector3 RampTop { get; set; }
 
     /// <summary>How long a loaded animal stands idle where it stepped in before it is led up.</summary>
-    public float Pause { get; set; } = 0.6f;
+    public float Pause { get; set; } = 0.4f;
 
-    /// <summary>How fast an animal is led, at the least (a slow animal is led at this pace, a quick one at its own).</summary>
-    public float MinSpeed { get; set; } = 1.4f;
+    /// <summary>
+    /// How fast an animal is led, at the least (a quick one goes at its own pace): briskly, as the truck may be driven
+    /// off while the last one is still on the ramp.
+    /// </summary>
+    public float MinSpeed { get; set; } = 3.5f;
+
+    /// <summary>The truck's tailgate, closed once <see cref="Chute"/> has gone and every animal is in.</summary>
+    public Animator? Tailgate { get; set; }
+
+    public GameObject? Chute { get; set; }
+
+    private bool _closed;
 
     private readonly List<Transform> _led = [];
 
@@ -44,6 +56,14 @@ internal sealed class LoadingBay : Behaviour
             _led.Add(child);
             StartCoroutine(Lead(child, Math.Min(_led.Count, Places.Length) - 1, MathF.Max(MinSpeed, animal.moveSpeed)));
         }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_closed || Walking > 0 || Tailgate is null || Chute is null || Chute.ActiveSelf)
+            return;
+        Tailgate.SetBool(Models.TruckModels.OpenParameter, false);
+        _closed = true;
     }
 
     private System.Collections.IEnumerator Lead(Transform animal, int place, float speed)

@@ -59,8 +59,11 @@ public static class YardLevels
     /// <summary>A finish zone: across the yard of the place it stands in, wide enough to drive into from its driveway.</summary>
     public static readonly Vector3 FinishSize = new(12f, 4f, 8f);
 
-    /// <summary>The finish in a place's yard, facing in from its driveway.</summary>
-    private static PlaceSpot YardFinish(string place) => new(place, 0f, -(WorldMap.Place(place).Depth * 0.5f) + 11f, 180f);
+    /// <summary>
+    /// The finish in a place's yard, facing in from its driveway, <paramref name="inward"/> metres in from the front
+    /// edge: far enough for the truck's camera to be inside the gate when the truck arrives.
+    /// </summary>
+    private static PlaceSpot YardFinish(string place, float inward = 11f) => new(place, 0f, -(WorldMap.Place(place).Depth * 0.5f) + inward, 180f);
 
     public static readonly YardLevelPlan[] Levels =
     [
@@ -69,7 +72,7 @@ public static class YardLevels
             new PlaceSpot(WorldMap.Farm, 0f, -24f),
             new("PaddockHorse", AnimalKind.Horse, new PlaceSpot(WorldMap.Farm, 34f, 15f).Facing(12f, -1f)),
             new("BarnHorse", AnimalKind.Horse, new PlaceSpot(WorldMap.Farm, -24f, 21f).Facing(-12f, 2f)),
-            YardFinish(WorldMap.CampArea),
+            YardFinish(WorldMap.CampArea, inward: 21f),
             [new("Farmer", PersonKind.Farmer, new PlaceSpot(WorldMap.Farm, 7f, -12f).Facing(0f, -20f))]),
         // The market: two camels out of the sale pen's gate and across the square.
         new(2, "Walk two camels out of the market pen and onto the truck. The city farm is waiting for them.",

@@ -19,7 +19,8 @@ namespace AnimalHaul.Content.Yard;
 /// GameManager             the controller; pause and resume on the pause key and the gamepad's Start button
 /// Environment             the environment's template (its sounds), switched off: the controller makes the live one
 /// simpleTruck             tailgate down, body held, its camera and controls away
-///   LoadingChute          rails by the tailgate and the sign over the loading point: the truck's "back" here
+///   LoadingChute          rails by the tailgate and the sign over the loading point: the truck's "back" here, taken
+///                         away at the last load (the tailgate then closes behind the animals)
 ///     LoadingSign         the marker the loading point shows after a load
 ///   LoadingPoint          trigger, pad and riding body; the animals taken aboard hang from it
 /// Levels
@@ -79,7 +80,7 @@ public static class YardScene
 
         var (chute, sign) = Chute(truck);
         truck.Script._back = chute;
-        var loading = LoadingPoint(truck);
+        var loading = LoadingPoint(truck, chute);
         loading._player = truck.Script;
         loading._nextarrows = sign.Transform;
         // The guide arrow shows the walking animal the way to the truck; a destination takes it over when it comes on.
@@ -138,7 +139,6 @@ public static class YardScene
                 rails.WithColor(P.PlankDark).AddBox(new Vector3(x, 0.55f, z), new Vector3(0.14f, 1.1f, 0.14f)).WithColor(P.Plank);
         }
         ModelParts.Mesh(chute.Transform, "Rails", Vector3.Zero, rails.ToMesh());
-        chute.AddComponent<LoadingChute>().Tailgate = truck.BackAnimator;
 
         var sign = ModelParts.Mesh(chute.Transform, SignName, YardLayout.LoadingPointAt with { Y = YardLayout.SignHeight },
             new MeshBuilder("Loading sign").WithColor(P.ZoneDelivery)
@@ -154,7 +154,7 @@ public static class YardScene
     /// The loading point: a trigger on a riding body of its own (so what enters it is its own business, not the
     /// truck's), its pad drawn by its own renderer, which it switches off at the first load.
     /// </summary>
-    private static detectanimal1 LoadingPoint(TruckParts truck)
+    private static detectanimal1 LoadingPoint(TruckParts truck, GameObject chute)
     {
         var point = ModeBuilder.Child(truck.Root.Transform, LoadingPointName);
         point.Transform.LocalPosition = YardLayout.LoadingPointAt;
@@ -176,6 +176,8 @@ public static class YardScene
         bay.Places = YardLayout.BedPlaces;
         bay.RampFoot = YardLayout.RampFoot;
         bay.RampTop = YardLayout.RampTop;
+        bay.Tailgate = truck.BackAnimator;
+        bay.Chute = chute;
         return point.AddComponent<detectanimal1>();
     }
 

@@ -63,10 +63,13 @@ public sealed class LoadingPointTests
         Assert.Same(destination, yard.LoadingPoint._nextarrows);
         Assert.True(destination.GameObject.ActiveInHierarchy);
         Assert.Same(yard.LoadingPoint._nextdestinations[level - 1].Transform, destination);
-        // The guide arrow turns to it, and both animals ride in the truck.
+        // The guide arrow turns to it; the tailgate stays down until the last animal is led up it, then closes.
         Assert.Same(destination, yard.Game.Object("GuideArrow").GetComponent<ArrowTarget>()!._target);
-        yard.Game.Seconds(6);
+        var tailgate = yard.Truck.Transform.Find("Back")!.GameObject.GetComponent<Animator>()!;
+        Assert.True(tailgate.GetBool("open"));
+        yard.Game.Seconds(4);
         Assert.All(yard.Animals, a => Assert.InRange(yard.Truck.Transform.InverseTransformPoint(a.Transform.Position).Z, -1.1f, 3.1f));
+        Assert.False(tailgate.GetBool("open"));
         yard.Game.AssertNoErrors();
     }
 
