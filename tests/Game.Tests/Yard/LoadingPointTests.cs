@@ -88,6 +88,24 @@ public sealed class LoadingPointTests
     }
 
     [Fact]
+    public void An_animal1_collider_is_one_level_further_down_and_its_grandparent_comes_aboard()
+    {
+        using var yard = new YardHost(6);
+        var first = yard.Animals[0];
+        var collider = YardHost.ColliderOf(first);
+        var mount = new GameObject("Mount");
+        mount.Transform.SetParent(first.Transform, worldPositionStays: false);
+        collider.Transform.SetParent(mount.Transform, worldPositionStays: false);
+        collider.GameObject.Tag = Tags.Animal1;
+
+        yard.WalkIn(first);
+
+        Assert.Same(yard.LoadingPoint.Transform, first.Transform.Parent);
+        Assert.Equal(Tags.Untagged, collider.GameObject.Tag);
+        Assert.Equal((1, 1), (GameManager.count, GameManager.percount));
+    }
+
+    [Fact]
     public void An_animal_that_enters_again_after_loading_is_ignored()
     {
         using var yard = new YardHost(2);
