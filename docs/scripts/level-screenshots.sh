@@ -9,6 +9,9 @@ mode=$1; shift
 case $mode in
   horse) button=_horsemood; prefix=H; mission="" ;;
   cow) button=_cowmood; prefix=C; mission="set-pref CamelUnlockMission 2" ;;
+  sheep) button=_sheepemood; prefix=S; mission="set-pref SheepUnlockMission 2" ;;
+  dog) button=_Dogmood; prefix=Dog; mission="set-pref DogUnlockMission 2" ;;
+  lion) button=_lionemood; prefix=L; mission="set-pref BeerUnlockMission 2" ;;
   *) echo "unknown mode $mode" >&2; exit 2 ;;
 esac
 dotnet build -c Release src/App >/dev/null

@@ -41,10 +41,10 @@ public sealed class AnimalWalker
     {
         _animal = animal;
         _body = animal.GetComponent<Rigidbody>();
-        var hull = animal.Transform.ChildCount > 0 ? animal.Transform.GetChild(0).GameObject.GetComponent<Collider>() : null;
-        if (hull is not null)
+        if (HullOf(animal) is { } hull)
         {
-            var size = ColliderBounds.Of(hull).Size;
+            // Measured in the animal's own frame: the world box of an animal standing at an angle is wider than it is.
+            var size = hull is MeshCollider { Mesh: { } mesh } ? mesh.Bounds.Size * hull.Transform.LossyScale : ColliderBounds.Of(hull).Size;
             HalfLength = MathF.Max(0.3f, MathF.Max(size.X, size.Z) * 0.5f);
             HalfWidth = MathF.Max(0.25f, MathF.Min(size.X, size.Z) * 0.5f);
             ChestHeight = Math.Clamp(size.Y * 0.55f, 0.3f, 1.5f);
@@ -60,6 +60,17 @@ public sealed class AnimalWalker
     public float HalfWidth { get; } = 0.5f;
 
     public float ChestHeight { get; } = 0.9f;
+
+    /// <summary>The collider the triggers see of an animal: that of its first child that has one (child 0, as a rule).</summary>
+    public static Collider? HullOf(Human_Controller1 animal)
+    {
+        foreach (var child in animal.Transform.Children)
+        {
+            if (child.GameObject.GetComponent<Collider>() is { } collider)
+                return collider;
+        }
+        return null;
+    }
 
     /// <summary>How many times it has stepped round something.</summary>
     public int Detours => _detours;

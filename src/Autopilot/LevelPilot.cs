@@ -279,7 +279,7 @@ public sealed class LevelPilot : IDisposable
     /// </summary>
     private Vector3? WalkingGoal(LevelScene view, Human_Controller1 animal)
     {
-        string tag = animal.Transform.ChildCount > 0 ? animal.Transform.GetChild(0).GameObject.Tag : LevelScene.AnimalTag;
+        string tag = AnimalWalker.HullOf(animal)?.GameObject.Tag ?? LevelScene.AnimalTag;
         var goals = view.AnimalGoals(tag);
         if (_walkGoal is { } kept && goals.Find(z => z.Collider == kept.Collider) is { Collider: not null } still)
         {

@@ -5,10 +5,11 @@ namespace AnimalHaul.Autopilot;
 /// <summary>
 /// Plays the game from the main menu as a player would: Play, the first open mode card, level 1, then the autopilot
 /// through every level, "Next" after each completion; after a mode's last level the selection comes back and the
-/// next mode of the mission chain (horse, cow, deer, sheep, dog, lion) is chosen, if its card is open. A mode whose
-/// missions are not built shows its notice: that mode is reported as having no content and the playthrough ends
-/// there, which is no failure. A level that does not end in completion ends the playthrough as a failure.
-/// Everything is pressed by name through the UI; the store is read only for the report.
+/// next mode of the mission chain (horse, cow, deer, sheep, dog, lion) is chosen, if its card is open. It passes
+/// only when every level of every mode, thirty in all, was completed. A mode whose missions are not built shows its
+/// notice: that mode is reported as having no content and the playthrough ends there, as does a level that does not
+/// end in completion or a mode whose card is still locked. Everything is pressed by name through the UI; the store
+/// is read only for the report.
 /// </summary>
 public sealed class Playthrough
 {
@@ -18,6 +19,9 @@ public sealed class Playthrough
     /// <summary>The modes in the order the mission chain opens them.</summary>
     public static readonly IReadOnlyList<GameMode> MissionChain =
         [GameMode.Horse, GameMode.Cow, GameMode.Deer, GameMode.Sheep, GameMode.Dog, GameMode.Lion];
+
+    /// <summary>Every level of the chain: what a playthrough must complete to pass.</summary>
+    public static int ChainLevels => MissionChain.Count * Progress.LastLevel;
 
     /// <summary>The longest a level may run under the autopilot, in seconds of frames: the longest clock and then some.</summary>
     public const double LevelSeconds = 260;
@@ -64,25 +68,25 @@ public sealed class Playthrough
     public PlaythroughReport Run()
     {
         if (!Until(() => Scene.Name == Progress.MainMenuScene, MenuSeconds))
-            return Report(null, $"the main menu did not come up (scene \"{Scene.Name}\")");
+            return Report($"the main menu did not come up (scene \"{Scene.Name}\")");
         Frames(0.5);
         if (Click("_play") is { } noPlay)
-            return Report(null, noPlay);
+            return Report(noPlay);
         if (!Until(() => Scene.Name == Progress.LevelSelectionScene, MenuSeconds))
-            return Report(null, $"Play did not lead to the selection (scene \"{Scene.Name}\")");
+            return Report($"Play did not lead to the selection (scene \"{Scene.Name}\")");
 
         foreach (var mode in MissionChain)
         {
             Frames(0.5);
             if (UiSystem.FindButton(Scene, CardName(mode)) is null)
-                return Report($"{ModeWord(mode)} is locked", null);
+                return Report($"the {ModeWord(mode)} mode is still locked");
             if (Click(CardName(mode)) is { } noCard)
-                return Report(null, noCard);
+                return Report(noCard);
             Frames(0.2);
             if (Click("Level1") is { } noLevel)
-                return Report(null, noLevel);
+                return Report(noLevel);
             if (!Until(() => Scene.Name == Progress.GamePlayScene, LoadingSeconds))
-                return Report(null, $"{ModeWord(mode)} level 1 did not load (scene \"{Scene.Name}\")");
+                return Report($"{ModeWord(mode)} level 1 did not load (scene \"{Scene.Name}\")");
 
             for (int level = 1; level <= Progress.LastLevel; level++)
             {
@@ -91,22 +95,22 @@ public sealed class Playthrough
                 if (!HasMissions(mode))
                 {
                     Add(new PlayedLevel(mode, level, NoContentWord, null, null, Coins(), $"the {ModeWord(mode)} missions are not built yet"));
-                    return Report($"{ModeWord(mode)} has no content yet", null);
+                    return Report($"the {ModeWord(mode)} mode has no content yet");
                 }
                 var result = LevelPilot.Play(_runtime, _frame, _frameStep, LevelSeconds, Pilot);
                 Add(new PlayedLevel(mode, level, Word(result), result.TimeUsed, result.TimeGiven, Coins(), result.Message));
                 if (!result.Completed)
-                    return Report(null, $"{ModeWord(mode)} level {level}: {result.Message}");
+                    return Report($"{ModeWord(mode)} level {level}: {result.Message}");
 
                 var before = Scene;
                 if (Click("_Next") is { } noNext)
-                    return Report(null, noNext);
+                    return Report(noNext);
                 string next = level < Progress.LastLevel ? Progress.GamePlayScene : Progress.LevelSelectionScene;
                 if (!Until(() => Scene != before && Scene.Name == next, LoadingSeconds))
-                    return Report(null, $"Next after {ModeWord(mode)} level {level} did not lead to \"{next}\" (scene \"{Scene.Name}\")");
+                    return Report($"Next after {ModeWord(mode)} level {level} did not lead to \"{next}\" (scene \"{Scene.Name}\")");
             }
         }
-        return Report(null, null);
+        return Report(null);
     }
 
     private static string Word(LevelResult result) => result.Outcome switch
@@ -133,7 +137,7 @@ public sealed class Playthrough
         _log?.WriteLine(level.ToString());
     }
 
-    private PlaythroughReport Report(string? stopped, string? failure) => new(_levels, stopped, failure, Coins());
+    private PlaythroughReport Report(string? failure) => new(_levels, failure, Coins());
 
     private string? Click(string name) => _steps.Click(name);
 

@@ -29,22 +29,21 @@ public sealed record PlayedLevel(GameMode Mode, int Level, string Outcome, float
 }
 
 /// <summary>How a whole playthrough went.</summary>
-/// <param name="Stopped">Why it stopped before the end of the mission chain, if it did.</param>
-/// <param name="Failure">What went wrong, when something did (a level not completed, a menu that did not answer).</param>
-public sealed record PlaythroughReport(IReadOnlyList<PlayedLevel> Levels, string? Stopped, string? Failure, int Coins)
+/// <param name="Failure">What went wrong, when something did (a level not completed, a mode locked or not built, a menu that did not answer).</param>
+public sealed record PlaythroughReport(IReadOnlyList<PlayedLevel> Levels, string? Failure, int Coins)
 {
     public IEnumerable<PlayedLevel> Played => Levels.Where(l => !l.NoContent);
 
-    /// <summary>Every level played was completed, and at least one was.</summary>
-    public bool Passed => Failure is null && Played.Any() && Played.All(l => l.Completed);
+    /// <summary>Every level of the mission chain was played and completed.</summary>
+    public bool Passed => Failure is null && Played.Count(l => l.Completed) == Playthrough.ChainLevels && Played.All(l => l.Completed);
 
     public string Summary()
     {
         var played = Played.ToList();
         int completed = played.Count(l => l.Completed);
-        string text = string.Create(CultureInfo.InvariantCulture, $"Playthrough: {completed} of {played.Count} levels completed, coins {Coins}");
-        if (Stopped is not null)
-            text += $"; {Stopped}";
+        string text = string.Create(CultureInfo.InvariantCulture, $"Playthrough: {completed} of {Playthrough.ChainLevels} levels completed, coins {Coins}");
+        if (Passed)
+            text += "; every mission is done";
         if (Failure is not null)
             text += $"; FAILED: {Failure}";
         return text + ".";

@@ -5,9 +5,11 @@ namespace AnimalHaul.Autopilot;
 /// <summary>
 /// Along the roads of a road graph: in the right-hand lane of the through roads (where the traffic in the same
 /// direction drives and the oncoming traffic does not), down the middle of the narrow driveways, with its corners
-/// rounded to a truck's turn, and short straight legs off the road at either end: out of a yard, into a zone.
+/// rounded to a truck's turn, and short straight legs off the road at either end: out of a yard, into a zone. A
+/// point inside one of the given places is reached by way of that place's yard, at the end of its driveway: the
+/// road nearest a zone deep in a place may run behind its back wall.
 /// </summary>
-public sealed class RoadRoutePlanner(RoadGraph roads) : IRoutePlanner
+public sealed class RoadRoutePlanner(RoadGraph roads, IReadOnlyList<WorldPlace>? places = null) : IRoutePlanner
 {
     /// <summary>Corners are rounded to this radius (less where the stretches are short): what the truck turns at crawling speed, and some.</summary>
     public const float CornerRadius = 10f;
@@ -19,11 +21,15 @@ public sealed class RoadRoutePlanner(RoadGraph roads) : IRoutePlanner
     private const float OnRoad = 4.5f;
 
     /// <summary>The world map's roads.</summary>
-    public static RoadRoutePlanner ForWorldMap() => new(WorldMap.Roads);
+    public static RoadRoutePlanner ForWorldMap() => new(WorldMap.Roads, WorldMap.Places);
 
     public GroundPath Plan(Vector3 from, Vector3 to)
     {
-        var centre = roads.Route(from, to);
+        var leaving = PlaceOf(from);
+        var entering = PlaceOf(to);
+        if (leaving is not null && leaving == entering)
+            return new GroundPath(GroundPath.Rounded([from, leaving.Yard.Position, to], CornerRadius));
+        var centre = roads.Route(leaving?.Yard.Position ?? from, entering?.Yard.Position ?? to);
         if (centre.Count == 0)
             return new GroundPath([from, to]);
         var lane = InLane(centre);
@@ -84,6 +90,8 @@ public sealed class RoadRoutePlanner(RoadGraph roads) : IRoutePlanner
         Vector3 p = a + (u * t);
         return Vector3.Distance(p, corner) > 3f * MaxLaneOffset ? null : p;
     }
+
+    private WorldPlace? PlaceOf(Vector3 p) => places?.FirstOrDefault(place => place.Contains(p));
 
     private static float Ground(Vector3 a, Vector3 b) => Vector3.Distance(GroundPath.Flat(a), GroundPath.Flat(b));
 }

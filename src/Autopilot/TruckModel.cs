@@ -9,7 +9,7 @@ namespace AnimalHaul.Autopilot;
 /// </summary>
 public sealed record TruckModel(float Wheelbase, float MaxSteerDegrees, float HighSpeedSteerDegrees, float TopSpeed)
 {
-    /// <summary>Deceleration the speed plan counts on, in m/s² (the brakes give 9).</summary>
+    /// <summary>Deceleration the speed plan counts on, in m/s² (fully built up, the brakes and the engine give about 5.5 on asphalt).</summary>
     public float PlannedBraking { get; init; } = 3.5f;
 
     /// <summary>Sideways acceleration the speed plan allows in a bend, in m/s².</summary>

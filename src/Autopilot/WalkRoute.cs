@@ -13,6 +13,12 @@ public sealed class WalkRoute
     private const float StrayDistance = 3.5f;
     private const float CornerReached = 1.4f;
 
+    /// <summary>How far ahead an animal standing in something looks for open ground to walk out onto.</summary>
+    private const float OutReach = 9f;
+
+    /// <summary>How far past the first open ground the way out of the truck goes before it turns.</summary>
+    private const float ClearOfTruck = 2f;
+
     private readonly Transform _animal;
     private readonly float _clearance;
     private readonly float _chest;
@@ -28,7 +34,8 @@ public sealed class WalkRoute
     {
         _animal = animal;
         _clearance = clearance;
-        _chest = chestHeight;
+        // A small animal's chest is lower than it is wide: the test sphere must still clear the ground, or every cell is shut.
+        _chest = MathF.Max(chestHeight, clearance + 0.2f);
     }
 
     /// <summary>How many corners the last plan has, the goal included: more than one means a way round something.</summary>
@@ -69,8 +76,28 @@ public sealed class WalkRoute
         _plannedFrom = start;
         _next = 0;
         var found = Search(start, goal);
+        // Standing in something, as in the truck's bed: out the way the animal faces (down the tailgate or the
+        // lift), then on from the first open ground behind it.
+        if (found is null && !Open(start) && OutAhead(start) is { } outside && Search(outside, goal) is { } onward)
+            found = [outside, .. onward];
         _found = found is not null;
         _corners = found ?? [goal];
+    }
+
+    /// <summary>The first open ground straight ahead of the animal, within a truck's length or so; null if there is none.</summary>
+    private Vector3? OutAhead(Vector3 start)
+    {
+        Vector3 ahead = _animal.Forward with { Y = 0f };
+        if (ahead.LengthSquared() < 1e-6f)
+            return null;
+        ahead = Vector3.Normalize(ahead);
+        for (float d = Cell; d <= OutReach; d += Cell * 0.5f)
+        {
+            // Past the foot of the tailgate, so the animal is down and clear of the truck's end before it turns.
+            if (Open(start + (ahead * d)))
+                return start + (ahead * (d + ClearOfTruck));
+        }
+        return null;
     }
 
     private List<Vector3>? Search(Vector3 start, Vector3 goal)

@@ -29,6 +29,12 @@ internal sealed unsafe class SceneShader : IDisposable
             float sky = 0.5 + 0.5 * n.y;
             return ambientColor * mix(0.65, 1.0, sky) + sunColor * diffuse;
         }
+
+        // A normal of length 2 in the mesh marks a self-lit vertex (Mesh.SelfLit): it keeps its own colour.
+        vec3 shade(vec3 n, vec3 meshNormal)
+        {
+            return mix(light(n), vec3(1.0), step(1.5, length(meshNormal)));
+        }
         """;
 
     private const string SingleVertex = """
@@ -48,7 +54,7 @@ internal sealed unsafe class SceneShader : IDisposable
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             vec4 albedo = vertexColor * colDiffuse;
             fragDepth = -(matView * world).z;
-            fragColor = vec4(albedo.rgb * light(n), albedo.a);
+            fragColor = vec4(albedo.rgb * shade(n, vertexNormal), albedo.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -77,7 +83,7 @@ internal sealed unsafe class SceneShader : IDisposable
             vec3 n = normalize(basis * (vertexNormal / max(squared, vec3(1e-12))));
             vec4 albedo = vertexColor * tint;
             fragDepth = -(matView * world).z;
-            fragColor = vec4(albedo.rgb * light(n), albedo.a);
+            fragColor = vec4(albedo.rgb * shade(n, vertexNormal), albedo.a);
             gl_Position = mvp * world;
         }
         """;

@@ -7,12 +7,12 @@ namespace AnimalHaul.Engine.Raylib;
 /// <summary>
 /// Draws the scene's canvases over the 3D view, in the UI system's draw order: images as plain shapes
 /// (rounded rectangles, ellipses, outlines, partial fills sideways, upwards or round like a clock hand,
-/// or an icon), texts piece by piece in their markup styles with the system font. A control's state
+/// or an icon), lines of vector images clipped to their rectangles, texts piece by piece in their markup styles with the system font. A control's state
 /// (normal, hovered, pressed, disabled) reaches the screen through its target graphic's tinted colour; on
 /// top of that a hovered button's face lightens a little, a pressed button's graphics sink by a pixel or
 /// two, and the button the keyboard or gamepad has selected wears a white ring.
 /// </summary>
-public sealed unsafe class UiRenderer : IDisposable
+public sealed unsafe partial class UiRenderer : IDisposable
 {
     private readonly List<UiDrawItem> _items = [];
     private readonly Vector2[] _fan = new Vector2[400];
@@ -47,6 +47,9 @@ public sealed unsafe class UiRenderer : IDisposable
                         break;
                     case Text text:
                         DrawText(text, item);
+                        break;
+                    case VectorImage vector:
+                        DrawVector(vector, item);
                         break;
                 }
             }

@@ -1,13 +1,25 @@
+using System.Text.RegularExpressions;
 using AnimalHaul.App;
+using AnimalHaul.Content.Modes;
 using AnimalHaul.Game;
+using Chain = AnimalHaul.Autopilot.Playthrough;
 
 namespace AnimalHaul.Playthrough.Tests;
 
-/// <summary>The <c>--playthrough</c> run of the executable, headless, from a fresh install.</summary>
+/// <summary>
+/// The <c>--playthrough</c> run of the executable, headless, from a fresh install. It plays the mission chain in
+/// order for as long as the modes have their missions, and passes only when all thirty levels were completed; the
+/// expectations follow the modes that are built, so the test says the same thing whichever of them are.
+/// </summary>
 public sealed class PlaythroughTests
 {
+    /// <summary>The modes a playthrough reaches and plays: those built, from the chain's start up to the first that is not.</summary>
+    private static readonly List<GameMode> Played = [.. Chain.MissionChain.TakeWhile(m => ModePlans.Of(m) is not null)];
+
+    private static bool WholeChain => Played.Count == Chain.MissionChain.Count;
+
     [Fact]
-    public void A_playthrough_from_a_fresh_install_completes_the_horse_and_cow_levels_and_opens_the_deer_mode()
+    public void A_playthrough_from_a_fresh_install_plays_the_chain_in_order_and_passes_only_when_every_level_is_completed()
     {
         string folder = Directory.CreateTempSubdirectory("playthrough-test-").FullName;
         try
@@ -17,32 +29,45 @@ public sealed class PlaythroughTests
             int exit = Launcher.Run(["--playthrough", "--data-dir", folder], stdout, stderr);
 
             string[] lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            Assert.True(exit == Launcher.Success, $"exit {exit}\n{stdout}\n{stderr}");
-            var levels = lines.Where(l => l.StartsWith("horse ", StringComparison.Ordinal)).ToList();
-            Assert.Equal(5, levels.Count);
-            for (int n = 1; n <= 5; n++)
+            Assert.True(exit == (WholeChain ? Launcher.Success : Launcher.Failure), $"exit {exit}\n{stdout}\n{stderr}");
+            var levels = lines.Where(l => Regex.IsMatch(l, @"^[a-z]+\s+level \d")).ToList();
+            int row = 0;
+            foreach (var mode in Played)
             {
-                Assert.Matches($@"^horse\s+level {n}\s+completed\s+\d+:\d\d of \d+:\d\d\s+coins \d+$", levels[n - 1]);
+                for (int n = 1; n <= Progress.LastLevel; n++)
+                    Assert.Matches($@"^{Chain.ModeWord(mode)}\s+level {n}\s+completed\s+\d+:\d\d of \d+:\d\d\s+coins \d+$", levels[row++]);
             }
-            // Coins after each: deliveries in levels 1, 2 and 4; the finish line and the horseman pay nothing.
+            // Horse coins after each level: deliveries in levels 1, 2 and 4; the finish line and the horseman pay nothing.
             Assert.EndsWith("coins 200", levels[0]);
             Assert.EndsWith("coins 400", levels[2]);
             Assert.EndsWith("coins 600", levels[4]);
-            var camels = lines.Where(l => l.StartsWith("cow ", StringComparison.Ordinal)).ToList();
-            Assert.Equal(5, camels.Count);
-            Assert.All(camels, l => Assert.Contains("completed", l, StringComparison.Ordinal));
-            // Camels: the market's walk-ins (1, 2) and the paddock delivery (4) pay; the finish line and the last walk do not.
-            Assert.EndsWith("coins 1200", camels[4]);
-            Assert.Contains(lines, l => l.StartsWith("deer ", StringComparison.Ordinal) && l.Contains("no content", StringComparison.Ordinal));
-            Assert.StartsWith("Playthrough: 10 of 10 levels completed, coins 1200", lines[^1]);
 
             var store = FilePreferenceStore.InFolder(folder);
-            Assert.Equal(Progress.MissionOpen, store.GetInt("CamelUnlockMission"));
-            Assert.Equal(5, store.GetInt("HUnlockLevels"));
-            Assert.Equal(1, store.GetInt("MDeer"));
-            Assert.Equal(Progress.MissionOpen, store.GetInt("TigerUnlockMission"));
-            Assert.Equal(5, store.GetInt("CUnlockLevels"));
-            Assert.Equal(1200, store.GetInt(Progress.CoinsKey));
+            int coins = store.GetInt(Progress.CoinsKey);
+            if (WholeChain)
+            {
+                Assert.Equal(Chain.ChainLevels, levels.Count);
+                Assert.Equal($"Playthrough: 30 of 30 levels completed, coins {coins}; every mission is done.", lines[^1]);
+            }
+            else
+            {
+                // The first mode still to be built says so, and the run ends there as a failure.
+                string next = Chain.ModeWord(Chain.MissionChain[Played.Count]);
+                Assert.Equal(row + 1, levels.Count);
+                Assert.Matches($@"^{next}\s+level 1\s+no content", levels[row]);
+                Assert.Equal($"Playthrough: {row} of 30 levels completed, coins {coins}; FAILED: the {next} mode has no content yet.", lines[^1]);
+                Assert.Contains($"the {next} mode has no content yet", stderr.ToString(), StringComparison.Ordinal);
+            }
+
+            foreach (var mode in Played)
+            {
+                var info = Progress.Info(mode);
+                Assert.Equal(5, store.GetInt(info.UnlockKey));
+                if (info.OpensMissionKey is { } opens)
+                    Assert.Equal(Progress.MissionOpen, store.GetInt(opens));
+            }
+            Assert.Equal(WholeChain ? 1 : 0, store.GetInt(Progress.AllMissionsDoneKey));
+            Assert.True(coins >= 600);
         }
         finally
         {
@@ -88,9 +113,9 @@ public sealed class PlaythroughTests
         int exit = Launcher.Run(["--playthrough"], stdout, new StringWriter());
 
         string first = stdout.ToString().Split('\n')[0];
-        var match = System.Text.RegularExpressions.Regex.Match(first, @"^Playthrough in (.+) \(a fresh temporary data folder");
+        var match = Regex.Match(first, @"^Playthrough in (.+) \(a fresh temporary data folder");
         Assert.True(match.Success, first);
-        Assert.Equal(Launcher.Success, exit);
+        Assert.Equal(WholeChain ? Launcher.Success : Launcher.Failure, exit);
         Assert.False(Directory.Exists(match.Groups[1].Value));
     }
 }

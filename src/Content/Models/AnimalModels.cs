@@ -120,8 +120,8 @@ public static class AnimalModels
         animal.GetComponent<Human_Controller1>()!.Enabled = false;
     }
 
-    /// <summary>The animal's trigger-facing collider: the mesh collider of its first child.</summary>
-    public static MeshCollider ColliderOf(GameObject animal) => animal.Transform.GetChild(0).GameObject.GetComponent<MeshCollider>()!;
+    /// <summary>The animal's trigger-facing collider: the mesh collider of its first child, as built (a scene may move it down).</summary>
+    public static MeshCollider ColliderOf(GameObject animal) => animal.Transform.Find(ColliderName)!.GameObject.GetComponent<MeshCollider>()!;
 
     /// <summary>The two renderers that wear a horse's coat (body, then head and neck): the coat choice swaps their materials.</summary>
     public static MeshRenderer[] CoatRenderers(GameObject horse)

@@ -15,6 +15,14 @@ public sealed class TailRamp : Behaviour
 
     public string OpenParameter { get; set; } = TruckModels.OpenParameter;
 
+    // A back switched off (a closed one shown in its place, say) is no open back: the ramp goes with it, or it would
+    // stay solid behind the truck as it drives away.
+    protected override void OnDisable()
+    {
+        if (Ramp is not null)
+            Ramp.Enabled = false;
+    }
+
     protected override void LateUpdate()
     {
         if (Ramp is null || Back is null || Truck is null)

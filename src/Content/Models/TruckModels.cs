@@ -36,6 +36,7 @@ public sealed record TruckParts(
 ///   Wheel FL ...   four or six wheels, the front two steering
 ///   Engine Sound
 ///   Chase Camera   the truck camera the trigger logic switches off at the hand-over
+///   Crane          the lifter's loading crane, faded when it hides the view
 ///   Back           tailgate or lift platform, with its animator (switched off)
 ///   Cargo          where animals riding in the bed are parented
 /// </code>
@@ -48,6 +49,7 @@ public static class TruckModels
 {
     public const string PlayerTag = Tags.Player;
     public const string BackName = "Back";
+    public const string CraneName = "Crane";
     public const string CargoName = "Cargo";
     public const string OpenParameter = "open";
     public const string RampName = "Ramp";
@@ -96,6 +98,14 @@ public static class TruckModels
                 var twin = ModelParts.Mesh(root.Transform, wheel.Name + "2", wheel.LocalPosition with { Z = 2.5f }, assets.Wheel);
                 controller.Wheels.Add(twin.Transform);
             }
+        }
+
+        if (assets.Crane is { } craneMesh)
+        {
+            // The crane rides on the body's springs with it, and fades when it stands between a camera and the animal.
+            var crane = ModelParts.Mesh(root.Transform, CraneName, Vector3.Zero, craneMesh);
+            crane.AddComponent<SeeThrough>();
+            root.GetComponent<BodySway>()?.Parts.Add(crane.Transform);
         }
 
         var back = ModelParts.Mesh(root.Transform, BackName, new Vector3(0f, BedFloor, BedBack + 0.05f), assets.Back);
@@ -152,6 +162,7 @@ public static class TruckModels
             Body = BodyMesh(kind).MarkShared();
             Wheel = WheelMesh(kind).MarkShared();
             Back = (kind == TruckKind.Simple ? TailgateMesh() : PlatformMesh()).MarkShared();
+            Crane = kind == TruckKind.Lifter ? CraneMesh().MarkShared() : null;
             (Open, Close) = kind == TruckKind.Simple ? TailgateClips() : PlatformClips();
         }
 
@@ -160,6 +171,8 @@ public static class TruckModels
         public Mesh Wheel { get; }
 
         public Mesh Back { get; }
+
+        public Mesh? Crane { get; }
 
         public AnimationClip Open { get; }
 
@@ -239,16 +252,6 @@ public static class TruckModels
 
         if (lifter)
         {
-            // The loading crane: a turret behind the cab, its boom folded back along the right rail.
-            s.Color(P.CraneOrange)
-                .Cylinder(new Vector3(0.78f, BedFloor + 0.55f, -0.75f), 0.26f, 1.1f, sides: 8)
-                .Box(new Vector3(0.78f, BedFloor + 1.22f, -0.75f), new Vector3(0.5f, 0.3f, 0.5f))
-                .Box(new Vector3(0.78f, BedFloor + 1.55f, 0.9f), new Vector3(0.26f, 0.28f, 3.6f), new Vector3(-6f, 0f, 0f))
-                .Box(new Vector3(0.78f, BedFloor + 1.86f, 2.55f), new Vector3(0.2f, 0.2f, 0.6f), new Vector3(20f, 0f, 0f));
-            s.Color(P.Steel)
-                .Limb(new Vector3(0.78f, BedFloor + 0.9f, -0.45f), new Vector3(0.78f, BedFloor + 1.5f, 0.6f), 0.07f, 0.06f)
-                .Limb(new Vector3(0.78f, BedFloor + 1.78f, 2.8f), new Vector3(0.78f, BedFloor + 1.1f, 2.85f), 0.02f, 0.02f, 4)
-                .Box(new Vector3(0.78f, BedFloor + 1.05f, 2.85f), new Vector3(0.16f, 0.1f, 0.06f));
             s.Color(P.Chassis)
                 .Box(new Vector3(0f, 0.62f, -0.75f), new Vector3(3.0f, 0.14f, 0.2f))
                 .Box(new Vector3(-1.5f, 0.35f, -0.75f), new Vector3(0.14f, 0.5f, 0.14f))
@@ -260,6 +263,25 @@ public static class TruckModels
             s.Color(P.CraneOrange)
                 .Box(new Vector3(0f, 1.7f, -1.31f), new Vector3(2.36f, 0.12f, 0.04f));
         }
+        return s.ToMesh();
+    }
+
+    /// <summary>
+    /// The lifter's loading crane, its own part so the cameras can look through it: a turret behind the cab, its
+    /// boom folded back along the right rail over the bed.
+    /// </summary>
+    private static Mesh CraneMesh()
+    {
+        var s = new Sculpt("Truck crane", Vector3.Zero);
+        s.Color(P.CraneOrange)
+            .Cylinder(new Vector3(0.78f, BedFloor + 0.55f, -0.75f), 0.26f, 1.1f, sides: 8)
+            .Box(new Vector3(0.78f, BedFloor + 1.22f, -0.75f), new Vector3(0.5f, 0.3f, 0.5f))
+            .Box(new Vector3(0.78f, BedFloor + 1.55f, 0.9f), new Vector3(0.26f, 0.28f, 3.6f), new Vector3(-6f, 0f, 0f))
+            .Box(new Vector3(0.78f, BedFloor + 1.86f, 2.55f), new Vector3(0.2f, 0.2f, 0.6f), new Vector3(20f, 0f, 0f));
+        s.Color(P.Steel)
+            .Limb(new Vector3(0.78f, BedFloor + 0.9f, -0.45f), new Vector3(0.78f, BedFloor + 1.5f, 0.6f), 0.07f, 0.06f)
+            .Limb(new Vector3(0.78f, BedFloor + 1.78f, 2.8f), new Vector3(0.78f, BedFloor + 1.1f, 2.85f), 0.02f, 0.02f, 4)
+            .Box(new Vector3(0.78f, BedFloor + 1.05f, 2.85f), new Vector3(0.16f, 0.1f, 0.06f));
         return s.ToMesh();
     }
 

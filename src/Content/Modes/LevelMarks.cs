@@ -18,6 +18,14 @@ public static class LevelMarks
 
     public static GameObject Zone(Transform parent, string name, string tag, WorldPose pose, Vector3 size, Color32 color, bool gate = false, bool posts = false)
     {
+        var zone = TriggerBox(parent, name, tag, pose, size);
+        Pad(zone.Transform, name, size, color, gate, posts);
+        return zone;
+    }
+
+    /// <summary>A tagged trigger box standing on the ground at a pose, as tall as its size says.</summary>
+    public static GameObject TriggerBox(Transform parent, string name, string tag, WorldPose pose, Vector3 size)
+    {
         var zone = new GameObject(name) { Tag = tag };
         zone.Transform.SetParent(parent, worldPositionStays: false);
         zone.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
@@ -25,7 +33,6 @@ public static class LevelMarks
         trigger.IsTrigger = true;
         trigger.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         trigger.Size = size;
-        Pad(zone.Transform, name, size, color, gate, posts);
         return zone;
     }
 
@@ -93,13 +100,7 @@ public static class LevelMarks
     /// <summary>A striped barrier across a way the truck must not take: a trigger tagged "Fail" that ends the level.</summary>
     public static GameObject Barrier(Transform parent, string name, WorldPose pose, Vector3 size)
     {
-        var zone = new GameObject(name) { Tag = Tags.Fail };
-        zone.Transform.SetParent(parent, worldPositionStays: false);
-        zone.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
-        var trigger = zone.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Center = new Vector3(0f, size.Y * 0.5f, 0f);
-        trigger.Size = size;
+        var zone = TriggerBox(parent, name, Tags.Fail, pose, size);
         var b = new MeshBuilder($"{name} barrier");
         float w = size.X * 0.5f;
         b.WithColor(P.Steel).AddBox(new Vector3(-w, 0.6f, 0f), new Vector3(0.2f, 1.2f, 0.2f)).AddBox(new Vector3(w, 0.6f, 0f), new Vector3(0.2f, 1.2f, 0.2f));

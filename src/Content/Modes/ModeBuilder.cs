@@ -83,11 +83,13 @@ public sealed class ModeParts
 /// <code>
 /// _XMode                         inactive until the scene controller wakes the mode
 ///   XManager                     the mission manager
+///   Shared                       animals several levels share, each out only in its own levels
 ///   Levels
 ///     Level 1 .. Level 5         inactive; child 0 the spawn point, then "Animals" and the level's content
-///   walk-in zones                kept behind the parked truck while they are on
+///   walk-in zones                kept behind the parked truck while they are on (or where the scene puts them)
 ///   level arrows, cameras        the walking levels' own arrows over their animals and cameras on them
 ///   markers                      empty objects the manager shows or hides
+///   level spots                  objects that stand where the open level wants them
 ///   TruckLink                    points the shared truck's next destination at this mode's when the mode wakes
 /// </code>
 /// The animals riding in the truck hang under the truck's cargo node, hidden. Every field the game's components
@@ -97,6 +99,8 @@ public static class ModeBuilder
 {
     public const string LevelsName = "Levels";
     public const string TruckLinkName = "TruckLink";
+    public const string SpareColliderName = "SpareCollider";
+    public const string SharedName = "Shared";
 
     public static ModeParts Build(ModePlan plan, ModeInputs input)
     {
@@ -123,6 +127,9 @@ public static class ModeBuilder
             parts.Add(riding.Name, animal);
         }
 
+        if (plan.Shared.Count > 0)
+            SharedAnimals(parts, plan.Shared);
+
         var arrowTargets = new Transform[plan.ArrowPlaces.Count];
         var deliveries = new List<(detectanimal Zone, string[] Animals)>();
         foreach (var level in plan.Levels)
@@ -131,7 +138,7 @@ public static class ModeBuilder
 
         foreach (var walkIn in plan.WalkIns)
         {
-            var zone = WalkIn(root.Transform, walkIn.Name, truck, input.LevelComplete, hud);
+            var zone = WalkIn(root.Transform, walkIn, truck, input.LevelComplete, hud);
             deliveries.Add((zone.GetComponent<detectanimal>()!, walkIn.Animals));
             parts.Add(walkIn.Name, zone);
         }
@@ -144,6 +151,14 @@ public static class ModeBuilder
             go.SetActive(false);
             parts.Add(marker, go);
         }
+        foreach (var spotPlan in plan.LevelSpots)
+        {
+            var go = Child(root.Transform, spotPlan.Name);
+            var spot = go.AddComponent<LevelSpot>();
+            spot.Mode = plan.Mode;
+            spot.Poses = spotPlan.Spots.ToDictionary(s => s.Key, s => s.Value.World);
+            parts.Add(spotPlan.Name, go);
+        }
         foreach (var arrowPlan in plan.LevelArrows)
         {
             var arrow = LevelArrow(root.Transform, arrowPlan.Name, parts[arrowPlan.Animal], parts[arrowPlan.Target].Transform);
@@ -151,7 +166,7 @@ public static class ModeBuilder
             parts.Add(arrowPlan.Name, arrow.Root);
         }
         foreach (var camera in plan.Cameras)
-            parts.Add(camera.Name, LevelCamera(root.Transform, camera, parts[camera.Animal]));
+            parts.Add(camera.Name, LevelCamera(root.Transform, camera, parts[camera.Animal], hud.Compass));
         foreach (var goal in plan.CompassGoals)
             parts.CompassGoals.Add(parts[goal]);
 
@@ -198,6 +213,8 @@ public static class ModeBuilder
             var animal = AnimalModels.Build(placed.Kind, pose.Position, pose.Yaw, level.Transform, placed.Name, placed.ColliderTag);
             if (placed.Waiting)
                 AnimalModels.Stow(animal);
+            if (placed.SpareCollider)
+                SpareCollider(animal, placed.ColliderTag);
             parts.Add(placed.Name, animal);
         }
         // People only stand by; the same farmer may appear in several levels under one name, so they are not looked up.
@@ -258,6 +275,26 @@ public static class ModeBuilder
         }
     }
 
+    /// <summary>
+    /// The animals several levels share, under one object of the root that shows each only in its own levels when
+    /// the mode wakes. Each stands free with its collider on but does not answer the sticks: driving to it must not
+    /// walk it, and the level that hands it over switches its controller on.
+    /// </summary>
+    private static void SharedAnimals(ModeParts parts, IReadOnlyList<SharedAnimal> shared)
+    {
+        var holder = Child(parts.Root.Transform, SharedName);
+        var cast = holder.AddComponent<LevelCast>();
+        cast.Mode = parts.Plan.Mode;
+        foreach (var animal in shared)
+        {
+            var pose = animal.At.World;
+            var go = AnimalModels.Build(animal.Kind, pose.Position, pose.Yaw, holder.Transform, animal.Name, animal.ColliderTag);
+            go.GetComponent<Human_Controller1>()!.Enabled = false;
+            cast.Add(go, animal.Levels);
+            parts.Add(animal.Name, go);
+        }
+    }
+
     /// <summary>An animal standing in the truck's bed, frozen, its collider and controller off, hidden until a level shows it.</summary>
     private static GameObject Ride(TruckParts truck, RidingAnimal riding, Transform? group)
     {
@@ -266,6 +303,8 @@ public static class ModeBuilder
         animal.Transform.LocalPosition = new Vector3(riding.X, 0f, riding.Z - cargo.LocalPosition.Z);
         animal.Transform.LocalRotation = MathUtil.FromEuler(0f, riding.Yaw, 0f);
         AnimalModels.Stow(animal);
+        if (riding.ColliderChild != 0)
+            AnimalModels.ColliderOf(animal).Transform.SetSiblingIndex(riding.ColliderChild);
         if (group is not null)
         {
             animal.Transform.SetParent(group, worldPositionStays: true);
@@ -284,9 +323,24 @@ public static class ModeBuilder
         target.SetActive(false);
     }
 
-    /// <summary>A walk-in zone kept behind the truck: the animal walked into it is loaded, and the level is done.</summary>
-    private static GameObject WalkIn(Transform parent, string name, TruckParts truck, GameObject levelComplete, HudParts hud)
+    /// <summary>
+    /// A second collider like the animal's first, on a later child, that nothing switches off: the animal stands on
+    /// it and the zones see it when its first-child collider is off. It stays on while the animal waits, frozen,
+    /// where the truck cannot reach it.
+    /// </summary>
+    private static void SpareCollider(GameObject animal, string tag)
     {
+        var spare = Child(animal.Transform, SpareColliderName);
+        spare.Tag = tag;
+        var hull = spare.AddComponent<MeshCollider>();
+        hull.Convex = true;
+        hull.Mesh = AnimalModels.ColliderOf(animal).Mesh;
+    }
+
+    /// <summary>A walk-in zone, by default kept behind the truck: the animal walked into it is loaded, and the level is done.</summary>
+    private static GameObject WalkIn(Transform parent, WalkInPlan plan, TruckParts truck, GameObject levelComplete, HudParts hud)
+    {
+        string name = plan.Name;
         var zone = new GameObject(name);
         zone.Transform.SetParent(parent, worldPositionStays: false);
         var size = ModeLayout.LoadingPointSize;
@@ -295,7 +349,8 @@ public static class ModeBuilder
         trigger.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         trigger.Size = size;
         LevelMarks.Pad(zone.Transform, name, size, P.ZoneDelivery, posts: true);
-        zone.AddComponent<LoadingPoint>().Truck = truck.Root.Transform;
+        if (plan.BehindTruck)
+            zone.AddComponent<LoadingPoint>().Truck = truck.Root.Transform;
         var deliver = zone.AddComponent<detectanimal>();
         deliver._levelComplete = levelComplete;
         deliver.lioncontrols = hud.AnimalPanels[GameMode.Lion].Panel;
@@ -314,7 +369,7 @@ public static class ModeBuilder
         return arrow;
     }
 
-    private static GameObject LevelCamera(Transform parent, LevelCameraPlan plan, GameObject animal)
+    private static GameObject LevelCamera(Transform parent, LevelCameraPlan plan, GameObject animal, Compass compass)
     {
         var go = Child(parent, plan.Name);
         var camera = go.AddComponent<Camera>();
@@ -325,6 +380,9 @@ public static class ModeBuilder
         follow.Distance = plan.Distance;
         follow.Height = plan.Height;
         follow.LookHeight = 1.2f;
+        var goal = go.AddComponent<FollowGoal>();
+        goal.Camera = follow;
+        goal.Compass = compass;
         go.SetActive(false);
         return go;
     }

@@ -38,8 +38,11 @@ public sealed record ZoneSpec(string Name, ZoneKind Kind, ZonePlan Plan, PlaceSp
 /// <summary>
 /// An animal standing in the world for a level. A waiting animal stands still, its collider and controller off,
 /// until the truck's trigger logic or the level script releases it; a ready one walks as soon as its controls are up.
+/// One with a spare collider carries a second one like its first, on a later child, always on: for an animal that
+/// the truck's trigger logic releases without its first-child collider, so that it still stands on the ground and
+/// the zones still recognise it.
 /// </summary>
-public sealed record PlacedAnimal(string Name, AnimalKind Kind, PlaceSpot At, bool Waiting, string ColliderTag = Tags.Animal);
+public sealed record PlacedAnimal(string Name, AnimalKind Kind, PlaceSpot At, bool Waiting, string ColliderTag = Tags.Animal, bool SpareCollider = false);
 
 public sealed record PlacedPerson(string Name, PersonKind Kind, PlaceSpot At);
 
@@ -76,11 +79,27 @@ public sealed record ArrowPlace(int Index, string Name, PlaceSpot At);
 /// An animal riding in the truck's bed (truck frame, facing the tail-lift), frozen with its collider and controller
 /// off, hidden until a level shows it. A grouped animal hangs, shown, under a hidden group object of the cargo. One
 /// with a camera target carries a hidden "CamTarget" child that points the animal camera at it when a level shows it.
+/// <paramref name="ColliderChild"/> is the child that carries its collider, where the level that releases it looks.
 /// </summary>
-public sealed record RidingAnimal(string Name, AnimalKind Kind, float X, float Z = ModeLayout.BedZ, string? Group = null, float Yaw = 180f, bool CamTarget = false);
+public sealed record RidingAnimal(string Name, AnimalKind Kind, float X, float Z = ModeLayout.BedZ, string? Group = null, float Yaw = 180f, bool CamTarget = false, int ColliderChild = 0);
 
-/// <summary>A walk-in zone kept behind the parked truck: the animal walked into it is delivered (the <c>_horse</c> list by name).</summary>
-public sealed record WalkInPlan(string Name, string[] Animals);
+/// <summary>
+/// An animal several levels share (the one dog met in two levels): built once under the mode root at its spot, out
+/// only in the levels it names, standing on its own feet with its controller off until a level hands it over.
+/// </summary>
+public sealed record SharedAnimal(string Name, AnimalKind Kind, PlaceSpot At, int[] Levels, string ColliderTag = Tags.Animal);
+
+/// <summary>
+/// A walk-in zone: the animal walked into it is delivered (the <c>_horse</c> list by name). It is kept behind the
+/// parked truck unless <paramref name="BehindTruck"/> is false, when it stays where the scene puts it.
+/// </summary>
+public sealed record WalkInPlan(string Name, string[] Animals, bool BehindTruck = true);
+
+/// <summary>
+/// An object under the mode root that stands at a spot of its own in each level listed, set as the mode wakes (a
+/// transform a game component reads once, such as the truck's <c>_cube</c>).
+/// </summary>
+public sealed record LevelSpotPlan(string Name, IReadOnlyDictionary<int, PlaceSpot> Spots);
 
 /// <summary>A walking level's own arrow, floating over an animal and pointing at a named object of the mode.</summary>
 public sealed record LevelArrowPlan(string Name, string Animal, string Target);
@@ -110,6 +129,8 @@ public sealed record ModePlan(
 
     public IReadOnlyList<RidingAnimal> Riding { get; init; } = [];
 
+    public IReadOnlyList<SharedAnimal> Shared { get; init; } = [];
+
     /// <summary>Objects under the truck's cargo that hold riding animals, hidden until a level shows them.</summary>
     public IReadOnlyList<string> RidingGroups { get; init; } = [];
 
@@ -130,6 +151,8 @@ public sealed record ModePlan(
 
     /// <summary>Empty markers under the mode root that the manager's fields name (for example <c>seconpositiontruck</c>).</summary>
     public IReadOnlyList<string> Markers { get; init; } = [];
+
+    public IReadOnlyList<LevelSpotPlan> LevelSpots { get; init; } = [];
 
     public LevelPlan Level(int number) => Levels[number - 1];
 

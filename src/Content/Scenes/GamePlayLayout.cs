@@ -42,25 +42,58 @@ internal static class GamePlayLayout
 
     // ---- the panels ---------------------------------------------------------------------------------
 
+    public const string CompleteHeading = "Level complete!";
+    public const string CompleteText = "Well done: the animals got there safely.";
+    public const string CompleteNext = "Next level";
+
+    /// <summary>After a mode's last level "Next" leads back to the mission list, where the next mode is open.</summary>
+    public const string ModeDoneText = "Every level of this mode is done: a new mission waits.";
+    public const string ModeDoneNext = "Next mission";
+
+    /// <summary>After the chain's last level there is no next mission: "Next" leads back to the mission list.</summary>
+    public const string AllDoneHeading = "Every mission done!";
+    public const string AllDoneText = "Every mode is complete: replay any level.";
+    public const string AllDoneNext = "Mission list";
+
     public const float DialogWidth = 560f;
     public const float ButtonsTop = 156f;
     public const float ButtonPitch = 86f;
     public static readonly Spot DialogText = Spot.At(UiRect.Top, 0, 86, 480, 52);
 
-    /// <summary>A panel is as tall as its buttons need.</summary>
-    public static Vector2 DialogSize(int buttons) => new(DialogWidth, ButtonsTop + (buttons * ButtonPitch) + 26f);
+    /// <summary>The level-complete panel's rows of figures, between its text and its buttons.</summary>
+    public const float SummaryTop = 146f;
+    public const float SummaryRow = 34f;
+    public const int SummaryRows = 4;
+    public const float SummaryHeight = (SummaryRows * SummaryRow) + 12f;
+
+    /// <summary>Where a row of the summary sits: its caption on the left half, its figure on the right.</summary>
+    public static Spot SummaryCaption(int row) => Spot.At(UiRect.Top, -110, SummaryTop + (row * SummaryRow), 240, SummaryRow);
+
+    public static Spot SummaryValue(int row) => Spot.At(UiRect.Top, 60, SummaryTop + (row * SummaryRow), 160, SummaryRow);
+
+    /// <summary>The "new best" badge after the best time's figure.</summary>
+    public static readonly Spot NewBest = Spot.At(UiRect.Top, 190, SummaryTop + (3 * SummaryRow) + 4, 80, SummaryRow - 8);
+
+    /// <summary>A panel is as tall as its buttons need, and any rows above them.</summary>
+    public static Vector2 DialogSize(int buttons, float extra = 0f) => new(DialogWidth, ButtonsTop + extra + (buttons * ButtonPitch) + 26f);
 
     /// <summary>The buttons of a panel, top to bottom, each named after the <see cref="MoodManager"/> operation it calls.</summary>
-    public static ButtonPlan[] PanelButtons(params (string Name, string Label, ButtonTone Tone, UiIcon Icon)[] buttons)
+    public static ButtonPlan[] PanelButtons(params (string Name, string Label, ButtonTone Tone, UiIcon Icon)[] buttons) => PanelButtons(0f, buttons);
+
+    /// <summary>The buttons of a panel that has <paramref name="extra"/> pixels of rows above them.</summary>
+    public static ButtonPlan[] PanelButtons(float extra, params (string Name, string Label, ButtonTone Tone, UiIcon Icon)[] buttons)
     {
         var plans = new ButtonPlan[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, label, tone, icon) = buttons[i];
-            plans[i] = new ButtonPlan(name, label, tone, Spot.At(UiRect.Top, 0, ButtonsTop + (i * ButtonPitch), 340, 72), icon);
+            plans[i] = new ButtonPlan(name, label, tone, Spot.At(UiRect.Top, 0, ButtonsTop + extra + (i * ButtonPitch), 340, 72), icon);
         }
         return plans;
     }
+
+    /// <summary>The captions of the level-complete panel's figures, top to bottom.</summary>
+    public static readonly string[] SummaryCaptions = ["Time left", "Coins earned", "Coins in all", "Best time"];
 
     public static readonly (string Name, string Heading, string Text, ButtonPlan[] Buttons)[] Panels =
     [
@@ -69,8 +102,9 @@ internal static class GamePlayLayout
             ("_restart", "Restart", ButtonTone.Secondary, UiIcon.Restart),
             ("Options", "Options", ButtonTone.Secondary, UiIcon.Settings),
             ("_home", "Main menu", ButtonTone.Quiet, UiIcon.Home))),
-        ("LevelComplete", "Level complete!", "Well done: the animals got there safely.", PanelButtons(
-            ("_Next", "Next level", ButtonTone.Primary, UiIcon.Next),
+        ("LevelComplete", CompleteHeading, CompleteText, PanelButtons(
+            SummaryHeight,
+            ("_Next", CompleteNext, ButtonTone.Primary, UiIcon.Next),
             ("_restart", "Play again", ButtonTone.Secondary, UiIcon.Restart),
             ("_home", "Main menu", ButtonTone.Quiet, UiIcon.Home))),
         ("levelfail", "Level failed", "The mission did not go to plan. Try again!", PanelButtons(

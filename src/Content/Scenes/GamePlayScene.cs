@@ -43,13 +43,12 @@ public static class GamePlayScene
         manager.LifterTruck = lifter.Root;
         hud.Focus.Trucks = [simple.Root, lifter.Root];
 
-        var animalCamera = AnimalCamera(hud.Focus);
+        var animalCamera = AnimalCamera(hud.Focus, hud.Compass);
         var options = OptionsScreen.Build(sound);
-        var panels = Panels(manager, GamePlayLayout.Panels, hud.Timer, sound, options);
+        var panels = Panels(manager, GamePlayLayout.Panels, hud.Timer, sound, options, DressPanel, GamePlayLayout.SummaryHeight);
         manager._pausepannel = panels.Pause;
-        panels.LevelComplete.AddComponent<SuccessFirebase>();
-        panels.LevelFail.AddComponent<FailFirebase>();
-        // Where a lion level sends the simple truck's next destination (the lion missions are not built yet).
+        Summary(panels.LevelComplete, hud.Timer);
+        // Where a lion level sends a truck's next destination until the lion mode's plan names its own spot.
         var lionSpot = new GameObject(LionSpotName);
         foreach (var truck in new[] { simple, lifter })
         {
@@ -61,7 +60,7 @@ public static class GamePlayScene
         var noMode = Notice(hud.Canvas, "NoModeNotice", null, "Nothing to drive", $"{GamePlayLayout.NoMode} {GamePlayLayout.NoModeMore}", manager, sound);
         var noModeNotice = hud.Canvas.AddComponent<NoModeNotice>();
         noModeNotice.Notice = noMode;
-        noModeNotice.Hide = [hud.Truck.Controls, hud.Compass.GameObject, hud.Compass.Distance!.Transform.Parent!.GameObject];
+        noModeNotice.Hide = [hud.Truck.Controls, hud.Compass.GameObject, hud.Compass.Distance!.Transform.Parent!.GameObject, hud.Minimap.GameObject];
         noMode.SetActive(false);
 
         var animals = new List<Human_Controller1>();
@@ -137,24 +136,84 @@ public static class GamePlayScene
     /// <summary>The end and pause panels, over everything else.</summary>
     internal sealed record PanelSet(GameObject Pause, GameObject LevelComplete, GameObject LevelFail, GameObject TimeUp);
 
-    /// <summary>The pause, level-complete, level-failed and time-up panels of <paramref name="layout"/>, their buttons bound to <paramref name="controls"/>.</summary>
-    internal static PanelSet Panels(IPlayControls controls, IEnumerable<(string Name, string Heading, string Text, ButtonPlan[] Buttons)> layout, TimeCounter timer, soundmanager sound, OptionsParts options)
+    /// <summary>What a scene adds to one of its panels as it is built: the panel's name, root, box, text and buttons.</summary>
+    internal delegate void PanelDressing(string name, GameObject root, GameObject box, Text body, IReadOnlyDictionary<string, Button> buttons);
+
+    /// <summary>
+    /// The pause, level-complete, level-failed and time-up panels of <paramref name="layout"/>, their buttons bound to
+    /// <paramref name="controls"/>; <paramref name="dress"/> adds what the scene's own panels carry besides, and the
+    /// level-complete panel leaves <paramref name="summaryHeight"/> for its figures.
+    /// </summary>
+    internal static PanelSet Panels(IPlayControls controls, IEnumerable<(string Name, string Heading, string Text, ButtonPlan[] Buttons)> layout, TimeCounter timer, soundmanager sound, OptionsParts options, PanelDressing? dress = null, float summaryHeight = 0f)
     {
         var canvas = UiKit.Canvas("Panels", sortOrder: 10);
         var built = new Dictionary<string, GameObject>();
         foreach (var (name, heading, text, plans) in layout)
         {
-            var (root, box) = UiKit.Dialog(canvas, name, GamePlayLayout.DialogSize(plans.Length), heading);
-            UiKit.Label(box, "Text", text, MenuStyle.BodySize, GamePlayLayout.DialogText, color: MenuStyle.Muted);
+            float extra = name == "LevelComplete" ? summaryHeight : 0f;
+            var (root, box) = UiKit.Dialog(canvas, name, GamePlayLayout.DialogSize(plans.Length, extra), heading);
+            var body = UiKit.Label(box, "Text", text, MenuStyle.BodySize, GamePlayLayout.DialogText, color: MenuStyle.Muted);
             var buttons = MenuWiring.Buttons(box, plans, sound);
             MenuWiring.Bind(buttons, Operations(controls, buttons, options));
             root.AddComponent<FocusOnShow>().Target = buttons[plans[0].Name];
+            dress?.Invoke(name, root, box, body, buttons);
             root.SetActive(false);
             built[name] = root;
         }
         timer.timeup = built["timeup"];
         return new PanelSet(built["_pausepannel"], built["LevelComplete"], built["levelfail"], built["timeup"]);
     }
+
+    /// <summary>
+    /// The mode levels' outcome hooks on their panels, and the level-complete panel's words for the end of a mode
+    /// (with room for the figures of <see cref="Summary"/>).
+    /// </summary>
+    private static void DressPanel(string name, GameObject root, GameObject box, Text body, IReadOnlyDictionary<string, Button> buttons)
+    {
+        switch (name)
+        {
+            case "LevelComplete":
+                root.AddComponent<SuccessFirebase>();
+                var words = root.AddComponent<CompletionWords>();
+                words.Heading = box.Transform.Find("Heading")!.GameObject.GetComponent<Text>();
+                words.Body = body;
+                words.NextLabel = buttons["_Next"].Transform.GetChild(0).GameObject.GetComponent<Text>();
+                break;
+            case "levelfail":
+                root.AddComponent<FailFirebase>();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The level-complete panel's figures: time left, coins earned and in all, the best time. The tally that keeps
+    /// the level's clock and starting coins lives on the always-on clock; the panel fills itself in as it shows.
+    /// </summary>
+    private static void Summary(GameObject levelComplete, TimeCounter timer)
+    {
+        var tally = timer.GameObject.AddComponent<LevelTally>();
+        tally.Timer = timer;
+        var box = levelComplete.Transform.Find("Box")!.GameObject;
+        var values = new Text[GamePlayLayout.SummaryRows];
+        for (int row = 0; row < GamePlayLayout.SummaryRows; row++)
+        {
+            UiKit.Label(box, $"{SummaryNames[row]}Caption", GamePlayLayout.SummaryCaptions[row], MenuStyle.BodySize, GamePlayLayout.SummaryCaption(row), TextAnchor.MiddleLeft, MenuStyle.Muted);
+            values[row] = UiKit.Label(box, SummaryNames[row], "", MenuStyle.BodySize + 2, GamePlayLayout.SummaryValue(row), TextAnchor.MiddleRight, row == 1 ? MenuStyle.Gold : MenuStyle.Cream);
+        }
+        var newBest = UiKit.Image(box, "NewBest", MenuStyle.Gold, GamePlayLayout.NewBest, 8f);
+        UiKit.Label(newBest.GameObject, "Text", "<b>NEW!</b>", 15f, Spot.At(UiRect.TopLeft, 0, 0, GamePlayLayout.NewBest.Size.X, GamePlayLayout.NewBest.Size.Y), TextAnchor.MiddleCenter, MenuStyle.Ink);
+        newBest.GameObject.SetActive(false);
+        var summary = levelComplete.AddComponent<LevelSummary>();
+        summary.Tally = tally;
+        summary.TimeLeft = values[0];
+        summary.CoinsEarned = values[1];
+        summary.CoinTotal = values[2];
+        summary.BestTime = values[3];
+        summary.NewBest = newBest.GameObject;
+    }
+
+    /// <summary>The names of the summary's figures (their captions are "...Caption").</summary>
+    public static readonly string[] SummaryNames = ["TimeLeft", "CoinsEarned", "CoinTotal", "BestTime"];
 
     /// <summary>The references a truck's trigger logic needs from the scene; the truck builder set its own already.</summary>
     internal static void WireTruck(playerscript script, HudParts hud, GameObject animalCamera, PanelSet panels, Transform lionSpot)
@@ -176,7 +235,7 @@ public static class GamePlayScene
     }
 
     /// <summary>The camera on the walking animal: switched on at a hand-over, it follows whichever animal is walked.</summary>
-    internal static SmoothFollow AnimalCamera(PlayerFocus focus)
+    internal static SmoothFollow AnimalCamera(PlayerFocus focus, Compass compass)
     {
         var go = new GameObject(AnimalCameraName);
         var camera = go.AddComponent<Camera>();
@@ -189,6 +248,9 @@ public static class GamePlayScene
         var target = go.AddComponent<FollowFocus>();
         target.Camera = follow;
         target.Focus = focus;
+        var goal = go.AddComponent<FollowGoal>();
+        goal.Camera = follow;
+        goal.Compass = compass;
         go.SetActive(false);
         return follow;
     }

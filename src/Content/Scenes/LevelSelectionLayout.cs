@@ -17,6 +17,10 @@ internal static class LevelSelectionLayout
     public static readonly Spot TitleSpot = Spot.At(UiRect.Top, 0, 26, 900, 76);
     public static readonly Spot HintSpot = Spot.At(UiRect.Top, 0, 100, 900, 30);
 
+    /// <summary>In place of the hint once every mission is done.</summary>
+    public const string AllDoneText = "<b>Every mission is done!</b>  Replay any level you like.";
+    public static readonly Spot AllDoneSpot = Spot.At(UiRect.Top, 0, 98, 620, 40);
+
     public static readonly Vector2 CardSize = new(300, 214);
 
     /// <summary>The cards in the order the mission chain opens them: horse, cow, deer on top, then sheep, dog, lion.</summary>

@@ -27,7 +27,11 @@ public static class LevelSelectionScene
         var canvas = UiKit.Canvas("Canvas");
         var selection = UiKit.Group(canvas, "ModeSelection");
         UiKit.ShadowLabel(selection, "Title", LevelSelectionLayout.Title, MenuStyle.TitleSize * 0.62f, LevelSelectionLayout.TitleSpot);
-        PromptLine.Build(selection, "Hint", LevelSelectionLayout.HintSpot, backdrop: true, Prompts.Moving, new Prompt(InputActions.Select, "choose"), new Prompt(InputActions.MenuBack, "go back")).Centered = true;
+        var hint = PromptLine.Build(selection, "Hint", LevelSelectionLayout.HintSpot, backdrop: true, Prompts.Moving, new Prompt(InputActions.Select, "choose"), new Prompt(InputActions.MenuBack, "go back"));
+        hint.Centered = true;
+        var doneBanner = selection.AddComponent<AllMissionsDoneBanner>();
+        doneBanner.Banner = AllDoneRibbon(selection);
+        doneBanner.Hint = hint.GameObject;
 
         var cards = new Dictionary<GameMode, Button>();
         var locks = new Dictionary<string, GameObject>();
@@ -171,6 +175,20 @@ public static class LevelSelectionScene
         var pill = UiKit.Image(root, "Opens", MenuStyle.Night, LevelSelectionLayout.CardLockText, 12f);
         UiKit.Label(pill.GameObject, "Text", opens, 18f, Spot.At(UiRect.TopLeft, 0, 0, LevelSelectionLayout.CardLockText.Size.X, LevelSelectionLayout.CardLockText.Size.Y));
         return root;
+    }
+
+    /// <summary>The ribbon under the title that says every mission is done, hidden until they are.</summary>
+    private static GameObject AllDoneRibbon(GameObject selection)
+    {
+        var spot = LevelSelectionLayout.AllDoneSpot;
+        var ribbon = UiKit.Image(selection, "AllMissionsDone", MenuStyle.Night, spot, spot.Size.Y * 0.5f);
+        ribbon.OutlineWidth = 3f;
+        ribbon.OutlineColor = MenuStyle.CardRim;
+        float h = spot.Size.Y;
+        UiKit.Icon(ribbon.GameObject, "Star", UiIcon.Star, MenuStyle.Cream, Spot.At(UiRect.Left, 14, 0, h - 10, h - 10));
+        UiKit.Label(ribbon.GameObject, "Text", LevelSelectionLayout.AllDoneText, MenuStyle.HintSize + 2, Spot.Centered(h * 0.35f, 0, spot.Size.X - h, h));
+        ribbon.GameObject.SetActive(false);
+        return ribbon.GameObject;
     }
 
     /// <summary>A veil with a padlock and a word, over the whole of <paramref name="over"/>.</summary>

@@ -116,21 +116,31 @@ internal static class Buildings
         b.Transform = saved;
     }
 
-    /// <summary>An arch over a gateway facing -Z: two pillars and a beam that carries a word.</summary>
-    public static void GateArch(MeshBuilder b, Vector3 foot, float yaw, float opening, float height, string text, float pixel, Color32 pillar, Color32 beam, Color32 letters)
+    /// <summary>
+    /// An arch over a gateway facing -Z: two pillars and a beam that carries a word. Returns the beam's box in the
+    /// builder's frame, for the cameras to keep clear of.
+    /// </summary>
+    public static Beam GateArch(MeshBuilder b, Vector3 foot, float yaw, float opening, float height, string text, float pixel, Color32 pillar, Color32 beam, Color32 letters)
     {
         var saved = b.Transform;
-        b.Transform = Frame(b, foot, yaw);
+        var frame = Frame(b, foot, yaw);
+        b.Transform = frame;
         float half = opening * 0.5f;
         b.Color = pillar;
         Shapes.Block(b, new Vector3(-half - 0.5f, 0, 0), new Vector3(1f, height, 1f));
         Shapes.Block(b, new Vector3(half + 0.5f, 0, 0), new Vector3(1f, height, 1f));
         float beamHeight = BlockFont.Height(pixel) + (pixel * 3f);
+        var centre = new Vector3(0, height + (beamHeight * 0.5f) - 0.4f, 0);
+        var size = new Vector3(opening + 3f, beamHeight, 0.6f);
         b.Color = beam;
-        b.AddBox(new Vector3(0, height + (beamHeight * 0.5f) - 0.4f, 0), new Vector3(opening + 3f, beamHeight, 0.6f));
+        b.AddBox(centre, size);
         BlockFont.Write(b, text, new Vector3(0, height + (beamHeight * 0.5f) - 0.4f, -0.35f), pixel, 0.12f, letters);
         b.Transform = saved;
+        return new Beam(Vector3.Transform(centre, frame), size, yaw);
     }
+
+    /// <summary>A box overhead that nothing drives into but a camera could look through: a gate's beam, a canopy's roof.</summary>
+    public readonly record struct Beam(Vector3 Centre, Vector3 Size, float Yaw);
 
     /// <summary>A cross of two bars lying on a roof or standing on a wall facing -Z.</summary>
     public static void Cross(MeshBuilder b, Vector3 center, float size, float thickness, Color32 color, bool flat)

@@ -104,7 +104,7 @@ internal static partial class PlaceFurnisher
         s.Solid(P(-11.5f, 3.2f), new Vector3(3.4f, 2f, 5f));
 
         s.FenceRound(Vector3.Zero, s.Place.Width - 2, s.Place.Depth - 2, 12, 0, 1.3f, WorldPalette.Wood, WorldPalette.WoodLight);
-        Buildings.GateArch(b, P(0, -hd + 1), 0f, 11f, 4.6f, "FARM", 0.32f, WorldPalette.Wood, WorldPalette.WoodLight, WorldPalette.BarnRed);
+        s.ViewBlock(Buildings.GateArch(b, P(0, -hd + 1), 0f, 11f, 4.6f, "FARM", 0.32f, WorldPalette.Wood, WorldPalette.WoodLight, WorldPalette.BarnRed));
         GatePillars(s, P(0, -hd + 1), 11f, 4.6f);
 
         foreach (var (x, z) in new[] { (40f, -12f), (44f, -30f), (-42f, 30f), (-42f, 18f), (-42f, -28f), (6f, 32f), (-20f, 31f) })
@@ -180,7 +180,7 @@ internal static partial class PlaceFurnisher
 
         // A log fence round the camp, the gateway under a "CAMP" arch.
         s.FenceRound(Vector3.Zero, s.Place.Width - 2, s.Place.Depth - 2, 12, 0, 1.0f, WorldPalette.Wood, WorldPalette.Wood, rails: 1, spacing: 2.5f);
-        Buildings.GateArch(b, P(0, -hd + 1), 0f, 11f, 4f, "CAMP", 0.3f, WorldPalette.Wood, WorldPalette.WoodLight, WorldPalette.Trunk);
+        s.ViewBlock(Buildings.GateArch(b, P(0, -hd + 1), 0f, 11f, 4f, "CAMP", 0.3f, WorldPalette.Wood, WorldPalette.WoodLight, WorldPalette.Trunk));
         GatePillars(s, P(0, -hd + 1), 11f, 4f);
 
         foreach (var (x, z) in new[] { (-25f, 22.5f), (25f, 22.5f), (-20f, -4f), (20f, -2f), (0f, 22.5f), (-25f, 8f), (25f, 8f) })
@@ -348,6 +348,7 @@ internal static partial class PlaceFurnisher
         b.AddBox(fuel + new Vector3(0, 5.6f, 0), new Vector3(18f, 0.6f, 12f));
         b.Color = WorldPalette.DepotOrange;
         b.AddBox(fuel + new Vector3(0, 5.6f, 0), new Vector3(18.1f, 0.35f, 12.1f));
+        s.ViewBlock(new Buildings.Beam(fuel + new Vector3(0, 5.6f, 0), new Vector3(18.1f, 0.6f, 12.1f), 0f));
         b.Color = WorldPalette.Steel;
         foreach (var (x, z) in new[] { (-7f, -4f), (7f, -4f), (-7f, 4f), (7f, 4f) })
         {
@@ -425,7 +426,7 @@ internal static partial class PlaceFurnisher
         s.Wall(P(x1, wallZ), P(x1, z1), wallH, 0.5f, wall, cap);
         s.Wall(P(x1, z1), P(x0, z1), wallH, 0.5f, wall, cap);
         s.Wall(P(x0, z1), P(x0, wallZ), wallH, 0.5f, wall, cap);
-        Buildings.GateArch(b, gate, 0f, 13f, 6.5f, "ZOO", 0.5f, WorldPalette.ZooYellow, wall, WorldPalette.Trim);
+        s.ViewBlock(Buildings.GateArch(b, gate, 0f, 13f, 6.5f, "ZOO", 0.5f, WorldPalette.ZooYellow, wall, WorldPalette.Trim));
         GatePillars(s, gate, 13f, 6.5f);
 
         // Four cages with bars, each door on the path side, a shelter and a rock inside.
@@ -558,7 +559,7 @@ internal static partial class PlaceFurnisher
             s.Prop(Props.Bale, P(x, z), 90f);
 
         s.FenceRound(Vector3.Zero, s.Place.Width - 2, s.Place.Depth - 2, 12, 0, 1.2f, WorldPalette.WallWhite, WorldPalette.WallWhite, rails: 3);
-        Buildings.GateArch(b, P(0, -hd + 1), 0f, 11.5f, 4.4f, "CITY FARM", 0.22f, WorldPalette.WallWhite, WorldPalette.CityFarmGreen, WorldPalette.WallWhite);
+        s.ViewBlock(Buildings.GateArch(b, P(0, -hd + 1), 0f, 11.5f, 4.4f, "CITY FARM", 0.22f, WorldPalette.WallWhite, WorldPalette.CityFarmGreen, WorldPalette.WallWhite));
         GatePillars(s, P(0, -hd + 1), 11.5f, 4.4f);
         foreach (var (x, z) in new[] { (-40f, -32f), (-40f, 32f), (40f, 34f), (12f, 33f), (40f, -12f) })
             s.Tree(x, z);

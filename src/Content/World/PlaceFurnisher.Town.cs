@@ -119,8 +119,32 @@ internal static partial class PlaceFurnisher
         s.Wall(P(x1, z0), P(x1, z1), 1.1f, 0.4f, wall, cap);
         s.Wall(P(x1, z1), P(x0, z1), 1.1f, 0.4f, wall, cap);
         s.Wall(P(x0, z1), P(x0, z0), 1.1f, 0.4f, wall, cap);
-        foreach (var (x, z) in new[] { (-24f, 25f), (24f, 25f), (-25f, 8f), (25f, 8f) })
+        // The tree on the right stands clear of the kennel run's gate.
+        foreach (var (x, z) in new[] { (-24f, 25f), (24f, 25f), (-25f, 8f), (27.5f, 6f) })
             s.Tree(x, z);
+        Kennel(s, s.Place.LocalAnchor("Kennel").Position);
+    }
+
+    /// <summary>
+    /// The police dogs' run on the lawn beside the block: a steel-railed pen round the kennel spot with its gate
+    /// towards the yard, a blue kennel in its back corner and a "DOGS" board by the gate.
+    /// </summary>
+    private static void Kennel(PlaceSite s, Vector3 spot)
+    {
+        var b = s.B;
+        const float width = 7f, depth = 9f, gate = 2.8f;
+        var run = spot;
+        s.FenceRound(run, width, depth, gate, run.X, 1.3f, WorldPalette.Steel, WorldPalette.Steel, rails: 3, spacing: 1.5f);
+
+        var house = run + new Vector3(2f, 0f, 3.1f);
+        var size = new Vector3(2.2f, 1.3f, 1.8f);
+        b.Color = WorldPalette.PoliceBlue;
+        Shapes.Block(b, house, size);
+        Shapes.GableRoof(b, house, size.X, size.Z, size.Y, 0.7f, 0.15f, WorldPalette.WallWhite, WorldPalette.PoliceBlue);
+        Shapes.Pane(b, house + new Vector3(0f, 0.5f, (-size.Z * 0.5f) - 0.01f), -Vector3.UnitZ, 0.8f, 0.9f, WorldPalette.PoliceNavy.Scaled(0.5f));
+        s.Solid(house, size with { Y = 2f });
+
+        Buildings.SignBoard(b, run + new Vector3((-gate * 0.5f) - 1.6f, 0f, (-depth * 0.5f) - 0.3f), 0f, "DOGS", 0.1f, 0.8f, WorldPalette.PoliceBlue, WorldPalette.WallWhite, WorldPalette.Steel);
     }
 
     // ---- the veterinary hospital: mint and white, green crosses, animal runs ------------------------
@@ -206,6 +230,14 @@ internal static partial class PlaceFurnisher
         Shapes.Block(b, pen + P(7, 5), new Vector3(3f, 0.7f, 0.9f));
         s.Prop(Props.Bale, pen + P(-8, 5.5f), 90f);
 
+        // A fold of hurdles for the sheep and goats beside the square, its gate towards the road, a hurdle down
+        // the middle of its back half.
+        var fold = s.Place.LocalAnchor("Fold").Position;
+        s.Lot(fold.X, fold.Z, 8.5f, 11.5f, WorldPalette.Hay.Scaled(0.8f));
+        s.FenceRound(fold, 9, 12, 3, fold.X, 1.1f, WorldPalette.Wood, WorldPalette.WoodLight, rails: 2, spacing: 1.5f);
+        s.FenceLine(fold + P(0, 1), fold + P(0, 6), 1.1f, WorldPalette.Wood, WorldPalette.WoodLight, rails: 2, spacing: 1.5f);
+        s.Prop(Props.Bale, fold + P(3, 4.6f), 0f);
+
         // The hall at the back: open at the front on posts, closed behind.
         var hall = P(0, 33);
         const float hallW = 40f, hallD = 11f, hallH = 4.6f;
@@ -239,7 +271,7 @@ internal static partial class PlaceFurnisher
         s.Wall(P(x1, z0), P(x1, z1), 1.2f, 0.4f, wall, cap);
         s.Wall(P(x1, z1), P(x0, z1), 1.2f, 0.4f, wall, cap);
         s.Wall(P(x0, z1), P(x0, z0), 1.2f, 0.4f, wall, cap);
-        Buildings.GateArch(b, P(0, z0), 0f, 12f, 4.8f, "MARKET", 0.3f, WorldPalette.Awnings[0], WorldPalette.Awnings[1], WorldPalette.SignText);
+        s.ViewBlock(Buildings.GateArch(b, P(0, z0), 0f, 12f, 4.8f, "MARKET", 0.3f, WorldPalette.Awnings[0], WorldPalette.Awnings[1], WorldPalette.SignText));
         GatePillars(s, P(0, z0), 12f, 4.8f);
         foreach (var (x, z) in new[] { (-30f, -34f), (30f, -34f), (-30f, 24f), (30f, 24f) })
             s.Tree(x, z, solid: true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using AnimalHaul.Kit;
 
 namespace AnimalHaul.Content.World;
 
@@ -44,11 +45,12 @@ internal sealed class PlaceSite
         Shapes.Patch(B, 0, 0, Place.Width, Place.Depth, Terrain.BaseLevel);
     }
 
-    /// <summary>A yard, lot or path on the place's ground.</summary>
+    /// <summary>A yard, lot or path on the place's ground: packed earth or paving under the wheels.</summary>
     public void Lot(float x, float z, float width, float depth, Color32 color, float yaw = 0f)
     {
         B.Color = color;
         Shapes.Patch(B, x, z, width, depth, Terrain.LotLevel, yaw);
+        _scenery.Ground.Rect(GroundPaint.Yards, GroundSurface.Dirt, Place.ToWorld(new Vector3(x, 0f, z)), width, depth, Place.Yaw + yaw);
     }
 
     /// <summary>A solid box standing on the ground, in the place's frame.</summary>
@@ -118,6 +120,10 @@ internal sealed class PlaceSite
         if (solid)
             Solid(new Vector3(x, 0, z), new Vector3(0.7f, 3f, 0.7f) * scale);
     }
+
+    /// <summary>Something overhead, in the place's frame, that the cameras keep out of (it has no collider).</summary>
+    public void ViewBlock(Buildings.Beam beam) =>
+        _scenery.AddViewBox(Place.ToWorld(beam.Centre), beam.Size, Place.Yaw + beam.Yaw);
 
     /// <summary>A prop mesh standing in the place at a local point and heading.</summary>
     public void Prop(Mesh mesh, Vector3 local, float localYaw, float scale = 1f)

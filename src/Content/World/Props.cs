@@ -20,7 +20,8 @@ internal static class Props
     private static readonly Lazy<Mesh[]> FarTrees = new(() => [FarPine(WorldPalette.Pine), FarPine(WorldPalette.PineDark), FarPine(WorldPalette.LeavesDark)]);
 
     private static readonly Lazy<Mesh> BushMesh = new(() => Bush(WorldPalette.LeavesDark));
-    private static readonly Lazy<Mesh> LampMesh = new(BuildLamp);
+    // Lamps stand as objects of their own (a truck can knock one over), all drawn from this one mesh.
+    private static readonly Lazy<Mesh> LampMesh = new(() => BuildLamp().MarkShared());
     private static readonly Lazy<Mesh> BenchMesh = new(BuildBench);
     private static readonly Lazy<Mesh> BaleMesh = new(BuildBale);
     private static readonly Lazy<Mesh> TrailerMesh = new(BuildTrailer);
@@ -35,6 +36,32 @@ internal static class Props
         ParkedCar(Color32.FromHex("#e8e4da"), Color32.FromHex("#c9c5bb"), police: false),
         ParkedCar(Color32.FromHex("#3f9a62"), Color32.FromHex("#33804f"), police: false),
     ]);
+
+    /// <summary>
+    /// The crown of a tree mesh as spheres in the mesh's own frame (centre, radius), or null for anything else: what
+    /// the cameras keep out of. A round tree's crown is one ball; a pine's two stacked cones are two.
+    /// </summary>
+    public static (Vector3 Centre, float Radius)[]? CrownOf(Mesh mesh)
+    {
+        var round = RoundTrees.Value;
+        for (int i = 0; i < round.Length; i++)
+        {
+            if (mesh == round[i])
+            {
+                float size = RoundSizes[i];
+                return [(new Vector3(0, 3.9f * size, 0), 2.1f * size)];
+            }
+        }
+        foreach (var pine in Pines.Value)
+        {
+            if (mesh == pine)
+                return PineCrown;
+        }
+        return null;
+    }
+
+    private static readonly float[] RoundSizes = [1f, 0.9f, 1.1f];
+    private static readonly (Vector3, float)[] PineCrown = [(new Vector3(0, 2.5f, 0), 1.6f), (new Vector3(0, 4.4f, 0), 1.2f)];
 
     /// <summary>Round-crowned trees in three greens.</summary>
     public static IReadOnlyList<Mesh> Trees => RoundTrees.Value;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using AnimalHaul.Kit;
 
 namespace AnimalHaul.Content.World;
 
@@ -19,6 +20,7 @@ internal sealed class RoadMesher
     private readonly SceneryBatches _scenery;
     private readonly ColliderSet _colliders;
     private readonly LandUse _land;
+    private AudioSource? _knock;
 
     public RoadMesher(RoadGraph roads, SceneryBatches scenery, ColliderSet colliders, LandUse land)
     {
@@ -151,6 +153,7 @@ internal sealed class RoadMesher
         var color = SurfaceColor(chain);
         float half = chain.Width * 0.5f;
         Strip(line, -half, half, Terrain.RoadLevel, color);
+        _scenery.Ground.Band(GroundPaint.Roads, color == WorldPalette.Asphalt ? GroundSurface.Asphalt : GroundSurface.Dirt, line, -half, half);
     }
 
     private Color32 SurfaceColor(Chain chain)
@@ -232,6 +235,7 @@ internal sealed class RoadMesher
         float outer = right ? half + WorldMap.PavementWidth : -half;
         float top = Terrain.RoadLevel + PavementHeight;
         Strip(line, inner, outer, top, WorldPalette.Pavement);
+        _scenery.Ground.Band(GroundPaint.Pavements, GroundSurface.Kerb, line, inner, outer);
         // The kerb: the pavement's face towards the road, and its two ends.
         float kerb = right ? half : -half;
         var kerbLine = RoadGraph.OffsetToRight(line, kerb, closed: false);
@@ -270,12 +274,41 @@ internal sealed class RoadMesher
             Vector3 foot = p + (side * offset);
             if (_land.PlaceAt(foot, 0.5f) is not null)
                 continue;
-            // The arm reaches out over the road.
-            _scenery.Add(Props.Lamp, foot with { Y = Terrain.RoadLevel + PavementHeight }, WorldPose.YawOf(-side));
-            _colliders.Box(group, foot + new Vector3(0, 3f, 0), new Vector3(0.3f, 6f, 0.3f));
+            // The arm reaches out over the road. Each lamp is an object of its own, not merged scenery: a truck
+            // knocks it over rather than stopping dead at it.
+            Lamp(group, foot with { Y = Terrain.RoadLevel + PavementHeight }, WorldPose.YawOf(-side));
             _land.Reserve(foot, 0.6f);
             Lamps++;
         }
+    }
+
+    /// <summary>A street lamp standing at its foot, its post solid until a truck knocks it over.</summary>
+    private void Lamp(Transform group, Vector3 foot, float yaw)
+    {
+        var lamp = new GameObject("Street Lamp");
+        lamp.Transform.SetParent(group, worldPositionStays: false);
+        lamp.Transform.SetPositionAndRotation(foot, MathUtil.FromEuler(0f, yaw, 0f));
+        lamp.AddComponent<MeshFilter>().Mesh = Props.Lamp;
+        lamp.AddComponent<MeshRenderer>();
+        var post = lamp.AddComponent<BoxCollider>();
+        post.Center = new Vector3(0f, 3f, 0f);
+        post.Size = new Vector3(0.3f, 6f, 0.3f);
+        _colliders.CountExtra();
+        var breakaway = lamp.AddComponent<Breakaway>();
+        breakaway.Height = 3.2f;
+        breakaway.Sound = _knock ??= KnockSound(group);
+    }
+
+    /// <summary>One knock for all the lamps: only one goes over at a time.</summary>
+    private static AudioSource KnockSound(Transform group)
+    {
+        var go = new GameObject("Knock Sound");
+        go.Transform.SetParent(group, worldPositionStays: false);
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = ImpactClip.SharedKnock();
+        source.PlayOnAwake = false;
+        source.Volume = 0.7f;
+        return source;
     }
 
     // ---- geometry helpers ---------------------------------------------------------------------------

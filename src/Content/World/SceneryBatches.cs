@@ -1,4 +1,5 @@
 using System.Numerics;
+using AnimalHaul.Kit;
 
 namespace AnimalHaul.Content.World;
 
@@ -6,7 +7,8 @@ namespace AnimalHaul.Content.World;
 /// Collects the static scenery of the world into a four-by-four grid of regions and merges each region into as
 /// few meshes as the vertex limit allows: the whole world is a score of draw calls, and the renderer can still leave
 /// out the regions behind the camera. Geometry comes in two ways: whole meshes placed by a matrix (a place, a
-/// tree), or shapes written straight into a region's builder in world space (roads).
+/// tree), or shapes written straight into a region's builder in world space (roads). What of it hides the view
+/// without stopping anything (tree crowns, gate beams) goes to the scene's <see cref="ViewBlockers"/> with it.
 /// </summary>
 internal sealed class SceneryBatches
 {
@@ -16,6 +18,8 @@ internal sealed class SceneryBatches
 
     private readonly MeshBatcher[] _batchers = new MeshBatcher[RegionsPerSide * RegionsPerSide];
     private readonly MeshBuilder[] _builders = new MeshBuilder[RegionsPerSide * RegionsPerSide];
+    private readonly List<(Vector3 Centre, float Radius)> _crowns = [];
+    private readonly List<Buildings.Beam> _beams = [];
 
     public SceneryBatches()
     {
@@ -35,7 +39,22 @@ internal sealed class SceneryBatches
         var center = Bounds.Transform(mesh.Bounds, transform).Center;
         _batchers[RegionOf(center)].Add(mesh, transform, tint ?? Color32.White);
         VertexCount += mesh.Vertices.Length;
+        if (Props.CrownOf(mesh) is { } crowns)
+        {
+            float scale = Vector3.TransformNormal(Vector3.UnitX, transform).Length();
+            foreach (var (local, radius) in crowns)
+                _crowns.Add((Vector3.Transform(local, transform), radius * scale));
+        }
     }
+
+    /// <summary>A box overhead, in world space, that the cameras keep out of: a gate's beam, a canopy's roof.</summary>
+    public void AddViewBox(Vector3 centre, Vector3 size, float yaw) => _beams.Add(new Buildings.Beam(centre, size, yaw));
+
+    /// <summary>What the ground is made of where it is not grass, for the wheels (see <see cref="GroundPaint"/>).</summary>
+    public GroundPaint Ground { get; } = new();
+
+    /// <summary>How many tree crowns the cameras keep out of.</summary>
+    public int CrownCount => _crowns.Count;
 
     /// <summary>Places a whole mesh standing at a point, turned by a yaw and scaled.</summary>
     public void Add(Mesh mesh, Vector3 position, float yaw = 0f, float scale = 1f, Color32? tint = null) =>
@@ -44,9 +63,17 @@ internal sealed class SceneryBatches
     /// <summary>The world-space builder of the region that holds <paramref name="point"/>, for shapes written in place.</summary>
     public MeshBuilder ShapesAt(Vector3 point) => _builders[RegionOf(point)];
 
-    /// <summary>Merges everything into meshes, each on its own static object under <paramref name="parent"/>.</summary>
+    /// <summary>
+    /// Merges everything into meshes, each on its own static object under <paramref name="parent"/>, and hands the
+    /// crowns and beams to the scene's <see cref="ViewBlockers"/>.
+    /// </summary>
     public List<GameObject> Build(Transform parent)
     {
+        var blockers = ViewBlockers.Of(parent.GameObject.Scene);
+        foreach (var (centre, radius) in _crowns)
+            blockers.AddSphere(centre, radius);
+        foreach (var beam in _beams)
+            blockers.AddBox(beam.Centre, beam.Size, beam.Yaw);
         var objects = new List<GameObject>();
         for (int i = 0; i < _batchers.Length; i++)
         {

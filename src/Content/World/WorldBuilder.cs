@@ -1,4 +1,5 @@
 using System.Numerics;
+using AnimalHaul.Kit;
 using AnimalHaul.Content.Models;
 
 namespace AnimalHaul.Content.World;
@@ -20,6 +21,9 @@ public static class WorldBuilder
     public const string SceneryName = "Scenery";
     public const string CollidersName = "Colliders";
     public const string GroundName = "Ground";
+
+    /// <summary>Half the side of the drivable ground's collider.</summary>
+    private const float GroundHalfSize = WorldMap.DrivableHalfSize + 20f;
 
     // The layout of the scattered things is fixed, so every build of the world is the same.
     private const int Seed = 81_527;
@@ -59,6 +63,8 @@ public static class WorldBuilder
 
         var sceneryRoot = Child(root.Transform, SceneryName);
         var merged = scenery.Build(sceneryRoot.Transform);
+        // The ground is one collider: the wheels learn from its map where it is road, pavement, yard or grass.
+        scenery.Ground.LayOn(root.Transform.Find(GroundName)!.GameObject.AddComponent<GroundSurfaces>(), GroundHalfSize);
 
         var spawns = Child(root.Transform, SpawnPointsName);
         foreach (var spawn in WorldMap.SpawnPoints)
@@ -95,7 +101,7 @@ public static class WorldBuilder
         ground.AddComponent<MeshFilter>().Mesh = Terrain.BuildMesh();
         ground.AddComponent<MeshRenderer>();
         // The drivable land is flat: one box whose top is the road surface.
-        float size = (WorldMap.DrivableHalfSize * 2f) + 40f;
+        float size = GroundHalfSize * 2f;
         var box = ground.AddComponent<BoxCollider>();
         box.Size = new Vector3(size, 2f, size);
         box.Center = new Vector3(0, Terrain.RoadLevel - 1f, 0);

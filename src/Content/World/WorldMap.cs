@@ -197,6 +197,7 @@ public static class WorldMap
             Lay(layout, PoliceStation, new Vector2(0, -1), 60, 56, AvenueWidth, new()
             {
                 ["Door"] = new(new Vector3(0, 0, 1), 0f),
+                ["Kennel"] = new(new Vector3(25, 0, 16.5f), 180f),
             }),
             Lay(layout, VeterinaryHospital, new Vector2(0, 1), 60, 56, AvenueWidth, new()
             {
@@ -205,6 +206,7 @@ public static class WorldMap
             Lay(layout, AnimalMarket, new Vector2(1, 0), 70, 80, AvenueWidth, new()
             {
                 ["Pen"] = new(new Vector3(0, 0, 12), 180f),
+                ["Fold"] = new(new Vector3(19, 0, -4), 180f),
             }),
         };
 

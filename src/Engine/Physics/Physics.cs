@@ -25,6 +25,13 @@ public static class Physics
         return World?.Raycast(origin, direction, maxDistance, out hit, hitTriggers) ?? false;
     }
 
+    /// <summary>The nearest solid collider along a ray that <paramref name="ignore"/> does not turn down.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, Func<Collider, bool> ignore, out RaycastHit hit)
+    {
+        hit = default;
+        return World?.Raycast(origin, direction, maxDistance, ignore, out hit) ?? false;
+    }
+
     /// <summary>The colliders touching a sphere, into <paramref name="results"/> (cleared first); returns their number.</summary>
     public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool hitTriggers = false)
     {

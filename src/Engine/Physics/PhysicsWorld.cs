@@ -32,6 +32,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<IDynamicTreeProxy> _queryHits = new(32);
     private readonly DynamicTree.RayCastFilterPre _raySolid = static p => p is IColliderShape { IsTrigger: false };
     private readonly DynamicTree.RayCastFilterPre _rayAll = static p => p is IColliderShape;
+    private readonly DynamicTree.RayCastFilterPre _rayFiltered;
+    private Func<Collider, bool>? _rayIgnore;
 
     // A ray that starts inside a collider does not hit it (the library reports such a hit at distance 0 with no
     // normal): a probe cast from inside its own body reaches the ground below.
@@ -40,7 +42,12 @@ public sealed partial class PhysicsWorld : IDisposable
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _disposed;
 
-    internal PhysicsWorld(Scene scene) => Scene = scene;
+    internal PhysicsWorld(Scene scene)
+    {
+        Scene = scene;
+        // One delegate for every filtered ray: it reads the filter of the query under way, so a query allocates nothing.
+        _rayFiltered = p => p is IColliderShape { IsTrigger: false } shape && !(_rayIgnore?.Invoke(shape.Owner) ?? false);
+    }
 
     public Scene Scene { get; }
 
@@ -103,6 +110,35 @@ public sealed partial class PhysicsWorld : IDisposable
             return false;
         hit = new RaycastHit(origin + (unit * lambda), normal.ToNumerics(), lambda, owned.Owner);
         return true;
+    }
+
+    /// <summary>
+    /// The nearest solid collider along a ray that <paramref name="ignore"/> does not turn down (a camera looking
+    /// past the body it follows); a collider containing the origin is not hit.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, Func<Collider, bool> ignore, out RaycastHit hit)
+    {
+        ArgumentNullException.ThrowIfNull(ignore);
+        hit = default;
+        float length = direction.Length();
+        if (_world is null || length < 1e-12f || !(maxDistance > 0f))
+            return false;
+        RebuildDirty();
+        Vector3 unit = direction / length;
+        float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        _rayIgnore = ignore;
+        try
+        {
+            if (!_world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), limit, _rayFiltered, _rayOutside,
+                    out var proxy, out var normal, out float lambda) || proxy is not IColliderShape owned)
+                return false;
+            hit = new RaycastHit(origin + (unit * lambda), normal.ToNumerics(), lambda, owned.Owner);
+            return true;
+        }
+        finally
+        {
+            _rayIgnore = null;
+        }
     }
 
     /// <summary>
@@ -326,6 +362,8 @@ public sealed partial class PhysicsWorld : IDisposable
             var host = world.CreateRigidBody();
             host.Tag = c;
             host.MotionType = MotionType.Static;
+            // The library takes the larger friction of a pair: with none here, the moving body decides.
+            host.Friction = 0f;
             host.Position = transform.Position.ToJ();
             host.Orientation = transform.Rotation.ToJ();
             var triangles = c.StaticTriangles(scale);

@@ -33,6 +33,7 @@ public sealed class Rigidbody : Behaviour
     private float _angularDamping = 0.05f;
     private RigidbodyConstraints _constraints;
     private bool _continuous;
+    private float _friction = DefaultFriction;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
     private Vector3 _centerOfMass;
@@ -165,6 +166,27 @@ public sealed class Rigidbody : Behaviour
             _constraints = value;
             if (Native is not null && !_isKinematic)
                 Native.AllowedMotion = AllowedMotion(value);
+        }
+    }
+
+    /// <summary>The friction a body has unless told otherwise (the physics library's own default).</summary>
+    public const float DefaultFriction = 0.2f;
+
+    /// <summary>
+    /// How strongly the body's surfaces resist sliding along what they touch: 0 slides freely. Static colliders have
+    /// none of their own, so against walls and the ground this body's value is the one that counts; between two
+    /// bodies the larger of the two does.
+    /// </summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Friction must be zero or more and finite.");
+            _friction = value;
+            if (Native is not null)
+                Native.Friction = value;
         }
     }
 
@@ -358,6 +380,7 @@ public sealed class Rigidbody : Behaviour
             Depth++;
         native.AffectedByGravity = _useGravity;
         native.EnableCcd = _continuous;
+        native.Friction = _friction;
         Remember();
         Teleport(WrittenPosition, WrittenRotation);
         ApplyMotionType();

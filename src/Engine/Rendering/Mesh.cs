@@ -48,6 +48,28 @@ public sealed class Mesh
     /// <summary>Opaque slot for the renderer's uploaded copy.</summary>
     public object? RendererData { get; set; }
 
+    /// <summary>A normal this long (or longer) marks its vertex as self-lit; the renderer's lighting reads only its direction otherwise.</summary>
+    public const float SelfLitNormalLength = 2f;
+
+    /// <summary>Whether the renderer draws a vertex in its own colour, unlit (see <see cref="SelfLit"/>).</summary>
+    public bool IsSelfLit(int vertex) => Normals[vertex].LengthSquared() >= 1.5f * 1.5f;
+
+    /// <summary>
+    /// Makes every vertex self-lit: drawn in its own colour whatever the sun and the sky do (fog still veils it),
+    /// for what must read the same from every side and in every light, such as a guide arrow. The mark travels in
+    /// the normals' length, so merged and instanced copies keep it.
+    /// </summary>
+    public Mesh SelfLit()
+    {
+        for (int i = 0; i < Normals.Length; i++)
+        {
+            float length = Normals[i].Length();
+            Normals[i] = length > 1e-6f ? Normals[i] * (SelfLitNormalLength / length) : Vector3.UnitY * SelfLitNormalLength;
+        }
+        MarkChanged();
+        return this;
+    }
+
     /// <summary>
     /// True for a mesh kept for the whole run (see <see cref="SharedAssets"/>): its GPU copy survives scene
     /// loads. The GPU copy of any other mesh is freed when a scene unloads (and made again if it is drawn later).

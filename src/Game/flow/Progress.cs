@@ -18,6 +18,12 @@ public static class Progress
     /// <summary>The value of a mission unlock key that means "open".</summary>
     public const int MissionOpen = 2;
 
+    /// <summary>
+    /// 1 once the last level of the mission chain's last mode has been completed. That completion opens no mode,
+    /// so without this the store would not remember that every mission is done.
+    /// </summary>
+    public const string AllMissionsDoneKey = "AllMissionsDone";
+
     public const string MainMenuScene = "AnimalMainMenu";
     public const string LevelSelectionScene = "AnimalLevelSelection";
     public const string GamePlayScene = "AnimalGamePlay";
@@ -133,4 +139,15 @@ public static class Progress
 
     /// <summary>Adds to the coin total, which stops at the largest integer rather than wrapping round to a negative one.</summary>
     public static void AddCoins(int amount) => Prefs.SetInt(CoinsKey, MathUtil.AddSaturating(Prefs.GetInt(CoinsKey), amount));
+
+    /// <summary>Whether a mode is the last of the mission chain: its last level opens no further mode.</summary>
+    public static bool EndsChain(GameMode mode) => Info(mode).OpensMissionKey is null;
+
+    /// <summary>Whether the level of the active mode just completed was the last of the whole mission chain.</summary>
+    public static bool IsChainEnd() => ActiveMode() is { } mode && EndsChain(mode) && Level(mode) == LastLevel;
+
+    public static bool AllMissionsDone() => Prefs.GetInt(AllMissionsDoneKey) == 1;
+
+    /// <summary>Records that every mission is done; the completion of the chain's last level calls it.</summary>
+    public static void MarkAllMissionsDone() => Prefs.SetInt(AllMissionsDoneKey, 1);
 }

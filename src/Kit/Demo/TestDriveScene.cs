@@ -1,13 +1,70 @@
 namespace AnimalHaul.Kit;
 
 /// <summary>
-/// A small proving ground for the truck: open ground, a few walls to bump into, a road loop with two traffic
-/// cars going round it, the truck with its chase camera and on-screen controls, and a sun. Register it under
-/// <see cref="Name"/>.
+/// A small proving ground for the truck: open grass, a few walls to bump into, a road loop with two traffic cars
+/// going round it, and south of the loop a measured course (<see cref="Course"/>): a long asphalt strip with a
+/// kerb and a low guard wall along it, street furniture to knock over, a round asphalt pad for turning, and the
+/// grass beside them. The truck comes with its chase camera and on-screen controls, under a sun. Register it
+/// under <see cref="Name"/>.
 /// </summary>
 public static class TestDriveScene
 {
     public const string Name = "TestDrive";
+
+    /// <summary>Where the measured course lies, for the tests and anyone driving it.</summary>
+    public static class Course
+    {
+        /// <summary>The asphalt strip runs east-west along this line (world Z), from <see cref="StripWest"/> to <see cref="StripEast"/>.</summary>
+        public const float StripZ = 72f;
+
+        public const float StripHalfWidth = 6f;
+
+        public const float StripWest = -220f;
+
+        public const float StripEast = 220f;
+
+        /// <summary>The kerb and pavement along the strip's south edge, this wide.</summary>
+        public const float KerbWidth = 2.5f;
+
+        /// <summary>The guard wall along the strip's north edge runs from here...</summary>
+        public static readonly Vector3 GuardWallWest = new(-80f, 0f, StripZ - StripHalfWidth - 0.4f);
+
+        /// <summary>...to here.</summary>
+        public static readonly Vector3 GuardWallEast = new(80f, 0f, StripZ - StripHalfWidth - 0.4f);
+
+        /// <summary>The centre of the round asphalt pad.</summary>
+        public static readonly Vector3 Pad = new(-150f, 0f, 142f);
+
+        public const float PadRadius = 30f;
+
+        /// <summary>A grass lane as long as the strip, parallel to it and clear of everything.</summary>
+        public const float GrassZ = 100f;
+
+        /// <summary>Where the street furniture stands, on the kerb's outer half: a lamp post, a sign and a bin.</summary>
+        public static readonly Vector3[] Furniture =
+        [
+            new(120f, 0f, StripZ + StripHalfWidth + 1.6f), new(135f, 0f, StripZ + StripHalfWidth + 1.6f), new(150f, 0f, StripZ + StripHalfWidth + 1.6f),
+        ];
+
+        /// <summary>Whether a ground point is paved (the road loop, the strip, the kerb, the pad).</summary>
+        public static bool Paved(Vector2 p) => OnLoop(p) || OnStrip(p) || OnPad(p);
+
+        public static bool OnStrip(Vector2 p) => p.X >= StripWest && p.X <= StripEast && MathF.Abs(p.Y - StripZ) <= StripHalfWidth;
+
+        public static bool OnKerb(Vector2 p) => p.X >= StripWest && p.X <= StripEast && p.Y > StripZ + StripHalfWidth && p.Y <= StripZ + StripHalfWidth + KerbWidth;
+
+        public static bool OnPad(Vector2 p) => Vector2.Distance(p, new Vector2(Pad.X, Pad.Z)) <= PadRadius;
+
+        /// <summary>Between the inside and the outside edge of the road band round the loop.</summary>
+        public static bool OnLoop(Vector2 p)
+        {
+            float dx = Math.Max(MathF.Abs(p.X) - (LoopHalfX - CornerRadius), 0f);
+            float dz = Math.Max(MathF.Abs(p.Y) - (LoopHalfZ - CornerRadius), 0f);
+            float inside = Math.Min(Math.Max(MathF.Abs(p.X) - (LoopHalfX - CornerRadius), MathF.Abs(p.Y) - (LoopHalfZ - CornerRadius)), 0f);
+            float distance = MathF.Sqrt((dx * dx) + (dz * dz)) + inside - CornerRadius;
+            return MathF.Abs(distance) <= RoadWidth / 2f;
+        }
+    }
 
     // The road loop's centre line: a rectangle with rounded corners.
     private const float LoopHalfX = 60f;
@@ -36,6 +93,7 @@ public static class TestDriveScene
         BuildGround();
         BuildRoad();
         BuildWalls();
+        BuildCourse();
 
         // One car each way, each in its own lane.
         var outerLane = LanePoints(offset: 3f);
@@ -81,6 +139,117 @@ public static class TestDriveScene
             ((int)MathF.Floor(p.X / 20f) + (int)MathF.Floor(p.Y / 20f)) % 2 == 0 ? Grass : Grass.Scaled(0.86f));
         ground.AddComponent<MeshFilter>().Mesh = b.ToMesh();
         ground.AddComponent<MeshRenderer>();
+
+        // The ground is one collider: the wheels learn from this map where it is paved.
+        var surfaces = ground.AddComponent<GroundSurfaces>();
+        surfaces.Default = GroundSurface.Grass;
+        surfaces.Cover(new Vector2(-250, -250), new Vector2(250, 250), cellSize: 0.5f);
+        surfaces.Paint(GroundSurface.Asphalt, new Vector2(-LoopHalfX - RoadWidth, -LoopHalfZ - RoadWidth), new Vector2(LoopHalfX + RoadWidth, LoopHalfZ + RoadWidth), Course.OnLoop);
+        surfaces.Paint(GroundSurface.Asphalt, new Vector2(Course.StripWest, Course.StripZ - Course.StripHalfWidth), new Vector2(Course.StripEast, Course.StripZ + Course.StripHalfWidth), Course.OnStrip);
+        surfaces.Paint(GroundSurface.Kerb, new Vector2(Course.StripWest, Course.StripZ), new Vector2(Course.StripEast, Course.StripZ + Course.StripHalfWidth + Course.KerbWidth), Course.OnKerb);
+        var pad = new Vector2(Course.Pad.X, Course.Pad.Z);
+        surfaces.Paint(GroundSurface.Asphalt, pad - new Vector2(Course.PadRadius), pad + new Vector2(Course.PadRadius), Course.OnPad);
+    }
+
+    /// <summary>The measured course south of the loop: strip, kerb, guard wall, pad and street furniture.</summary>
+    private static void BuildCourse()
+    {
+        var b = new MeshBuilder("Course");
+        float z0 = Course.StripZ - Course.StripHalfWidth, z1 = Course.StripZ + Course.StripHalfWidth;
+        b.WithColor(Asphalt).AddFace(
+            new Vector3(Course.StripWest, 0.02f, z0), new Vector3(Course.StripWest, 0.02f, z1),
+            new Vector3(Course.StripEast, 0.02f, z1), new Vector3(Course.StripEast, 0.02f, z0));
+        // Distance boards every 50 m and dashes down the middle, so speed and distance read from the camera.
+        for (float x = Course.StripWest + 2f; x + 3f < Course.StripEast; x += 7f)
+            b.WithColor(Marking).AddBox(new Vector3(x + 1.5f, 0.03f, Course.StripZ), new Vector3(3f, 0.02f, 0.25f));
+        for (float x = Course.StripWest; x <= Course.StripEast; x += 50f)
+            b.WithColor(Marking).AddBox(new Vector3(x, 0.03f, Course.StripZ), new Vector3(0.4f, 0.02f, Course.StripHalfWidth * 2f));
+        // The kerb: a pavement a step above the road, as a real kerb stands (the wheels feel it from the surface map).
+        float lift = GroundSurface.Kerb.Lift;
+        b.WithColor(Concrete).AddBox(new Vector3(0f, lift * 0.5f, z1 + (Course.KerbWidth * 0.5f)), new Vector3(Course.StripEast - Course.StripWest, lift, Course.KerbWidth));
+        // The pad: a disc of asphalt with a ring painted round it.
+        Vector3 pad = Course.Pad with { Y = 0.02f };
+        const int sides = 40;
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
+            Vector3 p0 = pad + new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0)) * Course.PadRadius;
+            Vector3 p1 = pad + new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) * Course.PadRadius;
+            b.WithColor(Asphalt).AddFace(pad, p1, p0);
+            Vector3 q0 = pad + new Vector3(MathF.Cos(a0), 0.01f, MathF.Sin(a0)) * (Course.PadRadius - 1.5f);
+            Vector3 q1 = pad + new Vector3(MathF.Cos(a1), 0.01f, MathF.Sin(a1)) * (Course.PadRadius - 1.5f);
+            b.WithColor(Marking).AddFace(q0, q1, q1 + Vector3.Normalize(q1 - pad with { Y = q1.Y }) * 0.3f, q0 + Vector3.Normalize(q0 - pad with { Y = q0.Y }) * 0.3f);
+        }
+        var course = new GameObject("Course");
+        course.AddComponent<MeshFilter>().Mesh = b.ToMesh();
+        course.AddComponent<MeshRenderer>();
+
+        // A low concrete guard wall along the strip's north edge, to scrape along.
+        Vector3 west = Course.GuardWallWest, east = Course.GuardWallEast;
+        var wall = new GameObject("Guard Wall");
+        wall.Transform.Position = ((west + east) * 0.5f) with { Y = 0.6f };
+        var size = new Vector3(Vector3.Distance(west, east), 1.2f, 0.8f);
+        wall.AddComponent<BoxCollider>().Size = size;
+        var wallMesh = new MeshBuilder("Guard wall");
+        wallMesh.WithColor(Concrete).AddBox(Vector3.Zero, size);
+        wallMesh.WithColor(new Color32(210, 60, 50)).AddBox(new Vector3(0f, 0.45f, 0f), size with { Y = 0.12f } + new Vector3(0f, 0f, 0.04f));
+        wall.AddComponent<MeshFilter>().Mesh = wallMesh.ToMesh();
+        wall.AddComponent<MeshRenderer>();
+
+        BuildFurniture("Lamp Post", Course.Furniture[0], FurnitureKind.Lamp);
+        BuildFurniture("Sign", Course.Furniture[1], FurnitureKind.Sign);
+        BuildFurniture("Bin", Course.Furniture[2], FurnitureKind.Bin);
+    }
+
+    private enum FurnitureKind
+    {
+        Lamp,
+        Sign,
+        Bin,
+    }
+
+    /// <summary>A piece of street furniture standing on the kerb, that a truck knocks over.</summary>
+    private static void BuildFurniture(string name, Vector3 foot, FurnitureKind kind)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = foot with { Y = GroundSurface.Kerb.Lift };
+        var b = new MeshBuilder(name);
+        var steel = new Color32(96, 100, 108);
+        var box = go.AddComponent<BoxCollider>();
+        var breakaway = go.AddComponent<Breakaway>();
+        switch (kind)
+        {
+            case FurnitureKind.Lamp:
+                b.WithColor(steel).AddCylinder(new Vector3(0f, 3f, 0f), 0.12f, 6f, sides: 6);
+                b.WithColor(steel).AddBox(new Vector3(0f, 5.9f, -0.8f), new Vector3(0.12f, 0.12f, 1.6f));
+                b.WithColor(new Color32(255, 240, 190)).AddBox(new Vector3(0f, 5.75f, -1.5f), new Vector3(0.4f, 0.18f, 0.6f));
+                box.Size = new Vector3(0.3f, 6f, 0.3f);
+                box.Center = new Vector3(0f, 3f, 0f);
+                breakaway.Height = 3f;
+                break;
+            case FurnitureKind.Sign:
+                b.WithColor(steel).AddCylinder(new Vector3(0f, 1.2f, 0f), 0.06f, 2.4f, sides: 6);
+                b.WithColor(new Color32(40, 100, 200)).AddBox(new Vector3(0f, 2.3f, 0f), new Vector3(0.9f, 0.9f, 0.05f));
+                b.WithColor(Color32.White).AddBox(new Vector3(0f, 2.3f, -0.03f), new Vector3(0.5f, 0.12f, 0.02f));
+                box.Size = new Vector3(0.2f, 2.8f, 0.2f);
+                box.Center = new Vector3(0f, 1.4f, 0f);
+                breakaway.Height = 1.6f;
+                break;
+            default:
+                b.WithColor(new Color32(60, 120, 70)).AddCylinder(new Vector3(0f, 0.5f, 0f), 0.35f, 1f, sides: 8);
+                b.WithColor(new Color32(40, 80, 50)).AddCylinder(new Vector3(0f, 1.03f, 0f), 0.38f, 0.06f, sides: 8);
+                box.Size = new Vector3(0.7f, 1.05f, 0.7f);
+                box.Center = new Vector3(0f, 0.52f, 0f);
+                breakaway.Height = 0.5f;
+                breakaway.SpeedLoss = 0.04f;
+                break;
+        }
+        go.AddComponent<MeshFilter>().Mesh = b.ToMesh();
+        go.AddComponent<MeshRenderer>();
+        var knock = go.AddComponent<AudioSource>();
+        knock.Clip = ImpactClip.SharedKnock();
+        knock.PlayOnAwake = false;
+        breakaway.Sound = knock;
     }
 
     private static void BuildRoad()

@@ -77,6 +77,19 @@ public static class TruckRig
         sound.Bus = AudioBus.Engine;
         controller.EngineSound = sound;
 
+        var impact = new GameObject("Impact Sound");
+        impact.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var thud = impact.AddComponent<AudioSource>();
+        thud.Clip = ImpactClip.SharedThud();
+        thud.PlayOnAwake = false;
+        thud.Volume = 0.8f;
+        controller.ImpactSound = thud;
+
+        var sway = root.AddComponent<BodySway>();
+        sway.Truck = controller;
+        sway.Parts.Add(model.Transform);
+        sway.PivotHeight = RideHeight;
+
         controller.ChaseCamera = BuildChaseCamera(root.Transform);
         return controller;
     }

@@ -328,4 +328,31 @@ public class BodyTests
         }).ToList();
         return (poses, zoneLog.Log.Where(e => !e.StartsWith("Stay", StringComparison.Ordinal)).ToList());
     }
+    [Theory]
+    [InlineData(0f, 4f)]
+    [InlineData(0.6f, 0.5f)]
+    public void A_body_slides_along_a_wall_as_its_own_friction_lets_it(float friction, float alongAtLeast)
+    {
+        // A box pushed along a wall, pressed against it: static colliders bring no friction of their own.
+        using var f = new PhysicsFixture();
+        var wall = PhysicsFixture.Box("Wall", new Vector3(0f, 0f, -1.5f), new Vector3(40f, 4f, 1f));
+        var crate = PhysicsFixture.Box("Crate", Vector3.Zero, new Vector3(2f));
+        var body = PhysicsFixture.Body(crate);
+        body.UseGravity = false;
+        body.Friction = friction;
+        body.Mass = 100f;
+        body.Velocity = new Vector3(6f, 0f, 0f);
+        for (int i = 0; i < 50; i++)
+        {
+            body.AddForce(new Vector3(0f, 0f, -2000f));
+            f.Run(1);
+        }
+
+        Assert.Equal(friction, body.Friction);
+        float along = crate.Transform.Position.X;
+        Assert.True(along >= alongAtLeast, $"friction {friction}: slid {along:F2} m");
+        if (friction > 0f)
+            Assert.True(along < 4f, $"friction {friction}: slid {along:F2} m, as if there were none");
+        GC.KeepAlive(wall);
+    }
 }

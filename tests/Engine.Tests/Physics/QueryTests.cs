@@ -25,6 +25,23 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_filtered_ray_looks_past_the_colliders_it_turns_down_to_the_next_one()
+    {
+        using var f = new PhysicsFixture();
+        PhysicsFixture.Box("Near", new Vector3(0f, 0f, -3f), new Vector3(4f, 4f, 1f));
+        PhysicsFixture.Box("Far", new Vector3(0f, 0f, -8f), new Vector3(4f, 4f, 1f));
+        PhysicsFixture.Box("Zone", new Vector3(0f, 0f, -5f), new Vector3(2f), trigger: true);
+
+        Assert.True(Queries.Raycast(Vector3.Zero, -Vector3.UnitZ, 100f, c => c.GameObject.Name == "Near", out var hit));
+        Assert.Equal("Far", hit.GameObject.Name);
+        Assert.Equal(7.5f, hit.Distance, 1e-3f);
+        Assert.False(Queries.Raycast(Vector3.Zero, -Vector3.UnitZ, 100f, _ => true, out _));
+        // The filter is the query's own: the next plain ray sees everything again.
+        Assert.True(Queries.Raycast(Vector3.Zero, -Vector3.UnitZ, 100f, out hit));
+        Assert.Equal("Near", hit.GameObject.Name);
+    }
+
+    [Fact]
     public void A_ray_cast_from_inside_a_body_passes_out_of_it_to_what_lies_beyond()
     {
         using var f = new PhysicsFixture();

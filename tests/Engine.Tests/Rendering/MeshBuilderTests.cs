@@ -195,4 +195,21 @@ public sealed class MeshBuilderTests
 
     internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+    [Fact]
+    public void A_self_lit_mesh_keeps_its_normals_directions_and_marks_every_vertex()
+    {
+        var mesh = new MeshBuilder("Arrow").AddBox(Vector3.Zero, Vector3.One).ToMesh();
+        var directions = mesh.Normals.Select(Vector3.Normalize).ToArray();
+        int revision = mesh.Revision;
+        Assert.DoesNotContain(Enumerable.Range(0, mesh.Vertices.Length), mesh.IsSelfLit);
+
+        mesh.SelfLit();
+
+        Assert.All(Enumerable.Range(0, mesh.Vertices.Length), i =>
+        {
+            Assert.True(mesh.IsSelfLit(i));
+            Assert.True(Vector3.Distance(directions[i], Vector3.Normalize(mesh.Normals[i])) < 1e-5f);
+        });
+        Assert.True(mesh.Revision > revision, "the renderer must upload it again");
+    }
 }

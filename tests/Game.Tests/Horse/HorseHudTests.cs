@@ -10,9 +10,9 @@ namespace AnimalHaul.Game.Tests.Horse;
 [Collection(ProcessWideState.Name)]
 public sealed class HorseHudTests
 {
-    private static readonly string[] Always = ["Timer", "MissionPanel", "_pause", "Compass", "CompassDistance", "Hint"];
+    private static readonly string[] Always = ["Timer", "MissionPanel", "_pause", "Compass", "CompassDistance", "Minimap", "Hint"];
 
-    private static readonly string[] Driving = ["SteerLeft", "SteerRight", "Accelerator", "Brake", "Handbrake", "ParkingPanel", "firstmaterial"];
+    private static readonly string[] Driving = ["SteerLeft", "SteerRight", "Accelerator", "Brake", "Handbrake", "ParkingPanel", "firstmaterial", "Speedometer"];
 
     private static readonly string[] Walking = ["MoveForward", "MoveBack", "TurnLeft", "TurnRight", "_upmovehorse", "_idle", "_kickhorse", "firstmaterial"];
 

@@ -42,6 +42,23 @@ public sealed class LevelSetUpTests
         new(GameMode.Cow, 3, "Take them to city farm of Supplier", "2:30", Chase, true, false, false, null, ["GuideArrow"], "City Farm Target"),
         new(GameMode.Cow, 4, "Take camel in the farm.", "2:30", AnimalView, false, true, true, "SecondTruckCamel", ["arrowlevel5"], null),
         new(GameMode.Cow, 5, "Take camel in the farm", "2:30", AnimalView, false, true, false, "SecondTruckCamel", ["GuideArrow", "arrowlevel5"], "Paddock Target"),
+        new(GameMode.Sheep, 1, "Go to Animal Market and pick animals", "2:30", Chase, true, false, false, null, ["GuideArrow"], "Sheep Market Parking Target"),
+        new(GameMode.Sheep, 2, "Take Goat to truck", "1:30", AnimalView, false, true, true, "HallGoat", [], null),
+        new(GameMode.Sheep, 3, "Take these Sheep and Goat to Farm.", "2:30", Chase, true, false, false, null, ["GuideArrow"], "Sheep Farm Target"),
+        new(GameMode.Sheep, 4, "Take  Sheep into farm", "2:30", "came1", false, true, true, "TruckSheep", ["sheeparrowlevel4"], null),
+        new(GameMode.Sheep, 5, "Take Goat into farm", "1:30", "came2", false, true, true, "TruckGoat", ["sheeparrowlevel5"], null),
+        // The dog's levels 2, 3 and 5 set the minutes only: the seconds are the clock's own, 0 as the scene builds it.
+        new(GameMode.Dog, 1, "Police Dog's inspection is complete.Go to Hospital.", "1:50", Chase, true, false, false, null, ["GuideArrow"], "Hospital Target"),
+        new(GameMode.Dog, 2, "Take Police Dog to Truck", "2:00", "came1", false, true, true, "HospitalDog", ["GuideArrow"], "truckdesti"),
+        new(GameMode.Dog, 3, "Take Truck to police station.", "2:00", Chase, true, false, false, null, ["GuideArrow"], "Police Station Target"),
+        new(GameMode.Dog, 4, "Take Dog to near police man", "1:30", "came2", false, true, true, "TruckDog", ["arrowlevel5"], null),
+        new(GameMode.Dog, 5, "Take truck back to Truck station", "2:00", Chase, true, false, false, null, ["GuideArrow"], "Truck Station Target"),
+        new(GameMode.Lion, 1, LionManager.Level1Sentence, "2:50", Chase, true, false, false, null, ["GuideArrow"], "Vet Parking Target"),
+        new(GameMode.Lion, 2, LionManager.Level2Sentence, "2:30", Chase, true, false, false, null, ["GuideArrow"], "Zoo Gate Target"),
+        // Level 3 sets only the minutes: the seconds are the clock's own, 0 as the scene builds it.
+        new(GameMode.Lion, 3, LionManager.Level3Sentence, "2:00", "came1", false, true, true, "TruckBear", ["arrowlevel3"], null),
+        new(GameMode.Lion, 4, LionManager.Level4Sentence, "2:30", Chase, true, false, false, null, ["GuideArrow"], "Cage Parking Target"),
+        new(GameMode.Lion, 5, LionManager.Level5Sentence, "2:30", Chase, true, false, true, null, ["GuideArrow"], "Vet Finish Target"),
     ];
 
     [Theory]
@@ -91,6 +108,9 @@ public sealed class LevelSetUpTests
     [InlineData(GameMode.Horse, 6)]
     [InlineData(GameMode.Cow, 0)]
     [InlineData(GameMode.Cow, 9)]
+    [InlineData(GameMode.Sheep, -1)]
+    [InlineData(GameMode.Dog, -1)]
+    [InlineData(GameMode.Lion, -1)]
     public void A_level_key_outside_1_to_5_plays_level_1_and_says_so(GameMode mode, int stored)
     {
         using var level = new LevelHost(mode, stored);

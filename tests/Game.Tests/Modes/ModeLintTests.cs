@@ -28,6 +28,9 @@ public sealed class ModeLintTests
         // Set by the level scripts; the scene's value is only a default.
         (typeof(HorseManager), nameof(HorseManager.anim)),
         (typeof(CowManager), nameof(CowManager.anim)),
+        (typeof(SheepManager), nameof(SheepManager.anim)),
+        (typeof(DogManager), nameof(DogManager.anim)),
+        (typeof(LionManager), nameof(LionManager.anim)),
     ];
 
     public static TheoryData<GameMode, int> Levels()
@@ -110,7 +113,7 @@ public sealed class ModeLintTests
         // The truck answers to its tag, and every animal a level may hand over has a collider the goals recognise.
         Assert.True(level.Truck.CompareTag(Tags.Player));
         foreach (var animal in level.Focus.Animals)
-            Assert.Contains(animal.Transform.GetChild(0).GameObject.Tag, new[] { Tags.Animal, Tags.Animal1 });
+            Assert.Contains(Hull(animal)?.Tag, new[] { Tags.Animal, Tags.Animal1 });
     }
 
     [Theory]
@@ -125,11 +128,11 @@ public sealed class ModeLintTests
         Assert.All(levels.Children, l => Assert.EndsWith("Spawn", l.GetChild(0).Name, StringComparison.Ordinal));
         Assert.Equal(level.Plan.ArrowPlaces.Count, manager._assighntargets.Length);
         Assert.Equal(Enumerable.Range(0, manager._assighntargets.Length), level.Plan.ArrowPlaces.Select(p => p.Index));
-        // Every animal of the mode can walk: a controller, a body, and a mesh collider on child 0.
+        // Every animal of the mode can walk: a controller, a body, and a mesh collider on a child (child 0 unless its level names another).
         Assert.All(level.Focus.Animals.Where(a => a.Transform.IsChildOf(level.Object(level.Plan.RootName).Transform) || a.Transform.IsChildOf(level.Truck.Transform)), a =>
         {
             Assert.NotNull(a.GetComponent<Rigidbody>());
-            Assert.NotNull(a.Transform.GetChild(0).GameObject.GetComponent<MeshCollider>());
+            Assert.NotNull(Hull(a));
         });
         Assert.NotNull(level.Truck.GetComponent<playerscript>()!._back!.GetComponent<Animator>());
         Assert.NotNull(level.Truck.GetComponent<playerscript>()!._back!.GetComponent<chiltransform>());
@@ -164,6 +167,10 @@ public sealed class ModeLintTests
         int drawn = RenderWorld.Of(level.Scene).Renderers.Length;
         Assert.InRange(drawn, 20, 250);
     }
+
+    /// <summary>The child that carries an animal's collider, where the triggers see it.</summary>
+    private static GameObject? Hull(Human_Controller1 animal) =>
+        animal.Transform.Children.Select(c => c.GameObject).FirstOrDefault(c => c.GetComponent<MeshCollider>() is not null);
 
     private static string Path(GameObject go)
     {

@@ -10,6 +10,7 @@ public sealed class RidingAnimalTests
     [Theory]
     [InlineData(GameMode.Horse, new[] { "FirstTruckHorse", "SecondTruckHorse", "DummyHorse" })]
     [InlineData(GameMode.Cow, new[] { "FirstTruckCamel", "SecondTruckCamel", "DummyCamel" })]
+    [InlineData(GameMode.Sheep, new[] { "TruckSheep", "TruckGoat" })]
     public void The_loaded_truck_carries_every_riding_animal_through_turns_in_its_place(GameMode mode, string[] riders)
     {
         using var level = new LevelHost(mode, 3);

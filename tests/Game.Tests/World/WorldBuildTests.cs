@@ -46,7 +46,12 @@ public sealed class WorldBuildTests
         using var world = new WorldStage();
         var root = world.Object(WorldBuilder.RootName);
         var traffic = world.Object(TrafficSpawner.RootName).Transform;
-        var still = root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled && !r.Transform.IsChildOf(traffic)).ToList();
+        var all = root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled && !r.Transform.IsChildOf(traffic)).ToList();
+        // Street lamps stand alone, so a truck can knock one over; they are copies of one mesh, drawn as one batch.
+        var lamps = all.Where(r => r.GetComponent<Breakaway>() is not null).ToList();
+        Assert.NotEmpty(lamps);
+        Assert.Single(lamps.Select(r => r.Mesh).Distinct());
+        var still = all.Except(lamps).ToList();
         Assert.InRange(still.Count, 2, 30);
         Assert.All(still, r => Assert.True(r.Mesh!.Vertices.Length <= MeshBatcher.MaxVerticesPerMesh, r.Mesh.Name));
         int vertices = still.Sum(r => r.Mesh!.Vertices.Length);
@@ -205,6 +210,49 @@ public sealed class WorldBuildTests
         Assert.True(Vector3.Distance(expected, actual) < 0.01f, $"{what} is at {actual}, not {expected}");
 
     /// <summary>The registered "WorldPreview" scene in a headless host.</summary>
+    [Fact]
+    public void The_ground_tells_the_wheels_where_it_is_road_pavement_yard_or_grass()
+    {
+        using var world = new WorldStage();
+        var ground = world.Object(WorldBuilder.GroundName).GetComponent<GroundSurfaces>()!;
+        var roads = WorldMap.Roads;
+        var avenue = roads.Edges.First(e => e.Kind == RoadKind.Avenue && e.Length > 40f);
+        Vector3 a = roads.Nodes[avenue.A].Position, b = roads.Nodes[avenue.B].Position;
+        Vector3 middle = (a + b) * 0.5f;
+        Vector3 right = RoadGraph.RightOf(Vector3.Normalize((b - a) with { Y = 0 }));
+
+        Assert.Equal(GroundSurface.Asphalt, ground.At(middle));
+        Assert.Equal(GroundSurface.Asphalt, ground.At(middle + (right * (avenue.Width * 0.5f - 0.5f))));
+        Assert.Equal(GroundSurface.Kerb, ground.At(middle + (right * ((avenue.Width * 0.5f) + (WorldMap.PavementWidth * 0.5f)))));
+        Assert.Equal(GroundSurface.Dirt, ground.At(world.Object($"{WorldMap.Farm} Yard").Transform.Position));
+        // Far out in the fields, away from every road and place.
+        Vector3 field = new(WorldMap.DrivableHalfSize - 5f, 0f, WorldMap.DrivableHalfSize - 5f);
+        Assert.True(roads.NearestPoint(field).Distance > 20f);
+        Assert.Equal(GroundSurface.Grass, ground.At(field));
+    }
+
+    [Fact]
+    public void A_truck_knocks_a_street_lamp_over_and_drives_on()
+    {
+        using var world = new WorldStage();
+        var lamp = world.Scene.FindComponents<Breakaway>().First();
+        Vector3 foot = lamp.Transform.Position;
+        // Along the pavement towards the lamp, at 30 km/h, the pedal down.
+        Vector3 along = Vector3.Normalize(lamp.Transform.Right with { Y = 0 });
+        var truck = TruckRig.Build("Test Truck", foot - (along * 20f) with { Y = 0.2f });
+        var input = ScriptedInput.AttachTo(world.Host.Runtime);
+        world.Host.Frames(2);
+        truck.Body!.Rotation = MathUtil.LookRotation(along);
+        truck.Body.Velocity = along * (30f / 3.6f);
+        input.SetAxis(TruckInput.Pedals, 1f);
+
+        Assert.True(world.Host.RunUntil(() => Vector3.Dot(truck.Transform.Position - foot, along) > 6f, 6), $"stopped at {truck.Transform.Position}, {truck.SpeedKmh:F1} km/h");
+
+        Assert.True(lamp.IsKnockedOver);
+        Assert.True(truck.SpeedKmh > 20f, $"{truck.SpeedKmh:F1} km/h after the lamp");
+        Assert.True(world.Host.RunUntil(() => lamp.HasLanded, 3));
+    }
+
     private sealed class WorldStage : IDisposable
     {
         public WorldStage()

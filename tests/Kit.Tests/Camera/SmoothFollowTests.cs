@@ -116,6 +116,153 @@ public sealed class SmoothFollowTests : IDisposable
         Assert.Equal(_camera.Distance, flat.Length(), 2);
     }
 
+    public static TheoryData<string> Obstacles => ["wall", "tree crown", "gate beam"];
+
+    [Theory]
+    [MemberData(nameof(Obstacles))]
+    public void Something_coming_between_it_and_the_target_makes_it_glide_in_front_of_it_and_back_out_once_gone(string what)
+    {
+        // Target at the origin facing north: the camera settles 10 m south and 5 m up. The obstacle comes in from
+        // the side, as a wall or a tree does when the truck drives past it, and stops on the line of sight.
+        _target.Position = Vector3.Zero;
+        _camera.Target = _target;
+        _host.Seconds(2);
+        var blockers = ViewBlockers.Of(_host.Scene);
+        var wall = new GameObject("Wall");
+        wall.AddComponent<BoxCollider>().Size = new Vector3(6, 10, 0.5f);
+        wall.SetActive(what == "wall");
+
+        float closest = float.MaxValue, worstStep = 0f;
+        float last = Vector3.Distance(_camera.Transform.Position, _camera.FocusPoint);
+        for (int i = 0; i < 240; i++)
+        {
+            // 3 m/s across the line, about how fast a tree beside the road slides across the view in a bend.
+            float x = MathF.Max(-1f, 8f - (i * (3f / 60f)));
+            switch (what)
+            {
+                case "wall":
+                    wall.Transform.Position = new Vector3(3 + x, 5, 6);
+                    break;
+                case "tree crown":
+                    blockers.Clear();
+                    blockers.AddSphere(new Vector3(x, 3.5f, 6), 2f);
+                    break;
+                default:
+                    blockers.Clear();
+                    blockers.AddBox(new Vector3(x + 6, 3.8f, 6), new Vector3(12, 1, 0.6f));
+                    break;
+            }
+            _host.Frame();
+            float distance = Vector3.Distance(_camera.Transform.Position, _camera.FocusPoint);
+            worstStep = MathF.Max(worstStep, MathF.Abs(distance - last));
+            last = distance;
+            closest = MathF.Min(closest, distance);
+            AssertClear();
+        }
+
+        Assert.InRange(closest, 1.5f, 7.5f);
+        Assert.True(worstStep < 0.6f, $"jumped {worstStep:F2} m in a frame");
+        Assert.True(_camera.PullIn < 0.75f, $"pulled in to {_camera.PullIn:F2}");
+
+        wall.SetActive(false);
+        blockers.Clear();
+        _host.Seconds(4);
+        Assert.Equal(1f, _camera.PullIn, 2);
+        Assert.Equal(10f, ((_camera.Transform.Position - _target.Position) with { Y = 0 }).Length(), 1);
+    }
+
+    [Fact]
+    public void Something_that_suddenly_stands_on_the_line_is_never_looked_through()
+    {
+        _target.Position = Vector3.Zero;
+        _camera.Target = _target;
+        _host.Seconds(2);
+        var wall = new GameObject("Wall");
+        wall.AddComponent<BoxCollider>().Size = new Vector3(20, 10, 0.5f);
+        wall.Transform.Position = new Vector3(0, 5, 6);
+
+        _host.Frame();
+
+        AssertClear();
+    }
+
+    [Fact]
+    public void A_see_through_part_in_the_way_fades_instead_and_comes_back_once_clear()
+    {
+        _target.Position = Vector3.Zero;
+        _camera.Target = _target;
+        _host.Seconds(2);
+        var crane = new GameObject("Crane");
+        crane.Transform.Position = new Vector3(0, 3.5f, 6);
+        crane.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 1);
+        crane.AddComponent<MeshFilter>().Mesh = new MeshBuilder("Arm").AddBox(Vector3.Zero, new Vector3(4, 1, 1)).ToMesh();
+        var renderer = crane.AddComponent<MeshRenderer>();
+        var seeThrough = crane.AddComponent<SeeThrough>();
+
+        _host.Seconds(1);
+
+        Assert.Equal(1f, _camera.PullIn, 2);
+        Assert.True(seeThrough.IsBlocking);
+        Assert.Equal(seeThrough.FadedAlpha, seeThrough.Alpha, 2);
+        Assert.True(renderer.Color.A < 100, $"alpha {renderer.Color.A}");
+
+        crane.Transform.Position = new Vector3(30, 3.5f, 6);
+        _host.Seconds(1);
+        Assert.False(seeThrough.IsBlocking);
+        Assert.Equal(255, renderer.Color.A);
+    }
+
+    [Fact]
+    public void Passing_traffic_and_animals_do_not_make_it_pull_in()
+    {
+        _target.Position = Vector3.Zero;
+        _camera.Target = _target;
+        _host.Seconds(2);
+        var car = new GameObject("Car");
+        car.AddComponent<BoxCollider>().Size = new Vector3(4, 3, 2);
+        car.AddComponent<Rigidbody>().IsKinematic = true;
+        car.Transform.Position = new Vector3(0, 3, 6);
+        var sheep = new GameObject("Sheep");
+        sheep.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1.4f);
+        sheep.AddComponent<Rigidbody>().Mass = 60f;
+        sheep.Transform.Position = new Vector3(0, 2.2f, 3);
+
+        _host.Seconds(1);
+
+        Assert.Equal(1f, _camera.PullIn, 2);
+    }
+
+    [Theory]
+    [InlineData(180f)]
+    [InlineData(90f)]
+    [InlineData(-120f)]
+    public void With_a_goal_it_keeps_the_target_and_the_goal_in_one_view(float goalBearing)
+    {
+        // The target faces north; the goal lies away from that, at a bearing (a positive yaw turns left).
+        _target.Position = Vector3.Zero;
+        var goal = new GameObject("Goal").Transform;
+        float r = goalBearing * MathUtil.Deg2Rad;
+        goal.Position = new Vector3(-MathF.Sin(r), 0, -MathF.Cos(r)) * 40f;
+        _camera.Target = _target;
+        _camera.Goal = goal;
+
+        _host.Seconds(6);
+
+        // Seen from the camera, the goal lies within the spread of the way it looks.
+        Vector3 look = _camera.Transform.Forward with { Y = 0 };
+        Vector3 toGoal = (goal.Position - _camera.Transform.Position) with { Y = 0 };
+        float angle = MathF.Acos(Vector3.Dot(Vector3.Normalize(look), Vector3.Normalize(toGoal))) * MathUtil.Rad2Deg;
+        Assert.True(angle <= _camera.GoalSpread + 1f, $"the goal is {angle:F0}° off the view");
+        Assert.Equal(_camera.Distance, ((_camera.Transform.Position - _target.Position) with { Y = 0 }).Length(), 1);
+    }
+
+    private void AssertClear()
+    {
+        Vector3 eye = _camera.Transform.Position, focus = _camera.FocusPoint;
+        Assert.False(_host.Scene.Physics.Raycast(eye, focus - eye, Vector3.Distance(eye, focus), _camera.Ignores, out var hit), $"blocked by {hit.Collider?.Name}");
+        Assert.Null(ViewBlockers.Of(_host.Scene).FirstHit(eye, focus));
+    }
+
     // The yaw of the target's forward at which the camera stands behind it.
     private float HeadingFromTarget()
     {

@@ -63,6 +63,34 @@ public sealed class TestDriveSceneTests : IDisposable
         Assert.True(Truck.SpeedKmh > 10f, $"{Truck.SpeedKmh:F1} km/h");
     }
 
+    [Theory]
+    [InlineData("Lamp Post", 0)]
+    [InlineData("Sign", 1)]
+    [InlineData("Bin", 2)]
+    public void Street_furniture_goes_over_when_the_truck_hits_it_and_barely_slows_it(string name, int index)
+    {
+        var prop = _host.Scene.Find(name)!.GetComponent<Breakaway>()!;
+        Vector3 at = TestDriveScene.Course.Furniture[index];
+        Assert.Equal(at.X, prop.Transform.Position.X, 2);
+        var input = ScriptedInput.AttachTo(_host.Runtime);
+        var body = Truck.Body!;
+        // Along the kerb, heading east (a positive yaw turns left from north) at 30 km/h, straight at it.
+        body.Position = new Vector3(at.X - 25f, 0f, at.Z);
+        body.Rotation = MathUtil.FromEuler(0f, -90f, 0f);
+        body.Velocity = new Vector3(30f / 3.6f, 0f, 0f);
+        input.Press(Key.W);
+        _host.Frame();
+
+        Assert.True(_host.RunUntil(() => Truck.Transform.Position.X > at.X + 5f, 6), $"stopped at {Truck.Transform.Position}, {Truck.SpeedKmh:F1} km/h");
+        Assert.True(prop.IsKnockedOver);
+        Assert.True(Truck.SpeedKmh > 24f, $"slowed to {Truck.SpeedKmh:F1} km/h");
+        Assert.True(_host.RunUntil(() => prop.HasLanded, 3));
+        // It lies on the ground, fallen the way the truck was going.
+        Vector3 up = prop.Transform.Up;
+        Assert.True(up.Y < 0.2f && up.X > 0.9f, $"lies with its top towards {up}");
+        Assert.All(prop.GameObject.GetComponentsInChildren<Collider>(), c => Assert.False(c.Enabled));
+    }
+
     // Between the inside and the outside edge of the road band round the loop.
     private static bool OnRoad(Vector3 p)
     {

@@ -45,11 +45,11 @@ public sealed class TruckControllerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Key.W, 55f, 61f)]
-    [InlineData(Key.Up, 55f, 61f)]
+    [InlineData(Key.W, 59f, 65f)]
+    [InlineData(Key.Up, 59f, 65f)]
     [InlineData(Key.S, -16f, -13f)]
     [InlineData(Key.Down, -16f, -13f)]
-    public void Top_speed_is_about_60_forward_and_15_in_reverse(Key key, float low, float high)
+    public void Top_speed_is_about_62_forward_and_15_in_reverse(Key key, float low, float high)
     {
         _input.Press(key);
 
@@ -198,6 +198,102 @@ public sealed class TruckControllerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(15f)]
+    [InlineData(30f)]
+    [InlineData(45f)]
+    public void A_wall_met_at_a_glancing_angle_turns_it_along_the_wall_and_it_drives_on(float angle)
+    {
+        var wall = Wall(new Vector3(0, 1.5f, -40.25f), new Vector3(400, 3, 0.5f));
+        // Heading east, turned towards the wall (north) by the angle: a positive yaw turns left.
+        Launch(new Vector3(-60, 0, -40 + 3f + (10f * MathF.Sin(angle * MathUtil.Deg2Rad))), -90f + angle, 40f);
+        _input.Press(Key.W);
+        bool scraped = false;
+        float deepest = 0f;
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            _host.Frame();
+            scraped |= _truck.IsScraping;
+            deepest = MathF.Min(deepest, Position.Z - (TruckRig.Width / 2) + 40f);
+        }
+
+        Assert.True(scraped, "it never touched the wall");
+        Assert.True(_truck.SpeedKmh > 25f, $"{angle}°: stuck at {_truck.SpeedKmh:F1} km/h by {Position}");
+        float heading = MathF.Atan2(_truck.Transform.Forward.Z, _truck.Transform.Forward.X) * MathUtil.Rad2Deg;
+        Assert.InRange(heading, -12f, 3f);
+        Assert.True(Position.X > 0f, $"{angle}°: only got to {Position}");
+        Assert.True(deepest > -0.6f, $"{angle}°: the body went {-deepest:F2} m into the wall");
+        GC.KeepAlive(wall);
+    }
+
+    [Fact]
+    public void A_wall_met_head_on_stops_it_with_a_thud_and_a_jolt_of_the_camera()
+    {
+        Wall(new Vector3(0, 1.5f, -40.25f), new Vector3(60, 3, 0.5f));
+        var follow = _truck.ChaseCamera!.GetComponent<SmoothFollow>()!;
+        float bumped = 0f;
+        _truck.Bumped += strength => bumped = MathF.Max(bumped, strength);
+        Launch(new Vector3(0, 0, -25), 10f, 35f);
+        _input.Press(Key.W);
+
+        // The camera's swing from one frame to the next: a jolt shows as a sudden step.
+        Vector3 last = follow.Transform.Position;
+        float calm = 0f, jolt = 0f;
+        bool thud = false;
+        for (int i = 0; i < 60 * 3; i++)
+        {
+            _host.Frame();
+            float step = Vector3.Distance(follow.Transform.Position, last);
+            last = follow.Transform.Position;
+            if (bumped > 0f)
+                jolt = MathF.Max(jolt, step);
+            else if (i > 5)
+                calm = MathF.Max(calm, step);
+            thud |= _truck.ImpactSound!.VoiceCount > 0;
+        }
+
+        Assert.InRange(_truck.SpeedKmh, -3f, 3f);
+        Assert.True(bumped > 6f, $"impact {bumped:F1} m/s");
+        Assert.True(thud, "no thud");
+        Assert.True(jolt > calm + 0.05f, $"the camera stepped {jolt:F3} m a frame after the hit, {calm:F3} m before");
+    }
+
+    [Fact]
+    public void Its_body_dips_under_braking_squats_pulling_away_and_leans_out_of_turns_while_the_truck_stays_level()
+    {
+        var sway = _truck.GetComponent<BodySway>()!;
+        var body = _truck.Transform.Find("Body")!;
+        float squat = 0f, dive = 0f, lean = 0f, tilt = 0f;
+        void Watch(double seconds, Action<BodySway> note)
+        {
+            for (int i = 0; i < seconds * 60; i++)
+            {
+                _host.Frame();
+                note(sway);
+                tilt = MathF.Max(tilt, MathF.Acos(Math.Clamp(Vector3.Dot(_truck.Transform.Up, Vector3.UnitY), -1f, 1f)) * MathUtil.Rad2Deg);
+            }
+        }
+
+        _input.Press(Key.W);
+        Watch(1.5, s => squat = MathF.Max(squat, s.Pitch));
+        Watch(4, _ => { });
+        _input.Release(Key.W);
+        _input.Press(Key.S);
+        Watch(1.5, s => dive = MathF.Min(dive, s.Pitch));
+        _input.Release(Key.S);
+        _input.Press(Key.W);
+        _input.Press(Key.D);
+        Watch(3, s => lean = MathF.Max(lean, s.Roll));
+
+        Assert.True(squat > 0.8f, $"pulling away: {squat:F2}°");
+        Assert.True(dive < -0.8f, $"braking: {dive:F2}°");
+        Assert.True(lean > 0.8f, $"turning right: {lean:F2}°");
+        Assert.True(tilt < 0.5f, $"the truck itself tilted {tilt:F2}°");
+        // Only the drawn body rocks: the wheels stay on their axles.
+        Assert.NotEqual(Quaternion.Identity, body.LocalRotation);
+        Assert.All(_truck.Wheels, w => Assert.Same(_truck.Transform, w.Parent));
+    }
+
+    [Theory]
     [InlineData("kinematic")]
     [InlineData("panel off")]
     public void It_does_not_drive_while_its_body_is_kinematic_or_its_controls_are_off(string why)
@@ -287,6 +383,26 @@ public sealed class TruckControllerTests : IDisposable
 
         camera.SetActive(false);
         Assert.Null(Engine.Camera.Main);
+    }
+
+    private GameObject Wall(Vector3 centre, Vector3 size)
+    {
+        var wall = new GameObject("Wall");
+        wall.AddComponent<BoxCollider>().Size = size;
+        wall.Transform.Position = centre;
+        return wall;
+    }
+
+    /// <summary>Sets the truck down at a heading and a speed, as if it had been driving there.</summary>
+    private void Launch(Vector3 position, float yaw, float kmh)
+    {
+        var body = _truck.Body!;
+        var rotation = MathUtil.FromEuler(0f, yaw, 0f);
+        body.Position = position;
+        body.Rotation = rotation;
+        body.AngularVelocity = Vector3.Zero;
+        body.Velocity = Vector3.Transform(-Vector3.UnitZ, rotation) * (kmh / 3.6f);
+        _host.Frame();
     }
 
     private void Steer(Vector3 goal)

@@ -7,17 +7,16 @@ namespace AnimalHaul.Content.Hud;
 public sealed record GuideArrowParts(GameObject Root, ArrowTarget Arrow, HoverAbove Hover);
 
 /// <summary>
-/// The 3D guide arrows: a thick, bright arrow that floats over the truck or a walking animal and turns to point
-/// at its target (<see cref="ArrowTarget"/> turns its object's -Z, the arrow's tip, at the target). Its drawing
-/// is one small mesh, so an arrow costs one draw call.
+/// The 3D guide arrows: a thick, bright arrow with a broad head that floats over the truck or a walking animal and
+/// points at its target (<see cref="ArrowTarget"/> turns its object's -Z, the arrow's tip, at the target). Its
+/// drawing, a child, is laid along that heading and turned to face the camera (<see cref="TurnToView"/>): ahead
+/// reads up the screen, behind down it, a side across it. The drawing is one small mesh: an arrow costs one draw
+/// call.
 /// </summary>
 public static class GuideArrow
 {
     public static readonly Color32 GuideColor = Color32.FromHex("#ffc933");
     public static readonly Color32 LevelColor = Color32.FromHex("#5fe07a");
-
-    /// <summary>How far the arrow's tip is raised from level, in degrees.</summary>
-    public const float Tilt = 28f;
 
     private static readonly Dictionary<uint, Mesh> Meshes = [];
 
@@ -32,8 +31,7 @@ public static class GuideArrow
         var drawing = new GameObject("Drawing");
         drawing.Transform.SetParent(go.Transform, worldPositionStays: false);
         drawing.Transform.LocalScale = new Vector3(scale);
-        // Tip raised a little: the cameras look from behind and above, and a flat arrow would show them its edge.
-        drawing.Transform.LocalRotation = MathUtil.FromEuler(Tilt, 0f, 0f);
+        drawing.AddComponent<TurnToView>().Arrow = go.Transform;
         drawing.AddComponent<MeshFilter>().Mesh = MeshOf(color);
         var renderer = drawing.AddComponent<MeshRenderer>();
         renderer.CastShadows = false;
@@ -51,21 +49,25 @@ public static class GuideArrow
         lock (Meshes)
         {
             if (!Meshes.TryGetValue(key, out var mesh))
-                Meshes[key] = mesh = ArrowMesh(color);
+                Meshes[key] = mesh = ArrowMesh(color).MarkShared();
             return mesh;
         }
     }
 
-    /// <summary>An arrow lying flat, its tip along -Z: a head and a shaft, each a slab with a darker rim.</summary>
+    /// <summary>
+    /// An arrow lying flat, its tip along -Z: a broad head and a shorter shaft, each a thick slab with a darker rim,
+    /// so that even seen at a slant its outline and its thickness both show which end is the point.
+    /// </summary>
     private static Mesh ArrowMesh(Color32 color)
     {
         var b = new MeshBuilder("Guide arrow");
-        var rim = color.Scaled(0.62f);
-        Vector2[] head = [new(0f, -1.45f), new(-0.95f, -0.3f), new(0.95f, -0.3f)];
-        Vector2[] shaft = [new(-0.36f, -0.32f), new(-0.36f, 1.05f), new(0.36f, 1.05f), new(0.36f, -0.32f)];
-        Slab(b, head, -0.2f, 0.2f, color, rim);
-        Slab(b, shaft, -0.16f, 0.16f, color, rim);
-        return b.ToMesh();
+        var rim = color.Scaled(0.55f);
+        Vector2[] head = [new(0f, -1.7f), new(-1.15f, -0.2f), new(1.15f, -0.2f)];
+        Vector2[] shaft = [new(-0.42f, -0.22f), new(-0.42f, 1.1f), new(0.42f, 1.1f), new(0.42f, -0.22f)];
+        Slab(b, head, -0.22f, 0.22f, color, rim);
+        Slab(b, shaft, -0.18f, 0.18f, color, rim);
+        // Turned to face the camera, the arrow would fall into shade whenever the camera looks into the sun.
+        return b.ToMesh().SelfLit();
     }
 
     /// <summary>A convex outline on the ground plane raised into a slab: top and bottom in one colour, the sides in another.</summary>
@@ -95,10 +97,7 @@ public static class GuideArrow
         }
     }
 
-    /// <summary>
-    /// Adds a face with its front away from <paramref name="inside"/>, whichever way its corners were listed. Every
-    /// vertex is lit as if it faced up: the arrow reads as one bright shape from any side, whatever the sun does.
-    /// </summary>
+    /// <summary>Adds a face with its front away from <paramref name="inside"/>, whichever way its corners were listed.</summary>
     private static void Outward(MeshBuilder b, Vector3[] corners, Vector3 inside)
     {
         var normal = Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]);

@@ -30,8 +30,28 @@ internal static class HudLayout
     public static readonly float[] NeedleSteps = [0.2f, 0.38f, 0.56f, 0.74f];
     public const string CompassNoTarget = "<size=16>no target</size>";
 
+    /// <summary>The minimap, left of the compass and level with it.</summary>
+    public static readonly Spot Minimap = Spot.At(UiRect.TopRight, -188, 112, 156, 156);
+
+    public const float MinimapMark = 16f;
+
     /// <summary>The coat button of the horse levels, under the clock.</summary>
     public static readonly Spot CoatButton = Spot.At(UiRect.TopLeft, 24, 110, 112, 112);
+
+    /// <summary>
+    /// The "turn around" pill, under the mission box and above the guide arrow's place on screen. It shares its
+    /// place with the parking gauge, which only shows at a zone, where the hint never does.
+    /// </summary>
+    public static readonly Spot TurnAround = Spot.At(UiRect.Top, 0, 104, 300, 60);
+
+    public static readonly Spot TurnAroundIcon = Spot.At(UiRect.Left, 16, 0, 40, 40);
+    public static readonly Spot TurnAroundLabel = Spot.At(UiRect.TopLeft, 68, 0, 220, 60);
+    public const string TurnAroundText = "<b>Turn around</b>";
+
+    /// <summary>The speed dial, at the bottom just right of the steering buttons, clear of the truck in the middle.</summary>
+    public static readonly Spot Speedometer = Spot.At(UiRect.BottomLeft, 388, -44, 136, 136);
+
+    public const float SpeedometerRing = 12f;
 
     public static readonly Spot Hint = Spot.At(UiRect.Bottom, 0, -10, 480, 24);
 }

@@ -91,9 +91,13 @@ public sealed class GamePlaySceneTests
     public void A_clock_the_level_never_set_is_not_started()
     {
         using var game = new SceneFlowHost(startScene: null);
-        game.SetMode(GameMode.Lion, 1);
+        game.SetMode(GameMode.Horse, 2);
         game.Load(Progress.GamePlayScene);
-        // The lion root's stand-in types its greeting but sets no time.
+        game.Frames(2);
+        // A sentence typed out with the clock at 0:00, as a level that sets no time leaves it.
+        var timer = game.Only<TimeCounter>();
+        timer.Minutes = 0;
+        timer.Seconds = 0;
         game.Seconds(5);
         Assert.Equal("0:00", game.Object("TimerText").GetComponent<Text>()!.Value);
         Assert.False(game.IsActive("timeup"));

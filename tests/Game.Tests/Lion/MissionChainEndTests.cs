@@ -1,0 +1,98 @@
+using AnimalHaul.Content.Modes.Lion;
+using AnimalHaul.Game.Tests.Flow.Scenes;
+
+namespace AnimalHaul.Game.Tests.Lion;
+
+/// <summary>
+/// The end of the mission chain: completing the last lion level opens no mode, the level-complete panel says every
+/// mission is done and offers the mission list rather than a next mission, and the mission list says so as well.
+/// Every other completion keeps its own words and leaves the record alone.
+/// </summary>
+[Collection(ProcessWideState.Name)]
+public sealed class MissionChainEndTests
+{
+    private const string CompleteHeading = "Level complete!";
+    private const string CompleteText = "Well done: the animals got there safely.";
+    private const string CompleteNext = "Next level";
+    private const string ModeDoneText = "Every level of this mode is done: a new mission waits.";
+    private const string ModeDoneNext = "Next mission";
+    private const string AllDoneHeading = "Every mission done!";
+    private const string AllDoneText = "Every mode is complete: replay any level.";
+    private const string AllDoneNext = "Mission list";
+
+    private static string Words(SceneFlowHost game, string path) =>
+        game.Object("LevelComplete").Transform.Find("Box")!.Find(path)!.GameObject.GetComponent<Text>()!.PlainText;
+
+    private static string NextLabel(SceneFlowHost game) =>
+        game.Object("_Next").Transform.GetChild(0).GameObject.GetComponent<Text>()!.PlainText;
+
+    [Fact]
+    public void Completing_the_last_lion_level_says_every_mission_is_done_and_the_mission_list_says_so_too()
+    {
+        using var game = new SceneFlowHost(startScene: null);
+        game.SetMode(GameMode.Lion, 5);
+        game.Set("LUnlockLevels", 5);
+        foreach (var key in Progress.MissionUnlockKeys)
+            game.Set(key, Progress.MissionOpen);
+        game.Load(Progress.GamePlayScene);
+        game.Frames(2);
+        // Loading the level is not finishing it.
+        Assert.Equal(0, game.Int(Progress.AllMissionsDoneKey));
+
+        var truck = game.Object("simpleTruck").Transform;
+        truck.Position = game.Object(LionPlan.VetFinish).Transform.Position + new Vector3(0f, 0.6f, 0f);
+        game.Frames(3);
+
+        Assert.True(game.IsActive("LevelComplete"));
+        Assert.Equal(AllDoneHeading, Words(game, "Heading"));
+        Assert.Equal(AllDoneText, Words(game, "Text"));
+        Assert.Equal(AllDoneNext, NextLabel(game));
+        Assert.Equal(1, game.Int(Progress.AllMissionsDoneKey));
+        // Nothing opens: no mission key changed, and the lion's unlock key stays at its last level.
+        Assert.Equal(5, game.Int("LUnlockLevels"));
+
+        game.Click("_Next");
+        game.UntilScene(Progress.LevelSelectionScene);
+        Assert.True(game.IsActive("AllMissionsDone"));
+        Assert.False(game.IsActive("Hint"));
+        Assert.All(new[] { "_horsemood", "_cowmood", "_Deermood", "_sheepemood", "_Dogmood", "_lionemood" }, card => Assert.True(game.CanClick(card), card));
+        game.AssertNoErrors();
+    }
+
+    public static TheoryData<GameMode, int, string, string> OtherCompletions() => new()
+    {
+        { GameMode.Lion, 4, CompleteText, CompleteNext },
+        { GameMode.Horse, 2, CompleteText, CompleteNext },
+        // A mode's last level leads back to the mission list too, where the next mode is open.
+        { GameMode.Horse, 5, ModeDoneText, ModeDoneNext },
+        { GameMode.Cow, 5, ModeDoneText, ModeDoneNext },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherCompletions))]
+    public void Any_other_completion_keeps_the_panel_s_own_words_and_records_nothing(GameMode mode, int level, string text, string next)
+    {
+        using var game = new SceneFlowHost(startScene: null);
+        game.SetMode(mode, level);
+        game.Load(Progress.GamePlayScene);
+        game.Frames(2);
+
+        game.Object("LevelComplete").SetActive(true);
+        game.Frames(1);
+
+        Assert.Equal(CompleteHeading, Words(game, "Heading"));
+        Assert.Equal(text, Words(game, "Text"));
+        Assert.Equal(next, NextLabel(game));
+        Assert.Equal(0, game.Int(Progress.AllMissionsDoneKey));
+    }
+
+    [Fact]
+    public void The_mission_list_shows_its_key_hint_until_every_mission_is_done()
+    {
+        using var game = new SceneFlowHost(Progress.LevelSelectionScene);
+        game.Frames(2);
+
+        Assert.True(game.IsActive("Hint"));
+        Assert.False(game.IsActive("AllMissionsDone"));
+    }
+}

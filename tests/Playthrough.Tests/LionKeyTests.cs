@@ -1,0 +1,54 @@
+using AnimalHaul.Autopilot;
+using AnimalHaul.Content;
+using AnimalHaul.Content.Modes;
+using AnimalHaul.Game;
+
+namespace AnimalHaul.Playthrough.Tests;
+
+/// <summary>
+/// The truck's parking completion reads the lion mode's level key whatever mode is played, and shows the truck's
+/// next destination when it holds 4 or less: so in every other mode that destination comes or not depending on a
+/// lion level played long before. No level may rely on it. Every level of every built mode that parks is played by
+/// the autopilot with the lion key at 0 (a fresh install) and at 5 (the lion missions played through).
+/// </summary>
+public sealed class LionKeyTests
+{
+    public static TheoryData<GameMode, int, int> ParkingLevels()
+    {
+        var data = new TheoryData<GameMode, int, int>();
+        foreach (var plan in ModePlans.All.Where(p => p.Mode != GameMode.Lion))
+        {
+            foreach (var level in plan.Levels.Where(l => l.Zone(AnimalHaul.Content.Modes.ZoneKind.Parking) is not null))
+            {
+                data.Add(plan.Mode, level.Number, 0);
+                data.Add(plan.Mode, level.Number, 5);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ParkingLevels))]
+    public void A_level_that_parks_is_completed_whatever_the_lion_level_key_holds(GameMode mode, int level, int lionLevel)
+    {
+        var info = Progress.Info(mode);
+        var store = new MemoryPreferenceStore();
+        foreach (var m in Progress.Modes)
+            store.SetInt(m.Flag, m.Mode == mode ? 1 : 0);
+        store.SetInt(info.LevelKey, level);
+        store.SetInt(info.UnlockKey, level);
+        store.SetInt(Progress.Info(GameMode.Lion).LevelKey, lionLevel);
+        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 30f);
+        host.Load(Progress.GamePlayScene);
+
+        var result = LevelPilot.Play(host.Runtime, () =>
+        {
+            host.Frame();
+            return true;
+        }, host.FrameStep, seconds: 240);
+
+        Assert.True(result.Completed, $"{mode} level {level} with LLevel {lionLevel}: {result.Message}");
+        Assert.Equal(Math.Min(level + 1, Progress.LastLevel), store.GetInt(info.UnlockKey));
+        Assert.Equal(lionLevel, store.GetInt(Progress.Info(GameMode.Lion).LevelKey));
+    }
+}
