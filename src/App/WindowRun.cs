@@ -69,6 +69,7 @@ internal static class WindowRun
             var options = run.Options;
             var runtime = new Runtime(run.Scenes).Install();
             var services = GameServices.Install(runtime, run.DataFolder, run.LockWarning, openWebPages: options.Mode == LaunchMode.Play);
+            Launcher.StoreStartChoices(options, runtime);
             var window = WindowFor(options, runtime.Settings);
             try
             {
