@@ -373,7 +373,7 @@ public static class CommandLine
                 v => $"--bench expects a number of seconds above 0, like 10, not '{v}'");
             BenchLevel = Value<BenchLevel?>("--bench-level", "MODE:N", "MODE:N, like horse:3", "with --bench: the autopilot plays level N of MODE (horse, lion, sheep, cow, deer, dog),\nmeasured from its loading screen until it ends (SECONDS caps the play)",
                 TryParseLevel,
-                v => $"--bench-level expects MODE:N with a mode of {string.Join(", ", BenchLevel.Modes)} and a level from 1 to 5, like horse:3, not '{v}'");
+                v => $"--bench-level expects MODE:N with a mode of {string.Join(", ", AnimalHaul.App.BenchLevel.Modes)} and a level from 1 to 5, like horse:3, not '{v}'");
             Csv = Text("--csv", "FILE", "a CSV file to write", "with --bench: write every measured frame to FILE");
             Level = Value<int?>("--level", "N", "a numbered level from 1 to 10", $"with --scene {Game.Progress.NumberedLevelScene}: play numbered level N (1 to 10), stored as \"{Game.Progress.NumberedLevelKey}\"",
                 v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && Game.Progress.IsNumberedLevel(n) ? n : null,
