@@ -90,6 +90,7 @@ public sealed class ModeParts
 ///   level arrows, cameras        the walking levels' own arrows over their animals and cameras on them
 ///   markers                      empty objects the manager shows or hides
 ///   level spots                  objects that stand where the open level wants them
+///   CameraFraming                the animal camera's distance and height for this mode, when its plan gives them
 ///   TruckLink                    points the shared truck's next destination at this mode's when the mode wakes
 /// </code>
 /// The animals riding in the truck hang under the truck's cargo node, hidden. Every field the game's components
@@ -99,6 +100,7 @@ public static class ModeBuilder
 {
     public const string LevelsName = "Levels";
     public const string TruckLinkName = "TruckLink";
+    public const string CameraFramingName = "CameraFraming";
     public const string SpareColliderName = "SpareCollider";
     public const string SharedName = "Shared";
 
@@ -170,6 +172,13 @@ public static class ModeBuilder
         foreach (var goal in plan.CompassGoals)
             parts.CompassGoals.Add(parts[goal]);
 
+        if (plan.AnimalCamera is { } framing)
+        {
+            var frame = Child(root.Transform, CameraFramingName).AddComponent<CameraFraming>();
+            frame.Camera = input.AnimalCamera;
+            frame.Distance = framing.Distance;
+            frame.Height = framing.Height;
+        }
         if (plan.NextDestination is { } next)
         {
             var target = parts[next];
