@@ -9,6 +9,7 @@ mode=$1; shift
 case $mode in
   horse) button=_horsemood; prefix=H; mission="" ;;
   cow) button=_cowmood; prefix=C; mission="set-pref CamelUnlockMission 2" ;;
+  deer) button=_Deermood; prefix=D; mission="set-pref TigerUnlockMission 2" ;;
   sheep) button=_sheepemood; prefix=S; mission="set-pref SheepUnlockMission 2" ;;
   dog) button=_Dogmood; prefix=Dog; mission="set-pref DogUnlockMission 2" ;;
   lion) button=_lionemood; prefix=L; mission="set-pref BeerUnlockMission 2" ;;

@@ -26,6 +26,23 @@ public enum LaunchMode
     Playthrough,
 }
 
+/// <summary>What <c>--playthrough</c> plays.</summary>
+public enum PlaythroughKind
+{
+    /// <summary>"modes": every open level of the animal modes, along the mission chain.</summary>
+    Modes,
+
+    /// <summary>"loading-yard": the ten numbered levels of the loading yard.</summary>
+    LoadingYard,
+}
+
+/// <summary>The words <c>--playthrough</c> takes.</summary>
+public static class PlaythroughWords
+{
+    public const string Modes = "modes";
+    public const string LoadingYard = "loading-yard";
+}
+
 /// <summary>The parsed command line. Defaults describe a plain start of the game.</summary>
 public sealed record LaunchOptions
 {
@@ -67,7 +84,7 @@ public sealed record LaunchOptions
 
     public double? BenchSeconds { get; init; }
 
-    /// <summary>--level MODE:N: with --bench, measure the autopilot playing level N of MODE, from its loading screen on.</summary>
+    /// <summary>--bench-level MODE:N: with --bench, measure the autopilot playing level N of MODE, from its loading screen on.</summary>
     public BenchLevel? BenchLevel { get; init; }
 
     /// <summary>--csv FILE: with --bench, one line per measured frame.</summary>
@@ -75,6 +92,12 @@ public sealed record LaunchOptions
 
     /// <summary>--playthrough was given.</summary>
     public bool Playthrough { get; init; }
+
+    /// <summary>What --playthrough plays: the modes (the default) or the loading yard.</summary>
+    public PlaythroughKind PlaythroughOf { get; init; }
+
+    /// <summary>--level: the numbered level to play with --scene LoadingYard, stored under "LeveNo" before the scene is built.</summary>
+    public int? Level { get; init; }
 
     /// <summary>--window: show a playthrough in the window instead of running it headless.</summary>
     public bool Window { get; init; }
@@ -206,9 +229,11 @@ public static class CommandLine
             Seconds = result.GetValue(declared.Seconds),
             ScriptPath = result.GetValue(declared.Script),
             BenchSeconds = result.GetValue(declared.Bench),
-            BenchLevel = result.GetValue(declared.Level),
+            BenchLevel = result.GetValue(declared.BenchLevel),
             CsvPath = result.GetValue(declared.Csv),
-            Playthrough = result.GetValue(declared.Playthrough),
+            Playthrough = result.GetResult(declared.Playthrough) is not null,
+            PlaythroughOf = result.GetValue(declared.Playthrough) ?? PlaythroughKind.Modes,
+            Level = result.GetValue(declared.Level),
             Window = result.GetValue(declared.Window),
             ProbeDisplay = result.GetValue(declared.ProbeDisplay),
         };
@@ -229,9 +254,9 @@ public static class CommandLine
         if (options.Window && !options.Playthrough)
             return Fail("--window goes with --playthrough, which is headless without it (every other run opens the window unless --headless)");
         if ((options.BenchLevel is not null || options.CsvPath is not null) && options.BenchSeconds is null)
-            return Fail($"{(options.BenchLevel is not null ? "--level" : "--csv")} goes with --bench");
+            return Fail($"{(options.BenchLevel is not null ? "--bench-level" : "--csv")} goes with --bench");
         if (options.BenchLevel is not null && options.Scene is not null)
-            return Fail("--level and --scene do not combine: a level is measured from its mode's selection screen");
+            return Fail("--bench-level and --scene do not combine: a level is measured from its mode's selection screen");
         if (options.Playthrough)
             return ValidatePlaythrough(options, sceneNames);
         if (options.Frames is not null && options.Seconds is not null)
@@ -261,6 +286,8 @@ public static class CommandLine
 
         if (options.Scene is { } scene && !sceneNames.Contains(scene))
             return Fail($"there is no scene '{scene}' in the build; the scenes are: {string.Join(", ", sceneNames)}");
+        if (options.Level is not null && options.Scene != Game.Progress.NumberedLevelScene)
+            return Fail($"--level goes with --scene {Game.Progress.NumberedLevelScene}, the scene of the numbered levels");
         if (options.Scene is null && options.BenchLevel is null && mode == LaunchMode.Bench && !sceneNames.Contains(LaunchOptions.DefaultBenchScene))
             return Fail($"--bench runs scene '{LaunchOptions.DefaultBenchScene}' by default, which is not in this build: name one with --scene");
         if (sceneNames.Count == 0)
@@ -275,8 +302,8 @@ public static class CommandLine
             return Fail("--window and --headless contradict each other: a playthrough is headless unless --window");
         if (options.Frames is not null || options.Seconds is not null)
             return Fail("--frames and --seconds do not combine with --playthrough: it runs until the open levels are played");
-        if (options.Scene is not null)
-            return Fail("--scene does not combine with --playthrough: it starts from the main menu, as a player does");
+        if (options.Scene is not null || options.Level is not null)
+            return Fail($"{(options.Scene is not null ? "--scene" : "--level")} does not combine with --playthrough: it starts from the main menu, as a player does");
         if (options.Fullscreen && !options.Window)
             return Fail("--fullscreen needs --window with --playthrough, which is headless otherwise");
         if (sceneNames.Count == 0)
@@ -344,16 +371,19 @@ public static class CommandLine
             Bench = Value<double?>("--bench", "SECONDS", "a number of seconds", $"measure SECONDS of frames (scene \"{LaunchOptions.DefaultBenchScene}\" unless --scene), each against a plain Raylib\nreplay of the same draw calls",
                 v => TryParsePositiveSeconds(v, out double s) ? s : null,
                 v => $"--bench expects a number of seconds above 0, like 10, not '{v}'");
-            Level = Value<BenchLevel?>("--level", "MODE:N", "MODE:N, like horse:3", "with --bench: the autopilot plays level N of MODE (horse, lion, sheep, cow, deer, dog),\nmeasured from its loading screen until it ends (SECONDS caps the play)",
+            BenchLevel = Value<BenchLevel?>("--bench-level", "MODE:N", "MODE:N, like horse:3", "with --bench: the autopilot plays level N of MODE (horse, lion, sheep, cow, deer, dog),\nmeasured from its loading screen until it ends (SECONDS caps the play)",
                 TryParseLevel,
-                v => $"--level expects MODE:N with a mode of {string.Join(", ", BenchLevel.Modes)} and a level from 1 to 5, like horse:3, not '{v}'");
+                v => $"--bench-level expects MODE:N with a mode of {string.Join(", ", AnimalHaul.App.BenchLevel.Modes)} and a level from 1 to 5, like horse:3, not '{v}'");
             Csv = Text("--csv", "FILE", "a CSV file to write", "with --bench: write every measured frame to FILE");
-            Playthrough = Switch("--playthrough", "from the main menu, play every open level with the autopilot (headless, in a fresh\ntemporary data folder unless --data-dir); one line per level, exit 0 if all were completed");
+            Level = Value<int?>("--level", "N", "a numbered level from 1 to 10", $"with --scene {Game.Progress.NumberedLevelScene}: play numbered level N (1 to 10), stored as \"{Game.Progress.NumberedLevelKey}\"",
+                v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && Game.Progress.IsNumberedLevel(n) ? n : null,
+                v => $"--level expects a numbered level from 1 to 10, not '{v}'");
+            Playthrough = PlaythroughOption();
             Window = Switch("--window", "with --playthrough: show it in the window");
             ProbeDisplay = Switch("--probe-display", "open and close a small hidden window, exit 0 if that worked (the game's own display check)");
             Help = new HelpOption("--help", []) { Description = "show this text" };
 
-            All = [DataDir, Headless, Scene, Size, Fullscreen, Screenshot, Frames, Seconds, Script, Bench, Level, Csv, Playthrough, Window, ProbeDisplay, Help];
+            All = [DataDir, Headless, Scene, Level, Size, Fullscreen, Screenshot, Frames, Seconds, Script, Bench, BenchLevel, Csv, Playthrough, Window, ProbeDisplay, Help];
             // The library's own help would print another text; the usage above is the game's, and --help only asks for it.
             Root = new RootCommand("AnimalHaul") { TreatUnmatchedTokensAsErrors = false };
             // The root command brings its own help and version options; the game's are the ones declared here.
@@ -387,11 +417,13 @@ public static class CommandLine
 
         public Option<double?> Bench { get; }
 
-        public Option<BenchLevel?> Level { get; }
+        public Option<BenchLevel?> BenchLevel { get; }
 
         public Option<string> Csv { get; }
 
-        public Option<bool> Playthrough { get; }
+        public Option<int?> Level { get; }
+
+        public Option<PlaythroughKind?> Playthrough { get; }
 
         public Option<bool> Window { get; }
 
@@ -402,6 +434,33 @@ public static class CommandLine
         public Option? Find(string name) => All.FirstOrDefault(o => o.Name == name);
 
         public string NeedsValue(Option option) => $"{option.Name} needs a value ({_valueHints.GetValueOrDefault(option, "a value")})";
+
+        /// <summary>"--playthrough" alone plays the modes; "--playthrough loading-yard" the numbered levels.</summary>
+        private static Option<PlaythroughKind?> PlaythroughOption()
+        {
+            string[] words = [PlaythroughWords.Modes, PlaythroughWords.LoadingYard];
+            var option = new Option<PlaythroughKind?>("--playthrough")
+            {
+                HelpName = "[WHAT]",
+                Description = "from the main menu, play with the autopilot every open level of the modes, or with\n\"loading-yard\" the ten numbered levels (headless, in a fresh temporary data folder\nunless --data-dir); one line per level, exit 0 if all were completed",
+                Arity = ArgumentArity.ZeroOrOne,
+            };
+            option.CustomParser = argument =>
+            {
+                if (argument.Tokens.Count == 0)
+                    return PlaythroughKind.Modes;
+                string value = argument.Tokens[0].Value;
+                switch (value)
+                {
+                    case PlaythroughWords.Modes: return PlaythroughKind.Modes;
+                    case PlaythroughWords.LoadingYard: return PlaythroughKind.LoadingYard;
+                }
+                argument.AddError($"--playthrough plays \"{PlaythroughWords.Modes}\" (the default) or \"{PlaythroughWords.LoadingYard}\", not '{value}'");
+                return null;
+            };
+            option.CompletionSources.Add(words);
+            return option;
+        }
 
         private static Option<bool> Switch(string name, string description) =>
             new(name) { Description = description, Arity = ArgumentArity.Zero };

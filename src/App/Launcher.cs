@@ -148,6 +148,7 @@ public static class Launcher
         {
             host = new HeadlessHost(run.Scenes, prefs: null, step);
             services = GameServices.Install(host.Runtime, run.DataFolder, run.LockWarning);
+            StoreStartChoices(run.Options, host.Runtime);
             host.Runtime.ScreenSize = new System.Numerics.Vector2(run.Options.Width, run.Options.Height);
         }
         void Stop()
@@ -184,6 +185,16 @@ public static class Launcher
         {
             Stop();
         }
+    }
+
+    /// <summary>
+    /// What the command line chose for the first scene and a menu would have stored: the numbered level of
+    /// <c>--level</c> goes under "LeveNo" before the scene is built.
+    /// </summary>
+    internal static void StoreStartChoices(LaunchOptions options, Runtime runtime)
+    {
+        if (options.Level is { } level)
+            runtime.Prefs.SetInt(Game.Progress.NumberedLevelKey, level);
     }
 
     /// <summary>Prints a script's verdict: a line on stdout when it passed, one line on stderr naming the line when not.</summary>

@@ -4,7 +4,8 @@ namespace AnimalHaul.App;
 
 /// <summary>
 /// The <c>--playthrough</c> run: from the main menu, the autopilot plays every level that is open, in the order of
-/// the mission chain, and each level gets a line on stdout as it ends, then the summary. Headless it runs as fast as
+/// the mission chain (or, with <c>loading-yard</c>, the ten numbered levels), and each level gets a line on stdout as
+/// it ends, then the summary. Headless it runs as fast as
 /// the CPU allows, at a frame step of <see cref="HeadlessFrameStep"/>; the physics keeps its own fixed step.
 /// </summary>
 internal static class PlaythroughRun
@@ -18,10 +19,21 @@ internal static class PlaythroughRun
     public static int Run(RunRequest run, Runtime runtime, Func<bool> frame, float frameStep)
     {
         run.Stdout.WriteLine($"Playthrough in {run.DataFolder}{(run.TemporaryData ? " (a fresh temporary data folder, removed afterwards)" : "")}");
+        if (run.Options.PlaythroughOf == PlaythroughKind.LoadingYard)
+        {
+            var yard = new YardPlaythrough(runtime, frame, frameStep, run.Stdout).Run();
+            run.Stdout.WriteLine(yard.Summary());
+            return Verdict(run, yard.Passed, yard.Failure);
+        }
         var report = new Playthrough(runtime, frame, frameStep, run.Stdout).Run();
         run.Stdout.WriteLine(report.Summary());
-        if (!report.Passed)
-            run.Stderr.WriteLine(report.Failure is { } why ? $"AnimalHaul: playthrough failed: {why}." : "AnimalHaul: playthrough failed: no level could be played.");
-        return report.Passed ? Launcher.Success : Launcher.Failure;
+        return Verdict(run, report.Passed, report.Failure);
+    }
+
+    private static int Verdict(RunRequest run, bool passed, string? failure)
+    {
+        if (!passed)
+            run.Stderr.WriteLine(failure is { } why ? $"AnimalHaul: playthrough failed: {why}." : "AnimalHaul: playthrough failed: no level could be played.");
+        return passed ? Launcher.Success : Launcher.Failure;
     }
 }

@@ -71,6 +71,7 @@ internal static class WindowRun
             FontSet.Preload();
             var runtime = new Runtime(run.Scenes).Install();
             var services = GameServices.Install(runtime, run.DataFolder, run.LockWarning, openWebPages: options.Mode == LaunchMode.Play);
+            Launcher.StoreStartChoices(options, runtime);
             var window = WindowFor(options, runtime.Settings);
             try
             {

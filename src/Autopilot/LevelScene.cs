@@ -224,6 +224,8 @@ public sealed class LevelScene
                 ParkingTag => ZoneKind.Parking,
                 Park1Tag => ZoneKind.Park1,
                 FinishTag => ZoneKind.Finish,
+                // A numbered level's destination ends it as a finish line does.
+                _ when go.GetComponent<YardFinish>() is not null => ZoneKind.Finish,
                 _ => null,
             };
             if (kind is { } k)
@@ -233,8 +235,9 @@ public sealed class LevelScene
     }
 
     /// <summary>
-    /// The triggers that take the walking animal, for the tag its collider carries: deliveries take "animal" (and
-    /// "animal1", which the horse mode's deliveries answer), completions and the dog's checkpoint "animal" only.
+    /// The triggers that take the walking animal, for the tag its collider carries: deliveries and the numbered
+    /// levels' loading point take "animal" (and "animal1", which the horse mode's deliveries answer), completions and
+    /// the dog's checkpoint "animal" only.
     /// </summary>
     public List<Zone> AnimalGoals(string animalTag)
     {
@@ -244,7 +247,7 @@ public sealed class LevelScene
             if (!Usable(trigger))
                 continue;
             var go = trigger.GameObject;
-            bool takes = go.GetComponent<detectanimal>() is not null
+            bool takes = go.GetComponent<detectanimal>() is not null || go.GetComponent<detectanimal1>() is not null
                 ? animalTag is AnimalTag or AlternateAnimalTag
                 : (go.GetComponent<levecomletee>() is not null || go.GetComponent<dogpoint>() is not null) && animalTag == AnimalTag;
             if (takes)

@@ -33,7 +33,7 @@ public sealed class Playthrough
     private readonly Func<bool> _frame;
     private readonly float _frameStep;
     private readonly TextWriter? _log;
-    private readonly PilotControls _hands;
+    private readonly MenuSteps _steps;
     private readonly List<PlayedLevel> _levels = [];
 
     /// <param name="frame">Runs one frame; false when the host cannot go on.</param>
@@ -44,7 +44,7 @@ public sealed class Playthrough
         _frame = frame;
         _frameStep = frameStep;
         _log = log;
-        _hands = new PilotControls(runtime);
+        _steps = new MenuSteps(runtime, frame, frameStep);
     }
 
     public PilotSettings Pilot { get; init; } = new();
@@ -139,30 +139,9 @@ public sealed class Playthrough
 
     private PlaythroughReport Report(string? failure) => new(_levels, failure, Coins());
 
-    private string? Click(string name)
-    {
-        if (_hands.Tap(name))
-            return null;
-        return $"could not press \"{name}\" in scene \"{Scene.Name}\": {_hands.Describe(name)}";
-    }
+    private string? Click(string name) => _steps.Click(name);
 
-    private void Frames(double seconds)
-    {
-        int frames = Math.Max(1, (int)Math.Round(seconds / _frameStep));
-        for (int i = 0; i < frames; i++)
-            _frame();
-    }
+    private void Frames(double seconds) => _steps.Frames(seconds);
 
-    private bool Until(Func<bool> condition, double seconds)
-    {
-        int frames = (int)Math.Ceiling(seconds / _frameStep);
-        for (int i = 0; i < frames; i++)
-        {
-            if (condition())
-                return true;
-            if (!_frame())
-                return false;
-        }
-        return condition();
-    }
+    private bool Until(Func<bool> condition, double seconds) => _steps.Until(condition, seconds);
 }

@@ -51,6 +51,12 @@ public sealed class TruckDriver
     private const float TrafficForesight = 1.5f;
 
     /// <summary>
+    /// The same for a car coming towards the truck or across its way: turning across its lane at a junction takes
+    /// the slowed truck seconds, and the car will not stop for a truck at its side.
+    /// </summary>
+    private const float OncomingForesight = 3.5f;
+
+    /// <summary>
     /// Waiting this long for a car that does not move means it waits for the truck (a car stops while the truck is in
     /// the sensor in front of it): the truck gives way by backing off a little.
     /// </summary>
@@ -291,7 +297,8 @@ public sealed class TruckDriver
             heading = heading.LengthSquared() < 1e-6f ? -Vector3.UnitZ : Vector3.Normalize(heading);
             float half = (Content.Models.TrafficCarModel.Length * 0.5f) + 0.2f;
             Vector3 back = at - (heading * half);
-            Vector3 front = at + (heading * (half + (velocity.Length() * TrafficForesight)));
+            float foresight = Vector3.Dot(heading, forward) < 0.5f ? OncomingForesight : TrafficForesight;
+            Vector3 front = at + (heading * (half + (velocity.Length() * foresight)));
             // Walk the path ahead from the rear axle a metre at a time; the truck's nose is ahead of it by `nose`.
             for (float d = 0f; d <= Horizon; d += 1f)
             {

@@ -42,7 +42,7 @@ public class CommandLineTests
         Assert.Null(o.Frames);
         Assert.Equal(7.5, Good("--bench 7.5 --scene Showcase").BenchSeconds);
         Assert.Equal(12, Good("--headless --frames 12").Frames);
-        var level = Good("--bench 60 --level Horse:3 --csv out/frames.csv");
+        var level = Good("--bench 60 --bench-level Horse:3 --csv out/frames.csv");
         Assert.Equal((new BenchLevel("horse", 3), "out/frames.csv"), (level.BenchLevel, level.CsvPath));
     }
 
@@ -85,12 +85,12 @@ public class CommandLineTests
     [InlineData("--headless --headless --frames 3", "--headless is given twice")]
     [InlineData("--version", "unknown option '--version'")]
 
-    [InlineData("--bench 5 --level horse", "--level expects MODE:N")]
-    [InlineData("--bench 5 --level horse:6", "--level expects MODE:N")]
-    [InlineData("--bench 5 --level camel:1", "--level expects MODE:N")]
-    [InlineData("--level horse:1", "--level goes with --bench")]
+    [InlineData("--bench 5 --bench-level horse", "--bench-level expects MODE:N")]
+    [InlineData("--bench 5 --bench-level horse:6", "--bench-level expects MODE:N")]
+    [InlineData("--bench 5 --bench-level camel:1", "--bench-level expects MODE:N")]
+    [InlineData("--bench-level horse:1", "--bench-level goes with --bench")]
     [InlineData("--csv f.csv --frames 3", "--csv goes with --bench")]
-    [InlineData("--bench 5 --level horse:1 --scene Showcase", "--level and --scene do not combine")]
+    [InlineData("--bench 5 --bench-level horse:1 --scene Showcase", "--bench-level and --scene do not combine")]
     public void Bad_lines_are_refused_with_a_message_naming_the_fault(string line, string message)
     {
         var parsed = CommandLine.Parse(Split(line), Scenes);
@@ -123,6 +123,6 @@ public class CommandLineTests
         Assert.Contains("name one with --scene", parsed.Error);
         Assert.True(CommandLine.Parse(["--bench", "3", "--scene", "Showcase"], ["Showcase"]).IsValid);
         // A level is played from the selection screen, whatever the default bench scene.
-        Assert.True(CommandLine.Parse(["--bench", "3", "--level", "horse:1"], ["Showcase"]).IsValid);
+        Assert.True(CommandLine.Parse(["--bench", "3", "--bench-level", "horse:1"], ["Showcase"]).IsValid);
     }
 }

@@ -119,6 +119,26 @@ public sealed class CourseTests
     }
 
     [Fact]
+    public void A_low_animal_standing_at_an_angle_plans_its_way_round_a_wall_by_its_own_width()
+    {
+        GameObject cheetah = null!;
+        using var course = FlatCourse.Walking(c =>
+        {
+            // Turned half across its way: the world box round its hull is three times as wide as the animal.
+            cheetah = AnimalModels.Build(AnimalKind.Cheetah, new Vector3(20f, 0f, 0f), 45f, name: "Cheetah");
+            var goal = c.Zone("Destination", "Untagged", new Vector3(20f, 0f, -24f), new Vector3(4f, 3f, 4f));
+            goal.AddComponent<levecomletee>()._levelcomplete = c.Complete;
+            c.Wall("Fence", new Vector3(20f, 0f, -10f), new Vector3(9f, 1.6f, 0.4f));
+        });
+
+        Assert.Equal(LevelOutcome.Completed, course.Run(60));
+        Assert.InRange(course.Pilot.Walker!.HalfWidth, 0.2f, 0.3f);
+        Assert.True(course.Pilot.Route!.CornersPlanned > 1, "no way was planned round the fence");
+        Assert.Equal(0, course.Pilot.Walker.Detours);
+        Assert.Same(cheetah, course.Pilot.Walker.Animal.GameObject);
+    }
+
+    [Fact]
     public void An_animal_that_stands_in_its_destination_and_the_level_goes_on_tries_its_action_buttons()
     {
         Button up = null!, kick = null!;

@@ -13,6 +13,10 @@ namespace AnimalHaul.Playthrough.Tests;
 public sealed class ModeWalkTests
 {
     [Theory]
+    [InlineData(GameMode.Deer, 1, "WildCheetah", false)]
+    [InlineData(GameMode.Deer, 2, "DenCheetah", false)]
+    [InlineData(GameMode.Deer, 4, "FirstTruckCheetah", true)]
+    [InlineData(GameMode.Deer, 5, "SecondTruckCheetah", true)]
     [InlineData(GameMode.Sheep, 1, "FoldSheep", false)]
     [InlineData(GameMode.Sheep, 2, "HallGoat", false)]
     [InlineData(GameMode.Sheep, 4, "TruckSheep", true)]

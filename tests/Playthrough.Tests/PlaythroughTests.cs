@@ -76,6 +76,37 @@ public sealed class PlaythroughTests
     }
 
     [Fact]
+    public void The_loading_yard_playthrough_plays_the_ten_numbered_levels_from_the_main_menu()
+    {
+        string folder = Directory.CreateTempSubdirectory("yard-playthrough-test-").FullName;
+        try
+        {
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
+            int exit = Launcher.Run(["--playthrough", "loading-yard", "--data-dir", folder], stdout, stderr);
+
+            Assert.True(exit == Launcher.Success, $"exit {exit}\n{stdout}\n{stderr}");
+            string[] lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            var levels = lines.Where(l => l.StartsWith("loading yard level", StringComparison.Ordinal)).ToList();
+            Assert.Equal(10, levels.Count);
+            for (int n = 1; n <= 10; n++)
+                Assert.Matches($@"^loading yard level {n}\s+completed\s+\d+:\d\d of {(n <= 2 ? 4 : 5)}:00$", levels[n - 1]);
+            Assert.Equal("Loading yard: 10 of 10 levels completed.", lines[^1]);
+
+            var store = FilePreferenceStore.InFolder(folder);
+            Assert.All(Enumerable.Range(1, 10), n => Assert.Equal(1, store.GetInt(YardProgress.DoneKey(n))));
+            Assert.Equal(10, store.GetInt(Progress.NumberedLevelKey));
+            // The numbered levels are none of the modes' levels: no mode was chosen, nothing was earned or opened.
+            Assert.All(Progress.Modes, m => Assert.Equal((0, 0, 0), (store.GetInt(m.Flag), store.GetInt(m.LevelKey), store.GetInt(m.UnlockKey))));
+            Assert.Equal(0, store.GetInt(Progress.CoinsKey));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Without_a_data_folder_it_plays_in_a_temporary_one_and_leaves_nothing_behind()
     {
         var stdout = new StringWriter();

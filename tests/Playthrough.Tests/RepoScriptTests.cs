@@ -15,6 +15,8 @@ public sealed class RepoScriptTests : IDisposable
     // A volume and a key changed on the options screen, kept across a restart.
     [InlineData("options-kept.script")]
     [InlineData("menu-flow.script")]
+    // The loading yard: numbered level 3 from the main menu, played through, and home.
+    [InlineData("loading-yard.script")]
     public void A_documented_script_passes_headless(string name)
     {
         string script = Path.Combine(Root(), "docs", "scripts", name);

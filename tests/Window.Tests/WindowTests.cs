@@ -156,7 +156,7 @@ public class WindowTests(VirtualDisplay display)
     {
         using var temp = new TempFolder();
         string csv = temp.File("frames.csv");
-        var run = GameProcess.Run(display.Require(), "--bench", "3", "--level", "horse:1", "--csv", csv, "--data-dir", temp.File("data"));
+        var run = GameProcess.Run(display.Require(), "--bench", "3", "--bench-level", "horse:1", "--csv", csv, "--data-dir", temp.File("data"));
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Bench: horse level 1 played by the autopilot", run.Stdout);
         Assert.Matches(@"Loading: \d{3} frames, median [\d.]+ ms, p95 [\d.]+ ms, max [\d.]+ ms", run.Stdout);

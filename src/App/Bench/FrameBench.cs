@@ -9,7 +9,7 @@ namespace AnimalHaul.App.Bench;
 /// <summary>
 /// <c>--bench SECONDS</c>: frame times of the game as it runs, each frame followed by a plain raylib loop drawing
 /// the very same draw calls (3D and UI) that the frame just issued, so both see the same machine load and the ratio
-/// says what the engine costs on top of the drawing itself. With <c>--level MODE:N</c> the autopilot plays the level
+/// says what the engine costs on top of the drawing itself. With <c>--bench-level MODE:N</c> the autopilot plays the level
 /// from its mode's selection screen: the loading screen's frames are measured apart, then the play until the level
 /// ends. Frames advance by a fixed 1/60 s whatever they take, so two runs play the same moments.
 /// </summary>

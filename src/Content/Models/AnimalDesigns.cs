@@ -407,12 +407,13 @@ internal static class AnimalDesigns
             HullCenter = new Vector3(0f, 0.58f, -0.15f),
             HullSize = new Vector3(0.45f, 1.16f, 1.7f),
             Stride = 30f,
-            WalkCycle = 0.8f,
+            WalkCycle = 1.05f,
             Bob = 0.02f,
             Up = UpMove.Pounce,
             Kick = KickMove.Swipe,
             Mass = 55f,
-            MoveSpeed = 4f,
+            // Walked on a lead at a steady pace, not sprinted: the walks of its missions are laid out for it.
+            MoveSpeed = 3f,
             TurnSpeed = 120f,
         };
     }

@@ -90,6 +90,7 @@ public sealed class ModeParts
 ///   level arrows, cameras        the walking levels' own arrows over their animals and cameras on them
 ///   markers                      empty objects the manager shows or hides
 ///   level spots                  objects that stand where the open level wants them
+///   CameraFraming                the animal camera's distance and height for this mode, when its plan gives them
 ///   TruckLink                    points the shared truck's next destination at this mode's when the mode wakes
 /// </code>
 /// The animals riding in the truck hang under the truck's cargo node, hidden. Every field the game's components
@@ -99,10 +100,25 @@ public static class ModeBuilder
 {
     public const string LevelsName = "Levels";
     public const string TruckLinkName = "TruckLink";
+    public const string CameraFramingName = "CameraFraming";
     public const string SpareColliderName = "SpareCollider";
     public const string SharedName = "Shared";
 
     public static ModeParts Build(ModePlan plan, ModeInputs input)
+    {
+        ModeParts? built = null;
+        foreach (var _ in Steps(plan, input, parts => built = parts))
+        {
+            // Built at once, the steps run in a row.
+        }
+        return built!;
+    }
+
+    /// <summary>
+    /// The mode in steps (the animals riding in the truck, each level, the rest), so a big mode does not hold up a
+    /// loading screen; <paramref name="done"/> gets the parts once the last step has run.
+    /// </summary>
+    public static IEnumerable<string> Steps(ModePlan plan, ModeInputs input, Action<ModeParts> done)
     {
         var truck = input.Truck;
         var hud = input.Hud;
@@ -129,11 +145,15 @@ public static class ModeBuilder
 
         if (plan.Shared.Count > 0)
             SharedAnimals(parts, plan.Shared);
+        yield return "riding";
 
         var arrowTargets = new Transform[plan.ArrowPlaces.Count];
         var deliveries = new List<(detectanimal Zone, string[] Animals)>();
         foreach (var level in plan.Levels)
+        {
             parts.LevelObjects.Add(BuildLevel(parts, level, arrowTargets, deliveries));
+            yield return $"Level {level.Number}";
+        }
         parts.ArrowTargets = arrowTargets;
 
         foreach (var walkIn in plan.WalkIns)
@@ -170,6 +190,13 @@ public static class ModeBuilder
         foreach (var goal in plan.CompassGoals)
             parts.CompassGoals.Add(parts[goal]);
 
+        if (plan.AnimalCamera is { } framing)
+        {
+            var frame = Child(root.Transform, CameraFramingName).AddComponent<CameraFraming>();
+            frame.Camera = input.AnimalCamera;
+            frame.Distance = framing.Distance;
+            frame.Height = framing.Height;
+        }
         if (plan.NextDestination is { } next)
         {
             var target = parts[next];
@@ -197,7 +224,8 @@ public static class ModeBuilder
         manager._assighntargets = arrowTargets;
         plan.Wire(parts);
         root.SetActive(false);
-        return parts;
+        done(parts);
+        yield return "wiring";
     }
 
     private static GameObject BuildLevel(ModeParts parts, LevelPlan plan, Transform[] arrowTargets, List<(detectanimal, string[])> deliveries)

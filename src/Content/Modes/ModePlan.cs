@@ -111,6 +111,9 @@ public sealed record LevelCameraPlan(
     float Distance = ModeLayout.LevelCameraDistance,
     float Height = ModeLayout.LevelCameraHeight);
 
+/// <summary>How far behind and above its animal the shared animal camera follows while the mode is awake.</summary>
+public sealed record AnimalCameraPlan(float Distance, float Height);
+
 /// <summary>
 /// A mode as data: its levels, its truck and what rides in it, its walk-in zones, level arrows and cameras, and one
 /// wiring step that fills the mission manager's own fields from what the builder made. <see cref="ModeBuilder"/>
@@ -145,6 +148,12 @@ public sealed record ModePlan(
     public IReadOnlyList<LevelArrowPlan> LevelArrows { get; init; } = [];
 
     public IReadOnlyList<LevelCameraPlan> Cameras { get; init; } = [];
+
+    /// <summary>
+    /// The shared animal camera's framing for a mode whose level scripts never set it; without one the camera keeps
+    /// the scene's own distance and height.
+    /// </summary>
+    public AnimalCameraPlan? AnimalCamera { get; init; }
 
     /// <summary>Objects the compass points at when no arrow is up (a walk-in zone the player walks to).</summary>
     public IReadOnlyList<string> CompassGoals { get; init; } = [];

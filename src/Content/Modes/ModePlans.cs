@@ -1,4 +1,5 @@
 using AnimalHaul.Content.Modes.Cow;
+using AnimalHaul.Content.Modes.Deer;
 using AnimalHaul.Content.Modes.Dog;
 using AnimalHaul.Content.Modes.Horse;
 using AnimalHaul.Content.Modes.Lion;
@@ -10,7 +11,7 @@ namespace AnimalHaul.Content.Modes;
 /// <summary>The modes whose missions are built, in the mission chain's order; a mode missing here shows a stand-in.</summary>
 public static class ModePlans
 {
-    public static readonly IReadOnlyList<ModePlan> All = [HorsePlan.Plan, CowPlan.Plan, SheepPlan.Plan, DogPlan.Plan, LionPlan.Plan];
+    public static readonly IReadOnlyList<ModePlan> All = [HorsePlan.Plan, CowPlan.Plan, DeerPlan.Plan, SheepPlan.Plan, DogPlan.Plan, LionPlan.Plan];
 
     public static ModePlan? Of(GameMode mode) => All.FirstOrDefault(p => p.Mode == mode);
 }

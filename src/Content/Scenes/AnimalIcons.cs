@@ -153,6 +153,77 @@ internal static class AnimalIcons
         IconShape.Oval(18f, 17f, 4f, 4f, Eye),
     ];
 
+    // The animals the modes carry that are not their mode's own animal, for cards that name the animals themselves.
+    private static readonly IconShape[] Camel =
+    [
+        IconShape.Block(36f, 46f, 5f, 30f, ModelPalette.CamelDark, 2f),
+        IconShape.Block(72f, 46f, 5f, 30f, ModelPalette.CamelDark, 2f),
+        IconShape.Block(86f, 30f, 3f, 20f, ModelPalette.CamelDark),
+        IconShape.Oval(30f, 28f, 58f, 24f, ModelPalette.CamelCoat),
+        IconShape.Oval(42f, 16f, 20f, 22f, ModelPalette.CamelCoat),
+        IconShape.Oval(62f, 18f, 18f, 20f, ModelPalette.CamelCoat),
+        IconShape.Block(44f, 46f, 5f, 30f, ModelPalette.CamelCoat, 2f),
+        IconShape.Block(64f, 46f, 5f, 30f, ModelPalette.CamelCoat, 2f),
+        IconShape.Block(22f, 10f, 8f, 30f, ModelPalette.CamelCoat, 4f),
+        IconShape.Oval(6f, 6f, 26f, 12f, ModelPalette.CamelCoat),
+        IconShape.Oval(4f, 10f, 8f, 7f, ModelPalette.CamelDark),
+        IconShape.Oval(17f, 7f, 4f, 4f, Eye),
+    ];
+
+    private static readonly IconShape[] Bear =
+    [
+        IconShape.Block(34f, 50f, 9f, 26f, ModelPalette.BearFurDark, 4f),
+        IconShape.Block(70f, 50f, 9f, 26f, ModelPalette.BearFurDark, 4f),
+        IconShape.Oval(28f, 24f, 64f, 36f, ModelPalette.BearFur),
+        IconShape.Block(44f, 50f, 9f, 26f, ModelPalette.BearFur, 4f),
+        IconShape.Block(60f, 50f, 9f, 26f, ModelPalette.BearFur, 4f),
+        IconShape.Oval(12f, 8f, 8f, 8f, ModelPalette.BearFurDark),
+        IconShape.Oval(26f, 8f, 8f, 8f, ModelPalette.BearFurDark),
+        IconShape.Oval(8f, 12f, 30f, 28f, ModelPalette.BearFur),
+        IconShape.Oval(2f, 24f, 16f, 12f, ModelPalette.BearMuzzle),
+        IconShape.Oval(2f, 25f, 6f, 5f, ModelPalette.Nose),
+        IconShape.Oval(16f, 19f, 4f, 4f, Eye),
+    ];
+
+    private static readonly IconShape[] Cheetah =
+    [
+        IconShape.Block(82f, 30f, 16f, 4f, ModelPalette.CheetahCoat, 2f),
+        IconShape.Oval(94f, 28f, 6f, 8f, ModelPalette.CheetahSpot),
+        IconShape.Block(38f, 46f, 5f, 30f, ModelPalette.CheetahCoat.Scaled(0.85f), 2f),
+        IconShape.Block(72f, 46f, 5f, 30f, ModelPalette.CheetahCoat.Scaled(0.85f), 2f),
+        IconShape.Oval(28f, 28f, 58f, 22f, ModelPalette.CheetahCoat),
+        IconShape.Oval(40f, 40f, 34f, 10f, ModelPalette.CheetahBelly),
+        IconShape.Oval(40f, 31f, 5f, 5f, ModelPalette.CheetahSpot),
+        IconShape.Oval(52f, 34f, 5f, 5f, ModelPalette.CheetahSpot),
+        IconShape.Oval(64f, 31f, 5f, 5f, ModelPalette.CheetahSpot),
+        IconShape.Oval(74f, 36f, 4f, 4f, ModelPalette.CheetahSpot),
+        IconShape.Block(46f, 46f, 5f, 30f, ModelPalette.CheetahCoat, 2f),
+        IconShape.Block(64f, 46f, 5f, 30f, ModelPalette.CheetahCoat, 2f),
+        IconShape.Oval(8f, 16f, 26f, 22f, ModelPalette.CheetahCoat),
+        IconShape.Oval(12f, 13f, 6f, 7f, ModelPalette.CheetahCoat),
+        IconShape.Oval(24f, 13f, 6f, 7f, ModelPalette.CheetahCoat),
+        IconShape.Block(13f, 26f, 2f, 10f, ModelPalette.CheetahSpot),
+        IconShape.Oval(6f, 27f, 6f, 5f, ModelPalette.Nose),
+        IconShape.Oval(14f, 21f, 4f, 4f, Eye),
+    ];
+
+    private static readonly IconShape[] Goat =
+    [
+        IconShape.Block(38f, 48f, 5f, 28f, ModelPalette.GoatDark, 2f),
+        IconShape.Block(70f, 48f, 5f, 28f, ModelPalette.GoatDark, 2f),
+        IconShape.Block(84f, 26f, 6f, 10f, ModelPalette.GoatCoat, 3f),
+        IconShape.Oval(30f, 28f, 56f, 26f, ModelPalette.GoatCoat),
+        IconShape.Block(46f, 48f, 5f, 28f, ModelPalette.GoatCoat, 2f),
+        IconShape.Block(62f, 48f, 5f, 28f, ModelPalette.GoatCoat, 2f),
+        IconShape.Oval(20f, 14f, 14f, 28f, ModelPalette.GoatCoat),
+        IconShape.Block(22f, 2f, 4f, 16f, ModelPalette.GoatHorn, 2f),
+        IconShape.Block(26f, 0f, 4f, 12f, ModelPalette.GoatHorn, 2f),
+        IconShape.Oval(6f, 12f, 24f, 14f, ModelPalette.GoatCoat),
+        IconShape.Block(9f, 24f, 6f, 10f, ModelPalette.GoatBeard, 3f),
+        IconShape.Oval(5f, 15f, 6f, 6f, ModelPalette.GoatDark),
+        IconShape.Oval(18f, 14f, 4f, 4f, Eye),
+    ];
+
     public static IReadOnlyList<IconShape> For(GameMode mode) => mode switch
     {
         GameMode.Horse => Horse,
@@ -163,14 +234,31 @@ internal static class AnimalIcons
         _ => DogIcon,
     };
 
+    /// <summary>The animal itself: a camel, not the cow of its mode's card.</summary>
+    public static IReadOnlyList<IconShape> For(AnimalKind kind) => kind switch
+    {
+        AnimalKind.Horse => Horse,
+        AnimalKind.Bear => Bear,
+        AnimalKind.Sheep => Sheep,
+        AnimalKind.Goat => Goat,
+        AnimalKind.Camel => Camel,
+        AnimalKind.Cheetah => Cheetah,
+        _ => DogIcon,
+    };
+
     /// <summary>Draws a mode's animal into a new group at <paramref name="spot"/>, scaled to fit its box.</summary>
-    public static GameObject Draw(GameObject parent, string name, GameMode mode, Spot spot)
+    public static GameObject Draw(GameObject parent, string name, GameMode mode, Spot spot) => Draw(parent, name, For(mode), spot);
+
+    /// <summary>Draws an animal into a new group at <paramref name="spot"/>, scaled to fit its box.</summary>
+    public static GameObject Draw(GameObject parent, string name, AnimalKind kind, Spot spot) => Draw(parent, name, For(kind), spot);
+
+    private static GameObject Draw(GameObject parent, string name, IReadOnlyList<IconShape> shapes, Spot spot)
     {
         var group = UiKit.Group(parent, name, spot);
         float scale = MathF.Min(spot.Size.X / DesignBox.X, spot.Size.Y / DesignBox.Y);
         var offset = (spot.Size - (DesignBox * scale)) * 0.5f;
         int i = 0;
-        foreach (var shape in For(mode))
+        foreach (var shape in shapes)
         {
             var image = UiKit.Image(group, $"Part{i++}", shape.Color,
                 Spot.At(UiRect.TopLeft, offset.X + (shape.X * scale), offset.Y + (shape.Y * scale), shape.Width * scale, shape.Height * scale),

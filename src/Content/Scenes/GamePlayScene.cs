@@ -60,7 +60,8 @@ public static class GamePlayScene
 
         var animalCamera = AnimalCamera(hud.Focus, hud.Compass);
         var options = OptionsScreen.Build(sound);
-        var panels = Panels(manager, hud.Timer, sound, options);
+        var panels = Panels(manager, GamePlayLayout.Panels, hud.Timer, sound, options, DressPanel, GamePlayLayout.SummaryHeight);
+        manager._pausepannel = panels.Pause;
         Summary(panels.LevelComplete, hud.Timer);
         yield return "panels";
         // Where a lion level sends a truck's next destination until the lion mode's plan names its own spot.
@@ -87,7 +88,11 @@ public static class GamePlayScene
             if (ModePlans.Of(mode.Mode) is { } plan)
             {
                 var truck = plan.Truck == TruckKind.Lifter ? lifter : simple;
-                var built = ModeBuilder.Build(plan, new ModeInputs(truck, hud, animalCamera, panels.LevelComplete, sound));
+                ModeParts? built = null;
+                foreach (var step in ModeBuilder.Steps(plan, new ModeInputs(truck, hud, animalCamera, panels.LevelComplete, sound), parts => built = parts))
+                    yield return $"{mode.Name} {step}";
+                if (built is null)
+                    throw new InvalidOperationException($"Mode {mode.Name}'s steps ended before its parts were made.");
                 animals.AddRange(built.Animals);
                 arrows.AddRange(built.LevelArrows);
                 goals.AddRange(built.CompassGoals);
@@ -98,31 +103,41 @@ public static class GamePlayScene
                 root = StandIn(mode, hud, manager, sound);
             }
             AssignRoot(manager, mode.Mode, root);
-            yield return mode.Name;
         }
         hud.Focus.Animals = [.. animals];
         hud.Compass.Arrows = [.. arrows];
         hud.Compass.Goals = [.. goals];
 
-        var padPause = manager.GameObject.AddComponent<BackInput>();
-        padPause.UseEscape = false;
-        padPause.Action = InputActions.Pause;
-        padPause.PadButtons = [];
-        padPause.OnBack = () =>
-        {
-            if (manager._pausepannel.ActiveSelf)
-                manager._resume();
-            else if (Time.TimeScale > 0f)
-                manager._pause();
-        };
+        // The scene controller answers the pause key itself; the gamepad's Start button is this one's.
+        PauseInput(manager, manager, panels.Pause, options, keyboard: false);
         // The options screen, opened from the pause panel, answers Escape and the gamepad's buttons itself.
-        foreach (Behaviour guarded in new Behaviour[] { manager, padPause })
-        {
-            var guard = manager.GameObject.AddComponent<ModalGuard>();
-            guard.Guarded = guarded;
-            guard.Dialogs = [options.Root];
-        }
+        var guard = manager.GameObject.AddComponent<ModalGuard>();
+        guard.Guarded = manager;
+        guard.Dialogs = [options.Root];
         yield return "controls";
+    }
+
+    /// <summary>
+    /// The pause action (the gamepad's Start button, and the pause key when <paramref name="keyboard"/>) pauses a
+    /// running level and resumes a paused one. A level that has ended is frozen without the pause panel, and the
+    /// action must not thaw it. Quiet while the options screen is open, which answers the buttons itself.
+    /// </summary>
+    internal static void PauseInput(Behaviour owner, IPlayControls controls, GameObject pausePanel, OptionsParts options, bool keyboard)
+    {
+        var input = owner.GameObject.AddComponent<BackInput>();
+        input.UseEscape = keyboard;
+        input.Action = InputActions.Pause;
+        input.PadButtons = [];
+        input.OnBack = () =>
+        {
+            if (pausePanel.ActiveSelf)
+                controls._resume();
+            else if (Time.TimeScale > 0f)
+                controls._pause();
+        };
+        var guard = owner.GameObject.AddComponent<ModalGuard>();
+        guard.Guarded = input;
+        guard.Dialogs = [options.Root];
     }
 
     /// <summary>The root of a mode whose missions are not built: it welcomes the player and offers the way home.</summary>
@@ -140,39 +155,55 @@ public static class GamePlayScene
     }
 
     /// <summary>The end and pause panels, over everything else.</summary>
-    private sealed record PanelSet(GameObject Pause, GameObject LevelComplete, GameObject LevelFail, GameObject TimeUp);
+    internal sealed record PanelSet(GameObject Pause, GameObject LevelComplete, GameObject LevelFail, GameObject TimeUp);
 
-    private static PanelSet Panels(MoodManager manager, TimeCounter timer, soundmanager sound, OptionsParts options)
+    /// <summary>What a scene adds to one of its panels as it is built: the panel's name, root, box, text and buttons.</summary>
+    internal delegate void PanelDressing(string name, GameObject root, GameObject box, Text body, IReadOnlyDictionary<string, Button> buttons);
+
+    /// <summary>
+    /// The pause, level-complete, level-failed and time-up panels of <paramref name="layout"/>, their buttons bound to
+    /// <paramref name="controls"/>; <paramref name="dress"/> adds what the scene's own panels carry besides, and the
+    /// level-complete panel leaves <paramref name="summaryHeight"/> for its figures.
+    /// </summary>
+    internal static PanelSet Panels(IPlayControls controls, IEnumerable<(string Name, string Heading, string Text, ButtonPlan[] Buttons)> layout, TimeCounter timer, soundmanager sound, OptionsParts options, PanelDressing? dress = null, float summaryHeight = 0f)
     {
         var canvas = UiKit.Canvas("Panels", sortOrder: 10);
         var built = new Dictionary<string, GameObject>();
-        foreach (var (name, heading, text, plans) in GamePlayLayout.Panels)
+        foreach (var (name, heading, text, plans) in layout)
         {
-            float extra = name == "LevelComplete" ? GamePlayLayout.SummaryHeight : 0f;
+            float extra = name == "LevelComplete" ? summaryHeight : 0f;
             var (root, box) = UiKit.Dialog(canvas, name, GamePlayLayout.DialogSize(plans.Length, extra), heading);
             var body = UiKit.Label(box, "Text", text, MenuStyle.BodySize, GamePlayLayout.DialogText, color: MenuStyle.Muted);
             var buttons = MenuWiring.Buttons(box, plans, sound);
-            MenuWiring.Bind(buttons, Operations(manager, buttons, options));
+            MenuWiring.Bind(buttons, Operations(controls, buttons, options));
             root.AddComponent<FocusOnShow>().Target = buttons[plans[0].Name];
-            switch (name)
-            {
-                case "LevelComplete":
-                    root.AddComponent<SuccessFirebase>();
-                    var words = root.AddComponent<CompletionWords>();
-                    words.Heading = box.Transform.Find("Heading")!.GameObject.GetComponent<Text>();
-                    words.Body = body;
-                    words.NextLabel = buttons["_Next"].Transform.GetChild(0).GameObject.GetComponent<Text>();
-                    break;
-                case "levelfail":
-                    root.AddComponent<FailFirebase>();
-                    break;
-            }
+            dress?.Invoke(name, root, box, body, buttons);
             root.SetActive(false);
             built[name] = root;
         }
-        manager._pausepannel = built["_pausepannel"];
         timer.timeup = built["timeup"];
         return new PanelSet(built["_pausepannel"], built["LevelComplete"], built["levelfail"], built["timeup"]);
+    }
+
+    /// <summary>
+    /// The mode levels' outcome hooks on their panels, and the level-complete panel's words for the end of a mode
+    /// (with room for the figures of <see cref="Summary"/>).
+    /// </summary>
+    private static void DressPanel(string name, GameObject root, GameObject box, Text body, IReadOnlyDictionary<string, Button> buttons)
+    {
+        switch (name)
+        {
+            case "LevelComplete":
+                root.AddComponent<SuccessFirebase>();
+                var words = root.AddComponent<CompletionWords>();
+                words.Heading = box.Transform.Find("Heading")!.GameObject.GetComponent<Text>();
+                words.Body = body;
+                words.NextLabel = buttons["_Next"].Transform.GetChild(0).GameObject.GetComponent<Text>();
+                break;
+            case "levelfail":
+                root.AddComponent<FailFirebase>();
+                break;
+        }
     }
 
     /// <summary>
@@ -206,7 +237,7 @@ public static class GamePlayScene
     public static readonly string[] SummaryNames = ["TimeLeft", "CoinsEarned", "CoinTotal", "BestTime"];
 
     /// <summary>The references a truck's trigger logic needs from the scene; the truck builder set its own already.</summary>
-    private static void WireTruck(playerscript script, HudParts hud, GameObject animalCamera, PanelSet panels, Transform lionSpot)
+    internal static void WireTruck(playerscript script, HudParts hud, GameObject animalCamera, PanelSet panels, Transform lionSpot)
     {
         script.maincam = animalCamera;
         script.LevelComplete = panels.LevelComplete;
@@ -225,7 +256,7 @@ public static class GamePlayScene
     }
 
     /// <summary>The camera on the walking animal: switched on at a hand-over, it follows whichever animal is walked.</summary>
-    private static SmoothFollow AnimalCamera(PlayerFocus focus, Compass compass)
+    internal static SmoothFollow AnimalCamera(PlayerFocus focus, Compass compass)
     {
         var go = new GameObject(AnimalCameraName);
         var camera = go.AddComponent<Camera>();
@@ -246,7 +277,7 @@ public static class GamePlayScene
     }
 
     /// <summary>A view of the town from above, under every other camera: what shows when no truck is in play.</summary>
-    private static void OverviewCamera()
+    internal static void OverviewCamera()
     {
         var go = new GameObject(OverviewCameraName);
         go.Transform.Position = GamePlayLayout.OverviewFrom;
@@ -257,16 +288,16 @@ public static class GamePlayScene
         camera.Depth = -10f;
     }
 
-    private static Dictionary<string, Action> Operations(MoodManager manager, IReadOnlyDictionary<string, Button> buttons, OptionsParts options)
+    private static Dictionary<string, Action> Operations(IPlayControls controls, IReadOnlyDictionary<string, Button> buttons, OptionsParts options)
     {
         var names = buttons.Keys;
         var all = new Dictionary<string, Action>
         {
             ["Options"] = () => options.Open(buttons["Options"]),
-            ["_resume"] = manager._resume,
-            ["_restart"] = manager._restart,
-            ["_home"] = manager._home,
-            ["_Next"] = manager._Next,
+            ["_resume"] = controls._resume,
+            ["_restart"] = controls._restart,
+            ["_home"] = controls._home,
+            ["_Next"] = controls._Next,
         };
         return names.ToDictionary(n => n, n => all[n]);
     }
@@ -310,7 +341,7 @@ public static class GamePlayScene
     }
 
     /// <summary>Wind over the fields, quiet enough to sit under everything; the time-up step silences it.</summary>
-    private static void Ambience()
+    internal static GameObject Ambience()
     {
         var all = new GameObject(TimeCounter.AllAudioSourcesName);
         var source = UiKit.Child(all, "Ambience").AddComponent<AudioSource>();
@@ -326,5 +357,6 @@ public static class GamePlayScene
         source.Volume = 0.35f;
         source.PlayOnAwake = true;
         source.Bus = AudioBus.Ambience;
+        return all;
     }
 }

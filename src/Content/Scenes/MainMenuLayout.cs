@@ -5,6 +5,8 @@ namespace AnimalHaul.Content;
 /// <summary>Where everything on the main menu sits and what it says; the builder only wires it up.</summary>
 internal static class MainMenuLayout
 {
+    public const string LoadingYardButton = "LoadingYard";
+
     public const string Title = "<b><color=#ffd24a>Animal</color> Haul</b>";
     public const string Subtitle = "Truck missions across the countryside";
 
@@ -13,22 +15,26 @@ internal static class MainMenuLayout
     public static readonly Spot HintSpot = Spot.At(UiRect.BottomLeft, 64, -26, 820, 30);
 
     /// <summary>The column of buttons on the right, clear of the truck on the left.</summary>
-    public static readonly Spot MenuPanel = Spot.At(UiRect.Right, -48, 24, 380, 560);
+    public static readonly Spot MenuPanel = Spot.At(UiRect.Right, -48, 24, 380, 600);
 
-    // Below the big PLAY button, six buttons a little shorter than a full row each, so all seven fit the panel.
+    // Below the big PLAY button, seven buttons a little shorter than a full row each, so all eight fit the panel.
     private const float ColumnTop = 138f;
-    private const float ColumnPitch = 66f;
-    private const float ColumnHeight = 58f;
+    private const float ColumnPitch = 64f;
+    private const float ColumnHeight = 56f;
+
+    private static Spot Row(int row) => Spot.At(UiRect.Top, 0, ColumnTop + (row * ColumnPitch), 320, ColumnHeight);
 
     public static readonly ButtonPlan[] Buttons =
     [
         new("_play", "PLAY", ButtonTone.Primary, Spot.At(UiRect.Top, 0, 28, 320, 96), UiIcon.Play, MenuStyle.BigButtonSize),
-        new("GotoSpin", "Spin the wheel", ButtonTone.Accent, Spot.At(UiRect.Top, 0, ColumnTop, 320, ColumnHeight), UiIcon.Coin),
-        new("Options", "Options", ButtonTone.Secondary, Spot.At(UiRect.Top, 0, ColumnTop + ColumnPitch, 320, ColumnHeight), UiIcon.Settings),
-        new("_rateus", "Rate us", ButtonTone.Secondary, Spot.At(UiRect.Top, 0, ColumnTop + (2 * ColumnPitch), 320, ColumnHeight), UiIcon.Star),
-        new("_moregame", "More games", ButtonTone.Secondary, Spot.At(UiRect.Top, 0, ColumnTop + (3 * ColumnPitch), 320, ColumnHeight), UiIcon.Paw),
-        new("_privacy", "Privacy", ButtonTone.Quiet, Spot.At(UiRect.Top, 0, ColumnTop + (4 * ColumnPitch), 320, ColumnHeight), UiIcon.Lock),
-        new("_exit", "Exit", ButtonTone.Danger, Spot.At(UiRect.Top, 0, ColumnTop + (5 * ColumnPitch), 320, ColumnHeight), UiIcon.Close),
+        new("GotoSpin", "Spin the wheel", ButtonTone.Accent, Row(0), UiIcon.Coin),
+        new("Options", "Options", ButtonTone.Secondary, Row(1), UiIcon.Settings),
+        // The numbered levels, which the modes' menus never lead to.
+        new(LoadingYardButton, "Loading yard", ButtonTone.Secondary, Row(2), UiIcon.Steering),
+        new("_rateus", "Rate us", ButtonTone.Secondary, Row(3), UiIcon.Star),
+        new("_moregame", "More games", ButtonTone.Secondary, Row(4), UiIcon.Paw),
+        new("_privacy", "Privacy", ButtonTone.Quiet, Row(5), UiIcon.Lock),
+        new("_exit", "Exit", ButtonTone.Danger, Row(6), UiIcon.Close),
     ];
 
     // ---- the exit dialog ----------------------------------------------------------------------------

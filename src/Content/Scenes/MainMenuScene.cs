@@ -53,6 +53,7 @@ public static class MainMenuScene
             },
             ["_exit"] = menu._exit,
             ["Options"] = () => options.Open(buttons["Options"]),
+            [MainMenuLayout.LoadingYardButton] = () => SceneManager.LoadScene(Progress.NumberedSelectionScene),
         });
         MenuWiring.Bind(exitButtons, new Dictionary<string, Action> { ["yes"] = menu.yes, ["no"] = menu.no });
         close.OnClick.AddListener(() => privacy.SetActive(false));

@@ -201,6 +201,25 @@ internal static partial class PlaceFurnisher
         s.Lot(0, -hd + 9, 14, 18, WorldPalette.Dirt);
         s.Lot(0, (-hd + 18 + (clearing.Z - clearingRadius)) * 0.5f, 7, (clearing.Z - clearingRadius) - (-hd + 18) + 2f, WorldPalette.Dirt);
 
+        // A trail out of the back of the clearing, through the woods to a den behind the great rock at the back.
+        Vector3[] trail = [P(-10f, 13f), P(-16f, 18f), P(-21f, 27f), P(-29f, 32f), P(-37f, 33f), P(-43f, 29f)];
+        const float trailWidth = 3.2f;
+        for (int i = 1; i < trail.Length; i++)
+        {
+            var along = trail[i] - trail[i - 1];
+            var middle = (trail[i] + trail[i - 1]) * 0.5f;
+            s.Lot(middle.X, middle.Z, trailWidth, along.Length() + trailWidth, WorldPalette.Dirt, WorldPose.YawOf(along));
+        }
+        var den = trail[^1];
+        foreach (var (dx, dz, size) in new[] { (-3f, 2.6f, 2.6f), (-1.6f, -3f, 2.2f), (1.2f, 4.4f, 2.0f), (-4.4f, -0.6f, 2.6f) })
+        {
+            var at = den + P(dx, dz);
+            var scale = new Vector3(size * 1.2f, size * 0.8f, size);
+            Shapes.Rock(b, at, scale, s.Random.Next(360), WorldPalette.RockDark);
+            s.Solid(at, new Vector3(scale.X * 1.2f, scale.Y * 1.6f, scale.Z * 1.2f));
+        }
+        bool OnTrail(Vector3 p, float clearance) => DistanceToLine(trail, p) < clearance;
+
         // Boulders round the clearing, open towards the track.
         for (int i = 0; i < 14; i++)
         {
@@ -210,7 +229,11 @@ internal static partial class PlaceFurnisher
             var at = clearing + new Vector3(r * MathF.Cos(a), 0, r * MathF.Sin(a));
             float size = 1.6f + (float)(s.Random.NextDouble() * 2.2);
             var scale = new Vector3(size * 1.2f, size * 0.8f, size);
-            Shapes.Rock(b, at, scale, s.Random.Next(360), i % 2 == 0 ? WorldPalette.Rock : WorldPalette.RockDark);
+            int yaw = s.Random.Next(360);
+            // And where the trail leaves it.
+            if (OnTrail(at, (trailWidth * 0.5f) + (size * 0.9f)))
+                continue;
+            Shapes.Rock(b, at, scale, yaw, i % 2 == 0 ? WorldPalette.Rock : WorldPalette.RockDark);
             s.Solid(at, new Vector3(scale.X * 1.5f, scale.Y * 1.6f, scale.Z * 1.5f));
         }
         // A few great rocks deeper in, and one in the clearing to walk round.
@@ -232,12 +255,15 @@ internal static partial class PlaceFurnisher
                     continue;
                 if (MathF.Abs(p.X) < 10f && p.Z < clearing.Z - clearingRadius + 4f)
                     continue;
+                // The trail, and a glade round the den where the cheetah lies up.
+                if (OnTrail(p, trailWidth + 0.6f) || Vector3.Distance(p, den) < 7f)
+                    continue;
                 bool conifer = s.Random.NextDouble() < 0.6;
                 s.Tree(p.X, p.Z, conifer, 0.9f + (float)(s.Random.NextDouble() * 0.5), solid: false);
                 trunks.Add(p);
             }
         }
-        SolidClumps(s, trunks, 16f);
+        SolidClumps(s, trunks, 16f, (centre, size) => ReachesOver(trail, centre, size, trailWidth * 0.5f));
 
         Sign(s, P(19, -hd + 1.5f), "WILD AREA", 0.24f, 1.2f, WorldPalette.WoodLight, WorldPalette.Trunk, WorldPalette.Wood);
     }
@@ -260,11 +286,42 @@ internal static partial class PlaceFurnisher
         s.Solid(foot + P(half - 0.2f, 0.12f), new Vector3(0.4f, height, 0.4f));
     }
 
+    /// <summary>How far a point on the ground is from a line of points, corner to corner.</summary>
+    private static float DistanceToLine(Vector3[] line, Vector3 p)
+    {
+        float best = float.MaxValue;
+        for (int i = 1; i < line.Length; i++)
+        {
+            Vector3 a = line[i - 1], ab = line[i] - a;
+            float t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector3.Distance(p with { Y = 0 }, (a + (ab * t)) with { Y = 0 }));
+        }
+        return best;
+    }
+
+    /// <summary>Whether a box on the ground, grown by <paramref name="margin"/>, reaches over any part of a line of points.</summary>
+    private static bool ReachesOver(Vector3[] line, Vector3 centre, Vector3 size, float margin)
+    {
+        float hx = (size.X * 0.5f) + margin, hz = (size.Z * 0.5f) + margin;
+        for (int i = 1; i < line.Length; i++)
+        {
+            Vector3 a = line[i - 1], b = line[i];
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / 0.5f));
+            for (int k = 0; k <= steps; k++)
+            {
+                var p = Vector3.Lerp(a, b, k / (float)steps);
+                if (MathF.Abs(p.X - centre.X) < hx && MathF.Abs(p.Z - centre.Z) < hz)
+                    return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>
     /// One collider per patch of trees: the box round the trunks in each square of <paramref name="cell"/> metres,
-    /// or a trunk each where the box would reach over the track.
+    /// or a trunk each where the box would reach over the track or over what <paramref name="keepOff"/> keeps open.
     /// </summary>
-    private static void SolidClumps(PlaceSite s, List<Vector3> trunks, float cell)
+    private static void SolidClumps(PlaceSite s, List<Vector3> trunks, float cell, Func<Vector3, Vector3, bool>? keepOff = null)
     {
         var patches = new Dictionary<(int, int), List<Vector3>>();
         foreach (var t in trunks)
@@ -284,7 +341,7 @@ internal static partial class PlaceFurnisher
             }
             var size = (max - min) + new Vector3(0.8f, 0, 0.8f);
             var centre = (min + max) * 0.5f;
-            if (!s.TouchesRoad(centre, size))
+            if (!s.TouchesRoad(centre, size) && keepOff?.Invoke(centre, size) != true)
             {
                 s.Solid(centre, size with { Y = 4f });
                 continue;
@@ -405,6 +462,9 @@ internal static partial class PlaceFurnisher
 
     // ---- the zoo: gate, cages with bars, paths, a pond ----------------------------------------------
 
+    /// <summary>The cage the cheetahs are brought to.</summary>
+    public const int CheetahCage = 1;
+
     private static void Zoo(PlaceSite s)
     {
         var b = s.B;
@@ -429,13 +489,24 @@ internal static partial class PlaceFurnisher
         s.ViewBlock(Buildings.GateArch(b, gate, 0f, 13f, 6.5f, "ZOO", 0.5f, WorldPalette.ZooYellow, wall, WorldPalette.Trim));
         GatePillars(s, gate, 13f, 6.5f);
 
-        // Four cages with bars, each door on the path side, a shelter and a rock inside.
+        // Four cages with bars, each door on the path side, a shelter and a rock inside; but the cheetahs' cage
+        // (cage 1), whose keepers' door is at its back, out of the visitors' way, with a sand path round to it.
         for (int i = 1; i <= 4; i++)
         {
             var centre = s.Place.LocalAnchor($"Cage {i}").Position;
-            Cage(s, centre, 18f, 16f, doorOnPlusX: centre.X < 0f);
-            s.Lot(centre.X < 0 ? -7.5f : 7.5f, centre.Z, 7f, 4f, WorldPalette.Sand);
+            bool keepers = i == CheetahCage;
+            Cage(s, centre, 18f, 16f, doorOnPlusX: centre.X < 0f, keepersDoor: keepers);
+            if (keepers)
+                s.Lot((centre.X - 4f) * 0.5f, centre.Z + 10f, MathF.Abs(centre.X) - 2f, 4f, WorldPalette.Sand);
+            else
+                s.Lot(centre.X < 0 ? -7.5f : 7.5f, centre.Z, 7f, 4f, WorldPalette.Sand);
         }
+        // Its name board by the path, where the visitors look in.
+        var cheetahs = s.Place.LocalAnchor($"Cage {CheetahCage}").Position + P(9.6f, -3.5f);
+        const string cheetahName = "CHEETAHS";
+        const float letter = 0.1f;
+        Buildings.SignBoard(b, cheetahs, -90f, cheetahName, letter, 0.9f, WorldPalette.ZooYellow, WorldPalette.Trunk, WorldPalette.Wood);
+        s.Solid(cheetahs, new Vector3(0.4f, 2f, BlockFont.Width(cheetahName, letter) + (letter * 4f)));
 
         // A pond with rocks, a kiosk, benches along the path, trees by the walls.
         var pond = P(-18, 50);
@@ -462,8 +533,11 @@ internal static partial class PlaceFurnisher
             s.Tree(x, z);
     }
 
-    /// <summary>A cage: bars on all four sides, the door gap on one side, bars across the roof, a shelter at the back.</summary>
-    private static void Cage(PlaceSite s, Vector3 centre, float width, float depth, bool doorOnPlusX)
+    /// <summary>
+    /// A cage: bars on all four sides, the door gap on one side (towards the path, on the +X or -X side, or at the
+    /// back, away from the visitors, where the keepers bring an animal in), bars across the roof, a shelter at the back.
+    /// </summary>
+    private static void Cage(PlaceSite s, Vector3 centre, float width, float depth, bool doorOnPlusX, bool keepersDoor = false)
     {
         var b = s.B;
         const float height = 4.5f, door = 4f;
@@ -472,24 +546,30 @@ internal static partial class PlaceFurnisher
         var bars = WorldPalette.Bars;
         b.Color = WorldPalette.Soil;
         Shapes.Patch(b, centre.X, centre.Z, width, depth, Terrain.LotLevel);
-        Shapes.Bars(b, a, c, height, 0.7f, bars);
-        Shapes.Bars(b, d, e, height, 0.7f, bars);
-        s.SolidLine(a, c, height, 0.3f);
-        s.SolidLine(d, e, height, 0.3f);
-        // The door side in two pieces; the far side whole.
-        Vector3 doorA = doorOnPlusX ? c : a, doorB = doorOnPlusX ? d : e;
-        Vector3 farA = doorOnPlusX ? a : c, farB = doorOnPlusX ? e : d;
-        Shapes.Bars(b, farA, farB, height, 0.7f, bars);
-        s.SolidLine(farA, farB, height, 0.3f);
+        // Three sides whole, the door's side in two pieces round the gap; each side runs from one corner to the next.
+        (Vector3 From, Vector3 To)[] sides = [(a, c), (c, d), (d, e), (a, e)];
+        int doorSide = keepersDoor ? 2 : doorOnPlusX ? 1 : 3;
+        for (int i = 0; i < sides.Length; i++)
+        {
+            var (from, to) = sides[i];
+            if (i == doorSide)
+                continue;
+            Shapes.Bars(b, from, to, height, 0.7f, bars);
+            s.SolidLine(from, to, height, 0.3f);
+        }
+        var (doorA, doorB) = sides[doorSide];
         Vector3 mid = (doorA + doorB) * 0.5f;
-        Vector3 gap = P(0, door * 0.5f);
+        Vector3 along = Vector3.Normalize(doorB - doorA);
+        Vector3 gap = along * (door * 0.5f);
         Shapes.Bars(b, doorA, mid - gap, height, 0.7f, bars);
         Shapes.Bars(b, mid + gap, doorB, height, 0.7f, bars);
         s.SolidLine(doorA, mid - gap, height, 0.3f);
         s.SolidLine(mid + gap, doorB, height, 0.3f);
-        // The open door, swung back against the bars.
+        // The open door, swung back against the bars, outside.
+        Vector3 outward = Vector3.Normalize((mid - centre) with { Y = 0 });
         b.Color = WorldPalette.ZooYellow;
-        b.AddBox(mid + gap + new Vector3((doorOnPlusX ? 1 : -1) * 0.25f, height * 0.5f, door * 0.5f), new Vector3(0.12f, height - 0.4f, door));
+        b.AddBox(mid + gap + (along * (door * 0.5f)) + (outward * 0.25f) + new Vector3(0f, height * 0.5f, 0f),
+            new Vector3(MathF.Abs(along.X) * door, 0f, MathF.Abs(along.Z) * door) + (new Vector3(MathF.Abs(outward.X), 0f, MathF.Abs(outward.Z)) * 0.12f) + new Vector3(0f, height - 0.4f, 0f));
         // Roof bars: a grid that reads from the air.
         b.Color = bars;
         for (float x = -hx; x <= hx + 0.01f; x += 1.5f)

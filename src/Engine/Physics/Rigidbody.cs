@@ -570,8 +570,10 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>
-    /// Takes a one-step move back out of a velocity. Along the move, the body keeps its own earlier speed unless
-    /// the step slowed it further (a wall): the move itself never turns into momentum, nor into a bounce back.
+    /// Takes a one-step move back out of a velocity. Along the move, the body keeps its own earlier speed in the
+    /// move's direction unless the step slowed it further (a wall): the move itself never turns into momentum, nor
+    /// into a bounce back. A speed against the move (a bounce off a bar end, a knock) ends with the step: kept, it
+    /// would be held for good, since the step's friction acts on the sum of the two, and hold a walker back.
     /// </summary>
     private static Vector3 WithoutMove(Vector3 after, Vector3 before, Vector3 move)
     {
@@ -580,8 +582,8 @@ public sealed class Rigidbody : Behaviour
             return after;
         Vector3 axis = move / length;
         float along = Vector3.Dot(after, axis);
-        float own = Vector3.Dot(before, axis);
-        return after - (axis * (along - MathF.Min(own, along)));
+        float own = MathF.Max(0f, Vector3.Dot(before, axis));
+        return after - (axis * (along - Math.Clamp(along, 0f, own)));
     }
 
     private void Teleport(Vector3 position, Quaternion rotation)

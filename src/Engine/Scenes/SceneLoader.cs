@@ -75,7 +75,8 @@ public sealed class SceneLoader
     /// </summary>
     public event Action<Scene>? SceneUnloaded;
 
-    public bool LoadScene(string name) => Request(Resolve(name));
+    /// <summary>Loads a scene at the end of the frame; the running scene's own names for scenes apply (<see cref="SceneRegistry.Add"/>).</summary>
+    public bool LoadScene(string name) => Request(Resolve(FromActive(name)));
 
     public bool LoadScene(int buildIndex)
     {
@@ -89,7 +90,7 @@ public sealed class SceneLoader
 
     public AsyncOperation? LoadSceneAsync(string name)
     {
-        int index = Resolve(name);
+        int index = Resolve(FromActive(name));
         if (index < 0)
             return null;
         var operation = new AsyncOperation(index);
@@ -129,6 +130,18 @@ public sealed class SceneLoader
             throw new ArgumentException($"There is no scene '{name}' in the build.", nameof(name));
         _prepared?.Unload();
         _prepared = Build(index);
+    }
+
+    /// <summary>
+    /// The scene a load by the running scene's components means. The hosts' own loads (start-up, tests) name the
+    /// build's scenes directly.
+    /// </summary>
+    private string FromActive(string name)
+    {
+        string meant = Registry.NameFrom(Active.BuildIndex, name);
+        if (meant != name)
+            Log.Debug($"Scene '{name}', as '{Active.Name}' names it, is '{meant}' in this build.");
+        return meant;
     }
 
     private int Resolve(string name)

@@ -11,8 +11,9 @@ public sealed class playerscript : Behaviour
     /// <summary>Gauge filled per physics step inside a parking zone: a full gauge takes about 200 steps, 4 s of game time.</summary>
     public const float ParkingRate = 0.005f;
 
-    // The modes whose unlock key a finish line raises by the plain rule; the dog mode has its own step, the deer mode none.
-    private static readonly GameMode[] FinishModes = [GameMode.Horse, GameMode.Sheep, GameMode.Cow, GameMode.Lion];
+    // The modes whose unlock key a finish line raises by the plain rule; the dog mode has its own step. The deer mode
+    // is among them: its drive to the zoo ends at a finish line, and without the rule its next level would never open.
+    private static readonly GameMode[] FinishModes = [GameMode.Horse, GameMode.Sheep, GameMode.Cow, GameMode.Lion, GameMode.Deer];
 
     public Image? _parkingimg;
     public GameObject? _back;

@@ -5,7 +5,7 @@ namespace AnimalHaul.Game;
 /// decides which truck and which mode root exist for this run, and it serves the pause, resume, restart, home
 /// and next controls. It keeps nothing between calls: every decision is read from the store when it is made.
 /// </summary>
-public sealed class MoodManager : Behaviour
+public sealed class MoodManager : Behaviour, IPlayControls
 {
     public GameObject simpleTruck = null!;
     public GameObject LifterTruck = null!;

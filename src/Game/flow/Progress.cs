@@ -29,6 +29,16 @@ public static class Progress
     public const string GamePlayScene = "AnimalGamePlay";
     public const string SpinWheelScene = "SpinWheel";
 
+    /// <summary>The main menu as the numbered-level scene names it; the build's scene list says where it leads.</summary>
+    public const string NumberedMenuScene = "MainMenu";
+
+    /// <summary>The numbered-level scene and the selection of its levels, by their names in this build.</summary>
+    public const string NumberedLevelScene = "LoadingYard";
+    public const string NumberedSelectionScene = "LoadingYardLevels";
+
+    public const int FirstNumberedLevel = 1;
+    public const int LastNumberedLevel = 10;
+
     /// <summary>One row of the mode table.</summary>
     public sealed record ModeInfo(
         GameMode Mode,
@@ -82,6 +92,9 @@ public static class Progress
 
     /// <summary>Whether a stored number names one of a mode's five levels.</summary>
     public static bool IsLevel(int value) => value is >= FirstLevel and <= LastLevel;
+
+    /// <summary>Whether a stored number names one of the numbered-level scene's ten levels.</summary>
+    public static bool IsNumberedLevel(int value) => value is >= FirstNumberedLevel and <= LastNumberedLevel;
 
     /// <summary>A number as an analytics parameter: plain decimal digits, whatever the player's culture.</summary>
     public static string Parameter(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -81,6 +81,41 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_with_names_of_its_own_loads_what_they_stand_for_and_other_scenes_keep_the_plain_names()
+    {
+        var built = new List<string>();
+        var names = new Dictionary<string, string> { ["Game"] = "Yard", ["Home"] = "Yard menu" };
+        var registry = new SceneRegistry()
+            .Add("Game", _ => built.Add("Game"))
+            .Add("Yard", _ => built.Add("Yard"), names)
+            .Add("Yard menu", _ => built.Add("Yard menu"))
+            .Add("Home", _ => built.Add("Home"));
+        using var host = new HeadlessHost(registry);
+
+        host.Load("Yard");
+        SceneManager.LoadScene("Game");
+        host.Frame();
+        Assert.Equal("Yard", SceneManager.ActiveScene!.Name);
+        SceneManager.LoadScene("Home");
+        host.Frame();
+        Assert.Equal("Yard menu", SceneManager.ActiveScene!.Name);
+        // The menu has no names of its own: "Game" is the build's "Game" there.
+        SceneManager.LoadScene("Game");
+        host.Frame();
+        Assert.Equal("Game", SceneManager.ActiveScene!.Name);
+
+        host.Load("Yard");
+        var op = SceneManager.LoadSceneAsync("Home")!;
+        host.Frames(2);
+        Assert.True(op.IsDone);
+        Assert.Equal("Yard menu", SceneManager.ActiveScene!.Name);
+        // A host names the build's scenes themselves.
+        host.Load("Yard");
+        host.Load("Game");
+        Assert.Equal(["Yard", "Yard", "Yard menu", "Game", "Yard", "Yard menu", "Yard", "Game"], built);
+    }
+
+    [Fact]
     public void An_index_outside_the_build_is_logged()
     {
         _host.Load("Menu");

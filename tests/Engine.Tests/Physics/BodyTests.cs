@@ -102,6 +102,25 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_knock_against_its_walk_does_not_hold_a_walking_body_back()
+    {
+        using var f = new PhysicsFixture();
+        PhysicsFixture.Ground();
+        var animal = PhysicsFixture.Box("Animal", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var body = PhysicsFixture.Body(animal);
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        f.Run(10);
+        animal.AddComponent<Walker>();
+        // Bounced back off a post as it set out.
+        body.Velocity = new Vector3(-3f, 0f, 0f);
+
+        f.Run(50); // 2 m in 50 steps, less the one step the knock lasts
+
+        Assert.InRange(animal.Transform.Position.X, 1.85f, 2.02f);
+        Assert.True(body.Velocity.X > -0.05f, $"the knock outlasted the walk: {body.Velocity}");
+    }
+
+    [Fact]
     public void Move_position_of_a_dynamic_body_walks_it_along_the_ground_stops_at_walls_and_leaves_no_momentum()
     {
         using var f = new PhysicsFixture();

@@ -23,7 +23,9 @@ public sealed class TruckOutcomeTests
     [InlineData(GameMode.Sheep, 3, 3, 4, 0)]
     [InlineData(GameMode.Cow, 4, 4, 5, 0)]
     [InlineData(GameMode.Lion, 1, 1, 2, 0)]
-    [InlineData(GameMode.Deer, 2, 2, 2, 0)] // the finish line raises no deer key
+    [InlineData(GameMode.Deer, 3, 3, 4, 0)] // the drive to the zoo opens level 4
+    [InlineData(GameMode.Deer, 3, 5, 5, 0)]
+    [InlineData(GameMode.Deer, 5, 5, 5, 0)] // the last level ends in a cage, not here: a finish line opens no mode
     [InlineData(GameMode.Dog, 2, 2, 3, 0)]
     [InlineData(GameMode.Dog, 5, 5, 5, 2)]
     [InlineData(GameMode.Dog, 5, 3, 3, 2)]

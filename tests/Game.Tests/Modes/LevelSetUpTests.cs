@@ -42,6 +42,11 @@ public sealed class LevelSetUpTests
         new(GameMode.Cow, 3, "Take them to city farm of Supplier", "2:30", Chase, true, false, false, null, ["GuideArrow"], "City Farm Target"),
         new(GameMode.Cow, 4, "Take camel in the farm.", "2:30", AnimalView, false, true, true, "SecondTruckCamel", ["arrowlevel5"], null),
         new(GameMode.Cow, 5, "Take camel in the farm", "2:30", AnimalView, false, true, false, "SecondTruckCamel", ["GuideArrow", "arrowlevel5"], "Paddock Target"),
+        new(GameMode.Deer, 1, DeerManager.Level1Sentence, "2:30", Chase, true, false, false, null, ["GuideArrow"], "Wild Area Parking Target"),
+        new(GameMode.Deer, 2, DeerManager.Level2Sentence, "1:60", AnimalView, false, true, true, "DenCheetah", [], null),
+        new(GameMode.Deer, 3, DeerManager.Level3Sentence, "2:50", Chase, true, false, false, null, ["GuideArrow"], "Zoo Finish Target"),
+        new(GameMode.Deer, 4, DeerManager.Level4Sentence, "2:30", AnimalView, false, true, true, "FirstTruckCheetah", ["arrowlevel4"], null),
+        new(GameMode.Deer, 5, DeerManager.Level5Sentence, "2:30", AnimalView, false, true, true, "SecondTruckCheetah", ["arrowlevel5"], null),
         new(GameMode.Sheep, 1, "Go to Animal Market and pick animals", "2:30", Chase, true, false, false, null, ["GuideArrow"], "Sheep Market Parking Target"),
         new(GameMode.Sheep, 2, "Take Goat to truck", "1:30", AnimalView, false, true, true, "HallGoat", [], null),
         new(GameMode.Sheep, 3, "Take these Sheep and Goat to Farm.", "2:30", Chase, true, false, false, null, ["GuideArrow"], "Sheep Farm Target"),
@@ -108,6 +113,8 @@ public sealed class LevelSetUpTests
     [InlineData(GameMode.Horse, 6)]
     [InlineData(GameMode.Cow, 0)]
     [InlineData(GameMode.Cow, 9)]
+    [InlineData(GameMode.Deer, 0)]
+    [InlineData(GameMode.Deer, 9)]
     [InlineData(GameMode.Sheep, -1)]
     [InlineData(GameMode.Dog, -1)]
     [InlineData(GameMode.Lion, -1)]
@@ -115,7 +122,9 @@ public sealed class LevelSetUpTests
     {
         using var level = new LevelHost(mode, stored);
 
-        Assert.Equal(1, level.Game.Int(Progress.Info(mode).LevelKey));
+        string key = Progress.Info(mode).LevelKey;
+        Assert.Equal(1, level.Game.Int(key));
+        Assert.Contains(level.Game.Runtime.Logger.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains(key, StringComparison.Ordinal));
         Assert.True(level.Manager._levels.Transform.GetChild(0).GameObject.ActiveSelf);
         Assert.Equal(Chase, Camera.Main!.GameObject.Name);
         level.Game.AssertNoErrors();

@@ -28,6 +28,7 @@ public sealed class ModeLintTests
         // Set by the level scripts; the scene's value is only a default.
         (typeof(HorseManager), nameof(HorseManager.anim)),
         (typeof(CowManager), nameof(CowManager.anim)),
+        (typeof(DeerManager), nameof(DeerManager.anim)),
         (typeof(SheepManager), nameof(SheepManager.anim)),
         (typeof(DogManager), nameof(DogManager.anim)),
         (typeof(LionManager), nameof(LionManager.anim)),

@@ -117,8 +117,18 @@ public sealed class WorldBuildTests
             var cage = zoo.LocalAnchor($"Cage {i}").Position;
             float door = cage.X < 0 ? 1f : -1f;
             var centre = zoo.ToWorld(cage + new Vector3(0, 1, 0));
-            world.AssertClear(zoo.ToWorld(cage + new Vector3(door * 13f, 1, 0)), centre, $"cage {i}'s door");
-            world.AssertBlocked(centre, zoo.ToWorld(cage + new Vector3(0, 1, 10f)), $"cage {i}'s front bars", 7f);
+            var pathSide = zoo.ToWorld(cage + new Vector3(door * 13f, 1, 0));
+            // The cheetahs' cage (cage 1) is entered by the keepers' door at its back, away from the path.
+            if (i == 1)
+            {
+                world.AssertClear(zoo.ToWorld(cage + new Vector3(0, 1, 12f)), centre, "the keepers' door of cage 1");
+                world.AssertBlocked(centre, pathSide, "cage 1's bars towards the path", 7f);
+            }
+            else
+            {
+                world.AssertClear(pathSide, centre, $"cage {i}'s door");
+                world.AssertBlocked(centre, zoo.ToWorld(cage + new Vector3(0, 1, 10f)), $"cage {i}'s front bars", 7f);
+            }
             world.AssertBlocked(centre, zoo.ToWorld(cage + new Vector3(0, 1, -10f)), $"cage {i}'s back bars", 7f);
         }
         foreach (var name in new[] { WorldMap.Hospital, WorldMap.PoliceStation, WorldMap.VeterinaryHospital })

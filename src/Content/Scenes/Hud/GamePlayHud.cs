@@ -38,7 +38,7 @@ public static class GamePlayHud
     public const string HintName = "Hint";
     public const string RouteLineName = "RouteLine";
 
-    public static HudParts Build(MoodManager manager, soundmanager? sound)
+    public static HudParts Build(IPlayControls manager, soundmanager? sound)
     {
         var hud = UiKit.Canvas(CanvasName);
 

@@ -119,7 +119,7 @@ public sealed class MenuInputTests
     /// <summary>A screen as the player finds it, and the buttons on it that must be reachable.</summary>
     public static TheoryData<string, string[]> Screens() => new()
     {
-        { "main menu", ["_play", "GotoSpin", "Options", "_rateus", "_moregame", "_privacy", "_exit"] },
+        { "main menu", ["_play", "GotoSpin", "Options", "LoadingYard", "_rateus", "_moregame", "_privacy", "_exit"] },
         { "options", [.. OptionTabs, "MasterVolumeDown", "MasterVolumeUp", "MusicVolumeDown", "MusicVolumeUp", "EffectsVolumeDown", "EffectsVolumeUp", "Mute", "CloseOptions"] },
         { "options controls", [.. OptionTabs, "GroupPrev", "GroupNext", "ResetControls", .. MovingSlots, "CloseOptions"] },
         { "exit panel", ["no", "yes"] },

@@ -22,7 +22,7 @@ internal static class RepoFiles
     /// <summary>The screens the document lists once that appear in several scenes, and those scenes.</summary>
     private static readonly Dictionary<string, string[]> SharedSections = new(StringComparer.Ordinal)
     {
-        ["Options screen"] = [Progress.MainMenuScene, Progress.GamePlayScene],
+        ["Options screen"] = [Progress.MainMenuScene, Progress.GamePlayScene, Progress.NumberedLevelScene],
     };
 
     /// <summary>

@@ -12,7 +12,7 @@ public sealed class SceneLintTests
     public static TheoryData<string> RegisteredScenes() => [.. GameScenes.CreateRegistry().Names];
 
     public static TheoryData<string> MenuScenes() =>
-        [Progress.MainMenuScene, Progress.LevelSelectionScene, Progress.GamePlayScene, Progress.SpinWheelScene];
+        [Progress.MainMenuScene, Progress.LevelSelectionScene, Progress.GamePlayScene, Progress.SpinWheelScene, Progress.NumberedSelectionScene, Progress.NumberedLevelScene];
 
     [Theory]
     [MemberData(nameof(RegisteredScenes))]
