@@ -163,13 +163,14 @@ public sealed class SceneLoader
     /// <summary>The end-of-frame part of scene loading.</summary>
     internal void EndOfFrame()
     {
-        if (_background is { } op)
+        // A plain load asked for this frame overtakes the background one: nothing more of that is built.
+        if (_background is { } op && _requested < 0)
         {
             if (op.Staged is null)
             {
                 BuildSome(op);
             }
-            else if (op.AllowSceneActivation && _requested < 0)
+            else if (op.AllowSceneActivation)
             {
                 _background = null;
                 SwitchTo(op.Staged);

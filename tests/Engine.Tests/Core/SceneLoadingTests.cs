@@ -179,4 +179,86 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal("Broken", SceneManager.ActiveScene!.Name);
         Assert.True(_host.Runtime.Logger.Contains("bad builder", LogLevel.Error));
     }
+
+    /// <summary>A scene in four steps, each making one object; it notes what it made and whether it was closed.</summary>
+    private sealed class SteppedBuilder
+    {
+        public List<string> Made { get; } = [];
+
+        public bool Closed { get; private set; }
+
+        public IEnumerable<string> Steps(Scene scene)
+        {
+            try
+            {
+                for (int i = 0; i < 4; i++)
+                {
+                    new GameObject($"piece {i}").AddComponent<Recorder>();
+                    Made.Add($"piece {i}");
+                    yield return $"piece {i}";
+                }
+            }
+            finally
+            {
+                Closed = true;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_scene_built_in_steps_in_the_background_takes_a_step_a_frame_once_the_budget_is_spent_and_then_holds_at_ninety_percent()
+    {
+        var builder = new SteppedBuilder();
+        using var host = new HeadlessHost(new SceneRegistry().Add("Menu", _ => Build("Menu")).Add("Level", builder.Steps));
+        host.Runtime.Scenes.BuildBudgetMs = 0;
+        host.Load("Menu");
+        var op = SceneManager.LoadSceneAsync("Level")!;
+        op.AllowSceneActivation = false;
+
+        for (int frame = 1; frame <= 4; frame++)
+        {
+            host.Frame();
+            Assert.Equal(frame, op.StepsDone);
+            Assert.Equal($"piece {frame - 1}", op.LastStep);
+            Assert.Equal(0f, op.Progress);
+            // The pieces made so far belong to the scene being built, not to the one running.
+            Assert.Equal("Menu", SceneManager.ActiveScene!.Name);
+            Assert.Null(GameObject.Find($"piece {frame - 1}"));
+        }
+        host.Frame();
+        Assert.Equal(0.9f, op.Progress);
+        Assert.True(builder.Closed);
+        host.Frames(10);
+        Assert.Equal(["piece 0", "piece 1", "piece 2", "piece 3"], builder.Made);
+        Assert.Equal("Menu", SceneManager.ActiveScene!.Name);
+
+        op.AllowSceneActivation = true;
+        host.Frame();
+        Assert.True(op.IsDone);
+        Assert.Equal("Level", SceneManager.ActiveScene!.Name);
+        Assert.Equal(["r.Awake", "r.OnEnable"], GameObject.Find("piece 3")!.GetComponent<Recorder>()!.Journal);
+    }
+
+    [Fact]
+    public void A_load_that_overtakes_a_scene_half_built_in_steps_stops_its_builder_and_a_scene_loaded_at_once_runs_every_step()
+    {
+        var builder = new SteppedBuilder();
+        using var host = new HeadlessHost(new SceneRegistry().Add("Menu", _ => Build("Menu")).Add("Level", builder.Steps));
+        host.Runtime.Scenes.BuildBudgetMs = 0;
+        host.Load("Menu");
+        SceneManager.LoadSceneAsync("Level");
+        host.Frames(2);
+        Assert.Equal(["piece 0", "piece 1"], builder.Made);
+
+        SceneManager.LoadScene("Menu");
+        host.Frames(5);
+        Assert.True(builder.Closed);
+        Assert.Equal(["piece 0", "piece 1"], builder.Made);
+        Assert.Null(host.Runtime.Scenes.Background);
+        Assert.Equal("Menu", SceneManager.ActiveScene!.Name);
+
+        host.Load("Level");
+        Assert.Equal(6, builder.Made.Count);
+        Assert.NotNull(GameObject.Find("piece 3"));
+    }
 }

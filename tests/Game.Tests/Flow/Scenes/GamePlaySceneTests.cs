@@ -38,6 +38,37 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
+    public void Built_a_step_a_frame_behind_a_loading_screen_the_scene_is_the_one_built_at_once()
+    {
+        // Every object in hierarchy order with its state and its components: the whole scene, not a sample of it.
+        static List<string> Shape(Scene scene) => [.. scene.AllObjects().Select(o =>
+            $"{o.Name} {o.ActiveSelf} {o.Transform.Position} [{string.Join(",", o.GetComponents<Component>().Select(c => c.GetType().Name))}]")];
+
+        using var atOnce = new SceneFlowHost(startScene: null);
+        atOnce.SetMode(GameMode.Horse, 1);
+        var whole = Shape(atOnce.Load(Progress.GamePlayScene));
+
+        using var stepped = new SceneFlowHost(startScene: null);
+        stepped.SetMode(GameMode.Horse, 1);
+        stepped.Runtime.Scenes.BuildBudgetMs = 0;
+        var load = stepped.Runtime.Scenes.LoadSceneAsync(Progress.GamePlayScene)!;
+        load.AllowSceneActivation = false;
+        int frames = 0;
+        for (; load.Progress < 0.9f && frames < 1000; frames++)
+            stepped.Frames(1);
+        Assert.Equal(0.9f, load.Progress);
+        // One step a frame: the world, the HUD, the trucks, the panels and each mode's levels come in many slices.
+        Assert.True(load.StepsDone >= 30, $"{load.StepsDone} steps");
+        Assert.Equal(load.StepsDone + 1, frames);
+        load.AllowSceneActivation = true;
+        stepped.Frames(1);
+
+        Assert.Equal(Progress.GamePlayScene, stepped.SceneName);
+        Assert.Equal(whole, Shape(stepped.Scene));
+        Assert.Empty(stepped.Errors);
+    }
+
+    [Fact]
     public void With_no_mode_chosen_the_scene_says_so_and_offers_the_way_home()
     {
         using var game = new SceneFlowHost(Progress.GamePlayScene);
