@@ -162,8 +162,12 @@ public class WindowTests(VirtualDisplay display)
         Assert.Matches(@"Loading: \d{3} frames, median [\d.]+ ms, p95 [\d.]+ ms, max [\d.]+ ms", run.Stdout);
         Assert.Contains("Level: still playing after 3 s", run.Stdout);
         var lines = File.ReadAllLines(csv);
-        Assert.StartsWith("frame,phase,game_time,total_ms", lines[0], StringComparison.Ordinal);
-        Assert.Contains(lines, l => l.Contains(",loading,", StringComparison.Ordinal));
+        Assert.StartsWith("frame,phase,build_step,game_time,total_ms", lines[0], StringComparison.Ordinal);
+        Assert.Contains(lines, l => l.Contains(",loading,,", StringComparison.Ordinal));
+        // The gameplay scene is built in steps across the loading screen's frames, and the frames say which.
+        var steps = lines.Skip(1).Select(l => l.Split(',')).Where(f => f[1] == "loading" && f[2].Length > 0).Select(f => f[2]).ToList();
+        Assert.True(steps.Distinct().Count() >= 10, $"loading frames that built: {string.Join(", ", steps)}");
+        Assert.Matches(@"slowest: [\d]+ ms \(frame \d+, ", run.Stdout);
         Assert.Contains(lines, l => l.Contains(",driving,", StringComparison.Ordinal));
         // The player's own progress is not touched: the bench plays on a store of its own.
         Assert.False(File.Exists(Path.Combine(temp.File("data"), "prefs.json")));
