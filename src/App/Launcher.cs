@@ -17,7 +17,11 @@ public static class Launcher
     public const float FixedFrameStep = 1f / 60f;
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr) =>
-        Run(args, stdout, stderr, GameScenes.CreateRegistry(), Environment.GetEnvironmentVariable);
+        // The game's own display check waits for this copy of it before opening its window: it goes straight to
+        // the window, without the scene list and the command line's parser (some 30 ms off every start).
+        args is [DisplayProbe.Option]
+            ? DisplayProbe.RunChild(stdout, stderr)
+            : Run(args, stdout, stderr, GameScenes.CreateRegistry(), Environment.GetEnvironmentVariable);
 
     internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, SceneRegistry scenes, Func<string, string?> environment)
     {

@@ -92,6 +92,10 @@ internal sealed class FrameReport(IReadOnlyList<FrameSample> samples, int warmUp
         var ratios = Sorted(play.Select(s => s.TotalMs > 0 ? s.ReferenceMs / s.TotalMs : 0));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Engine / reference: {reference / engine * 100:F1} % of the plain loop's speed over all frames ({engine / play.Count:F2} ms against {reference / play.Count:F2} ms a frame), median frame {Percentile(ratios, 50) * 100:F1} %"));
+        // The plain loop only draws: the game's own logic and physics are the engine's frame and none of the reference's.
+        double drawing = play.Sum(s => s.TotalMs - (s.Timings.LogicMs - s.Timings.UiInputMs) - s.Timings.PhysicsMs);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  drawing alone (the frame less logic and physics): {reference / drawing * 100:F1} % ({drawing / play.Count:F2} ms against {reference / play.Count:F2} ms a frame)"));
         long bytes = play.Sum(s => s.Bytes);
         int allocating = play.Count(s => s.Bytes > 0);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
