@@ -69,6 +69,14 @@ public sealed class ModeParts
 
     public bool Has(string name) => _named.ContainsKey(name);
 
+    /// <summary>Binds the mode's animal controls panel to the manager's up, idle and kick operations.</summary>
+    public void BindAnimalButtons(Action up, Action idle, Action kick)
+    {
+        Panel.Up.OnClick.AddListener(up);
+        Panel.Idle.OnClick.AddListener(idle);
+        Panel.Kick.OnClick.AddListener(kick);
+    }
+
     public IEnumerable<string> Names => _named.Keys;
 
     internal void Add(string name, GameObject go)
@@ -249,14 +257,14 @@ public static class ModeBuilder
         foreach (var person in plan.PeoplePlaced)
             PeopleModels.Build(person.Kind, person.At.Position, person.At.World.Yaw, level.Transform, person.Name);
 
-        foreach (var spec in plan.ZonesPlaced)
+        foreach (var levelZone in plan.ZonesPlaced)
         {
-            var zone = Zone(level.Transform, spec, input);
+            var zone = Zone(level.Transform, levelZone, input);
             if (zone.GetComponent<detectanimal>() is { } delivery)
-                deliveries.Add((delivery, spec.Animals ?? []));
-            if (spec.Sign is { } sign)
+                deliveries.Add((delivery, levelZone.Animals ?? []));
+            if (levelZone.Sign is { } sign)
                 LevelMarks.ParkSign(level.Transform, sign.World);
-            parts.Add(spec.Name, zone);
+            parts.Add(levelZone.Name, zone);
         }
         foreach (var place in plan.Places)
             arrowTargets[place.Index] = LevelMarks.Marker(level.Transform, place.Name, place.At.World).Transform;
@@ -266,23 +274,23 @@ public static class ModeBuilder
         return level;
     }
 
-    private static GameObject Zone(Transform level, ZoneSpec spec, ModeInputs input)
+    private static GameObject Zone(Transform level, LevelZone levelZone, ModeInputs input)
     {
-        var pose = spec.Plan.At.World;
-        var size = spec.Plan.Size;
-        switch (spec.Kind)
+        var pose = levelZone.Plan.At.World;
+        var size = levelZone.Plan.Size;
+        switch (levelZone.Kind)
         {
             case ZoneKind.Parking:
-                return LevelMarks.Zone(level, spec.Name, Tags.Parking, pose, size, P.ZoneParking);
+                return LevelMarks.Zone(level, levelZone.Name, Tags.Parking, pose, size, P.ZoneParking);
             case ZoneKind.Park1:
-                return LevelMarks.Zone(level, spec.Name, Tags.Park1, pose, size, P.ZonePark1);
+                return LevelMarks.Zone(level, levelZone.Name, Tags.Park1, pose, size, P.ZonePark1);
             case ZoneKind.Finish:
-                return LevelMarks.Zone(level, spec.Name, Tags.Finish, pose, size, P.ZoneFinish, gate: true);
+                return LevelMarks.Zone(level, levelZone.Name, Tags.Finish, pose, size, P.ZoneFinish, gate: true);
             case ZoneKind.Fail:
-                return LevelMarks.Barrier(level, spec.Name, pose, size);
+                return LevelMarks.Barrier(level, levelZone.Name, pose, size);
             case ZoneKind.Delivery:
             {
-                var zone = LevelMarks.Zone(level, spec.Name, Tags.Untagged, pose, size, P.ZoneDelivery, posts: true);
+                var zone = LevelMarks.Zone(level, levelZone.Name, Tags.Untagged, pose, size, P.ZoneDelivery, posts: true);
                 var deliver = zone.AddComponent<detectanimal>();
                 deliver._levelComplete = input.LevelComplete;
                 deliver.lioncontrols = input.Hud.AnimalPanels[GameMode.Lion].Panel;
@@ -290,13 +298,13 @@ public static class ModeBuilder
             }
             case ZoneKind.Completion:
             {
-                var zone = LevelMarks.Zone(level, spec.Name, Tags.Untagged, pose, size, P.ZoneDelivery, posts: true);
+                var zone = LevelMarks.Zone(level, levelZone.Name, Tags.Untagged, pose, size, P.ZoneDelivery, posts: true);
                 zone.AddComponent<levecomletee>()._levelcomplete = input.LevelComplete;
                 return zone;
             }
             default:
             {
-                var zone = LevelMarks.Zone(level, spec.Name, Tags.Untagged, pose, size, P.ZoneDelivery, posts: true);
+                var zone = LevelMarks.Zone(level, levelZone.Name, Tags.Untagged, pose, size, P.ZoneDelivery, posts: true);
                 zone.AddComponent<dogpoint>();
                 return zone;
             }

@@ -33,7 +33,7 @@ public enum ZoneKind
 /// animal shown in the truck in place of one delivered through an "animal1" collider); <paramref name="Sign"/> puts
 /// the "Park" sign beside a parking zone.
 /// </summary>
-public sealed record ZoneSpec(string Name, ZoneKind Kind, ZonePlan Plan, PlaceSpot? Sign = null, string[]? Animals = null);
+public sealed record LevelZone(string Name, ZoneKind Kind, ZonePlan Plan, PlaceSpot? Sign = null, string[]? Animals = null);
 
 /// <summary>
 /// An animal standing in the world for a level. A waiting animal stands still, its collider and controller off,
@@ -57,19 +57,19 @@ public sealed record LevelPlan(
     string FirstAnimal,
     PlacedAnimal[]? Animals = null,
     PlacedPerson[]? People = null,
-    ZoneSpec[]? Zones = null,
+    LevelZone[]? Zones = null,
     ArrowPlace[]? ArrowPlaces = null)
 {
     public IReadOnlyList<PlacedAnimal> AnimalsPlaced => Animals ?? [];
 
     public IReadOnlyList<PlacedPerson> PeoplePlaced => People ?? [];
 
-    public IReadOnlyList<ZoneSpec> ZonesPlaced => Zones ?? [];
+    public IReadOnlyList<LevelZone> ZonesPlaced => Zones ?? [];
 
     public IReadOnlyList<ArrowPlace> Places => ArrowPlaces ?? [];
 
     /// <summary>The level's first zone of a kind, if it has one.</summary>
-    public ZoneSpec? Zone(ZoneKind kind) => ZonesPlaced.FirstOrDefault(z => z.Kind == kind);
+    public LevelZone? Zone(ZoneKind kind) => ZonesPlaced.FirstOrDefault(z => z.Kind == kind);
 }
 
 /// <summary>A place the guide arrow can be aimed at: entry <paramref name="Index"/> of the manager's <c>_assighntargets</c>.</summary>

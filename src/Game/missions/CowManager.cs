@@ -82,13 +82,11 @@ public sealed class CowManager : MissionManager
         _targetSheep.Height = AnimalCameraHeight;
     }
 
-    public void _upmoveSheep() => WalkingCamel()?._downstate();
+    public void _upmoveSheep() => WalkingController?._downstate();
 
-    public void _idle() => WalkingCamel()?.up();
+    public void _idle() => WalkingController?.up();
 
-    public void _kickSheep() => WalkingCamel()?.Kick();
-
-    private Human_Controller1? WalkingCamel() => anim is null ? null : anim.GetComponent<Human_Controller1>();
+    public void _kickSheep() => WalkingController?.Kick();
 
     /// <summary>Drive to the animal market and pick up camels.</summary>
     private void Level1()

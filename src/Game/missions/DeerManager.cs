@@ -67,13 +67,11 @@ public sealed class DeerManager : MissionManager
         }
     }
 
-    public void _upmoveSheep() => WalkingCheetah()?._downstate();
+    public void _upmoveSheep() => WalkingController?._downstate();
 
-    public void _idle() => WalkingCheetah()?.up();
+    public void _idle() => WalkingController?.up();
 
-    public void _kickSheep() => WalkingCheetah()?.Kick();
-
-    private Human_Controller1? WalkingCheetah() => anim is null ? null : anim.GetComponent<Human_Controller1>();
+    public void _kickSheep() => WalkingController?.Kick();
 
     /// <summary>Drive out to where the cheetah waits and load it.</summary>
     private void Level1()

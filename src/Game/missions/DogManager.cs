@@ -66,13 +66,11 @@ public sealed class DogManager : MissionManager
         }
     }
 
-    public void _upmoveLion() => WalkingDog()?._downstate();
+    public void _upmoveLion() => WalkingController?._downstate();
 
-    public void _idle() => WalkingDog()?.up();
+    public void _idle() => WalkingController?.up();
 
-    public void _kickLion() => WalkingDog()?.Kick();
-
-    private Human_Controller1? WalkingDog() => anim is null ? null : anim.GetComponent<Human_Controller1>();
+    public void _kickLion() => WalkingController?.Kick();
 
     /// <summary>Drive to the hospital, where the dog waits.</summary>
     private void Level1()

@@ -101,7 +101,7 @@ public sealed class HorseManager : MissionManager
     /// <summary>Rears the walking horse up and locks the up button for as long as the move lasts.</summary>
     public void _upmovehorse()
     {
-        if (WalkingHorse() is not { } controller)
+        if (WalkingController is not { } controller)
             return;
         controller._downstate();
         var button = upbtn.GetComponent<Button>()!;
@@ -110,12 +110,12 @@ public sealed class HorseManager : MissionManager
     }
 
     /// <summary>Back to the idle pose; there is nothing to lock.</summary>
-    public void _idle() => WalkingHorse()?.up();
+    public void _idle() => WalkingController?.up();
 
     /// <summary>Kicks and locks the kick button for as long as the kick lasts.</summary>
     public void _kickhorse()
     {
-        if (WalkingHorse() is not { } controller)
+        if (WalkingController is not { } controller)
             return;
         controller.Kick();
         var button = kickbtn.GetComponent<Button>()!;
@@ -134,8 +134,6 @@ public sealed class HorseManager : MissionManager
         yield return new WaitForSeconds(KickButtonLock);
         btn.Interactable = true;
     }
-
-    private Human_Controller1? WalkingHorse() => anim is null ? null : anim.GetComponent<Human_Controller1>();
 
     /// <summary>Drive to the farm and pick up horses.</summary>
     private void Level1()

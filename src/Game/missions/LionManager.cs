@@ -68,13 +68,11 @@ public sealed class LionManager : MissionManager
     }
 
     // The buttons are never locked: every press reaches the controller, whatever it is doing.
-    public void _upmoveLion() => WalkingBear()?._downstate();
+    public void _upmoveLion() => WalkingController?._downstate();
 
-    public void _idle() => WalkingBear()?.up();
+    public void _idle() => WalkingController?.up();
 
-    public void _kickLion() => WalkingBear()?.Kick();
-
-    private Human_Controller1? WalkingBear() => anim is null ? null : anim.GetComponent<Human_Controller1>();
+    public void _kickLion() => WalkingController?.Kick();
 
     /// <summary>Drive out to collect the first bear.</summary>
     private void Level1()

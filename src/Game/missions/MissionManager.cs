@@ -27,6 +27,9 @@ public abstract class MissionManager : Behaviour
     /// <summary>The animal the mode's animal buttons drive now (its <c>anim</c>), for the HUD and the autopilot.</summary>
     public virtual GameObject? WalkingAnimal => null;
 
+    /// <summary>The movement controller of the animal the buttons drive now, if there is one.</summary>
+    protected Human_Controller1? WalkingController => WalkingAnimal?.GetComponent<Human_Controller1>();
+
     /// <summary>
     /// The start routine every mode shares: open the chosen level's object and put the truck on its spawn point.
     /// Reports whether the key held a level of the mode.

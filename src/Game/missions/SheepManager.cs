@@ -93,13 +93,11 @@ public sealed class SheepManager : MissionManager
         _targetSheep.Height = AnimalCameraHeight;
     }
 
-    public void _upmoveSheep() => Walking()?._downstate();
+    public void _upmoveSheep() => WalkingController?._downstate();
 
-    public void _idle() => Walking()?.up();
+    public void _idle() => WalkingController?.up();
 
-    public void _kickSheep() => Walking()?.Kick();
-
-    private Human_Controller1? Walking() => anim is null ? null : anim.GetComponent<Human_Controller1>();
+    public void _kickSheep() => WalkingController?.Kick();
 
     /// <summary>Drive to the animal market and pick up animals.</summary>
     private void Level1()

@@ -114,9 +114,7 @@ public static class DeerPlan
         var manager = (DeerManager)parts.Manager;
         var truck = parts.Truck;
         var panel = parts.Panel;
-        panel.Up.OnClick.AddListener(manager._upmoveSheep);
-        panel.Idle.OnClick.AddListener(manager._idle);
-        panel.Kick.OnClick.AddListener(manager._kickSheep);
+        parts.BindAnimalButtons(manager._upmoveSheep, manager._idle, manager._kickSheep);
 
         manager.animalcontrolls = panel.Panel;
         manager._playercontrolls = parts.Hud.Truck.Controls;

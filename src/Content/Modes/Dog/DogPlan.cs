@@ -133,9 +133,7 @@ public static class DogPlan
         var truck = parts.Truck;
         var hud = parts.Hud;
         var panel = parts.Panel;
-        panel.Up.OnClick.AddListener(manager._upmoveLion);
-        panel.Idle.OnClick.AddListener(manager._idle);
-        panel.Kick.OnClick.AddListener(manager._kickLion);
+        parts.BindAnimalButtons(manager._upmoveLion, manager._idle, manager._kickLion);
 
         manager.back = truck.Back;
         manager.qorvCamera = truck.ChaseCamera;

@@ -121,9 +121,7 @@ public static class HorsePlan
         Mirror(parts[FirstTruckHorse], coats._horse);
         Mirror(parts[SecondTruckHorse], coats._horse2);
 
-        panel.Up.OnClick.AddListener(manager._upmovehorse);
-        panel.Idle.OnClick.AddListener(manager._idle);
-        panel.Kick.OnClick.AddListener(manager._kickhorse);
+        parts.BindAnimalButtons(manager._upmovehorse, manager._idle, manager._kickhorse);
 
         manager.truck = truck.Root;
         manager.animalcontrolls = panel.Panel;
