@@ -77,6 +77,7 @@ public sealed class TruckDriver
     private bool _blockerStill;
     private int _givenWay;
     private float _givingWayLeft;
+    private float _trafficRoom;
 
     public TruckDriver(TruckController truck, IRoutePlanner planner)
     {
@@ -182,6 +183,13 @@ public sealed class TruckDriver
         }
 
         var command = Pedals(steer, speed, target);
+        if (WaitingForTraffic && speed > 0.8f && speed > clear + 0.3f)
+        {
+            // Stopping for a car is no place for a gentle brake: the brakes build up, so press them fully now, and
+            // pull the handbrake as well when the room left asks more than the plan's braking.
+            float need = speed * speed / (2f * MathF.Max(_trafficRoom, 0.1f));
+            command = new DriveCommand(steer, -1f, need > Model.PlannedBraking);
+        }
         WatchForStuck(command, speed, aim, position, forward, dt);
         return command;
     }
@@ -284,6 +292,7 @@ public sealed class TruckDriver
             _carsNow.Add((car, GroundPath.Flat(ColliderBounds.Of(car).Center)));
         const float Horizon = 45f;
         float nose = Model.Wheelbase * 0.5f + Model.HalfLength;
+        Vector3 rearAxle = position - (forward * (Model.Wheelbase * 0.5f));
         float limit = float.PositiveInfinity;
         _blockerStill = false;
         foreach (var (car, at) in _carsNow)
@@ -307,14 +316,17 @@ public sealed class TruckDriver
                 Vector3 p = path.PointAt(_progress + d);
                 if (DistanceToSegment(p, back, front) >= TrafficClearance)
                     continue;
-                // Beside or behind the nose already: braking does not help, and cars stop for what is in front of them.
-                if (d < nose - 1f && Vector3.Dot(at - position, forward) < nose - 1f)
+                // Behind the truck's rear axle: it follows the truck, and braking would only hold it up (a car
+                // stops for what is in front of it). Beside the truck, where the truck's way turns into it, the
+                // truck stops at once rather than scrape it.
+                if (Vector3.Dot(at - rearAxle, forward) < 0f)
                     break;
                 float gap = d - nose - TrafficGap;
-                float allowed = gap <= 0f ? 0f : MathF.Sqrt(2f * 4f * gap);
+                float allowed = gap <= 0f ? 0f : MathF.Sqrt(2f * Model.PlannedBraking * gap);
                 if (allowed < limit)
                 {
                     limit = allowed;
+                    _trafficRoom = gap;
                     _blockerStill = velocity.Length() < 0.3f;
                 }
                 break;

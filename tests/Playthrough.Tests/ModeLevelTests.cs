@@ -5,9 +5,10 @@ using AnimalHaul.Game;
 namespace AnimalHaul.Playthrough.Tests;
 
 /// <summary>
-/// The autopilot plays each level of the built modes in the real gameplay scene, from a store set the way the menus
-/// leave it when that level is chosen: the mode's flag alone, its level key, and the level open. Every level must end
-/// complete, using between 15 % and 70 % of its clock: enough to play, and room to spare for a newcomer.
+/// The autopilot plays each level of every mode in the real gameplay scene, chosen through the menus as a player
+/// chooses it and run at the game's own frame step, after the player has looked at it for a few different waits
+/// (the traffic is somewhere else each time). Every level must end complete, using between 15 % and 70 % of its
+/// clock: enough to play, and room to spare for a newcomer.
 /// </summary>
 public sealed class ModeLevelTests
 {
@@ -47,36 +48,61 @@ public sealed class ModeLevelTests
         { GameMode.Lion, 5, 0, 150f },
     };
 
+    /// <summary>How long the player looks at the level before touching anything: the traffic is elsewhere each time.</summary>
+    public static readonly double[] Waits = [0, 1.7, 3.4, 6];
+
+    public static TheoryData<GameMode, int, int, float, double> LevelsAfterWaits()
+    {
+        var data = new TheoryData<GameMode, int, int, float, double>();
+        foreach (var row in Levels())
+        {
+            foreach (double wait in Waits)
+                data.Add((GameMode)row[0], (int)row[1], (int)row[2], (float)row[3], wait);
+        }
+        return data;
+    }
+
+    /// <summary>A store in which every mode is open and the mode's levels up to this one, as play leaves it.</summary>
+    public static MemoryPreferenceStore Opened(GameMode mode, int level)
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (string key in Progress.MissionUnlockKeys)
+            store.SetInt(key, Progress.MissionOpen);
+        store.SetInt(Progress.Info(mode).UnlockKey, level);
+        return store;
+    }
+
     [Theory]
-    [MemberData(nameof(Levels))]
-    public void The_autopilot_completes_the_level_using_a_fair_share_of_its_clock(GameMode mode, int level, int coins, float clock)
+    [MemberData(nameof(LevelsAfterWaits))]
+    public void Through_the_menus_and_after_a_wait_the_autopilot_completes_the_level_using_a_fair_share_of_its_clock(
+        GameMode mode, int level, int coins, float clock, double wait)
     {
         var info = Progress.Info(mode);
-        var store = new MemoryPreferenceStore();
-        foreach (var m in Progress.Modes)
-            store.SetInt(m.Flag, m.Mode == mode ? 1 : 0);
-        store.SetInt(info.LevelKey, level);
-        store.SetInt(info.UnlockKey, level);
-        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 30f);
-        host.Load(Progress.GamePlayScene);
-
-        var result = LevelPilot.Play(host.Runtime, () =>
+        var store = Opened(mode, level);
+        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 60f);
+        host.Load(Progress.MainMenuScene);
+        bool Frame()
         {
             host.Frame();
             return true;
-        }, host.FrameStep, seconds: 240);
+        }
+        var entry = new LevelEntry(host.Runtime, Frame, host.FrameStep);
+        Assert.Null(entry.Open(mode, level));
+        entry.Wait(wait);
 
-        Assert.True(result.Completed, $"{mode} level {level}: {result.Message}");
+        var result = LevelPilot.Play(host.Runtime, Frame, host.FrameStep, seconds: 240);
+
+        string what = $"{mode} level {level} after {wait:0.#} s";
+        Assert.True(result.Completed, $"{what}: {result.Message}");
         Assert.Equal((mode, level), (result.Mode, result.Level));
-        Assert.Equal(clock, result.TimeGiven);
+        // The clock ran through the wait, and not before the level came up.
+        float given = result.TimeGiven!.Value;
+        Assert.InRange(given, clock - (float)wait - 0.5f, clock);
         float used = result.TimeUsed!.Value;
-        Assert.True(used >= clock * 0.15f && used <= clock * 0.7f, $"{mode} level {level} used {used:0.#} s of {clock:0.#} s");
+        Assert.True(used >= clock * 0.15f && used <= clock * 0.7f, $"{what} used {used:0.#} s of {clock:0.#} s");
         Assert.Equal(0f, host.Runtime.Time.TimeScale);
         Assert.Equal(coins, store.GetInt(Progress.CoinsKey));
         Assert.Equal(level < 5 ? level + 1 : 5, store.GetInt(info.UnlockKey));
-        // The last level opens the next mission of the chain, and only the last does.
-        if (info.OpensMissionKey is { } next)
-            Assert.Equal(level == 5 ? Progress.MissionOpen : 0, store.GetInt(next));
         // Nothing was left held: the autopilot let go of every axis when the level ended.
         Assert.Equal(0f, host.Runtime.Input.GetAxis("Vertical"));
         Assert.Equal(0f, host.Runtime.Input.GetAxis("Horizontal"));
