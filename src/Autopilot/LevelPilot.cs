@@ -55,7 +55,7 @@ public sealed class LevelPilot : IDisposable
     {
         _runtime = runtime;
         _settings = settings ?? new PilotSettings();
-        _controls = new PilotControls(runtime, _settings.Gamepad);
+        _controls = new PilotControls(runtime, _settings.Gamepad, _settings.Keyboard);
     }
 
     public PilotActivity Activity { get; private set; }
@@ -68,6 +68,9 @@ public sealed class LevelPilot : IDisposable
     public TruckDriver? Driver => _driver;
 
     public AnimalWalker? Walker => _walker;
+
+    /// <summary>Where the truck was last sent, while driving.</summary>
+    public DriveGoal? Goal { get; private set; }
 
     /// <summary>The way on foot the walking animal follows, round what stands between it and its goal.</summary>
     public WalkRoute? Route => _route;
@@ -131,6 +134,16 @@ public sealed class LevelPilot : IDisposable
 
     public void Dispose() => _controls.LetGo();
 
+    /// <summary>Lets go of every control it holds, for someone else's hands this frame.</summary>
+    public void LetGo() => _controls.LetGo();
+
+    /// <summary>Plans afresh from wherever the truck or animal is now, after someone else had the controls.</summary>
+    public void Resume()
+    {
+        if (Activity is PilotActivity.Driving or PilotActivity.Walking)
+            Activity = PilotActivity.Waiting;
+    }
+
     /// <summary>
     /// Plays until the level ends or <paramref name="seconds"/> of frames have run, calling <paramref name="frame"/>
     /// for each frame; it stops early when that returns false (the window closed).
@@ -193,7 +206,8 @@ public sealed class LevelPilot : IDisposable
             _driver.Replan();
             Activity = PilotActivity.Driving;
         }
-        if (DrivingGoal(view, truck.Transform.Position) is not { } goal)
+        Goal = DrivingGoal(view, truck.Transform.Position);
+        if (Goal is not { } goal)
         {
             _controls.Drive(DriveCommand.Hold);
             return;

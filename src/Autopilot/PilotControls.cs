@@ -10,23 +10,38 @@ namespace AnimalHaul.Autopilot;
 /// on-screen button only through the gamepad button bound to it, so a level it completes can be played with
 /// the pad alone. It writes nothing else.
 /// </summary>
-public sealed class PilotControls(Runtime runtime, ScriptedInput? gamepad = null)
+public sealed class PilotControls(Runtime runtime, ScriptedInput? gamepad = null, ScriptedInput? keyboard = null)
 {
     private const string Horizontal = "Horizontal";
     private const string Vertical = "Vertical";
 
     private readonly Dictionary<GamepadAxis, float> _axes = [];
     private readonly HashSet<GamepadButton> _held = [];
+    private readonly HashSet<Key> _keysHeld = [];
+    private readonly HashSet<Key> _keysWanted = [];
+    private float _steerOwed;
+    private float _pedalOwed;
 
     public Runtime Runtime { get; } = runtime;
 
     /// <summary>The pad played with, or null for the on-screen controls.</summary>
     public ScriptedInput? Gamepad { get; } = gamepad;
 
+    /// <summary>
+    /// The keyboard played with, or null: keys are all or nothing, so a part-way steer or pedal is held for that
+    /// share of the frames, as a person taps a key.
+    /// </summary>
+    public ScriptedInput? Keyboard { get; } = keyboard;
+
     private InputBindings Bindings => Runtime.Input.Bindings;
 
     public void Drive(DriveCommand command)
     {
+        if (Keyboard is not null)
+        {
+            Keys(command.Steer, command.Pedal, command.Handbrake);
+            return;
+        }
         if (Gamepad is not null)
         {
             Push((InputActions.Left, Math.Max(0f, -command.Steer)), (InputActions.Right, Math.Max(0f, command.Steer)),
@@ -42,6 +57,11 @@ public sealed class PilotControls(Runtime runtime, ScriptedInput? gamepad = null
 
     public void Walk(WalkCommand command)
     {
+        if (Keyboard is not null)
+        {
+            Keys(command.Turn, command.Forward, handbrake: false);
+            return;
+        }
         if (Gamepad is not null)
         {
             Push((InputActions.Left, Math.Max(0f, -command.Turn)), (InputActions.Right, Math.Max(0f, command.Turn)),
@@ -57,6 +77,13 @@ public sealed class PilotControls(Runtime runtime, ScriptedInput? gamepad = null
     /// <summary>Hands off every axis and button: what it fed reads as let go.</summary>
     public void LetGo()
     {
+        if (Keyboard is not null)
+        {
+            _steerOwed = _pedalOwed = 0f;
+            _keysWanted.Clear();
+            HoldOnly();
+            return;
+        }
         if (Gamepad is null)
         {
             Runtime.Input.ClearVirtualAxes(this);
@@ -74,6 +101,13 @@ public sealed class PilotControls(Runtime runtime, ScriptedInput? gamepad = null
         var button = UiSystem.FindButton(Runtime.Scenes.Active, name);
         if (button is null)
             return false;
+        if (Keyboard is not null)
+        {
+            if (button.GameObject.GetComponent<ButtonShortcut>()?.Action is not { } shortcut || Bindings.KeyAt(shortcut, 0) is Key.None)
+                return false;
+            Keyboard.Tap(Bindings.KeyAt(shortcut, 0));
+            return true;
+        }
         if (Gamepad is not null)
         {
             if (button.GameObject.GetComponent<ButtonShortcut>()?.Action is not { } action || !Bindings.PadOf(action).IsButton)
@@ -91,6 +125,52 @@ public sealed class PilotControls(Runtime runtime, ScriptedInput? gamepad = null
         Gamepad is not null && UiSystem.FindButton(Runtime.Scenes.Active, name) is { } button && button.GameObject.GetComponent<ButtonShortcut>() is null
             ? $"no gamepad button is bound to \"{name}\""
             : UiSystem.DescribeButton(Runtime.Scenes.Active, name);
+
+    /// <summary>Holds the keys of the player's bindings for a steer and a pedal of -1 to 1 and the handbrake.</summary>
+    public void Keys(float steer, float pedal, bool handbrake)
+    {
+        int side = Owed(ref _steerOwed, steer);
+        int push = Owed(ref _pedalOwed, pedal);
+        _keysWanted.Clear();
+        Want(InputActions.Left, side < 0);
+        Want(InputActions.Right, side > 0);
+        Want(InputActions.Forward, push > 0);
+        Want(InputActions.Back, push < 0);
+        Want(InputActions.Handbrake, handbrake);
+        HoldOnly();
+    }
+
+    /// <summary>Whether to hold a key of a part-way amount this frame: what was not held is owed to later frames.</summary>
+    private static int Owed(ref float owed, float amount)
+    {
+        owed = Math.Clamp(owed + Math.Clamp(amount, -1f, 1f), -1.5f, 1.5f);
+        int key = owed > 0.5f ? 1 : owed < -0.5f ? -1 : 0;
+        owed -= key;
+        return key;
+    }
+
+    private void Want(InputAction action, bool down)
+    {
+        if (down && Bindings.KeyAt(action, 0) is var key and not Key.None)
+            _keysWanted.Add(key);
+    }
+
+    private void HoldOnly()
+    {
+        var keyboard = Keyboard!;
+        foreach (var key in _keysHeld)
+        {
+            if (!_keysWanted.Contains(key))
+                keyboard.Release(key);
+        }
+        foreach (var key in _keysWanted)
+        {
+            if (!_keysHeld.Contains(key))
+                keyboard.Press(key);
+        }
+        _keysHeld.Clear();
+        _keysHeld.UnionWith(_keysWanted);
+    }
 
     /// <summary>
     /// Holds the pad's controls for these actions this far (0 to 1) and lets go of everything else it held. Two

@@ -20,4 +20,7 @@ public sealed record PilotSettings
     /// instead of the on-screen controls; null plays as a finger on the screen does.
     /// </summary>
     public ScriptedInput? Gamepad { get; init; }
+
+    /// <summary>Play with these pretend keys alone, through the player's key bindings, instead of the on-screen controls.</summary>
+    public ScriptedInput? Keyboard { get; init; }
 }

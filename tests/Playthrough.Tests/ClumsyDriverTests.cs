@@ -1,0 +1,86 @@
+using System.Globalization;
+using AnimalHaul.Autopilot;
+using AnimalHaul.Content;
+using AnimalHaul.Game;
+
+namespace AnimalHaul.Playthrough.Tests;
+
+/// <summary>
+/// A clumsy player, on the keyboard, through every level of every mode and of the loading yard, chosen through the
+/// menus: wrong turns, late braking, reversing into walls, the kerb, turning on the spot, an animal walked into the
+/// fences. Every frame the camera must be clear, the truck and the animals on the ground and in the world, "Turn
+/// around" only where the truck drives against its route, the clock running and its end bringing the panel; and
+/// the level must end, completed, failed or out of time. A fault names the seed, the level and the frame.
+/// More seeds: <c>CLUMSY_SEEDS=1,2,3</c>; one level: <c>CLUMSY_LEVELS=deer:3,yard:7</c>.
+/// </summary>
+public sealed class ClumsyDriverTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    /// <summary>The seeds every run plays; others on demand.</summary>
+    private static readonly int[] DefaultSeeds = [7, 1234, 90210];
+
+    private static readonly WatchChecks DefaultChecks = WatchChecks.All;
+
+    public static TheoryData<string> Levels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var mode in Autopilot.Playthrough.MissionChain)
+        {
+            for (int level = Progress.FirstLevel; level <= Progress.LastLevel; level++)
+                data.Add($"{Autopilot.Playthrough.ModeWord(mode)}:{level}");
+        }
+        for (int level = Progress.FirstNumberedLevel; level <= Progress.LastNumberedLevel; level++)
+            data.Add($"yard:{level}");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_clumsy_player_meets_no_fault_and_the_level_ends(string level)
+    {
+        if (Environment.GetEnvironmentVariable("CLUMSY_LEVELS") is { Length: > 0 } only && !only.Split(',').Contains(level))
+            return;
+        var faults = new List<string>();
+        foreach (int seed in Seeds())
+        {
+            var result = Play(level, seed);
+            output.WriteLine($"{level} {result}");
+            if (!result.Clean)
+                faults.Add($"{level} {result}; replay with CLUMSY_SEEDS={seed} CLUMSY_LEVELS={level}");
+            else
+                Assert.NotEqual(LevelOutcome.Playing, result.Outcome);
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    /// <summary>Plays one level, opened through the menus, with the clumsy driver of that seed.</summary>
+    public static ClumsyResult Play(string level, int seed)
+    {
+        string[] parts = level.Split(':');
+        int number = int.Parse(parts[1], CultureInfo.InvariantCulture);
+        GameMode? mode = parts[0] == "yard" ? null : Autopilot.Playthrough.MissionChain.First(m => Autopilot.Playthrough.ModeWord(m) == parts[0]);
+        var store = mode is { } m ? ModeLevelTests.Opened(m, number) : new MemoryPreferenceStore();
+        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 60f);
+        host.Load(Progress.MainMenuScene);
+        bool Frame()
+        {
+            host.Frame();
+            return true;
+        }
+        var entry = new LevelEntry(host.Runtime, Frame, host.FrameStep);
+        Assert.Null(mode is { } chosen ? entry.Open(chosen, number) : entry.OpenNumbered(number));
+        // Each level meets its own run of mistakes, the same for the same seed.
+        int levelSeed = unchecked((seed * 7919) + (((mode is { } k ? (int)k + 1 : 0) * 100) + number));
+        return ClumsyRun.Play(host.Runtime, Frame, levelSeed, seconds: 330, Checks()) with { Seed = seed };
+    }
+
+    /// <summary>The checks made: all but those switched off below, or those named in <c>CLUMSY_CHECKS</c> ("all", or e.g. "camera,ground").</summary>
+    private static WatchChecks Checks() =>
+        Environment.GetEnvironmentVariable("CLUMSY_CHECKS") is { Length: > 0 } named
+            ? named.Split(',').Aggregate(WatchChecks.None, (all, name) => all | Enum.Parse<WatchChecks>(name.Trim(), ignoreCase: true))
+            : DefaultChecks;
+
+    private static IEnumerable<int> Seeds() =>
+        Environment.GetEnvironmentVariable("CLUMSY_SEEDS") is { Length: > 0 } seeds
+            ? seeds.Split(',').Select(s => int.Parse(s.Trim(), CultureInfo.InvariantCulture))
+            : DefaultSeeds;
+}
