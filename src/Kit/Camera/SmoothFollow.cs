@@ -104,8 +104,8 @@ public sealed class SmoothFollow : Behaviour
 
     /// <summary>
     /// The nearest it comes to the focus point: <see cref="MinimumDistance"/>, the furthest corner of the target's
-    /// drawn body from the focus and <see cref="BodyMargin"/> (so it is never inside the body), and the body's own
-    /// length (so the whole of it is in the picture), whichever is largest.
+    /// drawn body from the focus and <see cref="BodyMargin"/> (so it is never inside the body), the body's own
+    /// length, and as far as it takes for the whole body to fit in the picture, whichever is largest.
     /// </summary>
     public float LeastDistance
     {
@@ -113,7 +113,10 @@ public sealed class SmoothFollow : Behaviour
         {
             if (Target is null || _body.IsEmpty)
                 return MinimumDistance;
-            return MathF.Max(MinimumDistance, MathF.Max(_body.Reach(FocusPoint) + BodyMargin, _body.Length));
+            // Far enough for the ball round the body to fit inside the view's narrower half-angle, with a margin.
+            float half = (GetComponent<Camera>()?.FieldOfView ?? 55f) * 0.5f * 0.85f * MathUtil.Deg2Rad;
+            float fit = _body.Radius / MathF.Sin(half);
+            return MathF.Max(MathF.Max(MinimumDistance, fit), MathF.Max(_body.Reach(FocusPoint) + BodyMargin, _body.Length));
         }
     }
 
@@ -207,10 +210,11 @@ public sealed class SmoothFollow : Behaviour
         Transform.Position = position + jolt;
         _written = Transform.Position;
         // Risen over the target or pulled in near it, a point looked at far ahead would leave the target at the
-        // picture's edge: look more at the target itself the nearer and steeper the view.
-        float down = KeepInView ? MathUtil.Clamp01(MathF.Max(_rise / 25f, (1f - _pull) * 1.5f)) : 0f;
+        // picture's edge: look more at the middle of its body the nearer and steeper the view.
+        float down = KeepInView ? MathUtil.Clamp01(MathF.Max(_rise / 15f, (1f - _pull) * 3f)) : 0f;
         Vector3 at = LookPoint(yaw);
-        Transform.LookAt(down > 0f ? Vector3.Lerp(at, Target!.Position + new Vector3(0, LookHeight, 0), down) : at);
+        Vector3 middle = _body.IsEmpty || _body.Root is null ? Target!.Position + new Vector3(0, LookHeight, 0) : _body.Centre;
+        Transform.LookAt(down > 0f ? Vector3.Lerp(at, middle, down) : at);
     }
 
     /// <summary>

@@ -8,8 +8,8 @@ namespace AnimalHaul.Playthrough.Tests.Camera;
 /// <summary>
 /// The chase camera while a person backs the truck into what stands behind it, with the keys a person holds: at
 /// the places known to trap it (the station's depot behind cow level 1's start, deer level 3's first junction,
-/// dog level 3's yard). Every frame the camera is clear of every solid and of the truck, sees the truck, and stays
-/// at least the truck's length from it; each drive ends pinned against something, so the wall was really met.
+/// dog level 3's yard). Every frame the camera is clear of every solid and of the truck, sees the truck whole, and
+/// stays at least the truck's length from it; each drive ends pinned against something, so the wall was really met.
 /// </summary>
 public sealed class ChaseCameraTests(ITestOutputHelper output)
 {
@@ -60,6 +60,8 @@ public sealed class ChaseCameraTests(ITestOutputHelper output)
                     faults.Add($"frame {frame}: {distance:F2} m from the truck's middle, under {allowed:F2} m");
                 if (check.Check() is { } fault)
                     faults.Add($"frame {frame}: {fault}");
+                if (WalkingByFencesTests.OffScreen(camera, body, host.Runtime.ScreenSize) is { } corner)
+                    faults.Add($"frame {frame}: the truck's corner {corner} is out of the picture");
             }
             foreach (var key in keys)
                 input.Release(key);
