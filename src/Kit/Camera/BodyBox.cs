@@ -91,6 +91,12 @@ public sealed class BodyBox
         return best;
     }
 
+    /// <summary>The middle of the body, in the world.</summary>
+    public Vector3 Centre => Root is null || IsEmpty ? Root?.Position ?? Vector3.Zero : Root.TransformPoint((Local.Min + Local.Max) * 0.5f);
+
+    /// <summary>Half the body's diagonal: the radius of the ball round its middle that holds all of it.</summary>
+    public float Radius => Root is null || IsEmpty ? 0f : ((Local.Max - Local.Min) * Root.LossyScale).Length() * 0.5f;
+
     /// <summary>The body's length: the longer of its two sides on the ground, in metres.</summary>
     public float Length
     {

@@ -11,8 +11,10 @@ namespace AnimalHaul.Kit;
 /// It keeps its view (<see cref="KeepInView"/>): when a wall, a building, a tree canopy or a gate beam
 /// (<see cref="ViewBlockers"/>) stands between it and the target, it pulls in along its line of sight in front of
 /// it, quickly but without a jump, and eases back out once the way is clear; a <see cref="SeeThrough"/> in the
-/// way fades instead. With a <see cref="Goal"/> it swings no further from the way to the goal than
-/// <see cref="GoalSpread"/>, so the target and where it is going stay in the picture together. A
+/// way fades instead. It never pulls in nearer than <see cref="LeastDistance"/>, which keeps it out of the
+/// target's own body (a truck's bed, an animal's back) and far enough to see the target whole: where there is not
+/// that much room behind (reversing against a wall, an animal pressed into a fence), it rises over the target
+/// and looks down on it instead (<see cref="Rise"/>), and comes back down once there is room again. A
 /// <see cref="Shake"/> jolts it for a moment without disturbing where it settles.
 /// </para>
 /// </summary>
@@ -22,6 +24,12 @@ public sealed class SmoothFollow : Behaviour
     private static readonly Vector2[] ProbeOffsets = [new(0, 0), new(1, 0), new(-1, 0), new(0, 1), new(0, -1)];
 
     private readonly Func<Collider, bool> _ignore;
+    private readonly BodyBox _body = new();
+    private readonly List<Collider> _near = [];
+    private Transform? _measured;
+    private float _measuredAge;
+    private float _rise;
+    private float _riseRate;
     private Vector3 _placed;
     private Vector3 _written;
     private bool _hasPlaced;
@@ -67,6 +75,9 @@ public sealed class SmoothFollow : Behaviour
     /// <summary>Height above the target's origin of the point that must stay in sight: the middle of a truck or an animal.</summary>
     public float FocusHeight { get; set; } = 1f;
 
+    /// <summary>Room the camera's eye keeps round it from anything solid, whatever its line of sight does, in metres.</summary>
+    public float EyeRoom { get; set; } = 0.25f;
+
     /// <summary>Room kept between the camera and an obstacle it pulled in for, in metres.</summary>
     public float Clearance { get; set; } = 0.4f;
 
@@ -76,20 +87,47 @@ public sealed class SmoothFollow : Behaviour
     /// <summary>Moving bodies lighter than this (kg) do not make the camera pull in.</summary>
     public float SolidBodyMass { get; set; } = 2000f;
 
-    /// <summary>It never pulls in closer than this to the focus point.</summary>
+    /// <summary>It never pulls in closer than this to the focus point, nor closer than the target's own body allows (<see cref="LeastDistance"/>).</summary>
     public float MinimumDistance { get; set; } = 1.5f;
+
+    /// <summary>Room kept between the camera and the target's body, beyond its furthest corner, in metres.</summary>
+    public float BodyMargin { get; set; } = 0.5f;
+
+    /// <summary>The steepest it rises to over the target when there is no room behind, in degrees above level.</summary>
+    public float MaxElevation { get; set; } = 82f;
+
+    /// <summary>How quickly it rises once the room behind runs short (the spring's rate, per second).</summary>
+    public float RiseRate { get; set; } = 7f;
+
+    /// <summary>How quickly it settles back down once there is room again (the spring's rate, per second).</summary>
+    public float SettleRate { get; set; } = 1.5f;
+
+    /// <summary>
+    /// The nearest it comes to the focus point: <see cref="MinimumDistance"/>, the furthest corner of the target's
+    /// drawn body from the focus and <see cref="BodyMargin"/> (so it is never inside the body), the body's own
+    /// length, and as far as it takes for the whole body to fit in the picture, whichever is largest.
+    /// </summary>
+    public float LeastDistance
+    {
+        get
+        {
+            if (Target is null || _body.IsEmpty)
+                return MinimumDistance;
+            // Far enough for the ball round the body to fit inside the view's narrower half-angle, with a margin.
+            float half = (GetComponent<Camera>()?.FieldOfView ?? 55f) * 0.5f * 0.85f * MathUtil.Deg2Rad;
+            float fit = _body.Radius / MathF.Sin(half);
+            return MathF.Max(MathF.Max(MinimumDistance, fit), MathF.Max(_body.Reach(FocusPoint) + BodyMargin, _body.Length));
+        }
+    }
+
+    /// <summary>How many degrees above its set line of sight it has risen for want of room behind the target.</summary>
+    public float Rise => _rise;
 
     /// <summary>How quickly it pulls in once something comes in the way (the spring's rate, per second); the line itself is never crossed.</summary>
     public float PullInRate { get; set; } = 10f;
 
     /// <summary>How quickly it eases back out once the way is clear (the spring's rate, per second).</summary>
     public float EaseOutRate { get; set; } = 2f;
-
-    /// <summary>Where the target is going (a walking animal's goal); null follows the target's heading alone.</summary>
-    public Transform? Goal { get; set; }
-
-    /// <summary>With a <see cref="Goal"/>, the most the camera's heading strays from the way to it, in degrees.</summary>
-    public float GoalSpread { get; set; } = 28f;
 
     /// <summary>The share of its distance the camera stands at now: 1 in the open, less while pulled in.</summary>
     public float PullIn => _pull;
@@ -116,6 +154,7 @@ public sealed class SmoothFollow : Behaviour
             return;
         _pull = 1f;
         _pullRate = 0f;
+        _measured = null;
         Place(WantedYaw(), Target.Position.Y + Height, 0f, snap: true);
     }
 
@@ -164,9 +203,18 @@ public sealed class SmoothFollow : Behaviour
         _placed = PlaceFor(yaw, height);
         _hasPlaced = true;
         Vector3 position = KeepInView ? Clear(_placed, dt, snap) : _placed;
-        Transform.Position = position + ShakeOffset(dt);
+        // A jolt never shakes it into what it stands in front of.
+        Vector3 jolt = ShakeOffset(dt);
+        if (KeepInView && jolt != Vector3.Zero && GameObject.Scene.Physics.Raycast(position, jolt, jolt.Length() + Clearance, _ignore, out _))
+            jolt = Vector3.Zero;
+        Transform.Position = position + jolt;
         _written = Transform.Position;
-        Transform.LookAt(LookPoint(yaw));
+        // Risen over the target or pulled in near it, a point looked at far ahead would leave the target at the
+        // picture's edge: look more at the middle of its body the nearer and steeper the view.
+        float down = KeepInView ? MathUtil.Clamp01(MathF.Max(_rise / 15f, (1f - _pull) * 3f)) : 0f;
+        Vector3 at = LookPoint(yaw);
+        Vector3 middle = _body.IsEmpty || _body.Root is null ? Target!.Position + new Vector3(0, LookHeight, 0) : _body.Centre;
+        Transform.LookAt(down > 0f ? Vector3.Lerp(at, middle, down) : at);
     }
 
     /// <summary>
@@ -181,12 +229,152 @@ public sealed class SmoothFollow : Behaviour
         float length = line.Length();
         if (length < 1e-4f)
             return wanted;
-        Vector3 direction = line / length;
+        MeasureBody(dt);
+        float nearest = MathF.Min(LeastDistance, length);
+
+        // Risen by as much as it takes for the probes to find the least distance free behind the target, gliding
+        // there; and at once by as much as the line itself needs, so it never stands in the wall it backs against.
+        Vector3 back = line with { Y = 0f };
+        back = back.LengthSquared() < 1e-8f ? -Flat(HeadingOf(Target!)) : Vector3.Normalize(back);
+        float level = MathF.Atan2(line.Y, MathF.Sqrt((line.X * line.X) + (line.Z * line.Z))) * MathUtil.Rad2Deg;
+        float most = MathF.Max(0f, MaxElevation - level);
+        float needed = RiseNeeded(focus, back, level, length, nearest, most, from: 0f, soft: true);
+        if (snap)
+        {
+            _rise = needed;
+            _riseRate = 0f;
+        }
+        else if (dt > 0f)
+        {
+            Spring(ref _rise, ref _riseRate, needed, needed > _rise ? RiseRate : SettleRate, dt);
+            _rise = Math.Clamp(_rise, 0f, most);
+        }
+        float hard = 1f, soft = 1f;
+        Vector3 direction = Raised(back, level + _rise);
+        Probe(focus, focus + (direction * length), length, ref hard, ref soft);
+        if (hard * length < nearest - 1e-3f && _rise < most)
+        {
+            float lift = RiseNeeded(focus, back, level, length, nearest, most, from: _rise, soft: false);
+            if (lift > _rise)
+            {
+                _rise = lift;
+                _riseRate = MathF.Max(_riseRate, 0f);
+                direction = Raised(back, level + _rise);
+                hard = soft = 1f;
+                Probe(focus, focus + (direction * length), length, ref hard, ref soft);
+            }
+        }
+        line = direction * length;
+        wanted = focus + line;
+
+        // Nowhere with room even from above (under a roof): in front of what is in the way, nearer than it likes.
+        float least = MathF.Min(MathUtil.Clamp01(nearest / length), hard);
+        soft = MathF.Max(soft, least);
+
+        if (snap)
+        {
+            _pull = soft;
+            _pullRate = 0f;
+        }
+        else if (dt > 0f)
+        {
+            // A critically damped spring on the share: it gathers pace and settles, so a pull-in starts gently
+            // instead of jumping the most in its first frame. Stiff going in, soft coming back out.
+            Spring(ref _pull, ref _pullRate, soft, soft < _pull ? PullInRate : EaseOutRate, dt);
+            _pull = Math.Clamp(_pull, least, 1f);
+        }
+        if (_pull > hard)
+        {
+            _pull = hard;
+            _pullRate = MathF.Min(_pullRate, 0f);
+        }
+
+        // The line may run clear and still graze a roof's edge or a wall it runs along: step in until the eye has
+        // room round it, never nearer than the body allows.
+        if (Crowded(focus + (line * _pull)))
+        {
+            float step = 0.25f / length;
+            float t = _pull;
+            while (t - step >= least && Crowded(focus + (line * t)))
+                t -= step;
+            if (t < _pull)
+            {
+                _pull = t;
+                _pullRate = MathF.Min(_pullRate, 0f);
+            }
+        }
+        Vector3 position = focus + (line * _pull);
+        FadeBetween(position, focus);
+        return position;
+    }
+
+    /// <summary>A critically damped spring's step towards <paramref name="goal"/>, in slices short enough to stay stable.</summary>
+    private static void Spring(ref float value, ref float rate, float goal, float omega, float dt)
+    {
+        float step = Math.Min(dt, 0.05f);
+        for (float left = dt; left > 1e-6f; left -= step)
+        {
+            float h = Math.Min(step, left);
+            rate += ((omega * omega * (goal - value)) - (2f * omega * rate)) * h;
+            value += rate * h;
+        }
+    }
+
+    /// <summary>
+    /// The least rise, from <paramref name="from"/> degrees up in steps, at which the way behind the target is free
+    /// for <paramref name="nearest"/> metres: by the probes round the line (<paramref name="soft"/>) or the line
+    /// alone. With no such rise, the one that leaves the most room.
+    /// </summary>
+    private float RiseNeeded(Vector3 focus, Vector3 back, float level, float length, float nearest, float most, float from, bool soft)
+    {
+        const float RiseStep = 6f;
+        float best = from, bestRoom = -1f;
+        for (float rise = from; ; rise += RiseStep)
+        {
+            float r = MathF.Min(rise, most);
+            float hard = 1f, probes = 1f;
+            Probe(focus, focus + (Raised(back, level + r) * length), length, ref hard, ref probes);
+            float room = (soft ? MathF.Min(hard, probes + (Clearance / length)) : hard) * length;
+            if (room >= nearest - 1e-3f)
+                return r;
+            if (room > bestRoom + 0.05f)
+            {
+                bestRoom = room;
+                best = r;
+            }
+            if (r >= most)
+                return best;
+        }
+    }
+
+    /// <summary>The unit direction from the focus that runs back along <paramref name="back"/> and up at <paramref name="elevation"/> degrees.</summary>
+    private static Vector3 Raised(Vector3 back, float elevation)
+    {
+        float e = elevation * MathUtil.Deg2Rad;
+        return (back * MathF.Cos(e)) + new Vector3(0f, MathF.Sin(e), 0f);
+    }
+
+    /// <summary>Measures the target's body when the target changes and every half second, as parts of it come and go.</summary>
+    private void MeasureBody(float dt)
+    {
+        _measuredAge += dt;
+        if (_measured == Target && _measuredAge < 0.5f)
+            return;
+        _measured = Target;
+        _measuredAge = 0f;
+        _body.Measure(Target!);
+    }
+
+    /// <summary>
+    /// Runs the probes from the focus to <paramref name="wanted"/>: <paramref name="hard"/> the share of the line
+    /// itself that is free, <paramref name="soft"/> the share the probes round it leave, a little short of it.
+    /// </summary>
+    private void Probe(Vector3 focus, Vector3 wanted, float length, ref float hard, ref float soft)
+    {
+        Vector3 direction = (wanted - focus) / length;
         Vector3 side = Vector3.Cross(direction, Vector3.UnitY);
         side = side.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(side);
         Vector3 lift = Vector3.Cross(side, direction);
-
-        float hard = 1f, soft = 1f;
         foreach (var probe in ProbeOffsets)
         {
             // The probes run beside the line from end to end (narrower at the target), so what the line is about to
@@ -200,38 +388,20 @@ public sealed class SmoothFollow : Behaviour
             if (probe == Vector2.Zero)
                 hard = clear;
         }
-        float least = MathUtil.Clamp01(MathF.Min(MinimumDistance, length) / length);
-        hard = MathF.Max(hard, least);
-        soft = MathF.Max(soft, least);
+    }
 
-        if (snap)
+    /// <summary>Whether anything the camera keeps out of comes within <see cref="EyeRoom"/> of a point.</summary>
+    private bool Crowded(Vector3 point)
+    {
+        if (ViewBlockers.Of(GameObject.Scene).Contains(point))
+            return true;
+        GameObject.Scene.Physics.OverlapSphere(point, EyeRoom, _near);
+        for (int i = 0; i < _near.Count; i++)
         {
-            _pull = soft;
-            _pullRate = 0f;
+            if (!Ignores(_near[i]))
+                return true;
         }
-        else if (dt > 0f)
-        {
-            // A critically damped spring on the share: it gathers pace and settles, so a pull-in starts gently
-            // instead of jumping the most in its first frame. Stiff going in, soft coming back out.
-            float omega = soft < _pull ? PullInRate : EaseOutRate;
-            float step = Math.Min(dt, 0.05f);
-            for (float left = dt; left > 1e-6f; left -= step)
-            {
-                float h = Math.Min(step, left);
-                _pullRate += ((omega * omega * (soft - _pull)) - (2f * omega * _pullRate)) * h;
-                _pull += _pullRate * h;
-            }
-            _pull = Math.Clamp(_pull, least, 1f);
-        }
-        if (_pull > hard)
-        {
-            _pull = hard;
-            _pullRate = MathF.Min(_pullRate, 0f);
-        }
-
-        Vector3 position = focus + (line * _pull);
-        FadeBetween(position, focus);
-        return position;
+        return false;
     }
 
     /// <summary>The share of the way from <paramref name="focus"/> to <paramref name="end"/> that is free, less the clearance.</summary>
@@ -253,8 +423,8 @@ public sealed class SmoothFollow : Behaviour
 
     /// <summary>
     /// Colliders the camera looks past: the target's own, the camera's, those of see-through things, and of bodies
-    /// that come and go (traffic driven by code, animals, people: pulling in for a passing car would only pop).
-    /// A heavy body (a truck beside the animal followed) still counts.
+    /// that come and go (traffic, animals, people: pulling in for a passing car would only pop). A heavy body (a
+    /// truck beside the animal followed, held still or not) still counts.
     /// </summary>
     public bool Ignores(Collider collider)
     {
@@ -264,7 +434,8 @@ public sealed class SmoothFollow : Behaviour
             return true;
         if (t.IsChildOf(Transform))
             return true;
-        if (body is { Enabled: true } && (body.IsKinematic || body.Mass < SolidBodyMass))
+        // A truck held still while its animal walks is kinematic but as solid as ever.
+        if (body is { Enabled: true } && body.Mass < SolidBodyMass)
             return true;
         // By index: this runs for every collider a probe meets, and an interface's enumerator is an object on the heap.
         var all = SeeThrough.In(GameObject.Scene);
@@ -333,19 +504,8 @@ public sealed class SmoothFollow : Behaviour
             a * 0.5f * MathF.Sin((t * 11f) + 2.1f));
     }
 
-    /// <summary>The heading the camera makes for: the target's, kept within reach of the way to the goal.</summary>
-    private float WantedYaw()
-    {
-        float yaw = HeadingOf(Target!);
-        if (Goal is null || Goal.GameObject.IsDestroyed)
-            return yaw;
-        Vector3 toGoal = (Goal.Position - Target!.Position) with { Y = 0 };
-        if (toGoal.LengthSquared() < 9f)
-            return yaw;
-        float bearing = MathF.Atan2(-toGoal.X, -toGoal.Z) * MathUtil.Rad2Deg;
-        float off = MathUtil.DeltaAngle(bearing, yaw);
-        return bearing + Math.Clamp(off, -GoalSpread, GoalSpread);
-    }
+    /// <summary>The heading the camera makes for: the target's own, so it ends up behind it.</summary>
+    private float WantedYaw() => HeadingOf(Target!);
 
     private Vector3 PlaceFor(float yaw, float height)
     {
