@@ -161,11 +161,6 @@ public static class GamePlayHud
         truckMark.RaycastTarget = false;
         var animalMark = UiKit.Icon(back.GameObject, "AnimalMark", UiIcon.Paw, Color32.White, Spot.Centered(0, 0, 24, 24)).GameObject;
         animalMark.SetActive(false);
-        var target = UiKit.Image(back.GameObject, "MinimapTarget", MenuStyle.Gold, Spot.Centered(0, 0, HudLayout.MinimapMark, HudLayout.MinimapMark));
-        target.Shape = ImageShape.Ellipse;
-        target.OutlineWidth = 3f;
-        target.OutlineColor = MenuStyle.Ink;
-        target.RaycastTarget = false;
         var north = UiKit.Image(back.GameObject, "MinimapNorth", MenuStyle.Ink, Spot.Centered(0, 0, HudLayout.MinimapNorth, HudLayout.MinimapNorth));
         north.Shape = ImageShape.Ellipse;
         north.OutlineWidth = 2f;
@@ -173,6 +168,12 @@ public static class GamePlayHud
         north.RaycastTarget = false;
         var letter = UiKit.Label(north.GameObject, "Letter", "<b>N</b>", 15f, Spot.Centered(0, 0, HudLayout.MinimapNorth, HudLayout.MinimapNorth), TextAnchor.MiddleCenter, new Color32(255, 140, 120, 255));
         letter.RaycastTarget = false;
+        // The target's mark over north's: where both sit on the same stretch of the rim, the target is what counts.
+        var target = UiKit.Image(back.GameObject, "MinimapTarget", MenuStyle.Gold, Spot.Centered(0, 0, HudLayout.MinimapMark, HudLayout.MinimapMark));
+        target.Shape = ImageShape.Ellipse;
+        target.OutlineWidth = 3f;
+        target.OutlineColor = MenuStyle.Ink;
+        target.RaycastTarget = false;
 
         var minimap = back.GameObject.AddComponent<Minimap>();
         minimap.Map = map;

@@ -7,12 +7,11 @@ namespace AnimalHaul.Content.Hud;
 /// camera, or beyond the view's sides), driving or walking: the same target as the arrow and the minimap. It runs on
 /// an oval round the middle of the view, inside the corners where the clock, the map and the controls sit, at the
 /// place the goal's direction crosses it. While the road route leads off elsewhere (the arrow lies plain then) it
-/// greys out with the arrow, so the route's marks stay the guide to follow.
+/// stays away, so the route's marks are the one guide to follow; driving towards a goal off to the side on a road
+/// that leads there, it shows.
 /// </summary>
 public sealed class GoalEdgeMarker : Behaviour
 {
-    private bool _plain;
-
     public PlayerFocus? Focus { get; set; }
 
     public Compass? Compass { get; set; }
@@ -34,16 +33,13 @@ public sealed class GoalEdgeMarker : Behaviour
 
     public float OvalCentreY { get; set; } = HudLayout.EdgeOvalCentreY;
 
-    public Color32 BrightColor { get; set; } = GuideArrow.GuideColor;
-
-    public Color32 PlainColor { get; set; } = new(150, 156, 166, 255);
+    /// <summary>How far above the view's bottom edge the oval's lowest point stays (clear of the truck's dials).</summary>
+    public float OvalBottom { get; set; } = HudLayout.EdgeOvalBottom;
 
     public bool IsShowing => Marker is { GameObject.ActiveSelf: true };
 
     /// <summary>Which way the marker points on screen (a unit vector, y down).</summary>
     public Vector2 Pointing { get; private set; }
-
-    public bool IsPlain => _plain;
 
     protected override void LateUpdate()
     {
@@ -52,7 +48,8 @@ public sealed class GoalEdgeMarker : Behaviour
         var target = Compass?.Target;
         var camera = Camera.Main;
         var canvas = Disc?.Canvas;
-        if (target is null || camera is null || canvas is null || Focus?.Current is null)
+        bool leadsAway = Focus is { IsWalking: false } && Route is { LeadsAway: true };
+        if (target is null || camera is null || canvas is null || Focus?.Current is null || leadsAway)
         {
             Show(false);
             return;
@@ -79,12 +76,11 @@ public sealed class GoalEdgeMarker : Behaviour
         Vector2 size = canvas.Size;
         Vector2 centre = new(size.X * 0.5f, size.Y * OvalCentreY);
         float rx = MathF.Max(20f, (size.X * 0.5f) - OvalMargin.X);
-        float ry = MathF.Max(20f, (size.Y * 0.5f) - OvalMargin.Y);
+        float ry = MathF.Max(20f, way.Y > 0f ? size.Y - OvalBottom - centre.Y : centre.Y - OvalMargin.Y);
         float reach = 1f / MathF.Sqrt(((way.X / rx) * (way.X / rx)) + ((way.Y / ry) * (way.Y / ry)));
         Marker.AnchoredPosition = centre + (way * reach) - (size * 0.5f);
         if (Drawing is not null)
             Drawing.Rotation = MathF.Atan2(way.X, -way.Y) * MathUtil.Rad2Deg;
-        SetPlain(Focus is { IsWalking: false } && Route is { LeadsAway: true });
         Show(true);
     }
 
@@ -92,23 +88,5 @@ public sealed class GoalEdgeMarker : Behaviour
     {
         if (Marker is not null && Marker.GameObject.ActiveSelf != show)
             Marker.GameObject.SetActive(show);
-    }
-
-    private void SetPlain(bool plain)
-    {
-        if (plain == _plain && Disc is not null && Disc.OutlineColor == (plain ? PlainColor : BrightColor))
-            return;
-        _plain = plain;
-        var color = plain ? PlainColor : BrightColor;
-        if (Disc is not null)
-        {
-            Disc.OutlineColor = color;
-            Disc.Color = Disc.Color.WithAlpha(plain ? (byte)150 : (byte)225);
-        }
-        if (Drawing is not null)
-        {
-            foreach (var stroke in Drawing.Strokes)
-                stroke.Color = color;
-        }
     }
 }

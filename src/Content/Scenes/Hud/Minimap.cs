@@ -83,7 +83,7 @@ public sealed class Minimap : Behaviour
             _drawn.Add((way, stroke, -1, float.NaN));
         }
         // The truck's heading, drawn last, over the way: a chevron in front of its mark.
-        _heading = new VectorStroke { Width = 3.5f, Color = HeadingColor, Visible = false };
+        _heading = new VectorStroke { Width = 4f, Color = HeadingColor, Visible = false, RoundJoints = true };
         _heading.Points.AddRange([Vector2.Zero, Vector2.Zero, Vector2.Zero]);
         Map.Strokes.Add(_heading);
     }
@@ -168,12 +168,12 @@ public sealed class Minimap : Behaviour
             return;
         Vector2 ahead = Vector2.Normalize(Ground(forward));
         Vector2 side = new(-ahead.Y, ahead.X);
-        // Sized in screen pixels whatever the map's scale: 11 px ahead of the middle, 7 px wide.
+        // Sized in screen pixels whatever the map's scale: its tip 19 px ahead of the middle, 18 px wide.
         float px = 1f / MathF.Max(Map.Scale, 1e-6f);
-        Vector2 tip = Map.Centre + (ahead * 16f * px);
-        _heading.Points[0] = tip - (ahead * 7f * px) + (side * 7f * px);
+        Vector2 tip = Map.Centre + (ahead * 19f * px);
+        _heading.Points[0] = tip - (ahead * 8f * px) + (side * 9f * px);
         _heading.Points[1] = tip;
-        _heading.Points[2] = tip - (ahead * 7f * px) - (side * 7f * px);
+        _heading.Points[2] = tip - (ahead * 8f * px) - (side * 9f * px);
     }
 
     /// <summary>A point beyond the square of half-side <paramref name="half"/> brought onto its edge along its direction.</summary>
