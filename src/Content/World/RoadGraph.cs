@@ -119,15 +119,27 @@ public sealed class RoadGraph
         return best;
     }
 
+    /// <summary>The nearest point of one road's centre line, measured on the ground plane.</summary>
+    public RoadPoint NearestPointOn(int edge, Vector3 p)
+    {
+        var e = _edges[edge];
+        Vector3 a = _nodes[e.A].Position, b = _nodes[e.B].Position;
+        float t = ClosestT(a, b, p);
+        Vector3 q = Vector3.Lerp(a, b, t);
+        return new RoadPoint(q, edge, t, Flat(p - q).Length());
+    }
+
     /// <summary>
     /// The way along the roads from the road point nearest <paramref name="from"/> to the road point nearest
     /// <paramref name="to"/>: the first point, every node passed, the last point. With a
     /// <paramref name="laneOffset"/> the line is moved that many metres to the right of the way of travel, into
     /// the right-hand lane. Empty when no road joins the two.
     /// </summary>
-    public List<Vector3> Route(Vector3 from, Vector3 to, float laneOffset = 0f)
+    public List<Vector3> Route(Vector3 from, Vector3 to, float laneOffset = 0f) => Route(NearestPoint(from), to, laneOffset);
+
+    /// <summary>The way along the roads from a given road point to the road point nearest <paramref name="to"/>.</summary>
+    public List<Vector3> Route(RoadPoint start, Vector3 to, float laneOffset = 0f)
     {
-        var start = NearestPoint(from);
         var goal = NearestPoint(to);
         var points = new List<Vector3>();
         if (start.Edge == goal.Edge)

@@ -110,9 +110,9 @@ public sealed class RouteGuideTests
         var map = minimap.Map!;
         var target = level.Game.Only<Compass>().Target!;
 
-        // Every road is a line, and one more line is the way: it starts where the truck is.
-        Assert.Equal(WorldMap.Roads.Edges.Count + 1, map.Strokes.Count);
-        var route = map.Strokes[^1];
+        // Every road is a line, and the way is one more: it starts where the truck is.
+        Assert.Equal(WorldMap.Roads.Edges.Count + 2, map.Strokes.Count);
+        var route = minimap.WayStrokes.Single();
         Assert.True(route.Visible);
         Assert.True(Vector2.Distance(map.ToView(route.Points[0]), Vector2.Zero) < 8f);
         Assert.True(level.IsActive("TruckMark"));
@@ -144,11 +144,11 @@ public sealed class RouteGuideTests
 
         Assert.True(level.IsActive("AnimalMark"));
         Assert.False(level.IsActive("TruckMark"));
-        Assert.False(minimap.Map!.Strokes[^1].Visible);
+        Assert.False(minimap.WayStrokes.Single().Visible);
         var goal = level.Game.Only<Compass>().Target!;
         Assert.True(level.IsActive("MinimapTarget"));
         var (offset, onEdge) = minimap.TargetPlace;
-        Vector2 exact = minimap.Map.ToView(new Vector2(goal.Position.X, goal.Position.Z));
+        Vector2 exact = minimap.Map!.ToView(new Vector2(goal.Position.X, goal.Position.Z));
         Assert.True(onEdge ? Vector2.Dot(Vector2.Normalize(offset), Vector2.Normalize(exact)) > 0.999f : Vector2.Distance(offset, exact) < 0.01f);
     }
 
