@@ -95,7 +95,7 @@ public sealed class ClumsyDriver : IDisposable
             _mistake = Mistake.None;
             _hands.LetGo();
             _pilot.Resume();
-            _left = Next(2f, 7f);
+            _left = Next(3f, 10f);
             return;
         }
         Mistakes++;

@@ -54,6 +54,7 @@ public sealed class PlayWatch
     private Scene? _scene;
     private CameraClearance? _camera;
     private GameObject? _hint;
+    private RouteGuide? _route;
     private Transform? _body;
     private float? _lastLeft;
     private float _clockStill;
@@ -81,6 +82,7 @@ public sealed class PlayWatch
             _scene = scene;
             _camera = new CameraClearance(scene);
             _hint = scene.FindIncludingInactive(GamePlayHud.TurnAroundName);
+            _route = scene.FindComponents<RouteGuide>(includeInactive: true).FirstOrDefault();
             _lastLeft = null;
             _clockStill = _timeUpFor = _endedFor = _alongFor = 0f;
             _routeKnown = false;
@@ -160,9 +162,33 @@ public sealed class PlayWatch
         return ground ? null : $"has fallen through the ground {at}";
     }
 
+    /// <summary>The direction of the route's stretch nearest a point, flat; zero when the stretches have no length.</summary>
+    private static Vector3 WayAt(IReadOnlyList<Vector3> points, Vector3 at)
+    {
+        Vector3 best = Vector3.Zero;
+        float nearest = float.MaxValue;
+        for (int i = 1; i < points.Count; i++)
+        {
+            Vector3 a = GroundPath.Flat(points[i - 1]), b = GroundPath.Flat(points[i]);
+            Vector3 ab = b - a;
+            float lengthSquared = ab.LengthSquared();
+            if (lengthSquared < 1e-4f)
+                continue;
+            float t = Math.Clamp(Vector3.Dot(at - a, ab) / lengthSquared, 0f, 1f);
+            float d = Vector3.DistanceSquared(at, a + (ab * t));
+            if (d < nearest)
+            {
+                nearest = d;
+                best = ab / MathF.Sqrt(lengthSquared);
+            }
+        }
+        return best;
+    }
+
     /// <summary>
     /// "Turn around" up for <see cref="TurnAroundSeconds"/> while the truck drives forward within
-    /// <see cref="AlongRouteDegrees"/> of the way the roads lead from it to its goal (as this watch plans them itself).
+    /// <see cref="AlongRouteDegrees"/> of the way the route on screen leads at the truck (or, with none shown, the way
+    /// the roads lead from it to its goal, as this watch plans them itself).
     /// </summary>
     private string? TurnAroundFault(LevelScene view, Vector3? goal, float dt)
     {
@@ -174,7 +200,13 @@ public sealed class PlayWatch
             return null;
         }
         Vector3 position = GroundPath.Flat(truck.Transform.Position);
-        if (_routeAge > 0.5f || !_routeKnown)
+        if (_route is { IsDestroyed: false, HasRoute: true, Points.Count: >= 2 } shownRoute)
+        {
+            // The way the road marks on screen lead: that is what the hint must agree with.
+            _routeWay = WayAt(shownRoute.Points, position);
+            _routeKnown = _routeWay != Vector3.Zero;
+        }
+        else if (_routeAge > 0.5f || !_routeKnown)
         {
             _routeAge = 0f;
             var route = _roads.Plan(position, to);
