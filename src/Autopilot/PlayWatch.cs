@@ -16,7 +16,7 @@ public enum WatchChecks
     /// <summary>The truck and the free animals stand on something and stay inside the world.</summary>
     Ground = 2,
 
-    /// <summary>"Turn around" is not up while the truck drives the way of its route.</summary>
+    /// <summary>"Turn around" is not up while the truck drives the way of its route, and is up while it drives against it.</summary>
     TurnAround = 4,
 
     /// <summary>The clock never runs backwards, runs while the level does, and its end brings up the panel.</summary>
@@ -43,6 +43,12 @@ public sealed class PlayWatch
     /// <summary>Within this angle of the route's way the truck drives the route's way.</summary>
     public const float AlongRouteDegrees = 45f;
 
+    /// <summary>Further than this off the route's way the truck drives against it.</summary>
+    public const float AgainstRouteDegrees = 135f;
+
+    /// <summary>Driving against the route this long with no "Turn around" is a fault.</summary>
+    public const float MissedTurnAroundSeconds = 3f;
+
     /// <summary>The clock must drop within this many seconds of game time while the level runs.</summary>
     public const float ClockStallSeconds = 10f;
 
@@ -61,6 +67,7 @@ public sealed class PlayWatch
     private float _timeUpFor;
     private float _endedFor;
     private float _alongFor;
+    private float _againstFor;
     private float _routeAge = float.MaxValue;
     private Vector3 _routeWay;
     private bool _routeKnown;
@@ -84,7 +91,7 @@ public sealed class PlayWatch
             _hint = scene.FindIncludingInactive(GamePlayHud.TurnAroundName);
             _route = scene.FindComponents<RouteGuide>(includeInactive: true).FirstOrDefault();
             _lastLeft = null;
-            _clockStill = _timeUpFor = _endedFor = _alongFor = 0f;
+            _clockStill = _timeUpFor = _endedFor = _alongFor = _againstFor = 0f;
             _routeKnown = false;
         }
         var outcome = view.Outcome();
@@ -188,23 +195,30 @@ public sealed class PlayWatch
     /// <summary>
     /// "Turn around" up for <see cref="TurnAroundSeconds"/> while the truck drives forward within
     /// <see cref="AlongRouteDegrees"/> of the way the route on screen leads at the truck (or, with none shown, the way
-    /// the roads lead from it to its goal, as this watch plans them itself).
+    /// the roads lead from it to its goal, as this watch plans them itself); or not up while the truck has driven
+    /// straight against the route on screen for <see cref="MissedTurnAroundSeconds"/>, far from its goal.
     /// </summary>
     private string? TurnAroundFault(LevelScene view, Vector3? goal, float dt)
     {
         _routeAge += dt;
         bool shown = _hint is { IsDestroyed: false, ActiveInHierarchy: true };
-        if (!shown || goal is not { } to || view.Truck is not { } truck || !view.CanDrive || truck.SpeedKmh < 8f)
+        if (goal is not { } to || view.Truck is not { } truck || !view.CanDrive || truck.SpeedKmh < 8f)
         {
-            _alongFor = 0f;
+            _alongFor = _againstFor = 0f;
             return null;
         }
         Vector3 position = GroundPath.Flat(truck.Transform.Position);
-        if (_route is { IsDestroyed: false, HasRoute: true, Points.Count: >= 2 } shownRoute)
+        bool onScreen = _route is { IsDestroyed: false, HasRoute: true, Points.Count: >= 2 };
+        if (onScreen)
         {
             // The way the road marks on screen lead: that is what the hint must agree with.
-            _routeWay = WayAt(shownRoute.Points, position);
+            _routeWay = WayAt(_route!.Points, position);
             _routeKnown = _routeWay != Vector3.Zero;
+        }
+        else if (!shown)
+        {
+            _alongFor = _againstFor = 0f;
+            return null;
         }
         else if (_routeAge > 0.5f || !_routeKnown)
         {
@@ -218,13 +232,17 @@ public sealed class PlayWatch
         Vector3 heading = GroundPath.Flat(truck.Transform.Forward);
         if (!_routeKnown || heading.LengthSquared() < 1e-6f)
         {
-            _alongFor = 0f;
+            _alongFor = _againstFor = 0f;
             return null;
         }
         float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(heading), _routeWay), -1f, 1f)) * MathUtil.Rad2Deg;
-        _alongFor = angle <= AlongRouteDegrees ? _alongFor + dt : 0f;
-        return _alongFor > TurnAroundSeconds
-            ? $"\"Turn around\" has been up for {_alongFor:0.0} s while the truck drives the route's way ({angle:0} degrees off it)"
-            : null;
+        _alongFor = shown && angle <= AlongRouteDegrees ? _alongFor + dt : 0f;
+        bool farFromGoal = Vector3.Distance(position, GroundPath.Flat(to)) > 40f;
+        _againstFor = !shown && onScreen && farFromGoal && angle >= AgainstRouteDegrees ? _againstFor + dt : 0f;
+        if (_alongFor > TurnAroundSeconds)
+            return $"\"Turn around\" has been up for {_alongFor:0.0} s while the truck drives the route's way ({angle:0} degrees off it)";
+        if (_againstFor > MissedTurnAroundSeconds)
+            return $"the truck has driven against the route's way for {_againstFor:0.0} s ({angle:0} degrees off it) and no \"Turn around\" shows";
+        return null;
     }
 }

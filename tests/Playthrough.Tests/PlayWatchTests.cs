@@ -2,6 +2,7 @@ using AnimalHaul.Autopilot;
 using AnimalHaul.Content;
 using AnimalHaul.Content.Hud;
 using AnimalHaul.Game;
+using AnimalHaul.Kit;
 
 namespace AnimalHaul.Playthrough.Tests;
 
@@ -21,6 +22,7 @@ public sealed class PlayWatchTests
         TimeUpWithoutPanel,
         PanelWithTheGameRunning,
         TurnAroundAlongTheRoute,
+        NoTurnAroundAgainstTheRoute,
         CameraInTheTruck,
     }
 
@@ -33,6 +35,7 @@ public sealed class PlayWatchTests
     [InlineData(Fault.TimeUpWithoutPanel, "the time is up but no panel says so")]
     [InlineData(Fault.PanelWithTheGameRunning, "the Failed panel is up but the game runs on")]
     [InlineData(Fault.TurnAroundAlongTheRoute, "\"Turn around\" has been up")]
+    [InlineData(Fault.NoTurnAroundAgainstTheRoute, "no \"Turn around\" shows")]
     [InlineData(Fault.CameraInTheTruck, "camera 'Chase Camera' at")]
     public void The_watch_names_the_fault_put_into_a_level_and_nothing_else(Fault fault, string? named)
     {
@@ -48,7 +51,7 @@ public sealed class PlayWatchTests
         {
             Fault.TruckBelowTheGround or Fault.TruckOutOfTheWorld => WatchChecks.Ground,
             Fault.ClockBack or Fault.ClockStopped or Fault.TimeUpWithoutPanel or Fault.PanelWithTheGameRunning => WatchChecks.Clock,
-            Fault.TurnAroundAlongTheRoute => WatchChecks.TurnAround,
+            Fault.TurnAroundAlongTheRoute or Fault.NoTurnAroundAgainstTheRoute => WatchChecks.TurnAround,
             Fault.CameraInTheTruck => WatchChecks.Camera,
             _ => WatchChecks.All,
         });
@@ -102,6 +105,23 @@ public sealed class PlayWatchTests
                 hint.Enabled = false;
                 hint.Hint!.SetActive(true);
                 Play(4);
+                break;
+            case Fault.NoTurnAroundAgainstTheRoute:
+                var silent = view.Scene.FindComponents<TurnAroundHint>()[0];
+                silent.Enabled = false;
+                silent.Hint!.SetActive(false);
+                // Turned about on the road and driven straight on, the way it came.
+                truck.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * truck.Transform.Rotation;
+                var goal = pilot.Goal?.Point;
+                pilot.LetGo();
+                for (int i = 0; i < 10 * 60 && seen is null; i++)
+                {
+                    host.Runtime.Input.SetVirtualAxis(TruckInput.Steering, 0f, this);
+                    host.Runtime.Input.SetVirtualAxis(TruckInput.Pedals, 1f, this);
+                    host.Runtime.Input.SetVirtualAxis(TruckInput.Handbrake, 0f, this);
+                    host.Frame();
+                    seen = watch.Check(host.Runtime, view, goal, host.FrameStep);
+                }
                 break;
             case Fault.CameraInTheTruck:
                 Play(0.05);

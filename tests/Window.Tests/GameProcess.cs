@@ -39,7 +39,11 @@ public static class GameProcess
     public static GameRun RunWith(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
         RunAssembly(AppAssembly, environment, args);
 
-    public static GameRun RunAssembly(string assembly, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static GameRun RunAssembly(string assembly, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        RunAssembly(assembly, environment, Timeout, args);
+
+    /// <summary>Runs the game, allowed <paramref name="timeout"/> to exit (a run through every level takes its time).</summary>
+    public static GameRun RunAssembly(string assembly, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, params string[] args)
     {
         // The dotnet that runs the tests runs the game too; the SDK says which one it is.
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -65,10 +69,10 @@ public static class GameProcess
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"The game did not exit within {Timeout.TotalSeconds} s: dotnet {string.Join(' ', args)}");
+            Assert.Fail($"The game did not exit within {timeout.TotalSeconds} s: dotnet {string.Join(' ', args)}");
         }
         process.WaitForExit();
         return new GameRun(process.ExitCode, stdout.Result, stderr.Result);
