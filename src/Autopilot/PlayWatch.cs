@@ -22,7 +22,10 @@ public enum WatchChecks
     /// <summary>The clock never runs backwards, runs while the level does, and its end brings up the panel.</summary>
     Clock = 8,
 
-    All = Camera | Ground | TurnAround | Clock,
+    /// <summary>With the throttle and full steering held, a truck against something scrapes round or away.</summary>
+    Pinned = 16,
+
+    All = Camera | Ground | TurnAround | Clock | Pinned,
 }
 
 /// <summary>
@@ -52,6 +55,9 @@ public sealed class PlayWatch
     /// <summary>The clock must drop within this many seconds of game time while the level runs.</summary>
     public const float ClockStallSeconds = 10f;
 
+    /// <summary>Throttle and full steering held this long must move or turn the truck.</summary>
+    public const float PinnedSeconds = 2.5f;
+
     /// <summary>The end panels' button back to the main menu.</summary>
     public const string HomeButton = "_home";
 
@@ -67,6 +73,9 @@ public sealed class PlayWatch
     private float _timeUpFor;
     private float _endedFor;
     private float _alongFor;
+    private float _pushedFor;
+    private Vector3 _pushedFrom;
+    private Vector3 _pushedHeading;
     private float _againstFor;
     private float _routeAge = float.MaxValue;
     private Vector3 _routeWay;
@@ -91,7 +100,7 @@ public sealed class PlayWatch
             _hint = scene.FindIncludingInactive(GamePlayHud.TurnAroundName);
             _route = scene.FindComponents<RouteGuide>(includeInactive: true).FirstOrDefault();
             _lastLeft = null;
-            _clockStill = _timeUpFor = _endedFor = _alongFor = _againstFor = 0f;
+            _clockStill = _timeUpFor = _endedFor = _alongFor = _againstFor = _pushedFor = 0f;
             _routeKnown = false;
         }
         var outcome = view.Outcome();
@@ -105,6 +114,8 @@ public sealed class PlayWatch
             return ground;
         if (Has(WatchChecks.TurnAround) && TurnAroundFault(view, goal, dt) is { } hint)
             return hint;
+        if (Has(WatchChecks.Pinned) && PinnedFault(runtime, view, dt) is { } pinned)
+            return pinned;
         return null;
     }
 
@@ -167,6 +178,33 @@ public sealed class PlayWatch
         bool ground = body.GameObject.Scene.Physics.Raycast(p + Vector3.UnitY, -Vector3.UnitY, 60f, _ignoreBody, out _);
         _body = null;
         return ground ? null : $"has fallen through the ground {at}";
+    }
+
+    /// <summary>
+    /// The player holds the throttle and the steering hard over, as the axes read, for <see cref="PinnedSeconds"/>,
+    /// and the truck has neither moved half a metre nor turned five degrees: it is pinned where it stands.
+    /// </summary>
+    private string? PinnedFault(Runtime runtime, LevelScene view, float dt)
+    {
+        var input = runtime.Input;
+        if (view.Truck is not { } truck || !view.CanDrive || input.GetAxis(TruckInput.Pedals) < 0.5f || MathF.Abs(input.GetAxis(TruckInput.Steering)) < 0.5f)
+        {
+            _pushedFor = 0f;
+            return null;
+        }
+        Vector3 at = truck.Transform.Position;
+        Vector3 heading = GroundPath.Flat(truck.Transform.Forward);
+        if (_pushedFor <= 0f || Vector3.Distance(at, _pushedFrom) > 0.5f || Vector3.Dot(heading, _pushedHeading) < MathF.Cos(5f * MathUtil.Deg2Rad))
+        {
+            _pushedFrom = at;
+            _pushedHeading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : heading;
+            _pushedFor = dt;
+            return null;
+        }
+        _pushedFor += dt;
+        return _pushedFor > PinnedSeconds
+            ? $"the truck is pinned at ({at.X:0.0}, {at.Z:0.0}): throttle and full steering for {_pushedFor:0.0} s moved it {Vector3.Distance(at, _pushedFrom):0.00} m"
+            : null;
     }
 
     /// <summary>The direction of the route's stretch nearest a point, flat; zero when the stretches have no length.</summary>

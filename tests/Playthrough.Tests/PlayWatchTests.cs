@@ -23,6 +23,7 @@ public sealed class PlayWatchTests
         PanelWithTheGameRunning,
         TurnAroundAlongTheRoute,
         NoTurnAroundAgainstTheRoute,
+        TruckPinned,
         CameraInTheTruck,
     }
 
@@ -36,6 +37,7 @@ public sealed class PlayWatchTests
     [InlineData(Fault.PanelWithTheGameRunning, "the Failed panel is up but the game runs on")]
     [InlineData(Fault.TurnAroundAlongTheRoute, "\"Turn around\" has been up")]
     [InlineData(Fault.NoTurnAroundAgainstTheRoute, "no \"Turn around\" shows")]
+    [InlineData(Fault.TruckPinned, "the truck is pinned")]
     [InlineData(Fault.CameraInTheTruck, "camera 'Chase Camera' at")]
     public void The_watch_names_the_fault_put_into_a_level_and_nothing_else(Fault fault, string? named)
     {
@@ -53,6 +55,7 @@ public sealed class PlayWatchTests
             Fault.ClockBack or Fault.ClockStopped or Fault.TimeUpWithoutPanel or Fault.PanelWithTheGameRunning => WatchChecks.Clock,
             Fault.TurnAroundAlongTheRoute or Fault.NoTurnAroundAgainstTheRoute => WatchChecks.TurnAround,
             Fault.CameraInTheTruck => WatchChecks.Camera,
+            Fault.TruckPinned => WatchChecks.Pinned,
             _ => WatchChecks.All,
         });
         string? seen = null;
@@ -121,6 +124,21 @@ public sealed class PlayWatchTests
                     host.Runtime.Input.SetVirtualAxis(TruckInput.Handbrake, 0f, this);
                     host.Frame();
                     seen = watch.Check(host.Runtime, view, goal, host.FrameStep);
+                }
+                break;
+            case Fault.TruckPinned:
+                // Held where it stands, as a wall would hold it, with W and D down.
+                pilot.LetGo();
+                var keys = ScriptedInput.AttachTo(host.Runtime);
+                keys.Press(Key.W);
+                keys.Press(Key.D);
+                var (place, turn) = (truck.Transform.Position, truck.Transform.Rotation);
+                for (int i = 0; i < 4 * 60 && seen is null; i++)
+                {
+                    host.Frame();
+                    truck.Transform.Position = place;
+                    truck.Transform.Rotation = turn;
+                    seen = watch.Check(host.Runtime, view, pilot.Goal?.Point, host.FrameStep);
                 }
                 break;
             case Fault.CameraInTheTruck:
