@@ -8,7 +8,7 @@ public sealed record ClumsyResult(int Seed, LevelOutcome Outcome, string? Fault,
     public bool Clean => Fault is null;
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"seed {Seed}: {(Fault is null ? Outcome.ToString().ToLowerInvariant() : $"FAULT at frame {Frame}: {Fault}")} after {GameSeconds:0.0} s, {Mistakes} mistakes");
+        $"driver seed {Seed}: {(Fault is null ? Outcome.ToString().ToLowerInvariant() : $"FAULT at frame {Frame}: {Fault}")} after {GameSeconds:0.0} s, {Mistakes} mistakes");
 }
 
 /// <summary>
@@ -18,7 +18,8 @@ public sealed record ClumsyResult(int Seed, LevelOutcome Outcome, string? Fault,
 /// </summary>
 public static class ClumsyRun
 {
-    public static ClumsyResult Play(Runtime runtime, Func<bool> frame, int seed, double seconds, WatchChecks checks = WatchChecks.All)
+    /// <param name="untilEnd">Whether a level still under way after <paramref name="seconds"/> is a fault.</param>
+    public static ClumsyResult Play(Runtime runtime, Func<bool> frame, int seed, double seconds, WatchChecks checks = WatchChecks.All, bool untilEnd = true)
     {
         using var driver = new ClumsyDriver(runtime, seed);
         var watch = new PlayWatch(checks);
@@ -43,7 +44,7 @@ public static class ClumsyRun
             if (outcome != LevelOutcome.Playing && runtime.Time.TimeScale <= 0f)
                 return After(outcome);
         }
-        return Result($"the level neither ended nor ran out of time within {seconds:0} s");
+        return untilEnd ? Result($"the level neither ended nor ran out of time within {seconds:0} s") : Result(null);
 
         // Half a second more with the panel up, for the watch to see it stay and offer its buttons.
         ClumsyResult After(LevelOutcome outcome)

@@ -48,9 +48,12 @@ public sealed class ClumsyDriverTests(Xunit.Abstractions.ITestOutputHelper outpu
         foreach (int seed in Seeds())
         {
             var result = Play(level, seed);
-            output.WriteLine($"{level} {result}");
+            output.WriteLine($"{level} seed {seed}, {result}");
             if (!result.Clean)
-                faults.Add($"{level} {result}; replay with CLUMSY_SEEDS={seed} CLUMSY_LEVELS={level}");
+            {
+                faults.Add($"{level} seed {seed}, {result}; replay with CLUMSY_SEEDS={seed} CLUMSY_LEVELS={level}, "
+                    + $"or in the window: docs/scripts/clumsy-replay.sh {level.Replace(':', ' ')} {result.Seed}");
+            }
             else
                 Assert.NotEqual(LevelOutcome.Playing, result.Outcome);
         }
@@ -75,7 +78,7 @@ public sealed class ClumsyDriverTests(Xunit.Abstractions.ITestOutputHelper outpu
         Assert.Null(mode is { } chosen ? entry.Open(chosen, number) : entry.OpenNumbered(number));
         // Each level meets its own run of mistakes, the same for the same seed.
         int levelSeed = unchecked((seed * 7919) + (((mode is { } k ? (int)k + 1 : 0) * 100) + number));
-        return ClumsyRun.Play(host.Runtime, Frame, levelSeed, seconds: 330, Checks()) with { Seed = seed };
+        return ClumsyRun.Play(host.Runtime, Frame, levelSeed, seconds: 330, Checks());
     }
 
     /// <summary>The checks made: all but those switched off below, or those named in <c>CLUMSY_CHECKS</c> ("all", or e.g. "camera,ground").</summary>

@@ -34,4 +34,10 @@ public interface IAutopilot
 {
     /// <param name="gamepad">The pad to play with, through the player's gamepad bindings; null for the on-screen controls.</param>
     string? Drive(IScriptHost host, double seconds, ScriptedInput? gamepad = null);
+
+    /// <summary>
+    /// <c>clumsy SEED SECONDS</c>: plays the running level as a clumsy player of that seed for at most that long, every
+    /// frame watched; null when no fault was seen, however the level went, else the fault with its frame.
+    /// </summary>
+    string? Clumsy(IScriptHost host, int seed, double seconds) => "the clumsy player is not available here";
 }

@@ -21,6 +21,7 @@ public enum ScriptVerb
     SetPref,
     Autopilot,
     AutopilotPad,
+    Clumsy,
     Play,
     Screenshot,
     Pad,

@@ -41,6 +41,7 @@ public static class ScriptParser
         ("set-pref", ScriptVerb.SetPref, "set-pref KEY VALUE"),
         ("autopilot", ScriptVerb.Autopilot, "autopilot SECONDS"),
         ("autopilot-pad", ScriptVerb.AutopilotPad, "autopilot-pad SECONDS"),
+        ("clumsy", ScriptVerb.Clumsy, "clumsy SEED SECONDS"),
         ("play", ScriptVerb.Play, "play SECONDS"),
         ("screenshot", ScriptVerb.Screenshot, "screenshot FILE"),
         ("pad", ScriptVerb.Pad, "pad BUTTON"),
@@ -117,6 +118,13 @@ public static class ScriptParser
             case ScriptVerb.AutopilotPad:
             case ScriptVerb.Play:
                 return Seconds(Arg(1), word, allowZero: verb == ScriptVerb.Wait, out double s, out error) ? command with { Number = s } : null;
+            case ScriptVerb.Clumsy:
+                if (!int.TryParse(Arg(1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                {
+                    error = $"clumsy expects a whole number for its seed, not \"{Arg(1)}\"";
+                    return null;
+                }
+                return Seconds(Arg(2), word, allowZero: false, out double played, out error) ? command with { Number = played, Number2 = seed } : null;
             case ScriptVerb.Frames:
                 if (!int.TryParse(Arg(1), NumberStyles.None, CultureInfo.InvariantCulture, out int frames))
                 {

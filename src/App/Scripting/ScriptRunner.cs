@@ -145,6 +145,10 @@ public sealed class ScriptRunner
                 if (Autopilot is null)
                     return $"{c.Word}: the autopilot is not available yet";
                 return Autopilot.Drive(_host, c.Number, c.Verb == ScriptVerb.AutopilotPad ? _input : null) is { } problem ? $"{c.Word}: {problem}" : null;
+            case ScriptVerb.Clumsy:
+                if (Autopilot is null)
+                    return "clumsy: the autopilot is not available yet";
+                return Autopilot.Clumsy(_host, (int)c.Number2, c.Number) is { } seen ? $"clumsy: {seen}" : null;
             case ScriptVerb.Play:
                 // A level under way, for a picture of it: however the level goes, the script goes on.
                 if (Autopilot is null)
