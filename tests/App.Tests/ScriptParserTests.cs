@@ -16,9 +16,10 @@ public class ScriptParserTests
             hold w 0.5
             set-pref coins 12
             set-pref name text:Jo Ann
+            clumsy -42 90
             """.Replace("Jo Ann", "\"Jo Ann\"", StringComparison.Ordinal));
         Assert.True(script.IsValid, string.Join("; ", script.Errors));
-        Assert.Equal([2, 4, 5, 6, 7, 8], script.Commands.Select(c => c.Line));
+        Assert.Equal([2, 4, 5, 6, 7, 8, 9], script.Commands.Select(c => c.Line));
         var c = script.Commands;
         Assert.Equal((ScriptVerb.Wait, 1.5), (c[0].Verb, c[0].Number));
         Assert.Equal("Play button", c[1].Name);
@@ -26,6 +27,7 @@ public class ScriptParserTests
         Assert.Equal((Key.W, 0.5), (c[3].Key, c[3].Number));
         Assert.Equal(new PrefLiteral(12, null), c[4].Pref);
         Assert.Equal(new PrefLiteral(null, "Jo Ann"), c[5].Pref);
+        Assert.Equal((ScriptVerb.Clumsy, 90.0, -42.0), (c[6].Verb, c[6].Number, c[6].Number2));
     }
 
     [Theory]
@@ -93,6 +95,9 @@ public class ScriptParserTests
     [InlineData("trigger both 1", "trigger: \"both\" is not a trigger")]
     [InlineData("restart now", "restart takes no argument")]
     [InlineData("autopilot-pad 0", "autopilot-pad expects a number of seconds above 0")]
+    [InlineData("clumsy lucky 30", "clumsy expects a whole number for its seed, not \"lucky\"")]
+    [InlineData("clumsy 7 0", "clumsy expects a number of seconds above 0")]
+    [InlineData("clumsy 7", "clumsy takes 2 arguments, found 1 argument")]
     public void Bad_lines_are_reported_with_their_line_number(string line, string message)
     {
         var script = ScriptParser.Parse($"wait 1\n# fine so far\n{line}\nwait 1");

@@ -6,7 +6,8 @@ namespace AnimalHaul.Playthrough.Tests;
 
 /// <summary>
 /// The script commands <c>autopilot S</c>, which holds when the level is completed within S seconds, and
-/// <c>play S</c>, which hands the level back partway, whatever became of it.
+/// <c>play S</c>, which hands the level back partway, whatever became of it; <c>clumsy SEED S</c> likewise, unless
+/// its watch sees a fault.
 /// </summary>
 public sealed class ScriptAutopilotTests
 {
@@ -17,6 +18,8 @@ public sealed class ScriptAutopilotTests
     // Partway: the horse is on its way and the level still runs, the controls let go; then on to the end.
     [InlineData("play 2\nexpect-inactive LevelComplete\nexpect-timescale 1\nautopilot 90\nexpect-active LevelComplete", true, "")]
     [InlineData("play 90\nexpect-active LevelComplete", true, "")]
+    // The clumsy player for a while: nothing wrong seen, and the level still runs.
+    [InlineData("clumsy 7 20\nexpect-inactive LevelComplete\nexpect-timescale 1", true, "")]
     public void The_autopilot_command_holds_when_the_level_is_completed(string text, bool passes, string message)
     {
         var store = new MemoryPreferenceStore();
