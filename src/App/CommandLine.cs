@@ -58,6 +58,9 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>--version: print the game's version and exit.</summary>
+    public bool Version { get; init; }
+
     public string? DataDir { get; init; }
 
     public bool Headless { get; init; }
@@ -220,6 +223,7 @@ public static class CommandLine
         var options = new LaunchOptions
         {
             Help = result.GetResult(declared.Help) is not null,
+            Version = result.GetValue(declared.Version),
             DataDir = result.GetValue(declared.DataDir),
             Headless = result.GetValue(declared.Headless),
             Scene = result.GetValue(declared.Scene),
@@ -240,7 +244,7 @@ public static class CommandLine
         if (result.GetValue(declared.Size) is { } size)
             options = options with { Width = size.Width, Height = size.Height, SizeGiven = true };
 
-        if (options.Help || options.ProbeDisplay)
+        if (options.Help || options.Version || options.ProbeDisplay)
             return new ParsedCommandLine(options, null);
         return Validate(options, sceneNames);
     }
@@ -381,9 +385,10 @@ public static class CommandLine
             Playthrough = PlaythroughOption();
             Window = Switch("--window", "with --playthrough: show it in the window");
             ProbeDisplay = Switch("--probe-display", "open and close a small hidden window, exit 0 if that worked (the game's own display check)");
+            Version = Switch("--version", "print the game's version and exit");
             Help = new HelpOption("--help", []) { Description = "show this text" };
 
-            All = [DataDir, Headless, Scene, Level, Size, Fullscreen, Screenshot, Frames, Seconds, Script, Bench, BenchLevel, Csv, Playthrough, Window, ProbeDisplay, Help];
+            All = [DataDir, Headless, Scene, Level, Size, Fullscreen, Screenshot, Frames, Seconds, Script, Bench, BenchLevel, Csv, Playthrough, Window, ProbeDisplay, Version, Help];
             // The library's own help would print another text; the usage above is the game's, and --help only asks for it.
             Root = new RootCommand("AnimalHaul") { TreatUnmatchedTokensAsErrors = false };
             // The root command brings its own help and version options; the game's are the ones declared here.
@@ -430,6 +435,8 @@ public static class CommandLine
         public Option<bool> ProbeDisplay { get; }
 
         public HelpOption Help { get; }
+
+        public Option<bool> Version { get; }
 
         public Option? Find(string name) => All.FirstOrDefault(o => o.Name == name);
 

@@ -46,6 +46,11 @@ public static class Launcher
             stdout.Write(CommandLine.Usage(names));
             return Success;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine($"AnimalHaul {GameVersion.Text}");
+            return Success;
+        }
         if (options.ProbeDisplay)
             return DisplayProbe.RunChild(stdout, stderr);
 

@@ -124,6 +124,19 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void Version_prints_the_builds_version_without_a_display_and_the_log_records_it()
+    {
+        string stamped = typeof(Launcher).Assembly.GetName().Version!.ToString(3);
+        var (exit, output, _) = Launch(["--version"], display: null);
+        Assert.Equal(0, exit);
+        Assert.Equal($"AnimalHaul {stamped}", output.Trim());
+
+        var (played, _, errors) = Launch(["--headless", "--frames", "2", "--scene", "Bench", "--data-dir", DataDir]);
+        Assert.True(played == 0, errors);
+        Assert.Contains($"AnimalHaul {stamped}", File.ReadAllText(Path.Combine(DataDir, "game.log")));
+    }
+
+    [Fact]
     public void Headless_frames_run_and_exit()
     {
         var (exit, output, errors) = Launch(["--headless", "--frames", "5", "--scene", "Bench", "--data-dir", DataDir]);
