@@ -58,6 +58,9 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>--record-audio FILE: write what the mixer plays into a WAV file, for the length of the run.</summary>
+    public string? RecordAudioPath { get; init; }
+
     /// <summary>--version: print the game's version and exit.</summary>
     public bool Version { get; init; }
 
@@ -224,6 +227,7 @@ public static class CommandLine
         {
             Help = result.GetResult(declared.Help) is not null,
             Version = result.GetValue(declared.Version),
+            RecordAudioPath = result.GetValue(declared.RecordAudio),
             DataDir = result.GetValue(declared.DataDir),
             Headless = result.GetValue(declared.Headless),
             Scene = result.GetValue(declared.Scene),
@@ -385,10 +389,11 @@ public static class CommandLine
             Playthrough = PlaythroughOption();
             Window = Switch("--window", "with --playthrough: show it in the window");
             ProbeDisplay = Switch("--probe-display", "open and close a small hidden window, exit 0 if that worked (the game's own display check)");
+            RecordAudio = Text("--record-audio", "FILE", "a WAV file to write", "write what the mixer plays (every bus, after the volumes) into the WAV file FILE, for the\nlength of the run, window or headless, with or without a sound device");
             Version = Switch("--version", "print the game's version and exit");
             Help = new HelpOption("--help", []) { Description = "show this text" };
 
-            All = [DataDir, Headless, Scene, Level, Size, Fullscreen, Screenshot, Frames, Seconds, Script, Bench, BenchLevel, Csv, Playthrough, Window, ProbeDisplay, Version, Help];
+            All = [DataDir, Headless, Scene, Level, Size, Fullscreen, Screenshot, Frames, Seconds, Script, Bench, BenchLevel, Csv, Playthrough, Window, RecordAudio, ProbeDisplay, Version, Help];
             // The library's own help would print another text; the usage above is the game's, and --help only asks for it.
             Root = new RootCommand("AnimalHaul") { TreatUnmatchedTokensAsErrors = false };
             // The root command brings its own help and version options; the game's are the ones declared here.
@@ -437,6 +442,8 @@ public static class CommandLine
         public HelpOption Help { get; }
 
         public Option<bool> Version { get; }
+
+        public Option<string> RecordAudio { get; }
 
         public Option? Find(string name) => All.FirstOrDefault(o => o.Name == name);
 
