@@ -76,6 +76,26 @@ internal sealed class PromptLine : Behaviour
 
     private void OnBindingsChanged(InputAction? action) => _dirty = true;
 
+    /// <summary>
+    /// Shows another set of hints in the same line (the walking keys in place of the driving ones). The line has the
+    /// badges it was built with: a set may be shorter, never longer.
+    /// </summary>
+    public void Use(Prompt[] prompts)
+    {
+        if (prompts.Length > Slots.Length)
+            throw new ArgumentException($"The line was built for {Slots.Length} hints, not {prompts.Length}.", nameof(prompts));
+        Prompts = prompts;
+        for (int i = 0; i < Slots.Length; i++)
+        {
+            bool used = i < prompts.Length;
+            Slots[i].Badge.GameObject.SetActive(used);
+            Slots[i].Label.GameObject.SetActive(used);
+            if (used)
+                Slots[i].Label.Value = prompts[i].What;
+        }
+        _dirty = true;
+    }
+
     protected override void LateUpdate()
     {
         bool pad = Input.GamepadInUse;
