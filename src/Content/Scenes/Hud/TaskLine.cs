@@ -17,7 +17,7 @@ public sealed class TaskLine : Behaviour
 {
     private const float PulseSeconds = 1.2f;
 
-    private (TaskKind Kind, int Animal, bool ToTruck, string? Place, int Note) _shown = (TaskKind.None, -2, false, null, -1);
+    private (TaskKind Kind, Transform? Walker, bool ToTruck, string? Place, int Note) _shown = (TaskKind.None, null, false, null, -2);
     private bool _started;
     private (GameMode, int)? _level;
     private Transform? _target;
@@ -51,6 +51,9 @@ public sealed class TaskLine : Behaviour
     public bool ModeLevels { get; set; }
 
     public TaskKind Kind { get; private set; }
+
+    /// <summary>The animal the line is about while one walks: a hand-over to the next animal changes the line (and flashes it) even in the same words.</summary>
+    public Transform? Walker => _shown.Walker;
 
     /// <summary>The line as it stands (also while the pill is hidden during parking).</summary>
     public string Line { get; private set; } = "";
@@ -107,21 +110,21 @@ public sealed class TaskLine : Behaviour
             Box.GameObject.SetActive(show);
     }
 
-    private (TaskKind Kind, int Animal, bool ToTruck, string? Place, int Note) Derive()
+    private (TaskKind Kind, Transform? Walker, bool ToTruck, string? Place, int Note) Derive()
     {
         bool parking = ParkingPanel is { } gauge && gauge.ActiveInHierarchy;
         if (Notes?.Line is not null)
-            return (TaskKind.Note, -1, false, null, Notes.Version);
+            return (TaskKind.Note, null, false, null, Notes.Version);
         if (Focus is null)
-            return (TaskKind.None, -1, false, null, -1);
+            return (TaskKind.None, null, false, null, -1);
         if (parking)
-            return (TaskKind.Park, -1, false, _targetPlace, -1);
+            return (TaskKind.Park, null, false, _targetPlace, -1);
         var target = Target();
         if (Focus.IsWalking)
         {
             var animal = Focus.WalkingAnimal;
             if (animal is null || target is null)
-                return (TaskKind.None, -1, false, null, -1);
+                return (TaskKind.None, null, false, null, -1);
             if (animal != _animal)
             {
                 _animal = animal;
@@ -129,14 +132,14 @@ public sealed class TaskLine : Behaviour
             }
             Follow(target);
             bool toTruck = Focus.Truck is { } truck && Flat(target.Position - truck.Position) <= TaskWords.TruckGoalRadius;
-            return (TaskKind.Walk, _animalKind is { } k ? (int)k : -1, toTruck, null, -1);
+            return (TaskKind.Walk, animal, toTruck, null, -1);
         }
         if (target is null || Focus.Truck is not { } driven)
-            return (TaskKind.None, -1, false, null, -1);
+            return (TaskKind.None, null, false, null, -1);
         Follow(target);
         if (_targetIsBay && Flat(target.Position - driven.Position) <= TaskWords.ParkRadius)
-            return (TaskKind.Park, -1, false, _targetPlace, -1);
-        return (TaskKind.Drive, -1, false, _targetPlace, -1);
+            return (TaskKind.Park, null, false, _targetPlace, -1);
+        return (TaskKind.Drive, null, false, _targetPlace, -1);
     }
 
     /// <summary>Keeps what the target is (a parking bay? in which place?) while it stays the same and where it was.</summary>

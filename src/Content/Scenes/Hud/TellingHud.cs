@@ -20,7 +20,7 @@ public static class TellingHud
     public const string FailBannerName = "FailBanner";
 
     /// <summary>The task pill, just under the mission box.</summary>
-    internal static readonly Spot TaskPill = Spot.At(UiRect.Top, 0, 94, 620, 42);
+    internal static readonly Spot TaskPill = Spot.At(UiRect.Top, 0, 94, 540, 42);
 
     /// <summary>The first-time hint card, on the left under the clock and the coat button, clear of the view's middle.</summary>
     internal static readonly Spot TipCard = Spot.At(UiRect.TopLeft, 24, 234, 470, 104);
@@ -125,7 +125,7 @@ public static class TellingHud
         tips.Tips = new Dictionary<TaskKind, TaskTip>
         {
             [TaskKind.Drive] = new(TaskTips.DriveKey, "Drive where the arrow points. <color=#ffd24a><b>Touching another car fails the level.</b></color>",
-                Keys("DriveKeys", new Prompt(InputActions.Forward, "drive"), new Prompt(InputActions.Back, "brake, reverse"), new Prompt([InputActions.Left, InputActions.Right], "steer"), new Prompt(InputActions.Handbrake, "handbrake"))),
+                Keys("DriveKeys", new Prompt(InputActions.Forward, "drive"), new Prompt(InputActions.Back, "brake"), new Prompt([InputActions.Left, InputActions.Right], "steer"), new Prompt(InputActions.Handbrake, "handbrake"))),
             [TaskKind.Park] = new(TaskTips.ParkKey, "Stop inside the marked bay and stay there: the gauge fills while the truck stands in it.",
                 Keys("ParkKeys", new Prompt(InputActions.Back, "brake"), new Prompt(InputActions.Handbrake, "handbrake"))),
             [TaskKind.Walk] = new(TaskTips.WalkKey, "On foot now: walk the animal where the arrow over it points.",
