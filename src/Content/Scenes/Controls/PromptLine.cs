@@ -63,15 +63,20 @@ internal sealed class PromptLine : Behaviour
         return line;
     }
 
+    // Made once: a line switched on and off (a hint card's keys) must not make a new handler each time.
+    private Action<InputAction?>? _onBindingsChanged;
+
     protected override void OnEnable()
     {
-        GameObject.Scene.Runtime.Input.Bindings.Changed += OnBindingsChanged;
+        _onBindingsChanged ??= OnBindingsChanged;
+        GameObject.Scene.Runtime.Input.Bindings.Changed += _onBindingsChanged;
         _dirty = true;
     }
 
     protected override void OnDisable()
     {
-        GameObject.Scene.Runtime.Input.Bindings.Changed -= OnBindingsChanged;
+        if (_onBindingsChanged is not null)
+            GameObject.Scene.Runtime.Input.Bindings.Changed -= _onBindingsChanged;
     }
 
     private void OnBindingsChanged(InputAction? action) => _dirty = true;

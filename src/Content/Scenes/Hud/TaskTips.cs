@@ -19,11 +19,16 @@ public sealed class TaskTips : Behaviour
     public const string WalkKey = "TipSeenWalk";
     public const string CoatKey = "TipSeenCoat";
 
+    /// <summary>Every hint's key in the store.</summary>
+    public static readonly string[] Keys = [DriveKey, ParkKey, WalkKey, CoatKey];
+
     /// <summary>Seconds of play a hint stays up; a paused game holds it.</summary>
     public const float ShowSeconds = 7f;
 
     private readonly Queue<TaskTip> _due = new();
-    private readonly HashSet<string> _queued = [];
+
+    // Read from the store once: the hints asked for every frame must not go to it each time.
+    private readonly HashSet<string> _done = [];
     private TaskTip? _showing;
     private float _left;
 
@@ -45,7 +50,14 @@ public sealed class TaskTips : Behaviour
     /// <summary>The hint on show, by its store key, or null.</summary>
     public string? Showing => _showing?.Key;
 
-    protected override void Start() => Card?.SetActive(false);
+    protected override void Start()
+    {
+        foreach (string key in Keys)
+        {
+            if (Prefs.GetInt(key) != 0)
+                _done.Add(key);
+        }
+    }
 
     protected override void LateUpdate()
     {
@@ -74,9 +86,8 @@ public sealed class TaskTips : Behaviour
 
     private void Queue(TaskTip tip)
     {
-        if (_queued.Contains(tip.Key) || Prefs.GetInt(tip.Key) != 0)
+        if (!_done.Add(tip.Key))
             return;
-        _queued.Add(tip.Key);
         _due.Enqueue(tip);
     }
 

@@ -23,7 +23,7 @@ public static class TellingHud
     internal static readonly Spot TaskPill = Spot.At(UiRect.Top, 0, 94, 540, 42);
 
     /// <summary>The first-time hint card, on the left under the clock and the coat button, clear of the view's middle.</summary>
-    internal static readonly Spot TipCard = Spot.At(UiRect.TopLeft, 24, 234, 470, 104);
+    internal static readonly Spot TipCard = Spot.At(UiRect.TopLeft, 24, 234, 520, 104);
 
     internal static readonly Spot FailBanner = Spot.Centered(0, -70, 520, 76);
 
