@@ -113,6 +113,34 @@ public sealed class TellingTests
         Assert.Contains("pause", shown);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_task_line_and_the_first_hint_keep_clear_of_the_rest_of_the_HUD(int width, int height)
+    {
+        using var level = LevelHost.Horse(1, frames: 30);
+        level.Game.Runtime.ScreenSize = new Vector2(width, height);
+        level.Object(GamePlayHud.TurnAroundName).SetActive(true);
+        level.Game.Frames(1);
+        string[] ours = [TellingHud.TaskName, TellingHud.TipName];
+        string[] others = ["Timer", "MissionPanel", "_pause", "Compass", "CompassDistance", "Minimap", "Hint", GamePlayHud.TurnAroundName, "firstmaterial", "SteerLeft", "Speedometer"];
+        var screen = new RectF(0, 0, width, height);
+
+        foreach (string name in ours)
+        {
+            Assert.True(level.IsActive(name), $"{name} is not on show");
+            var rect = UiSystem.GetScreenRect(level.Object(name));
+            Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.Right <= screen.Right && rect.Bottom <= screen.Bottom, $"{name} {rect} leaves the window");
+            foreach (string other in others)
+            {
+                var them = UiSystem.GetScreenRect(level.Object(other));
+                bool overlap = rect.X < them.Right - 0.5f && them.X < rect.Right - 0.5f && rect.Y < them.Bottom - 0.5f && them.Y < rect.Bottom - 0.5f;
+                Assert.False(overlap, $"{name} {rect} lies over {other} {them}");
+            }
+        }
+    }
+
     [Fact]
     public void A_posted_line_goes_over_the_task_until_it_is_withdrawn()
     {
