@@ -113,7 +113,6 @@ public static class TellingHud
         GameObject Keys(string name, params Prompt[] prompts)
         {
             var line = PromptLine.Build(card.GameObject, name, keysAt, backdrop: false, prompts);
-            line.FontSize = MenuStyle.HintSize - 2f;
             line.GameObject.SetActive(false);
             return line.GameObject;
         }
