@@ -27,7 +27,7 @@ public sealed class TaskNotes : Behaviour
         {
             for (int i = _lines.Count - 1; i >= 0; i--)
             {
-                if (_lines[i].Owner.GameObject.IsDestroyed)
+                if (_lines[i].Owner.IsDestroyed || _lines[i].Owner.GameObject.IsDestroyed)
                 {
                     _lines.RemoveAt(i);
                     _version++;

@@ -62,7 +62,7 @@ public sealed class TaskLine : Behaviour
     public (TaskKind Kind, AnimalKind? Animal, bool ToTruck, string? Place) Last { get; private set; }
 
     /// <summary>The level-complete panel's words for what the level did: picked an animal up, delivered it, or drove somewhere.</summary>
-    public string DoneWords => TaskWords.Done(Last.Kind, Last.Animal, Last.ToTruck, Last.Place);
+    public string DoneWords => TaskWords.Done(Last.Kind, Last.Animal, Last.ToTruck, Last.Place, _level);
 
     protected override void Start()
     {

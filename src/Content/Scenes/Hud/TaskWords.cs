@@ -118,13 +118,15 @@ public static class TaskWords
         level is { } l && Drives.TryGetValue(l, out var words) ? words : place is null ? FollowArrow : "Drive to " + Place(place);
 
     /// <summary>The level-complete panel's words for what the level's last task was.</summary>
-    public static string Done(TaskKind kind, AnimalKind? animal, bool toTruck, string? place)
+    public static string Done(TaskKind kind, AnimalKind? animal, bool toTruck, string? place, (GameMode Mode, int Level)? level = null)
     {
         string who = animal is { } a ? "the " + Animal(a) : "the animal";
         return kind switch
         {
             TaskKind.Walk when toTruck => $"Well done: {who} is aboard the truck.",
             TaskKind.Walk => $"Well done: {who} got there safely.",
+            // A drive out of the place the truck stood in ends at that place's gate: it reached nowhere new.
+            TaskKind.Drive when level is { } l && Drives.ContainsKey(l) => "Well done: the truck is on its way.",
             TaskKind.Drive or TaskKind.Park when place is not null => $"Well done: the truck reached {Place(place)}.",
             _ => GamePlayLayout.CompleteText,
         };
