@@ -97,7 +97,7 @@ public sealed class SmoothFollow : Behaviour
     public float MaxElevation { get; set; } = 82f;
 
     /// <summary>How quickly it rises once the room behind runs short (the spring's rate, per second).</summary>
-    public float RiseRate { get; set; } = 7f;
+    public float RiseRate { get; set; } = 10f;
 
     /// <summary>How quickly it settles back down once there is room again (the spring's rate, per second).</summary>
     public float SettleRate { get; set; } = 1.5f;
@@ -302,6 +302,25 @@ public sealed class SmoothFollow : Behaviour
                 _pull = t;
                 _pullRate = MathF.Min(_pullRate, 0f);
             }
+            // Still grazing at the nearest it may come: higher, where the eye has room.
+            if (Crowded(focus + (line * _pull)))
+            {
+                for (float rise = _rise + 3f; rise <= most + 1e-3f; rise += 3f)
+                {
+                    Vector3 up = Raised(back, level + rise);
+                    float h = 1f, ignored = 1f;
+                    Probe(focus, focus + (up * length), length, ref h, ref ignored);
+                    float share = MathF.Max(least, MathF.Min(_pull, h));
+                    if (!Crowded(focus + (up * length * share)))
+                    {
+                        _rise = rise;
+                        _riseRate = MathF.Max(_riseRate, 0f);
+                        line = up * length;
+                        _pull = share;
+                        break;
+                    }
+                }
+            }
         }
         Vector3 position = focus + (line * _pull);
         FadeBetween(position, focus);
@@ -333,9 +352,12 @@ public sealed class SmoothFollow : Behaviour
         {
             float r = MathF.Min(rise, most);
             float hard = 1f, probes = 1f;
-            Probe(focus, focus + (Raised(back, level + r) * length), length, ref hard, ref probes);
+            // Without the probe under the line: low things by the target (a fence beside the animal) would
+            // otherwise lift it to straight overhead, where a little higher clears them.
+            Probe(focus, focus + (Raised(back, level + r) * length), length, ref hard, ref probes, below: false);
             float room = (soft ? MathF.Min(hard, probes + (Clearance / length)) : hard) * length;
-            if (room >= nearest - 1e-3f)
+            // The glide asks for a little more room than it must have, so it is on its way up before the line needs it.
+            if (room >= (soft ? MathF.Min(nearest + 1f, length) : nearest) - 1e-3f)
                 return r;
             if (room > bestRoom + 0.05f)
             {
@@ -369,7 +391,7 @@ public sealed class SmoothFollow : Behaviour
     /// Runs the probes from the focus to <paramref name="wanted"/>: <paramref name="hard"/> the share of the line
     /// itself that is free, <paramref name="soft"/> the share the probes round it leave, a little short of it.
     /// </summary>
-    private void Probe(Vector3 focus, Vector3 wanted, float length, ref float hard, ref float soft)
+    private void Probe(Vector3 focus, Vector3 wanted, float length, ref float hard, ref float soft, bool below = true)
     {
         Vector3 direction = (wanted - focus) / length;
         Vector3 side = Vector3.Cross(direction, Vector3.UnitY);
@@ -377,6 +399,8 @@ public sealed class SmoothFollow : Behaviour
         Vector3 lift = Vector3.Cross(side, direction);
         foreach (var probe in ProbeOffsets)
         {
+            if (!below && probe.Y < 0f)
+                continue;
             // The probes run beside the line from end to end (narrower at the target), so what the line is about to
             // sweep onto, near the target or near the camera, is seen a moment before it covers the view.
             Vector3 offset = (side * (probe.X * ProbeRadius)) + (lift * (probe.Y * ProbeRadius));
