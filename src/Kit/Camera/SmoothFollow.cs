@@ -210,11 +210,14 @@ public sealed class SmoothFollow : Behaviour
         Transform.Position = position + jolt;
         _written = Transform.Position;
         // Risen over the target or pulled in near it, a point looked at far ahead would leave the target at the
-        // picture's edge: look more at the middle of its body the nearer and steeper the view.
+        // picture's edge: look more at the target the nearer and steeper the view.
         float down = KeepInView ? MathUtil.Clamp01(MathF.Max(_rise / 15f, (1f - _pull) * 3f)) : 0f;
         Vector3 at = LookPoint(yaw);
-        Vector3 middle = _body.IsEmpty || _body.Root is null ? Target!.Position + new Vector3(0, LookHeight, 0) : _body.Centre;
-        Transform.LookAt(down > 0f ? Vector3.Lerp(at, middle, down) : at);
+        // Pulled in, it looks at the target; risen, at the middle of its body, so the steeper view holds all of it.
+        Vector3 near = Target!.Position + new Vector3(0, LookHeight, 0);
+        if (!_body.IsEmpty && _body.Root is not null && _rise > 0f)
+            near = Vector3.Lerp(near, _body.Centre, MathUtil.Clamp01(_rise / 15f));
+        Transform.LookAt(down > 0f ? Vector3.Lerp(at, near, down) : at);
     }
 
     /// <summary>
