@@ -10,7 +10,6 @@ namespace AnimalHaul.Game.Tests.Hud;
 /// it settles behind the animal, turns with it as the player turns it, and W walks the animal away from it, into
 /// the picture rather than across or out of it.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class WalkingCameraTests
 {
     public static TheoryData<string, int> Levels()
