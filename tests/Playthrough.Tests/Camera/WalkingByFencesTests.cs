@@ -59,6 +59,17 @@ public sealed class WalkingByFencesTests(ITestOutputHelper output)
         }
         output.WriteLine($"sheep 4, {what}: nearest {nearest:F2} m, {faults.Count} faulty frames");
         Assert.True(faults.Count == 0, $"sheep 4, {what}: {faults.Count} faulty frames:\n{string.Join('\n', faults.Take(8))}");
+
+        // And it stands behind the sheep, fence or no fence: risen over it, not swung round to the open side.
+        foreach (var key in keys.Select(k => Enum.Parse<Key>(k.ToString())))
+            input.Release(key);
+        host.Seconds(3);
+        var eye = RenderWorld.Of(host.Scene).ActiveCamera!.Transform.Position;
+        Vector3 toCamera = Vector3.Normalize((eye - sheep.Transform.Position) with { Y = 0f });
+        Vector3 behind = Vector3.Normalize(-sheep.Transform.Forward with { Y = 0f });
+        float off = MathF.Acos(Math.Clamp(Vector3.Dot(toCamera, behind), -1f, 1f)) * MathUtil.Rad2Deg;
+        Assert.True(off < 15f, $"sheep 4, {what}: the camera stands {off:F0}° off the sheep's back");
+        Assert.Null(check.Check());
     }
 
     /// <summary>A corner of the body's box that the camera does not show, or null when all of it is in the picture.</summary>
