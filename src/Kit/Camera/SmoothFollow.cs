@@ -20,6 +20,9 @@ namespace AnimalHaul.Kit;
 /// </summary>
 public sealed class SmoothFollow : Behaviour
 {
+    // The sides it tries, nearest to straight behind first, when there is no room behind at any height.
+    private static readonly float[] Swings = [45f, -45f, 90f, -90f, 135f, -135f, 180f];
+
     // Around the line of sight, the probes that see an obstacle coming before it covers the target.
     private static readonly Vector2[] ProbeOffsets = [new(0, 0), new(1, 0), new(-1, 0), new(0, 1), new(0, -1)];
 
@@ -30,6 +33,8 @@ public sealed class SmoothFollow : Behaviour
     private float _measuredAge;
     private float _rise;
     private float _riseRate;
+    private float _swing;
+    private float _swingRate;
     private Vector3 _placed;
     private Vector3 _written;
     private bool _hasPlaced;
@@ -154,6 +159,8 @@ public sealed class SmoothFollow : Behaviour
             return;
         _pull = 1f;
         _pullRate = 0f;
+        _swing = 0f;
+        _swingRate = 0f;
         _measured = null;
         Place(WantedYaw(), Target.Position.Y + Height, 0f, snap: true);
     }
@@ -211,7 +218,7 @@ public sealed class SmoothFollow : Behaviour
         _written = Transform.Position;
         // Risen over the target or pulled in near it, a point looked at far ahead would leave the target at the
         // picture's edge: look more at the target the nearer and steeper the view.
-        float down = KeepInView ? MathUtil.Clamp01(MathF.Max(_rise / 15f, (1f - _pull) * 3f)) : 0f;
+        float down = KeepInView ? MathUtil.Clamp01(MathF.Max(MathF.Max(_rise / 15f, MathF.Abs(_swing) / 30f), (1f - _pull) * 3f)) : 0f;
         Vector3 at = LookPoint(yaw);
         // Pulled in, it looks at the target; risen, at the middle of its body, so the steeper view holds all of it.
         Vector3 near = Target!.Position + new Vector3(0, LookHeight, 0);
@@ -237,11 +244,23 @@ public sealed class SmoothFollow : Behaviour
 
         // Risen by as much as it takes for the probes to find the least distance free behind the target, gliding
         // there; and at once by as much as the line itself needs, so it never stands in the wall it backs against.
-        Vector3 back = line with { Y = 0f };
-        back = back.LengthSquared() < 1e-8f ? -Flat(HeadingOf(Target!)) : Vector3.Normalize(back);
+        // Where no height behind has room (the truck's back under a canopy), it swings round to a side that has.
+        Vector3 behind = line with { Y = 0f };
+        behind = behind.LengthSquared() < 1e-8f ? -Flat(HeadingOf(Target!)) : Vector3.Normalize(behind);
         float level = MathF.Atan2(line.Y, MathF.Sqrt((line.X * line.X) + (line.Z * line.Z))) * MathUtil.Rad2Deg;
         float most = MathF.Max(0f, MaxElevation - level);
-        float needed = RiseNeeded(focus, back, level, length, nearest, most, from: 0f, soft: true);
+        float swingTo = SwingNeeded(focus, behind, level, length, nearest, most, out float neededBehind);
+        if (snap)
+        {
+            _swing = swingTo;
+            _swingRate = 0f;
+        }
+        else if (dt > 0f)
+        {
+            Spring(ref _swing, ref _swingRate, swingTo, RiseRate * 0.6f, dt);
+        }
+        Vector3 back = Turn(behind, _swing);
+        float needed = _swing == 0f ? neededBehind : RiseNeeded(focus, back, level, length, nearest, most, from: 0f, soft: true, out _);
         if (snap)
         {
             _rise = needed;
@@ -255,17 +274,26 @@ public sealed class SmoothFollow : Behaviour
         float hard = 1f, soft = 1f;
         Vector3 direction = Raised(back, level + _rise);
         Probe(focus, focus + (direction * length), length, ref hard, ref soft);
-        if (hard * length < nearest - 1e-3f && _rise < most)
+        if (hard * length < nearest - 1e-3f)
         {
-            float lift = RiseNeeded(focus, back, level, length, nearest, most, from: _rise, soft: false);
-            if (lift > _rise)
+            float lift = RiseNeeded(focus, back, level, length, nearest, most, from: _rise, soft: false, out bool room);
+            if (!room && swingTo != _swing)
+            {
+                // No height on this side will do: over to the side that has room at once.
+                _swing = swingTo;
+                _swingRate = 0f;
+                back = Turn(behind, _swing);
+                lift = RiseNeeded(focus, back, level, length, nearest, most, from: 0f, soft: false, out _);
+                _rise = MathF.Min(_rise, lift);
+            }
+            if (lift > _rise || !room)
             {
                 _rise = lift;
                 _riseRate = MathF.Max(_riseRate, 0f);
-                direction = Raised(back, level + _rise);
-                hard = soft = 1f;
-                Probe(focus, focus + (direction * length), length, ref hard, ref soft);
             }
+            direction = Raised(back, level + _rise);
+            hard = soft = 1f;
+            Probe(focus, focus + (direction * length), length, ref hard, ref soft);
         }
         line = direction * length;
         wanted = focus + line;
@@ -347,10 +375,11 @@ public sealed class SmoothFollow : Behaviour
     /// for <paramref name="nearest"/> metres: by the probes round the line (<paramref name="soft"/>) or the line
     /// alone. With no such rise, the one that leaves the most room.
     /// </summary>
-    private float RiseNeeded(Vector3 focus, Vector3 back, float level, float length, float nearest, float most, float from, bool soft)
+    private float RiseNeeded(Vector3 focus, Vector3 back, float level, float length, float nearest, float most, float from, bool soft, out bool found)
     {
         const float RiseStep = 6f;
         float best = from, bestRoom = -1f;
+        found = true;
         for (float rise = from; ; rise += RiseStep)
         {
             float r = MathF.Min(rise, most);
@@ -368,8 +397,49 @@ public sealed class SmoothFollow : Behaviour
                 best = r;
             }
             if (r >= most)
+            {
+                found = false;
                 return best;
+            }
         }
+    }
+
+    /// <summary>
+    /// How far round from straight behind it must swing to find room at some height: 0 while there is room behind,
+    /// else the nearest side (in steps of 45 degrees) whose line is free for <paramref name="nearest"/> metres;
+    /// with room nowhere, where it is.
+    /// </summary>
+    private float SwingNeeded(Vector3 focus, Vector3 behind, float level, float length, float nearest, float most, out float neededBehind)
+    {
+        neededBehind = RiseNeeded(focus, behind, level, length, nearest, most, from: 0f, soft: true, out bool room);
+        if (!room)
+            RiseNeeded(focus, behind, level, length, nearest, most, from: 0f, soft: false, out room);
+        if (room)
+            return 0f;
+        // The side it is swung to already, if that still has room: it does not hunt from side to side.
+        if (_swing != 0f)
+        {
+            RiseNeeded(focus, Turn(behind, MathF.Round(_swing / 45f) * 45f), level, length, nearest, most, from: 0f, soft: false, out room);
+            if (room)
+                return MathF.Round(_swing / 45f) * 45f;
+        }
+        foreach (float swing in Swings)
+        {
+            RiseNeeded(focus, Turn(behind, swing), level, length, nearest, most, from: 0f, soft: false, out room);
+            if (room)
+                return swing;
+        }
+        return _swing;
+    }
+
+    /// <summary>A direction on the ground turned about the vertical by <paramref name="degrees"/>.</summary>
+    private static Vector3 Turn(Vector3 flat, float degrees)
+    {
+        if (degrees == 0f)
+            return flat;
+        float r = degrees * MathUtil.Deg2Rad;
+        float c = MathF.Cos(r), sn = MathF.Sin(r);
+        return new Vector3((flat.X * c) + (flat.Z * sn), 0f, (flat.Z * c) - (flat.X * sn));
     }
 
     /// <summary>The unit direction from the focus that runs back along <paramref name="back"/> and up at <paramref name="elevation"/> degrees.</summary>
