@@ -14,15 +14,13 @@ namespace AnimalHaul.Kit;
 /// way fades instead. It never pulls in nearer than <see cref="LeastDistance"/>, which keeps it out of the
 /// target's own body (a truck's bed, an animal's back) and far enough to see the target whole: where there is not
 /// that much room behind (reversing against a wall, an animal pressed into a fence), it rises over the target
-/// and looks down on it instead (<see cref="Rise"/>), and comes back down once there is room again. A
+/// and looks down on it instead (<see cref="Rise"/>), and comes back down once there is room again; with no room
+/// at any height (the truck's back under a canopy) it swings round to the nearest side that has it. A
 /// <see cref="Shake"/> jolts it for a moment without disturbing where it settles.
 /// </para>
 /// </summary>
-public sealed class SmoothFollow : Behaviour
+public sealed partial class SmoothFollow : Behaviour
 {
-    // Around the line of sight, the probes that see an obstacle coming before it covers the target.
-    private static readonly Vector2[] ProbeOffsets = [new(0, 0), new(1, 0), new(-1, 0), new(0, 1), new(0, -1)];
-
     private readonly Func<Collider, bool> _ignore;
     private readonly BodyBox _body = new();
     private readonly List<Collider> _near = [];
@@ -30,6 +28,8 @@ public sealed class SmoothFollow : Behaviour
     private float _measuredAge;
     private float _rise;
     private float _riseRate;
+    private float _swing;
+    private float _swingRate;
     private Vector3 _placed;
     private Vector3 _written;
     private bool _hasPlaced;
@@ -97,7 +97,7 @@ public sealed class SmoothFollow : Behaviour
     public float MaxElevation { get; set; } = 82f;
 
     /// <summary>How quickly it rises once the room behind runs short (the spring's rate, per second).</summary>
-    public float RiseRate { get; set; } = 7f;
+    public float RiseRate { get; set; } = 10f;
 
     /// <summary>How quickly it settles back down once there is room again (the spring's rate, per second).</summary>
     public float SettleRate { get; set; } = 1.5f;
@@ -154,6 +154,8 @@ public sealed class SmoothFollow : Behaviour
             return;
         _pull = 1f;
         _pullRate = 0f;
+        _swing = 0f;
+        _swingRate = 0f;
         _measured = null;
         Place(WantedYaw(), Target.Position.Y + Height, 0f, snap: true);
     }
@@ -210,282 +212,14 @@ public sealed class SmoothFollow : Behaviour
         Transform.Position = position + jolt;
         _written = Transform.Position;
         // Risen over the target or pulled in near it, a point looked at far ahead would leave the target at the
-        // picture's edge: look more at the middle of its body the nearer and steeper the view.
-        float down = KeepInView ? MathUtil.Clamp01(MathF.Max(_rise / 15f, (1f - _pull) * 3f)) : 0f;
+        // picture's edge: look more at the target the nearer and steeper the view.
+        float down = KeepInView ? MathUtil.Clamp01(MathF.Max(MathF.Max(_rise / 15f, MathF.Abs(_swing) / 30f), (1f - _pull) * 3f)) : 0f;
         Vector3 at = LookPoint(yaw);
-        Vector3 middle = _body.IsEmpty || _body.Root is null ? Target!.Position + new Vector3(0, LookHeight, 0) : _body.Centre;
-        Transform.LookAt(down > 0f ? Vector3.Lerp(at, middle, down) : at);
-    }
-
-    /// <summary>
-    /// Where the camera may stand on its line of sight from the focus point to <paramref name="wanted"/>: in front of
-    /// the first obstacle on the line itself at once, in front of what the probes round it see by a quick glide, and
-    /// back out slowly once clear. Fades every <see cref="SeeThrough"/> the final line still crosses.
-    /// </summary>
-    private Vector3 Clear(Vector3 wanted, float dt, bool snap)
-    {
-        Vector3 focus = FocusPoint;
-        Vector3 line = wanted - focus;
-        float length = line.Length();
-        if (length < 1e-4f)
-            return wanted;
-        MeasureBody(dt);
-        float nearest = MathF.Min(LeastDistance, length);
-
-        // Risen by as much as it takes for the probes to find the least distance free behind the target, gliding
-        // there; and at once by as much as the line itself needs, so it never stands in the wall it backs against.
-        Vector3 back = line with { Y = 0f };
-        back = back.LengthSquared() < 1e-8f ? -Flat(HeadingOf(Target!)) : Vector3.Normalize(back);
-        float level = MathF.Atan2(line.Y, MathF.Sqrt((line.X * line.X) + (line.Z * line.Z))) * MathUtil.Rad2Deg;
-        float most = MathF.Max(0f, MaxElevation - level);
-        float needed = RiseNeeded(focus, back, level, length, nearest, most, from: 0f, soft: true);
-        if (snap)
-        {
-            _rise = needed;
-            _riseRate = 0f;
-        }
-        else if (dt > 0f)
-        {
-            Spring(ref _rise, ref _riseRate, needed, needed > _rise ? RiseRate : SettleRate, dt);
-            _rise = Math.Clamp(_rise, 0f, most);
-        }
-        float hard = 1f, soft = 1f;
-        Vector3 direction = Raised(back, level + _rise);
-        Probe(focus, focus + (direction * length), length, ref hard, ref soft);
-        if (hard * length < nearest - 1e-3f && _rise < most)
-        {
-            float lift = RiseNeeded(focus, back, level, length, nearest, most, from: _rise, soft: false);
-            if (lift > _rise)
-            {
-                _rise = lift;
-                _riseRate = MathF.Max(_riseRate, 0f);
-                direction = Raised(back, level + _rise);
-                hard = soft = 1f;
-                Probe(focus, focus + (direction * length), length, ref hard, ref soft);
-            }
-        }
-        line = direction * length;
-        wanted = focus + line;
-
-        // Nowhere with room even from above (under a roof): in front of what is in the way, nearer than it likes.
-        float least = MathF.Min(MathUtil.Clamp01(nearest / length), hard);
-        soft = MathF.Max(soft, least);
-
-        if (snap)
-        {
-            _pull = soft;
-            _pullRate = 0f;
-        }
-        else if (dt > 0f)
-        {
-            // A critically damped spring on the share: it gathers pace and settles, so a pull-in starts gently
-            // instead of jumping the most in its first frame. Stiff going in, soft coming back out.
-            Spring(ref _pull, ref _pullRate, soft, soft < _pull ? PullInRate : EaseOutRate, dt);
-            _pull = Math.Clamp(_pull, least, 1f);
-        }
-        if (_pull > hard)
-        {
-            _pull = hard;
-            _pullRate = MathF.Min(_pullRate, 0f);
-        }
-
-        // The line may run clear and still graze a roof's edge or a wall it runs along: step in until the eye has
-        // room round it, never nearer than the body allows.
-        if (Crowded(focus + (line * _pull)))
-        {
-            float step = 0.25f / length;
-            float t = _pull;
-            while (t - step >= least && Crowded(focus + (line * t)))
-                t -= step;
-            if (t < _pull)
-            {
-                _pull = t;
-                _pullRate = MathF.Min(_pullRate, 0f);
-            }
-        }
-        Vector3 position = focus + (line * _pull);
-        FadeBetween(position, focus);
-        return position;
-    }
-
-    /// <summary>A critically damped spring's step towards <paramref name="goal"/>, in slices short enough to stay stable.</summary>
-    private static void Spring(ref float value, ref float rate, float goal, float omega, float dt)
-    {
-        float step = Math.Min(dt, 0.05f);
-        for (float left = dt; left > 1e-6f; left -= step)
-        {
-            float h = Math.Min(step, left);
-            rate += ((omega * omega * (goal - value)) - (2f * omega * rate)) * h;
-            value += rate * h;
-        }
-    }
-
-    /// <summary>
-    /// The least rise, from <paramref name="from"/> degrees up in steps, at which the way behind the target is free
-    /// for <paramref name="nearest"/> metres: by the probes round the line (<paramref name="soft"/>) or the line
-    /// alone. With no such rise, the one that leaves the most room.
-    /// </summary>
-    private float RiseNeeded(Vector3 focus, Vector3 back, float level, float length, float nearest, float most, float from, bool soft)
-    {
-        const float RiseStep = 6f;
-        float best = from, bestRoom = -1f;
-        for (float rise = from; ; rise += RiseStep)
-        {
-            float r = MathF.Min(rise, most);
-            float hard = 1f, probes = 1f;
-            Probe(focus, focus + (Raised(back, level + r) * length), length, ref hard, ref probes);
-            float room = (soft ? MathF.Min(hard, probes + (Clearance / length)) : hard) * length;
-            if (room >= nearest - 1e-3f)
-                return r;
-            if (room > bestRoom + 0.05f)
-            {
-                bestRoom = room;
-                best = r;
-            }
-            if (r >= most)
-                return best;
-        }
-    }
-
-    /// <summary>The unit direction from the focus that runs back along <paramref name="back"/> and up at <paramref name="elevation"/> degrees.</summary>
-    private static Vector3 Raised(Vector3 back, float elevation)
-    {
-        float e = elevation * MathUtil.Deg2Rad;
-        return (back * MathF.Cos(e)) + new Vector3(0f, MathF.Sin(e), 0f);
-    }
-
-    /// <summary>Measures the target's body when the target changes and every half second, as parts of it come and go.</summary>
-    private void MeasureBody(float dt)
-    {
-        _measuredAge += dt;
-        if (_measured == Target && _measuredAge < 0.5f)
-            return;
-        _measured = Target;
-        _measuredAge = 0f;
-        _body.Measure(Target!);
-    }
-
-    /// <summary>
-    /// Runs the probes from the focus to <paramref name="wanted"/>: <paramref name="hard"/> the share of the line
-    /// itself that is free, <paramref name="soft"/> the share the probes round it leave, a little short of it.
-    /// </summary>
-    private void Probe(Vector3 focus, Vector3 wanted, float length, ref float hard, ref float soft)
-    {
-        Vector3 direction = (wanted - focus) / length;
-        Vector3 side = Vector3.Cross(direction, Vector3.UnitY);
-        side = side.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(side);
-        Vector3 lift = Vector3.Cross(side, direction);
-        foreach (var probe in ProbeOffsets)
-        {
-            // The probes run beside the line from end to end (narrower at the target), so what the line is about to
-            // sweep onto, near the target or near the camera, is seen a moment before it covers the view.
-            Vector3 offset = (side * (probe.X * ProbeRadius)) + (lift * (probe.Y * ProbeRadius));
-            Vector3 start = focus + (offset * 0.5f);
-            Vector3 end = wanted + offset;
-            float clear = probe == Vector2.Zero ? ClearShare(focus, end) : ClearShare(start, end) * Vector3.Distance(start, end) / length;
-            // The glide aims a little short of what the probes found, so the line itself rarely has to stop it.
-            soft = MathF.Min(soft, clear < 1f ? clear - (Clearance / length) : 1f);
-            if (probe == Vector2.Zero)
-                hard = clear;
-        }
-    }
-
-    /// <summary>Whether anything the camera keeps out of comes within <see cref="EyeRoom"/> of a point.</summary>
-    private bool Crowded(Vector3 point)
-    {
-        if (ViewBlockers.Of(GameObject.Scene).Contains(point))
-            return true;
-        GameObject.Scene.Physics.OverlapSphere(point, EyeRoom, _near);
-        for (int i = 0; i < _near.Count; i++)
-        {
-            if (!Ignores(_near[i]))
-                return true;
-        }
-        return false;
-    }
-
-    /// <summary>The share of the way from <paramref name="focus"/> to <paramref name="end"/> that is free, less the clearance.</summary>
-    private float ClearShare(Vector3 focus, Vector3 end)
-    {
-        Vector3 ray = end - focus;
-        float length = ray.Length();
-        if (length < 1e-4f)
-            return 1f;
-        float nearest = length;
-        if (GameObject.Scene.Physics.Raycast(focus, ray, length, _ignore, out var hit))
-            nearest = hit.Distance;
-        if (ViewBlockers.Of(GameObject.Scene).FirstHit(focus, end) is { } blocked)
-            nearest = MathF.Min(nearest, blocked);
-        if (nearest >= length)
-            return 1f;
-        return MathUtil.Clamp01((nearest - Clearance) / length);
-    }
-
-    /// <summary>
-    /// Colliders the camera looks past: the target's own, the camera's, those of see-through things, and of bodies
-    /// that come and go (traffic, animals, people: pulling in for a passing car would only pop). A heavy body (a
-    /// truck beside the animal followed, held still or not) still counts.
-    /// </summary>
-    public bool Ignores(Collider collider)
-    {
-        var t = collider.Transform;
-        var body = collider.AttachedRigidbody;
-        if (Target is { } target && (t.IsChildOf(target) || (body is not null && target.IsChildOf(body.Transform))))
-            return true;
-        if (t.IsChildOf(Transform))
-            return true;
-        // A truck held still while its animal walks is kinematic but as solid as ever.
-        if (body is { Enabled: true } && body.Mass < SolidBodyMass)
-            return true;
-        // By index: this runs for every collider a probe meets, and an interface's enumerator is an object on the heap.
-        var all = SeeThrough.In(GameObject.Scene);
-        for (int i = 0; i < all.Count; i++)
-        {
-            if (all[i].Owns(collider))
-                return true;
-        }
-        return false;
-    }
-
-    private void FadeBetween(Vector3 camera, Vector3 focus)
-    {
-        var all = SeeThrough.In(GameObject.Scene);
-        for (int i = 0; i < all.Count; i++)
-        {
-            // What the camera follows stays whole: a truck's own crane is part of the truck it shows.
-            if (Target is { } target && all[i].Transform.IsChildOf(target))
-                continue;
-            if (Crosses(all[i].WorldBounds, camera, focus))
-                all[i].Block();
-        }
-    }
-
-    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through a box.</summary>
-    private static bool Crosses(BoundingBox box, Vector3 a, Vector3 b)
-    {
-        Vector3 d = b - a;
-        float enter = 0f, exit = 1f;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float p = axis == 0 ? a.X : axis == 1 ? a.Y : a.Z;
-            float v = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-            float lo = axis == 0 ? box.Min.X : axis == 1 ? box.Min.Y : box.Min.Z;
-            float hi = axis == 0 ? box.Max.X : axis == 1 ? box.Max.Y : box.Max.Z;
-            if (MathF.Abs(v) < 1e-8f)
-            {
-                if (p < lo || p > hi)
-                    return false;
-                continue;
-            }
-            float t0 = (lo - p) / v, t1 = (hi - p) / v;
-            if (t0 > t1)
-                (t0, t1) = (t1, t0);
-            enter = MathF.Max(enter, t0);
-            exit = MathF.Min(exit, t1);
-            if (enter > exit)
-                return false;
-        }
-        return true;
+        // Pulled in, it looks at the target; risen, at the middle of its body, so the steeper view holds all of it.
+        Vector3 near = Target!.Position + new Vector3(0, LookHeight, 0);
+        if (!_body.IsEmpty && _body.Root is not null && _rise > 0f)
+            near = Vector3.Lerp(near, _body.Centre, MathUtil.Clamp01(_rise / 15f));
+        Transform.LookAt(down > 0f ? Vector3.Lerp(at, near, down) : at);
     }
 
     /// <summary>A jolt that dies away: two wobbles at unrelated rates on each axis, so it never reads as a swing.</summary>

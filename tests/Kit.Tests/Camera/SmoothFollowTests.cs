@@ -277,6 +277,33 @@ public sealed class SmoothFollowTests : IDisposable
         Assert.True(_camera.Rise < 1f, $"still {_camera.Rise:F1}° up once clear");
     }
 
+    [Fact]
+    public void Under_a_roof_with_a_wall_behind_it_swings_round_to_a_side_with_room()
+    {
+        // The truck-long body backed against a wall, its back end under a roof that stops the view from rising.
+        _target.Position = Vector3.Zero;
+        _target.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        _target.GameObject.AddComponent<MeshFilter>().Mesh = new MeshBuilder("Body").AddBox(new Vector3(0, 1.5f, 0), new Vector3(2.4f, 3f, 6.4f)).ToMesh();
+        _target.GameObject.AddComponent<MeshRenderer>();
+        _camera.Target = _target;
+        _camera.Distance = 12f;
+        _host.Seconds(2);
+        var wall = new GameObject("Wall");
+        wall.AddComponent<BoxCollider>().Size = new Vector3(30, 12, 0.5f);
+        wall.Transform.Position = new Vector3(0, 6, 3.6f);
+        ViewBlockers.Of(_host.Scene).AddBox(new Vector3(0, 4.2f, 1.5f), new Vector3(8f, 0.4f, 5f));
+
+        for (int i = 0; i < 240; i++)
+        {
+            _host.Frame();
+            AssertClear();
+            Assert.True(Vector3.Distance(_camera.Transform.Position, _camera.FocusPoint) >= 6.4f - 0.01f, $"frame {i}: came to {Vector3.Distance(_camera.Transform.Position, _camera.FocusPoint):F2} m");
+            Assert.True(_camera.Transform.Position.Z < 3.35f, $"frame {i}: in the wall at {_camera.Transform.Position}");
+        }
+        Vector3 side = (_camera.Transform.Position - _target.Position) with { Y = 0f };
+        Assert.True(MathF.Abs(side.X) > MathF.Abs(side.Z), $"still behind at {_camera.Transform.Position}");
+    }
+
     private void AssertClear()
     {
         Vector3 eye = _camera.Transform.Position, focus = _camera.FocusPoint;

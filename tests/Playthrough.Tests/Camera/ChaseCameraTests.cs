@@ -72,4 +72,29 @@ public sealed class ChaseCameraTests(ITestOutputHelper output)
         // Pinned at the end: the last second of holding the keys moved the truck less than half a metre.
         Assert.True(Vector3.Distance(path[^60], path[^1]) < 0.5f, $"{mode} level {level}, {drive}: the truck never met anything, still moving at {path[^1]}");
     }
+
+    [Fact]
+    public void A_level_that_starts_with_the_truck_backed_against_a_wall_opens_on_a_clear_view()
+    {
+        using var host = LevelRun.Start(GameMode.Cow, 1);
+        host.Frames(200);
+        var follow = RenderWorld.Of(host.Scene).ActiveCamera!.GetComponent<SmoothFollow>()!;
+        var truck = follow.Target!;
+        // The depot behind the start: the truck put with its back 0.2 m from it, and the camera put in its place at once.
+        Vector3 back = -truck.Forward;
+        Assert.True(host.Scene.Physics.Raycast(truck.Position + new Vector3(0f, 1.5f, 0f), back, 100f, c => c.AttachedRigidbody is not null, out var wall), "nothing behind the truck");
+        var body = truck.GameObject.GetComponent<Rigidbody>()!;
+        body.Position = truck.Position + (back * (wall.Distance - 3.4f));
+        host.Frames(1);
+        follow.SnapToTarget();
+
+        var check = new CameraClearance(host.Scene);
+        for (int frame = 0; frame < 120; frame++)
+        {
+            Assert.Null(check.Check());
+            host.Frame();
+        }
+        Assert.Null(check.Check());
+        Assert.True(follow.Rise > 10f, $"rose only {follow.Rise:F0}° with the wall at its back");
+    }
 }
