@@ -166,7 +166,7 @@ public static class GamePlayHud
         north.OutlineWidth = 2f;
         north.OutlineColor = new Color32(255, 120, 100, 255);
         north.RaycastTarget = false;
-        var letter = UiKit.Label(north.GameObject, "Letter", "<b>N</b>", 15f, Spot.Centered(0, 0, HudLayout.MinimapNorth, HudLayout.MinimapNorth), TextAnchor.MiddleCenter, new Color32(255, 140, 120, 255));
+        var letter = UiKit.Label(north.GameObject, "Letter", "<b>N</b>", 17f, Spot.Centered(0, 0, HudLayout.MinimapNorth, HudLayout.MinimapNorth), TextAnchor.MiddleCenter, new Color32(255, 140, 120, 255));
         letter.RaycastTarget = false;
         // The target's mark over north's: where both sit on the same stretch of the rim, the target is what counts.
         var target = UiKit.Image(back.GameObject, "MinimapTarget", MenuStyle.Gold, Spot.Centered(0, 0, HudLayout.MinimapMark, HudLayout.MinimapMark));

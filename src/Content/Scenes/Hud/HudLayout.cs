@@ -26,7 +26,7 @@ internal static class HudLayout
     public static readonly Spot Minimap = Spot.At(UiRect.TopRight, -24, 112, 176, 176);
 
     public const float MinimapMark = 18f;
-    public const float MinimapNorth = 22f;
+    public const float MinimapNorth = 24f;
 
     public static readonly Spot CompassDistance = Spot.At(UiRect.TopRight, -52, 296, 120, 30);
     public const string CompassNoTarget = "<size=16>no target</size>";
@@ -37,7 +37,7 @@ internal static class HudLayout
     /// </summary>
     public const float EdgeMarkerSize = 50f;
 
-    public static readonly Vector2 EdgeOvalMargin = new(150f, 110f);
+    public static readonly Vector2 EdgeOvalMargin = new(245f, 110f);
 
     /// <summary>The oval's middle, as a share of the view's height, and how far above the bottom edge its lowest point stays.</summary>
     public const float EdgeOvalCentreY = 0.47f;
