@@ -26,7 +26,8 @@ public sealed record HudParts(
 /// controls panel per mode (switched off until a hand-over), the guide arrow that floats over what the player
 /// steers with its "turn around" hint, the way along the roads drawn on the road and on the minimap (which also
 /// shows the target and north; the distance to the target is under it), a note when the roads lead round, and a
-/// marker on the view's edge towards a goal off screen. The scene binds the buttons and hands the trucks and animals to <see cref="PlayerFocus"/>.
+/// marker on the view's edge towards a goal off screen. The scene binds the buttons and hands the trucks and
+/// animals to <see cref="PlayerFocus"/>.
 /// </summary>
 public static class GamePlayHud
 {
