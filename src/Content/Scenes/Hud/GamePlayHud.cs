@@ -26,7 +26,8 @@ public sealed record HudParts(
 /// controls panel per mode (switched off until a hand-over), the guide arrow that floats over what the player
 /// steers with its "turn around" hint, the way along the roads drawn on the road and on the minimap (which also
 /// shows the target and north; the distance to the target is under it), a note when the roads lead round, and a
-/// marker on the view's edge towards a goal off screen. The scene binds the buttons and hands the trucks and animals to <see cref="PlayerFocus"/>.
+/// marker on the view's edge towards a goal off screen. The scene binds the buttons and hands the trucks and
+/// animals to <see cref="PlayerFocus"/>.
 /// </summary>
 public static class GamePlayHud
 {
@@ -167,7 +168,7 @@ public static class GamePlayHud
         north.OutlineWidth = 2f;
         north.OutlineColor = new Color32(255, 120, 100, 255);
         north.RaycastTarget = false;
-        var letter = UiKit.Label(north.GameObject, "Letter", "<b>N</b>", 15f, Spot.Centered(0, 0, HudLayout.MinimapNorth, HudLayout.MinimapNorth), TextAnchor.MiddleCenter, new Color32(255, 140, 120, 255));
+        var letter = UiKit.Label(north.GameObject, "Letter", "<b>N</b>", 17f, Spot.Centered(0, 0, HudLayout.MinimapNorth, HudLayout.MinimapNorth), TextAnchor.MiddleCenter, new Color32(255, 140, 120, 255));
         letter.RaycastTarget = false;
         // The target's mark over north's: where both sit on the same stretch of the rim, the target is what counts.
         var target = UiKit.Image(back.GameObject, "MinimapTarget", MenuStyle.Gold, Spot.Centered(0, 0, HudLayout.MinimapMark, HudLayout.MinimapMark));
@@ -205,7 +206,8 @@ public static class GamePlayHud
         shaft.Points.AddRange([new Vector2(0f, -8f), new Vector2(0f, 11f)]);
         drawing.Strokes.Add(head);
         drawing.Strokes.Add(shaft);
-        disc.GameObject.SetActive(false);
+        disc.Enabled = false;
+        drawing.Enabled = false;
 
         var marker = hud.AddComponent<GoalEdgeMarker>();
         marker.Focus = focus;
@@ -225,11 +227,13 @@ public static class GamePlayHud
         pill.RaycastTarget = false;
         var label = UiKit.Label(pill.GameObject, "Text", HudLayout.RouteNoteText, 22f, Spot.At(UiRect.TopLeft, 0, 0, HudLayout.RouteNote.Size.X, HudLayout.RouteNote.Size.Y));
         label.RaycastTarget = false;
-        pill.GameObject.SetActive(false);
+        pill.Enabled = false;
+        label.Enabled = false;
         var note = hud.AddComponent<RouteNote>();
         note.Route = route;
         note.TurnAround = turnAround;
         note.Note = pill.GameObject;
+        note.Drawings = [pill, label];
     }
 
     /// <summary>The "turn around" pill over the view, shown while the truck heads away from its target.</summary>

@@ -54,6 +54,12 @@ public sealed class RouteGuide : Behaviour, IMapWay
     /// <summary>How many times a way was planned (the first one included).</summary>
     public int Plans { get; private set; }
 
+    /// <summary>
+    /// What turning round on the road counts for, in metres of way: a way on ahead that is at most this much longer
+    /// wins, so a player who drives on past a turn is shown the way from there rather than told to go back.
+    /// </summary>
+    public float TurnCost { get; set; } = 60f;
+
     /// <summary>How far along the way, past the truck, the way's lead is judged (metres).</summary>
     public float LeadLook { get; set; } = 25f;
 
@@ -128,7 +134,7 @@ public sealed class RouteGuide : Behaviour, IMapWay
         Vector3 to = Flat(target.Position);
         from = Flat(from);
         _points.Clear();
-        var centre = roads.Edges.Count == 0 ? new List<Vector3>() : roads.Route(Join(roads, from, Flat(heading), truck), to);
+        var centre = roads.Edges.Count == 0 ? new List<Vector3>() : roads.Route(Join(roads, from, Flat(heading), truck), to, 0f, Flat(heading), TurnCost);
         if (centre.Count == 0 || RoadGraph.PathLength(centre) < 1f)
         {
             // Off the roads' reach, or target and truck on the same spot of road: straight there.
