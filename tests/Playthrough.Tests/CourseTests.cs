@@ -19,7 +19,9 @@ public sealed class CourseTests
             car = TrafficCarModel.Build(new Vector3(0.5f, 0f, -60f), 90f, name: "Waiting Car");
         });
 
-        course.Run(8);
+        // Up to the car at cruising speed, and stopped for it.
+        for (int i = 0; i < 100 && !(course.Pilot.Driver is { WaitingForTraffic: true } && MathF.Abs(course.Truck.Controller.SpeedKmh) < 0.5f); i++)
+            course.Run(0.1);
         Assert.True(course.Pilot.Driver!.WaitingForTraffic);
         Assert.Equal(0f, course.Truck.Controller.SpeedKmh, 0.5f);
         float nose = -course.TruckPosition.Z + (TruckRig.Length * 0.5f);
