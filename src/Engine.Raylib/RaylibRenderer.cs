@@ -19,6 +19,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly SceneShader _shader;
     private readonly UiMeshRenderer _uiMesh;
     private readonly NoticeBar _noticeBar = new();
+    private readonly SwitchScreen _switchScreen = new();
+    private readonly List<MeshRenderer> _prepareScratch = [];
+    private Scene? _preparing;
+    private IEnumerator<GameObject>? _prepareWalk;
+    private bool _prepared;
+    private int _lastUploads;
+    private bool _lastHidden;
     private readonly List<GpuMesh> _all = [];
     private readonly List<GpuMesh> _touched = [];
     private readonly Queue<string> _screenshots = new();
@@ -63,6 +70,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public RenderStats LastFrame { get; private set; }
 
+    /// <summary>Meshes uploaded by the last frame and the preparation after it.</summary>
+    public int LastUploads => _lastUploads;
+
     /// <summary>Frames drawn by <see cref="RenderFrame"/> so far.</summary>
     public long FramesDrawn { get; private set; }
 
@@ -96,9 +106,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         // Nor may anything of the renderer's own keep the old scene alive.
         _warnedNoCamera = null;
+        _preparing = null;
+        _prepareWalk?.Dispose();
+        _prepareWalk = null;
         for (int i = _all.Count - 1; i >= 0; i--)
         {
             var gpu = _all[i];
+            if (gpu.ForNextScene)
+            {
+                // Uploaded in the loading frames for the scene that comes now.
+                gpu.ForNextScene = false;
+                continue;
+            }
             if (gpu.IsShared)
                 continue;
             gpu.Dispose();
@@ -121,6 +140,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _lastWidth = width;
         _lastHeight = height;
         _lastHad3D = false;
+        _lastUploads = 0;
+        var loader = scene.Runtime.Scenes;
+        float cover = SwitchScreen.Cover(loader);
+        _lastHidden = cover >= 1f;
         Raylib_cs.Raylib.BeginDrawing();
         double uiMs = 0;
         long presentStart;
@@ -128,7 +151,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var world = RenderWorld.Of(scene);
             var camera = world.ActiveCamera;
-            if (camera is null)
+            if (_lastHidden)
+            {
+                // The switch screen covers everything: the scene under it need not be drawn.
+                _lastClear = SwitchScreen.FillColor;
+                Raylib_cs.Raylib.ClearBackground(_lastClear);
+            }
+            else if (camera is null)
             {
                 _lastClear = ToColor(world.Settings.GroundColor.Scaled(0.25f));
                 Raylib_cs.Raylib.ClearBackground(_lastClear);
@@ -143,7 +172,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Draw3D(world, camera, width, height);
             }
             long uiStart = Stopwatch.GetTimestamp();
-            Ui.Draw(scene, width, height);
+            if (!_lastHidden)
+                Ui.Draw(scene, width, height);
+            _switchScreen.Draw(Ui.Fonts, _uiMesh, cover, loader.IsSwitching, loader.SwitchSeconds, width, height);
             _noticeBar.Draw(Ui.Fonts, _uiMesh, scene.Runtime.Notices.Current, width, height);
             uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
 
@@ -163,6 +194,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         if (FramesDrawn == 1)
             LogStartUp();
+        _lastUploads = _uploads;
         LastFrame = new RenderStats(
             _drawCalls, _triangles, _drawn, _culled, _instancedCalls, _uploads,
             _collectMs, _submitMs, uiMs, Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds);
@@ -181,7 +213,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         list.Width = _lastWidth;
         list.Height = _lastHeight;
         list.Clear = _lastClear;
-        Ui.CaptureMesh(list.Ui);
+        if (!_lastHidden)
+            Ui.CaptureMesh(list.Ui);
         if (!_lastHad3D)
             return;
         list.Has3D = true;
@@ -262,6 +295,54 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         _uiMesh.Draw(list.Ui, list.Width, list.Height);
         Raylib_cs.Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Uploads the meshes of a scene built but not yet running, within about <paramref name="budgetMs"/> a call,
+    /// walking its objects (inactive ones too: everything it may draw) a few at a time; true once all are up. The
+    /// unload of the scene before it keeps these copies.
+    /// </summary>
+    public bool Prepare(Scene scene, double budgetMs)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!ReferenceEquals(scene, _preparing))
+        {
+            _prepareWalk?.Dispose();
+            _preparing = scene;
+            _prepareWalk = scene.AllObjects(includeInactive: true).GetEnumerator();
+            _prepared = false;
+        }
+        if (_prepared)
+            return true;
+        long start = Stopwatch.GetTimestamp();
+        int before = _uploads;
+        try
+        {
+            while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
+            {
+                if (!_prepareWalk!.MoveNext())
+                {
+                    _prepared = true;
+                    _prepareWalk.Dispose();
+                    _prepareWalk = null;
+                    break;
+                }
+                _prepareScratch.Clear();
+                _prepareWalk.Current.GetComponents(_prepareScratch);
+                foreach (var renderer in _prepareScratch)
+                {
+                    if (renderer.Mesh is { Indices.Length: > 0 } mesh)
+                        Upload(mesh).ForNextScene = true;
+                }
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // The scene's objects changed under the walk (it began running): what is left goes up at its first frame.
+            _prepared = true;
+        }
+        _lastUploads += _uploads - before;
+        return _prepared;
     }
 
     public void Dispose()
