@@ -36,6 +36,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Placement[] _transparent = new Placement[16];
     private int _transparentCount;
     private Matrix4x4[] _instanceScratch = new Matrix4x4[64];
+    private Matrix4x4[] _referenceScratch = new Matrix4x4[64];
     private long _frame;
     private Scene? _warnedNoCamera;
     private RenderWorld? _uploadedFor;
@@ -227,8 +228,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             int count = gpu.Count;
             bool instanced = count >= InstancingThreshold && _shader.InstancingAvailable;
             int first = list.AddPlacements(gpu.Matrices.AsSpan(0, count), gpu.Tints.AsSpan(0, count));
-            if (instanced)
-                PackTints(list.MatrixArray.AsSpan(first, count), gpu.Tints);
             foreach (var part in gpu.Parts)
                 list.Batches.Add(new DrawList.Batch(part, first, count, instanced, false, false));
         }
@@ -236,13 +235,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         AddSingles(list, _transparent, _transparentCount, mirrored: false, transparent: true);
     }
 
+    /// <summary>3D draw calls the last <see cref="DrawPlainReference"/> issued.</summary>
+    public int ReferenceDrawCalls { get; private set; }
+
+    /// <summary>Triangles the last <see cref="DrawPlainReference"/> sent.</summary>
+    public int ReferenceTriangles { get; private set; }
+
     /// <summary>
     /// One whole frame of a captured draw list with nothing but raylib calls: the same sky, the same view and
-    /// projection, DrawMesh / DrawMeshInstanced with the same shaders, the same UI triangles in one upload. The
-    /// benchmark's reference loop.
+    /// projection, DrawMesh / DrawMeshInstanced with the same shaders (the instances' tints packed here, as the
+    /// engine packs them in its own frame), the same UI triangles in one upload. The benchmark's reference loop.
     /// </summary>
     public void DrawPlainReference(DrawList list)
     {
+        int calls = 0, triangles = 0;
         Raylib_cs.Raylib.BeginDrawing();
         if (!list.Has3D)
         {
@@ -275,8 +281,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     Rlgl.SetCullFace(0);
                 if (batch.Instanced)
                 {
-                    fixed (Matrix4x4* p = &list.MatrixArray[batch.First])
+                    if (_referenceScratch.Length < batch.Count)
+                        _referenceScratch = new Matrix4x4[Math.Max(batch.Count, _referenceScratch.Length * 2)];
+                    matrices.Slice(batch.First, batch.Count).CopyTo(_referenceScratch);
+                    PackTints(_referenceScratch.AsSpan(0, batch.Count), tints.Slice(batch.First, batch.Count));
+                    fixed (Matrix4x4* p = _referenceScratch)
                         Raylib_cs.Raylib.DrawMeshInstanced(batch.Part, _shader.InstancedMaterial, p, batch.Count);
+                    calls++;
                 }
                 else
                 {
@@ -284,8 +295,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     {
                         _shader.SetTint(tints[i]);
                         Raylib_cs.Raylib.DrawMesh(batch.Part, _shader.SingleMaterial, matrices[i]);
+                        calls++;
                     }
                 }
+                triangles += batch.Part.TriangleCount * batch.Count;
                 if (batch.Mirrored)
                     Rlgl.SetCullFace(1);
             }
@@ -295,6 +308,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         _uiMesh.Draw(list.Ui, list.Width, list.Height);
         Raylib_cs.Raylib.EndDrawing();
+        ReferenceDrawCalls = calls;
+        ReferenceTriangles = triangles;
     }
 
     /// <summary>
@@ -547,7 +562,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     // The tint rides in the matrix's unused bottom row (see the instancing shader).
-    private static void PackTints(Span<Matrix4x4> raylibMatrices, Color32[] tints)
+    private static void PackTints(Span<Matrix4x4> raylibMatrices, ReadOnlySpan<Color32> tints)
     {
         for (int i = 0; i < raylibMatrices.Length; i++)
         {
