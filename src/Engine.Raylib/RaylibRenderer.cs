@@ -199,6 +199,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         LastFrame = new RenderStats(
             _drawCalls, _triangles, _drawn, _culled, _instancedCalls, _uploads,
             _collectMs, _submitMs, uiMs, Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds);
+        if (CaptureTo is { } list)
+            CaptureLastFrame(list);
         if (_frame % EvictEveryFrames == 0)
             Evict();
     }
@@ -234,6 +236,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         AddSingles(list, _mirrored, _mirroredCount, mirrored: true, transparent: false);
         AddSingles(list, _transparent, _transparentCount, mirrored: false, transparent: true);
     }
+
+    /// <summary>
+    /// A list every frame's draw calls are copied into as the frame ends (<see cref="CaptureLastFrame"/>), before
+    /// a scene switch at the end of the runtime's frame can free what they draw.
+    /// </summary>
+    public DrawList? CaptureTo { get; set; }
 
     /// <summary>3D draw calls the last <see cref="DrawPlainReference"/> issued.</summary>
     public int ReferenceDrawCalls { get; private set; }

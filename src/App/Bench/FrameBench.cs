@@ -74,15 +74,10 @@ internal static class FrameBench
         return failure ?? Play(host, recorder, seconds, stdout);
     }
 
-    /// <summary>From the main menu: "Loading yard", then the level's card, and the loading until the level runs.</summary>
+    /// <summary>From the loading yard's levels (the main menu's "Loading yard"): the level's card, and the loading until the level runs.</summary>
     private static string? OpenYardLevel(Runtime runtime, FrameRecorder recorder, PilotControls hands, BenchLevel level)
     {
         runtime.Prefs = new MemoryPreferenceStore();
-        if (!recorder.Until(FramePhase.Menu, () => runtime.Scenes.Active.Name == Progress.MainMenuScene, MenuSeconds))
-            return $"the main menu did not come up (scene \"{runtime.Scenes.Active.Name}\")";
-        recorder.Frames(FramePhase.Menu, 0.5);
-        if (!hands.Tap(YardPlaythrough.EntryButton))
-            return $"could not press \"{YardPlaythrough.EntryButton}\": {hands.Describe(YardPlaythrough.EntryButton)}";
         if (!recorder.Until(FramePhase.Menu, () => runtime.Scenes.Active.Name == Progress.NumberedSelectionScene && !runtime.Scenes.IsSwitching, MenuSeconds))
             return $"the loading yard's levels did not come up (scene \"{runtime.Scenes.Active.Name}\")";
         recorder.Frames(FramePhase.Menu, 0.3);
@@ -169,6 +164,7 @@ internal static class FrameBench
         private readonly DrawList _list = new();
         private bool _captured;
         private int _listFrame = -1;
+        private int _listLoads = -1;
         private Scene? _lastScene;
 
         public float FrameStep => frameStep;
@@ -178,7 +174,10 @@ internal static class FrameBench
         public void Frame(FramePhase phase)
         {
             var renderer = host.Renderer;
-            bool referenceFirst = Samples.Count % 2 == 1 && _captured;
+            // The renderer copies the frame's calls as it draws them, before a scene switch frees what they draw; a
+            // list from before a switch is never replayed, so the frame after one goes engine first.
+            renderer.CaptureTo = _list;
+            bool referenceFirst = Samples.Count % 2 == 1 && _captured && _listLoads == host.Runtime.Scenes.LoadCount;
             double referenceMs = 0;
             int replayed = -1;
             if (referenceFirst)
@@ -187,6 +186,7 @@ internal static class FrameBench
             var building = host.Runtime.Scenes.Background;
             int stepsBefore = building?.StepsDone ?? 0;
             var scene = host.Runtime.Scenes.Active;
+            int loads = host.Runtime.Scenes.LoadCount;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             WindowScriptHost.StepFixed(host, frameStep);
@@ -199,10 +199,11 @@ internal static class FrameBench
             string? work = host.Runtime.Scenes.LastFrameWork;
             int uploads = renderer.LastUploads;
 
-            renderer.CaptureLastFrame(_list);
-            _captured = true;
+            // The frame that switched scenes has freed what it drew: it has no replay.
+            _captured = host.Runtime.Scenes.LoadCount == loads;
             _listFrame = Samples.Count;
-            if (!referenceFirst)
+            _listLoads = host.Runtime.Scenes.LoadCount;
+            if (!referenceFirst && _captured)
                 (referenceMs, replayed) = Replay(renderer);
 
             Samples.Add(new FrameSample(
@@ -222,8 +223,8 @@ internal static class FrameBench
             {
                 ReferenceFirst = referenceFirst,
                 Replayed = replayed,
-                ReferenceDrawCalls = renderer.ReferenceDrawCalls,
-                ReferenceTriangles = renderer.ReferenceTriangles,
+                ReferenceDrawCalls = replayed >= 0 ? renderer.ReferenceDrawCalls : 0,
+                ReferenceTriangles = replayed >= 0 ? renderer.ReferenceTriangles : 0,
                 Cause = FrameSample.CauseOf(first, work, uploads),
             });
         }

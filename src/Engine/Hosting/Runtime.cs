@@ -14,6 +14,7 @@ public sealed class Runtime : IDisposable
 
     private IDisposable? _settingsLink;
     private Scene? _lastFrameScene;
+    private readonly CodePreparer _code = new();
 
     /// <summary>A frame longer than this is written to the log as a slow frame, with what it was doing.</summary>
     public const double SlowFrameMs = 50.0;
@@ -205,6 +206,9 @@ public sealed class Runtime : IDisposable
         Time.BeginStillFrame();
         Notices.Tick(float.IsFinite(realDeltaSeconds) ? Math.Clamp(realDeltaSeconds, 0f, Time.MaximumFrameTime) : 0f);
         Input.Poll();
+        bool starts = Scenes.TakeStartsDue();
+        if (starts)
+            scene.RunPendingStarts();
         long polled = Stopwatch.GetTimestamp();
         Renderer?.RenderFrame(scene);
         long rendered = Stopwatch.GetTimestamp();
@@ -216,8 +220,8 @@ public sealed class Runtime : IDisposable
         if (Settings.IsDirty)
             Settings.Flush();
         long ended = Stopwatch.GetTimestamp();
-        LastFrameTimings = new FrameTimings(FrameTimings.Ms(start, polled), 0, 0, 0, 0, FrameTimings.Ms(polled, rendered), FrameTimings.Ms(rendered, ended));
-        EndFrameRecord(scene, start, prepareMs);
+        LastFrameTimings = new FrameTimings(0, 0, FrameTimings.Ms(start, polled), 0, 0, FrameTimings.Ms(polled, rendered), FrameTimings.Ms(rendered, ended));
+        EndFrameRecord(scene, start, prepareMs, starts ? "the scene's starts" : null);
     }
 
     // The renderer's copies of a scene that is built and waiting go up in the loading frames' idle time.
@@ -227,17 +231,21 @@ public sealed class Runtime : IDisposable
             return 0;
         long from = Stopwatch.GetTimestamp();
         bool done = Renderer?.Prepare(staged, PrepareBudgetMs) ?? true;
+        // Once its meshes are up, the scene's code is compiled in what is left of the time while a loading screen
+        // waits; a switch does not wait for it.
+        if (done && Renderer is not null)
+            _code.Prepare(staged, PrepareBudgetMs - FrameTimings.Ms(from, Stopwatch.GetTimestamp()));
         Scenes.MarkPrepared(done);
         return FrameTimings.Ms(from, Stopwatch.GetTimestamp());
     }
 
-    private void EndFrameRecord(Scene scene, long start, double prepareMs)
+    private void EndFrameRecord(Scene scene, long start, double prepareMs, string? work = null)
     {
         bool first = !ReferenceEquals(scene, _lastFrameScene);
         _lastFrameScene = scene;
         double total = FrameTimings.Ms(start, Stopwatch.GetTimestamp());
         if (total > SlowFrameMs)
-            Log.Info(SlowFrame.Describe(total, scene, first, Scenes.LastFrameWork, Renderer?.LastUploads ?? 0, prepareMs, LastFrameTimings));
+            Log.Info(SlowFrame.Describe(total, scene, first, Scenes.LastFrameWork ?? work, Renderer?.LastUploads ?? 0, prepareMs, LastFrameTimings));
     }
 
     public void Dispose()

@@ -84,10 +84,26 @@ public sealed class SceneLoader
     /// A plain load is being built in steps: the running scene is frozen (none of its callbacks, routines or physics
     /// run, and the clocks stand still), and only drawn, under the switch screen.
     /// </summary>
-    public bool IsSwitching => _switch is not null;
+    public bool IsSwitching => _switch is not null || _startsDue;
+
+    /// <summary>
+    /// A scene switched to by a window host has its components' starts run in a frame of their own, still and under
+    /// the switch screen, before its first frame of play: they come before any of its updates as always, and the
+    /// first frame of play is an ordinary one.
+    /// </summary>
+    private bool _startsDue;
+
+    /// <summary>True once, in the frame after a switch, when that frame is to run the new scene's starts alone.</summary>
+    internal bool TakeStartsDue()
+    {
+        bool due = _startsDue;
+        _startsDue = false;
+        return due;
+    }
 
     /// <summary>Real seconds since the switch under way began (0 when none is), for the switch screen's fade.</summary>
-    public double SwitchSeconds => _switch is null ? 0 : System.Diagnostics.Stopwatch.GetElapsedTime(_switchStarted).TotalSeconds;
+    public double SwitchSeconds => _startsDue ? double.PositiveInfinity
+        : _switch is null ? 0 : System.Diagnostics.Stopwatch.GetElapsedTime(_switchStarted).TotalSeconds;
 
     /// <summary>Real seconds since the last switch that was built in steps (null when the running scene came otherwise), for the fade in.</summary>
     public double? SecondsSinceSteppedSwitch => _steppedSwitchAt is long at ? System.Diagnostics.Stopwatch.GetElapsedTime(at).TotalSeconds : null;
@@ -247,6 +263,7 @@ public sealed class SceneLoader
                 _switch = null;
                 _frameWork = $"switch to '{step.Staged.Name}'";
                 SwitchTo(step.Staged);
+                _startsDue = true;
                 _steppedSwitchAt = System.Diagnostics.Stopwatch.GetTimestamp();
                 step.Progress = 1f;
                 step.IsDone = true;
@@ -265,6 +282,11 @@ public sealed class SceneLoader
                 _background = null;
                 _frameWork = $"switch to '{op.Staged.Name}'";
                 SwitchTo(op.Staged);
+                if (LoadInSteps)
+                {
+                    _startsDue = true;
+                    _steppedSwitchAt = System.Diagnostics.Stopwatch.GetTimestamp();
+                }
                 op.Progress = 1f;
                 op.IsDone = true;
                 return;
@@ -399,6 +421,7 @@ public sealed class SceneLoader
     private void SwitchTo(Scene next)
     {
         _steppedSwitchAt = null;
+        _startsDue = false;
         var old = Active;
         Release(old);
         Active = next;

@@ -59,9 +59,9 @@ public sealed class SteppedSwitchTests
         int drawn = renderer.Frames;
 
         int frames = 0;
-        while (host.Runtime.Scenes.IsSwitching && frames < 50)
+        while (SceneManager.ActiveScene!.Name == "Menu" && frames < 50)
         {
-            Assert.Equal("Menu", SceneManager.ActiveScene!.Name);
+            Assert.True(host.Runtime.Scenes.IsSwitching);
             host.Frame();
             frames++;
         }
@@ -81,8 +81,13 @@ public sealed class SteppedSwitchTests
         var piece = GameObject.Find("piece 3")!.GetComponent<Recorder>()!;
         Assert.Equal(["r.Awake", "r.OnEnable"], piece.Journal);
 
+        // The next frame, still and under the switch screen, runs the new scene's starts alone; the one after is
+        // its first ordinary frame.
         host.Frame();
-        Assert.Contains("r.Start", piece.Journal);
+        Assert.Equal(["r.Awake", "r.OnEnable", "r.Start"], piece.Journal);
+        Assert.Equal(gameTime, time.GameTime);
+        host.Frame();
+        Assert.False(host.Runtime.Scenes.IsSwitching);
         Assert.Contains("r.Update", piece.Journal);
         Assert.True(time.GameTime > gameTime);
     }
@@ -95,6 +100,7 @@ public sealed class SteppedSwitchTests
         SceneManager.LoadScene("Level");
 
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene!.Name == "Level", 10));
+        host.Frame();
         Assert.False(host.Runtime.Scenes.IsSwitching);
     }
 

@@ -187,7 +187,7 @@ public sealed class MoodManagerTests : IDisposable
 
         manager._Next();
         Assert.Equal(1f, _game.TimeScale);
-        _game.Frames(inSteps ? 2 : 1);
+        _game.Frames(inSteps ? 3 : 1);
         Assert.False(_game.Runtime.Scenes.IsSwitching);
         Assert.Equal(1f, _game.TimeScale);
 
