@@ -41,7 +41,7 @@ public sealed class DesktopHost : IDisposable
             runtime.Renderer = Renderer;
             runtime.Scenes.SceneUnloaded += ReleaseSceneMeshes;
             // The window keeps drawing while a scene switch is built, so a switch need not stall a frame.
-            runtime.Scenes.LoadInSteps = Environment.GetEnvironmentVariable("AH_ATONCE") is null; // TEMP
+            runtime.Scenes.LoadInSteps = true;
             runtime.Input.AddSource(InputSource);
             if (audio)
             {

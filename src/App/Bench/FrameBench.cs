@@ -30,7 +30,7 @@ internal static class FrameBench
         var recorder = new FrameRecorder(host, Launcher.FixedFrameStep);
         string subject = options.BenchLevel is { } level ? $"{level} played by the autopilot" : $"scene \"{host.Runtime.Scenes.Active.Name}\"";
         run.Stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Bench: {subject} at {host.Window.Width}x{host.Window.Height}, frames of 1/60 s, vsync off, no frame cap; each frame then replayed by plain raylib"));
+            $"Bench: {subject} at {host.Window.Width}x{host.Window.Height}, frames of 1/60 s, vsync off, no frame cap; each frame paired with a plain raylib replay of its draw calls, in alternating order"));
 
         string? failure = options.BenchLevel is { } asked
             ? PlayLevel(host, recorder, asked, options.BenchSeconds!.Value, run.Stdout)

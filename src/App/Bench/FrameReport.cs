@@ -98,7 +98,7 @@ internal sealed class FrameReport(IReadOnlyList<FrameSample> samples)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"Loading: {loading.Count} frames, median {Percentile(times, 50):F2} ms, p95 {Percentile(times, 95):F2} ms, max {times[^1]:F2} ms; {slow} above 50 ms; {loading.Sum(s => s.Bytes) / 1024.0:F0} KB allocated"));
             var slowest = loading.Select((s, i) => (s, i)).OrderByDescending(p => p.s.TotalMs).Take(5)
-                .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.s.TotalMs:F0} ms (frame {p.i}, {p.s.BuildStep ?? (p.i == loading.Count - 1 ? "activation" : "bar only")})"));
+                .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.s.TotalMs:F0} ms (frame {p.i}, {p.s.BuildStep ?? p.s.Cause ?? (p.i == loading.Count - 1 ? "activation" : "bar only")})"));
             output.WriteLine($"  slowest: {string.Join(", ", slowest)}");
         }
 
