@@ -1,91 +1,59 @@
-using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace AnimalHaul.Engine;
 
 /// <summary>
-/// Compiles the code of a loading scene's components in the loading frames' idle time: every method their classes
-/// declare (the callbacks and what they call of their own), so the first frame of play does not stop to compile
-/// them. Nothing runs; a class is prepared once a process.
+/// Compiles the game's component classes (every method each class derived from <see cref="Behaviour"/> declares:
+/// its callbacks and its own helpers) on a worker of low priority, once a process, started by the first scene that
+/// waits behind a loading screen. A scene's first frame of play then does not stop to compile the code it runs for
+/// the first time. Nothing is run; the worker only reads the loaded assemblies, so it touches no scene.
 /// </summary>
-internal sealed class CodePreparer
+internal static class CodePreparer
 {
-    private static readonly HashSet<Type> Done = [];
-    private static readonly object Gate = new();
+    private static int _started;
 
-    private readonly List<Component> _scratch = [];
-    private readonly Queue<MethodInfo> _methods = new();
-    private Scene? _scene;
-    private IEnumerator<GameObject>? _walk;
-    private bool _finished;
-
-    /// <summary>Prepares what it can of <paramref name="scene"/> within the budget; true once it is all done.</summary>
-    public bool Prepare(Scene scene, double budgetMs)
+    public static void StartOnce()
     {
-        if (!ReferenceEquals(scene, _scene))
+        if (Interlocked.Exchange(ref _started, 1) != 0)
+            return;
+        var worker = new Thread(CompileAll)
         {
-            _walk?.Dispose();
-            _scene = scene;
-            _walk = scene.AllObjects(includeInactive: true).GetEnumerator();
-            _methods.Clear();
-            _finished = false;
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "component code",
+        };
+        worker.Start();
+    }
+
+    private static void CompileAll()
+    {
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly.IsDynamic)
+                continue;
+            foreach (var type in TypesOf(assembly))
+            {
+                if (type.ContainsGenericParameters || !type.IsSubclassOf(typeof(Behaviour)))
+                    continue;
+                foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (!method.IsAbstract && !method.ContainsGenericParameters)
+                        Compile(method);
+                }
+            }
         }
-        if (_finished)
-            return true;
-        long start = Stopwatch.GetTimestamp();
+    }
+
+    private static Type[] TypesOf(Assembly assembly)
+    {
         try
         {
-            while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
-            {
-                if (_methods.TryDequeue(out var method))
-                {
-                    Compile(method);
-                    continue;
-                }
-                if (!_walk!.MoveNext())
-                {
-                    Finish();
-                    break;
-                }
-                _scratch.Clear();
-                _walk.Current.GetComponents(_scratch);
-                foreach (var component in _scratch)
-                    Queue(component.GetType());
-            }
+            return assembly.GetTypes();
         }
-        catch (InvalidOperationException)
+        catch (ReflectionTypeLoadException e)
         {
-            // The scene changed under the walk (it began running): what is left compiles when it first runs.
-            Finish();
-        }
-        return _finished;
-    }
-
-    private void Finish()
-    {
-        _finished = true;
-        _walk?.Dispose();
-        _walk = null;
-        _scene = null;
-    }
-
-    private void Queue(Type type)
-    {
-        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
-        {
-            lock (Gate)
-            {
-                if (!Done.Add(t))
-                    return;
-            }
-            if (t.ContainsGenericParameters)
-                continue;
-            foreach (var method in t.GetMethods(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (!method.IsAbstract && !method.ContainsGenericParameters && method.GetMethodBody() is not null)
-                    _methods.Enqueue(method);
-            }
+            return [.. e.Types.OfType<Type>()];
         }
     }
 
@@ -95,7 +63,7 @@ internal sealed class CodePreparer
         {
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
         }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException or BadImageFormatException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException or BadImageFormatException or MissingMethodException)
         {
             // What cannot be compiled ahead compiles when it first runs, as it would have anyway.
         }

@@ -14,7 +14,6 @@ public sealed class Runtime : IDisposable
 
     private IDisposable? _settingsLink;
     private Scene? _lastFrameScene;
-    private readonly CodePreparer _code = new();
 
     /// <summary>A frame longer than this is written to the log as a slow frame, with what it was doing.</summary>
     public const double SlowFrameMs = 50.0;
@@ -231,10 +230,9 @@ public sealed class Runtime : IDisposable
             return 0;
         long from = Stopwatch.GetTimestamp();
         bool done = Renderer?.Prepare(staged, PrepareBudgetMs) ?? true;
-        // Once its meshes are up, the scene's code is compiled in what is left of the time while a loading screen
-        // waits; a switch does not wait for it.
-        if (done && Renderer is not null)
-            _code.Prepare(staged, PrepareBudgetMs - FrameTimings.Ms(from, Stopwatch.GetTimestamp()));
+        // A host that draws has frames to keep smooth: the game's component code compiles on a worker meanwhile.
+        if (Renderer is not null)
+            CodePreparer.StartOnce();
         Scenes.MarkPrepared(done);
         return FrameTimings.Ms(from, Stopwatch.GetTimestamp());
     }

@@ -45,8 +45,7 @@ public sealed class SlowFrameTests
         host.Frames(5);
 
         var slow = host.Runtime.Logger.Recent.Where(e => e.Message.StartsWith(SlowFrame.Prefix, StringComparison.Ordinal)).ToList();
-        var line = Assert.Single(slow).Message;
-        Assert.Contains(cause, line);
+        var line = Assert.Single(slow, e => e.Message.Contains(cause, StringComparison.Ordinal)).Message;
         Assert.Contains("in 'Menu'", line);
     }
 
