@@ -37,6 +37,12 @@ internal static class LevelSelectionLayout
     public static readonly Spot CardIcon = Spot.At(UiRect.Top, 0, 14, 176, 126);
     public static readonly Spot CardTitle = Spot.At(UiRect.Top, 0, 142, 280, 38);
     public static readonly Spot CardCargo = Spot.At(UiRect.Top, 0, 178, 280, 26);
+
+    /// <summary>The count of the mode's medals, in the card's top right corner.</summary>
+    public static readonly Spot CardMedals = Spot.At(UiRect.TopRight, -10, 10, 74, 30);
+
+    /// <summary>A level's medal, in its card's top right corner.</summary>
+    public static readonly Spot LevelMedal = Spot.At(UiRect.TopRight, -8, 8, 40, 40);
     public static readonly Spot CardLockVeil = Spot.At(UiRect.Top, 0, 10, 282, 132);
     public static readonly Spot CardLockText = Spot.At(UiRect.Top, 0, 176, 270, 30);
 

@@ -161,6 +161,7 @@ public static class LevelSelectionScene
         UiKit.Label(face.GameObject, "Label", $"<b>{card.Title}</b>", 32f, LevelSelectionLayout.CardTitle, color: MenuStyle.Ink);
         AnimalIcons.Draw(face.GameObject, "Animal", card.Mode, LevelSelectionLayout.CardIcon);
         UiKit.Label(face.GameObject, "Cargo", card.Cargo, 19f, LevelSelectionLayout.CardCargo, color: MenuStyle.Ink.WithAlpha(190));
+        ModeMedals.Build(face.GameObject, card.Mode, LevelSelectionLayout.CardMedals);
         return button;
     }
 
@@ -218,6 +219,7 @@ public static class LevelSelectionScene
         for (int n = 1; n <= Progress.LastLevel; n++)
         {
             var level = LevelButton(levels, n, sound);
+            MedalBadge.Build(level.GameObject, Medals.Key(card.Mode, n), LevelSelectionLayout.LevelMedal);
             var screenComponent = component;
             int number = n;
             level.OnClick.AddListener(() => screenComponent.OnLevelSelect(number));

@@ -83,6 +83,7 @@ public static class YardSelectionScene
         UiKit.Label(face, "Cargo", $"<b>{plan.Cargo}</b>", 17f, SelectionLayout.CardCargo, color: MenuStyle.Cream);
         UiKit.Label(face, "Route", $"{plan.Truck.Place} to {plan.Finish.Place}", 15f, SelectionLayout.CardRoute, color: MenuStyle.Muted);
 
+        MedalBadge.Build(face, Medals.YardKey(plan.Number), SelectionLayout.CardMedal);
         var done = UiKit.Image(face, YardLevelSelection.DoneMarkName, MenuStyle.Gold, SelectionLayout.CardDone, SelectionLayout.CardDone.Size.Y * 0.5f);
         done.OutlineWidth = 3f;
         done.OutlineColor = MenuStyle.Ink;
@@ -110,6 +111,7 @@ public static class YardSelectionScene
         public static readonly Spot CardCargo = Spot.At(UiRect.Top, 0, 132, 196, 26);
         public static readonly Spot CardRoute = Spot.At(UiRect.Top, 0, 158, 190, 46);
         public static readonly Spot CardDone = Spot.At(UiRect.TopRight, -8, 8, 40, 40);
+        public static readonly Spot CardMedal = Spot.At(UiRect.TopLeft, 8, 8, 40, 40);
 
         public static readonly ButtonPlan Back = new(BackName, "Menu", ButtonTone.Quiet, Spot.At(UiRect.BottomLeft, 40, -24, 220, 62), UiIcon.Back);
     }
