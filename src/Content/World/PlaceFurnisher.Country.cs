@@ -101,7 +101,8 @@ internal static partial class PlaceFurnisher
         foreach (var (x, z) in new[] { (-12.5f, 1.5f), (-12.5f, 3.2f), (-12.5f, 4.9f), (-10.6f, 2.3f), (42f, 1f), (42f, 4f) })
             s.Prop(Props.Bale, P(x, z), 0f);
         s.Prop(Props.Bale, P(-12.5f, 3.2f) + new Vector3(0, 1.35f, 0), 0f);
-        s.Solid(P(-11.5f, 3.2f), new Vector3(3.4f, 2f, 5f));
+        s.Solid(P(-12.5f, 3.2f), new Vector3(1.4f, 2.75f, 5f));
+        s.Solid(P(-10.6f, 2.3f), new Vector3(1.4f, 1.4f, 1.5f));
 
         s.FenceRound(Vector3.Zero, s.Place.Width - 2, s.Place.Depth - 2, 12, 0, 1.3f, WorldPalette.Wood, WorldPalette.WoodLight);
         s.ViewBlock(Buildings.GateArch(b, P(0, -hd + 1), 0f, 11f, 4.6f, "FARM", 0.32f, WorldPalette.Wood, WorldPalette.WoodLight, WorldPalette.BarnRed));
@@ -138,7 +139,7 @@ internal static partial class PlaceFurnisher
         b.AddCone(fire + new Vector3(0, 0.9f, 0), 0.6f, 1.4f, sides: 6);
         b.Color = WorldPalette.FlameCore;
         b.AddCone(fire + new Vector3(0, 0.75f, 0), 0.35f, 1.0f, sides: 5);
-        s.Solid(fire, new Vector3(2.8f, 0.8f, 2.8f));
+        s.Solid(fire, new Vector3(1.6f, 0.8f, 1.6f));
 
         // Log benches round the fire.
         for (int i = 0; i < 4; i++)
@@ -244,8 +245,7 @@ internal static partial class PlaceFurnisher
             s.Solid(P(x, z), new Vector3(scale.X * 1.5f, scale.Y * 1.6f, scale.Z * 1.5f));
         }
 
-        // Dense trees everywhere else; each patch of them stops the truck as one block.
-        var trunks = new List<Vector3>();
+        // Dense trees everywhere else, each stopping what meets its trunk: between them the way is as open as it looks.
         for (float x = -hw + 3; x <= hw - 3; x += 5.2f)
         {
             for (float z = -hd + 3; z <= hd - 3; z += 5.2f)
@@ -259,11 +259,9 @@ internal static partial class PlaceFurnisher
                 if (OnTrail(p, trailWidth + 0.6f) || Vector3.Distance(p, den) < 7f)
                     continue;
                 bool conifer = s.Random.NextDouble() < 0.6;
-                s.Tree(p.X, p.Z, conifer, 0.9f + (float)(s.Random.NextDouble() * 0.5), solid: false);
-                trunks.Add(p);
+                s.Tree(p.X, p.Z, conifer, 0.9f + (float)(s.Random.NextDouble() * 0.5));
             }
         }
-        SolidClumps(s, trunks, 16f, (centre, size) => ReachesOver(trail, centre, size, trailWidth * 0.5f));
 
         Sign(s, P(19, -hd + 1.5f), "WILD AREA", 0.24f, 1.2f, WorldPalette.WoodLight, WorldPalette.Trunk, WorldPalette.Wood);
     }
@@ -297,58 +295,6 @@ internal static partial class PlaceFurnisher
             best = MathF.Min(best, Vector3.Distance(p with { Y = 0 }, (a + (ab * t)) with { Y = 0 }));
         }
         return best;
-    }
-
-    /// <summary>Whether a box on the ground, grown by <paramref name="margin"/>, reaches over any part of a line of points.</summary>
-    private static bool ReachesOver(Vector3[] line, Vector3 centre, Vector3 size, float margin)
-    {
-        float hx = (size.X * 0.5f) + margin, hz = (size.Z * 0.5f) + margin;
-        for (int i = 1; i < line.Length; i++)
-        {
-            Vector3 a = line[i - 1], b = line[i];
-            int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / 0.5f));
-            for (int k = 0; k <= steps; k++)
-            {
-                var p = Vector3.Lerp(a, b, k / (float)steps);
-                if (MathF.Abs(p.X - centre.X) < hx && MathF.Abs(p.Z - centre.Z) < hz)
-                    return true;
-            }
-        }
-        return false;
-    }
-
-    /// <summary>
-    /// One collider per patch of trees: the box round the trunks in each square of <paramref name="cell"/> metres,
-    /// or a trunk each where the box would reach over the track or over what <paramref name="keepOff"/> keeps open.
-    /// </summary>
-    private static void SolidClumps(PlaceSite s, List<Vector3> trunks, float cell, Func<Vector3, Vector3, bool>? keepOff = null)
-    {
-        var patches = new Dictionary<(int, int), List<Vector3>>();
-        foreach (var t in trunks)
-        {
-            var key = ((int)MathF.Floor(t.X / cell), (int)MathF.Floor(t.Z / cell));
-            if (!patches.TryGetValue(key, out var list))
-                patches[key] = list = [];
-            list.Add(t);
-        }
-        foreach (var patch in patches.Values)
-        {
-            Vector3 min = patch[0], max = patch[0];
-            foreach (var t in patch)
-            {
-                min = Vector3.Min(min, t);
-                max = Vector3.Max(max, t);
-            }
-            var size = (max - min) + new Vector3(0.8f, 0, 0.8f);
-            var centre = (min + max) * 0.5f;
-            if (!s.TouchesRoad(centre, size) && keepOff?.Invoke(centre, size) != true)
-            {
-                s.Solid(centre, size with { Y = 4f });
-                continue;
-            }
-            foreach (var t in patch)
-                s.Solid(t, new Vector3(0.7f, 4f, 0.7f));
-        }
     }
 
     // ---- the truck station: depot, fuel pumps, parked trailers ---------------------------------------
@@ -444,7 +390,7 @@ internal static partial class PlaceFurnisher
             for (int k = 0; k < n; k++)
                 b.AddCylinder(new Vector3(x, 0.2f + (k * 0.4f), z), 0.55f, 0.38f, sides: 8);
         }
-        s.Solid(P(14.8f, 23f), new Vector3(3f, 2f, 3.4f));
+        s.Solid(P(14.8f, 23f), new Vector3(2.6f, 1.6f, 3f));
         foreach (float z in new[] { 6f, 15f, 24f })
         {
             s.Prop(Props.Trailer, P(34f, z), 90f);

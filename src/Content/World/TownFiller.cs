@@ -149,7 +149,9 @@ internal sealed class TownFiller
         b.AddCylinder(centre + new Vector3(0, 2.5f, 0), 1.5f, 0.3f, sides: 10);
         b.Color = WorldPalette.Water.Scaled(1.2f);
         b.AddCone(centre + new Vector3(0, 3.2f, 0), 0.5f, 1.2f, sides: 6);
-        _colliders.Standing(_solids, centre, new Vector3(8.4f, 1.2f, 8.4f));
+        // The round basin as an octagon of two squares, so no corner stands out on the paving beside it.
+        _colliders.Standing(_solids, centre, new Vector3(5.9f, 0.9f, 5.9f));
+        _colliders.Standing(_solids, centre, new Vector3(5.9f, 0.9f, 5.9f), 45f);
         // Flower beds in the four lawns.
         var flowers = new[] { WorldPalette.Flower, Palette.Yellow, Palette.Purple, WorldPalette.Flower };
         int i = 0;

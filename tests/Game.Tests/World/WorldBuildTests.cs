@@ -90,7 +90,8 @@ public sealed class WorldBuildTests
         var root = world.Object(WorldBuilder.RootName);
         var traffic = world.Object(TrafficSpawner.RootName).Transform;
         int colliders = root.GetComponentsInChildren<Collider>().Count(c => !c.Transform.IsChildOf(traffic));
-        Assert.InRange(colliders, 150, 900);
+        // A trunk each for the trees in the open: a physics step of the whole world stays a fifth of a millisecond.
+        Assert.InRange(colliders, 150, 1400);
 
         foreach (var place in WorldMap.Places)
         {
