@@ -46,6 +46,37 @@ public sealed class WorldColliderLintTests(ITestOutputHelper output)
         Assert.True(unseen.Count == 0, $"{unseen.Count} solids stand where nothing of their height is drawn:\n" + string.Join("\n", unseen));
     }
 
+    [Fact]
+    public void A_truck_crossing_the_verge_west_of_the_farm_by_the_field_hedges_end_drives_between_the_trees_there()
+    {
+        using var host = new HeadlessHost(GameScenes.CreateRegistry(), new MemoryPreferenceStore());
+        host.Load(WorldPreviewScene.Name);
+        // South of the country road, by the west end of the hedge of the field north of it: two trees some six metres
+        // apart, between which a box once stood that nothing showed.
+        const float lane = -56.4f;
+        // From the road's edge, south across the grass between them.
+        var truck = TruckRig.Build("Test Truck", new Vector3(lane, 0.1f, -227f), yawDegrees: 180f);
+        var input = ScriptedInput.AttachTo(host.Runtime);
+        host.Frames(2);
+        input.Press(Key.W);
+        float slowest = float.MaxValue;
+        bool through = host.RunUntil(() =>
+        {
+            if (truck.Transform.Position.Z > -222f)
+                slowest = MathF.Min(slowest, truck.SpeedKmh);
+            // The nose well past where the box's far side stood.
+            return truck.Transform.Position.Z + (TruckRig.Length * 0.5f) > -211f;
+        }, 10);
+
+        Assert.True(through, $"stopped at {truck.Transform.Position}, {truck.SpeedKmh:F1} km/h");
+        Assert.True(slowest > 15f, $"held to {slowest:F1} km/h on the way, at {truck.Transform.Position}");
+        // And it went between the trees, not round them.
+        var trunks = host.Scene.Find(WorldBuilder.RootName)!.GetComponentsInChildren<BoxCollider>()
+            .Select(b => b.Transform.TransformPoint(b.Center))
+            .Where(p => p.Z is > -217f and < -211f && MathF.Abs(p.X - lane) < 4f).ToList();
+        Assert.True(trunks.Count(p => p.X < lane - 2f) == 1 && trunks.Count(p => p.X > lane + 2f) == 1, $"the two trees are not where they were: {string.Join(", ", trunks)}");
+    }
+
     /// <summary>Where along a box's sides nothing is drawn as high as it stands, or null when it is seen all round.</summary>
     private static string? Unseen(BoxCollider box, Heights seen)
     {
