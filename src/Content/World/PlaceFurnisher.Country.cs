@@ -245,7 +245,9 @@ internal static partial class PlaceFurnisher
             s.Solid(P(x, z), new Vector3(scale.X * 1.5f, scale.Y * 1.6f, scale.Z * 1.5f));
         }
 
-        // Dense trees everywhere else, each stopping what meets its trunk: between them the way is as open as it looks.
+        // Dense trees everywhere else, with undergrowth where the crowns leave a gap at a thicket's edge: each thicket
+        // stops the truck and the animals as one block, and looks it. The trail is the way through.
+        var trunks = new List<Vector3>();
         for (float x = -hw + 3; x <= hw - 3; x += 5.2f)
         {
             for (float z = -hd + 3; z <= hd - 3; z += 5.2f)
@@ -259,9 +261,11 @@ internal static partial class PlaceFurnisher
                 if (OnTrail(p, trailWidth + 0.6f) || Vector3.Distance(p, den) < 7f)
                     continue;
                 bool conifer = s.Random.NextDouble() < 0.6;
-                s.Tree(p.X, p.Z, conifer, 0.9f + (float)(s.Random.NextDouble() * 0.5));
+                s.Tree(p.X, p.Z, conifer, 0.9f + (float)(s.Random.NextDouble() * 0.5), solid: false);
+                trunks.Add(p);
             }
         }
+        Thickets(s, trunks, 16f, (centre, size) => ReachesOver(trail, centre, size, trailWidth * 0.5f));
 
         Sign(s, P(19, -hd + 1.5f), "WILD AREA", 0.24f, 1.2f, WorldPalette.WoodLight, WorldPalette.Trunk, WorldPalette.Wood);
     }
@@ -295,6 +299,81 @@ internal static partial class PlaceFurnisher
             best = MathF.Min(best, Vector3.Distance(p with { Y = 0 }, (a + (ab * t)) with { Y = 0 }));
         }
         return best;
+    }
+
+    /// <summary>Whether a box on the ground, grown by <paramref name="margin"/>, reaches over any part of a line of points.</summary>
+    private static bool ReachesOver(Vector3[] line, Vector3 centre, Vector3 size, float margin)
+    {
+        float hx = (size.X * 0.5f) + margin, hz = (size.Z * 0.5f) + margin;
+        for (int i = 1; i < line.Length; i++)
+        {
+            Vector3 a = line[i - 1], b = line[i];
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / 0.5f));
+            for (int k = 0; k <= steps; k++)
+            {
+                var p = Vector3.Lerp(a, b, k / (float)steps);
+                if (MathF.Abs(p.X - centre.X) < hx && MathF.Abs(p.Z - centre.Z) < hz)
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// One collider per thicket of trees: the box round the trunks in each square of <paramref name="cell"/> metres,
+    /// with shrubs along its sides wherever no crown stands over them, so the block is seen where it stops; a trunk
+    /// each instead where the box would reach over the track or over what <paramref name="keepOff"/> keeps open.
+    /// </summary>
+    private static void Thickets(PlaceSite s, List<Vector3> trunks, float cell, Func<Vector3, Vector3, bool>? keepOff = null)
+    {
+        var patches = new Dictionary<(int, int), List<Vector3>>();
+        foreach (var t in trunks)
+        {
+            var key = ((int)MathF.Floor(t.X / cell), (int)MathF.Floor(t.Z / cell));
+            if (!patches.TryGetValue(key, out var list))
+                patches[key] = list = [];
+            list.Add(t);
+        }
+        foreach (var patch in patches.Values)
+        {
+            Vector3 min = patch[0], max = patch[0];
+            foreach (var t in patch)
+            {
+                min = Vector3.Min(min, t);
+                max = Vector3.Max(max, t);
+            }
+            var size = (max - min) + new Vector3(0.8f, 0, 0.8f);
+            var centre = (min + max) * 0.5f;
+            if (s.TouchesRoad(centre, size) || keepOff?.Invoke(centre, size) == true)
+            {
+                foreach (var t in patch)
+                    s.Solid(t, new Vector3(0.7f, 4f, 0.7f));
+                continue;
+            }
+            s.Solid(centre, size with { Y = 4f });
+            Undergrowth(s, patch, centre, size);
+        }
+    }
+
+    /// <summary>Shrubs along a thicket's sides where no trunk stands near enough for its crown to hide the gap.</summary>
+    private static void Undergrowth(PlaceSite s, List<Vector3> patch, Vector3 centre, Vector3 size)
+    {
+        float hx = size.X * 0.5f, hz = size.Z * 0.5f;
+        Span<Vector3> corners = [P(centre.X - hx, centre.Z - hz), P(centre.X + hx, centre.Z - hz), P(centre.X + hx, centre.Z + hz), P(centre.X - hx, centre.Z + hz)];
+        for (int side = 0; side < 4; side++)
+        {
+            Vector3 a = corners[side], b = corners[(side + 1) % 4];
+            int n = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / 1.6f));
+            for (int i = 0; i <= n; i++)
+            {
+                var p = Vector3.Lerp(a, b, (float)i / n);
+                bool hidden = false;
+                foreach (var t in patch)
+                    hidden |= Vector3.Distance(t with { Y = 0 }, p) < 2f;
+                if (!hidden)
+                    s.Prop(Props.Shrub, p, (side * 90f) + (i * 37f));
+            }
+        }
     }
 
     // ---- the truck station: depot, fuel pumps, parked trailers ---------------------------------------
