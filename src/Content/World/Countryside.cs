@@ -8,6 +8,9 @@ namespace AnimalHaul.Content.World;
 /// </summary>
 internal sealed class Countryside
 {
+    /// <summary>A field's hedgerow: higher than the truck's load box seen from its chase camera.</summary>
+    public const float HedgeHeight = 1.9f;
+
     private readonly SceneryBatches _scenery;
     private readonly ColliderSet _colliders;
     private readonly LandUse _land;
@@ -220,15 +223,18 @@ internal sealed class Countryside
                 Shapes.Patch(b, centre.X + o, centre.Z, step * 0.62f, depth - 1f, Terrain.LotLevel);
         }
         _land.ReserveRect(centre, width, depth, 0f);
-        // A hedgerow along one long side, where there is room for it.
-        var hedge = alongX ? centre + new Vector3(0, 0, (depth * 0.5f) + 1.3f) : centre + new Vector3((width * 0.5f) + 1.3f, 0, 0);
-        var size = alongX ? new Vector3(width, 1.4f, 1.1f) : new Vector3(1.1f, 1.4f, depth);
-        if (_land.IsRectFree(hedge, size.X, size.Z, 0f, roadMargin: 1f, placeMargin: 1f, gap: 0.5f))
+        // A hedgerow along the long side away from the road, where there is room for it: the verge by the road stays
+        // open to a truck that runs off it. It stands taller than the truck's bed, so it shows over the truck when
+        // the nose is up against it.
+        var hedgeSize = alongX ? new Vector3(width, HedgeHeight, 1.1f) : new Vector3(1.1f, HedgeHeight, depth);
+        Vector3 Side(float sign) => alongX ? centre + new Vector3(0, 0, sign * ((depth * 0.5f) + 1.3f)) : centre + new Vector3(sign * ((width * 0.5f) + 1.3f), 0, 0);
+        var hedge = WorldMap.DistanceFromRoad(Side(1f)) >= WorldMap.DistanceFromRoad(Side(-1f)) ? Side(1f) : Side(-1f);
+        if (_land.IsRectFree(hedge, hedgeSize.X, hedgeSize.Z, 0f, roadMargin: 4f, placeMargin: 1f, gap: 0.5f))
         {
             b.Color = WorldPalette.LeavesDark;
-            Shapes.Block(b, hedge, size, Terrain.GrassLevel);
-            _colliders.Standing(_solids, hedge, size);
-            _land.ReserveRect(hedge, size.X, size.Z, 0f);
+            Shapes.Block(b, hedge, hedgeSize with { Y = HedgeHeight - Terrain.GrassLevel }, Terrain.GrassLevel);
+            _colliders.Standing(_solids, hedge, hedgeSize);
+            _land.ReserveRect(hedge, hedgeSize.X, hedgeSize.Z, 0f);
         }
     }
 

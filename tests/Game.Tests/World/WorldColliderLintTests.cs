@@ -49,32 +49,49 @@ public sealed class WorldColliderLintTests(ITestOutputHelper output)
     [Fact]
     public void A_truck_crossing_the_verge_west_of_the_farm_by_the_field_hedges_end_drives_between_the_trees_there()
     {
-        using var host = new HeadlessHost(GameScenes.CreateRegistry(), new MemoryPreferenceStore());
-        host.Load(WorldPreviewScene.Name);
-        // South of the country road, by the west end of the hedge of the field north of it: two trees some six metres
-        // apart, between which a box once stood that nothing showed.
+        // South of the country road, by the west end of the field beyond it: two trees some six metres apart, between
+        // which a box once stood that nothing showed. From the road's edge, south across the grass between them.
         const float lane = -56.4f;
-        // From the road's edge, south across the grass between them.
-        var truck = TruckRig.Build("Test Truck", new Vector3(lane, 0.1f, -227f), yawDegrees: 180f);
+        using var host = Verge(new Vector3(lane, 0.1f, -227f), 180f, t => t.Z + (TruckRig.Length * 0.5f) > -211f, out var truck);
+        // And it went between the trees, not round them.
+        var trunks = host.Scene.Find(WorldBuilder.RootName)!.GetComponentsInChildren<BoxCollider>()
+            .Select(b => b.Transform.TransformPoint(b.Center))
+            .Where(p => p.Z is > -217f and < -211f && MathF.Abs(p.X - lane) < 4f).ToList();
+        Assert.True(trunks.Count(p => p.X < lane - 2f) == 1 && trunks.Count(p => p.X > lane + 2f) == 1, $"the two trees are not where they were: {string.Join(", ", trunks)}");
+    }
+
+    [Fact]
+    public void A_truck_run_off_the_country_road_west_of_the_farm_drives_on_along_the_verge_past_the_fields()
+    {
+        // North of the road, where the field's hedge once ended square across the verge a truck's width from the road:
+        // the hedges now stand on the fields' far sides, and the verge is open.
+        using var host = Verge(new Vector3(-30f, 0.1f, -238.5f), 90f, t => t.X < -80f, out _);
+        // The fields' hedgerows: long, 1.9 m high.
+        var hedges = host.Scene.Find(WorldBuilder.RootName)!.GetComponentsInChildren<BoxCollider>()
+            .Where(b => b.Transform.Name == "Countryside Colliders" && MathF.Abs(b.Size.Y - 1.9f) < 0.01f && MathF.Max(b.Size.X, b.Size.Z) > 20f).ToList();
+        Assert.NotEmpty(hedges);
+        Assert.All(hedges, h => Assert.True(WorldMap.DistanceFromRoad(h.Transform.TransformPoint(h.Center)) > 4f, $"a hedge stands on the verge at {h.Transform.TransformPoint(h.Center)}"));
+    }
+
+    /// <summary>The world with a truck on the grass, driven on W from a standstill until it gets where it should, never held below 15 km/h once going.</summary>
+    private static HeadlessHost Verge(Vector3 start, float yaw, Func<Vector3, bool> arrived, out TruckController truck)
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), new MemoryPreferenceStore());
+        host.Load(WorldPreviewScene.Name);
+        var driven = truck = TruckRig.Build("Test Truck", start, yawDegrees: yaw);
         var input = ScriptedInput.AttachTo(host.Runtime);
         host.Frames(2);
         input.Press(Key.W);
         float slowest = float.MaxValue;
         bool through = host.RunUntil(() =>
         {
-            if (truck.Transform.Position.Z > -222f)
-                slowest = MathF.Min(slowest, truck.SpeedKmh);
-            // The nose well past where the box's far side stood.
-            return truck.Transform.Position.Z + (TruckRig.Length * 0.5f) > -211f;
-        }, 10);
-
+            if (Vector3.Distance(driven.Transform.Position, start) > 5f)
+                slowest = MathF.Min(slowest, driven.SpeedKmh);
+            return arrived(driven.Transform.Position);
+        }, 12);
         Assert.True(through, $"stopped at {truck.Transform.Position}, {truck.SpeedKmh:F1} km/h");
         Assert.True(slowest > 15f, $"held to {slowest:F1} km/h on the way, at {truck.Transform.Position}");
-        // And it went between the trees, not round them.
-        var trunks = host.Scene.Find(WorldBuilder.RootName)!.GetComponentsInChildren<BoxCollider>()
-            .Select(b => b.Transform.TransformPoint(b.Center))
-            .Where(p => p.Z is > -217f and < -211f && MathF.Abs(p.X - lane) < 4f).ToList();
-        Assert.True(trunks.Count(p => p.X < lane - 2f) == 1 && trunks.Count(p => p.X > lane + 2f) == 1, $"the two trees are not where they were: {string.Join(", ", trunks)}");
+        return host;
     }
 
     /// <summary>Where along a box's sides nothing is drawn as high as it stands, or null when it is seen all round.</summary>
