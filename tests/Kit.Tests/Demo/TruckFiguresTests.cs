@@ -49,6 +49,8 @@ public sealed class TruckFiguresTests : IDisposable
         { "steering response at 30 km/h (s)", 0.02f, 0.15f },
         { "steering let go at 30 km/h (s)", 0.02f, 0.15f },
         { "turn at full lock and 30 km/h (deg/s)", 40f, 80f },
+        { "steering response at 50 km/h (s)", 0.02f, 0.15f },
+        { "turn at full lock and 50 km/h (deg/s)", 25f, 50f },
         { "pinned nose-on at a wall: turned in 2 s with W and D (deg)", 35f, 90f },
     };
 
@@ -72,6 +74,8 @@ public sealed class TruckFiguresTests : IDisposable
             "steering response at 30 km/h (s)" => SteeringResponse(30f).Answer,
             "steering let go at 30 km/h (s)" => SteeringResponse(30f).LetGo,
             "turn at full lock and 30 km/h (deg/s)" => SteeringResponse(30f).Rate,
+            "steering response at 50 km/h (s)" => SteeringResponse(50f).Answer,
+            "turn at full lock and 50 km/h (deg/s)" => SteeringResponse(50f).Rate,
             "pinned nose-on at a wall: turned in 2 s with W and D (deg)" => PinnedEscape(),
             _ => throw new ArgumentOutOfRangeException(nameof(figure), figure, null),
         };
@@ -213,9 +217,9 @@ public sealed class TruckFiguresTests : IDisposable
     /// </summary>
     private (float Answer, float LetGo, float Rate) SteeringResponse(float kmh)
     {
-        // On the strip's north half, so the turn to the right stays on the asphalt.
-        Put(new Vector3(Course.StripWest + 10f, 0f, Course.StripZ - 5f), East);
-        Assert.True(_host.RunUntil(() => { HoldSpeed(kmh, 0.3f); return Truck.SpeedKmh >= kmh; }, 20));
+        // On the strip's north half, clear of the guard wall, so the turn to the right stays on the asphalt.
+        Put(new Vector3(Course.StripWest + 10f, 0f, Course.StripZ - 4f), East);
+        Assert.True(_host.RunUntil(() => { HoldSpeed(kmh, 0.3f); return Truck.SpeedKmh >= kmh; }, 20), $"never reached {kmh} km/h: {Truck.SpeedKmh:F1}");
         _host.RunUntil(() => { HoldSpeed(kmh, 0.3f); return false; }, 1);
         var rates = new List<float>();
         _input.Press(Key.D);
