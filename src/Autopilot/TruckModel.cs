@@ -33,7 +33,7 @@ public sealed record TruckModel(float Wheelbase, float MaxSteerDegrees, float Hi
     public float LockBlendSpeed { get; init; } = 9f / 3.6f;
 
     /// <summary>The sideways acceleration the controller keeps a full-lock turn to at speed, in m/s².</summary>
-    public float TurnAcceleration { get; init; } = 9f;
+    public float TurnAcceleration { get; init; } = 10f;
 
     public static TruckModel Of(TruckController truck) =>
         new(truck.Wheelbase, truck.MaxSteerAngle, truck.HighSpeedSteerAngle, truck.MaxForwardSpeedKmh / 3.6f)

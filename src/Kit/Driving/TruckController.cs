@@ -136,10 +136,10 @@ public sealed class TruckController : Behaviour
     /// The sideways acceleration a full-lock turn asks for at speed, in m/s²: the lock narrows with the square of the
     /// speed to keep to it, a little inside <see cref="MaxGripAcceleration"/>.
     /// </summary>
-    public float TurnAcceleration { get; set; } = 9f;
+    public float TurnAcceleration { get; set; } = 10f;
 
     /// <summary>Front wheel angle at full lock at top speed and above, in degrees: the lock never narrows further.</summary>
-    public float HighSpeedSteerAngle { get; set; } = 7.5f;
+    public float HighSpeedSteerAngle { get; set; } = 8f;
 
     /// <summary>How quickly the front wheels close on the asked-for angle, per second: a key shows in the wheels within a tenth of a second, with no overshoot.</summary>
     public float SteerResponse { get; set; } = 30f;
@@ -151,7 +151,7 @@ public sealed class TruckController : Behaviour
     public float HandbrakeGrip { get; set; } = 1.5f;
 
     /// <summary>The most sideways acceleration the tyres give, in m/s²: beyond it the truck slides.</summary>
-    public float MaxGripAcceleration { get; set; } = 11f;
+    public float MaxGripAcceleration { get; set; } = 12f;
 
     /// <summary>How quickly the turn rate follows the wheels, per second.</summary>
     public float YawResponse { get; set; } = 16f;

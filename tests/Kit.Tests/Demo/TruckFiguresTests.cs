@@ -51,6 +51,8 @@ public sealed class TruckFiguresTests : IDisposable
         { "turn at full lock and 30 km/h (deg/s)", 40f, 80f },
         { "steering response at 50 km/h (s)", 0.02f, 0.15f },
         { "turn at full lock and 50 km/h (deg/s)", 25f, 50f },
+        // Inside the ring road's corners (30 m) flat out.
+        { "radius of a full-lock turn at 60 km/h (m)", 20f, 29f },
         { "pinned nose-on at a wall: turned in 2 s with W and D (deg)", 35f, 90f },
     };
 
@@ -76,6 +78,7 @@ public sealed class TruckFiguresTests : IDisposable
             "turn at full lock and 30 km/h (deg/s)" => SteeringResponse(30f).Rate,
             "steering response at 50 km/h (s)" => SteeringResponse(50f).Answer,
             "turn at full lock and 50 km/h (deg/s)" => SteeringResponse(50f).Rate,
+            "radius of a full-lock turn at 60 km/h (m)" => 60f / 3.6f / (SteeringResponse(60f).Rate * MathUtil.Deg2Rad),
             "pinned nose-on at a wall: turned in 2 s with W and D (deg)" => PinnedEscape(),
             _ => throw new ArgumentOutOfRangeException(nameof(figure), figure, null),
         };
