@@ -31,7 +31,7 @@ public sealed class WorldColliderLintTests(ITestOutputHelper output)
         var traffic = host.Scene.FindIncludingInactive(TrafficSpawner.RootName)!.Transform;
         var ground = host.Scene.FindIncludingInactive(WorldBuilder.GroundName)!;
         var seen = Heights.Of(root.GetComponentsInChildren<MeshRenderer>()
-            .Where(r => r.Enabled && r.Mesh is not null && !r.Transform.IsChildOf(traffic) && !r.Name.StartsWith("Scenery far", StringComparison.Ordinal)));
+            .Where(r => r.Enabled && r.Mesh is not null && !r.Transform.IsChildOf(traffic) && Near(r.Name)));
 
         var unseen = new List<string>();
         foreach (var box in root.GetComponentsInChildren<BoxCollider>())
@@ -132,6 +132,9 @@ public sealed class WorldColliderLintTests(ITestOutputHelper output)
         return $"{Path(box.Transform)}: {box.Size.X:0.0} x {box.Size.Y:0.0} x {box.Size.Z:0.0} m from {bottom:0.0} to {top:0.0} m, " +
             $"{blind} of {samples} points of its sides unseen, the first at ({firstBlind.X:0.0}, {firstBlind.Z:0.0}), drawn there {seen.Highest(firstBlind, Reach):0.00} m high";
     }
+
+    /// <summary>Not one of the scenery's plainer forms for the distance ("Scenery mid [", "Scenery far [", ...): what is drawn up close.</summary>
+    private static bool Near(string name) => !name.StartsWith("Scenery ", StringComparison.Ordinal) || name.StartsWith("Scenery [", StringComparison.Ordinal);
 
     private static string Path(Transform t) => t.Parent is null ? t.Name : $"{Path(t.Parent)}/{t.Name}";
 
