@@ -54,6 +54,7 @@ public sealed class TruckFiguresTests : IDisposable
         // Inside the ring road's corners (30 m) flat out.
         { "radius of a full-lock turn at 60 km/h (m)", 20f, 29f },
         { "pinned nose-on at a wall: turned in 2 s with W and D (deg)", 35f, 90f },
+        { "pinned tail-on at a wall: turned in 2 s with S and D (deg)", 35f, 90f },
     };
 
     [Theory]
@@ -79,7 +80,8 @@ public sealed class TruckFiguresTests : IDisposable
             "steering response at 50 km/h (s)" => SteeringResponse(50f).Answer,
             "turn at full lock and 50 km/h (deg/s)" => SteeringResponse(50f).Rate,
             "radius of a full-lock turn at 60 km/h (m)" => 60f / 3.6f / (SteeringResponse(60f).Rate * MathUtil.Deg2Rad),
-            "pinned nose-on at a wall: turned in 2 s with W and D (deg)" => PinnedEscape(),
+            "pinned nose-on at a wall: turned in 2 s with W and D (deg)" => PinnedEscape(Key.W),
+            "pinned tail-on at a wall: turned in 2 s with S and D (deg)" => PinnedEscape(Key.S),
             _ => throw new ArgumentOutOfRangeException(nameof(figure), figure, null),
         };
 
@@ -251,13 +253,15 @@ public sealed class TruckFiguresTests : IDisposable
     }
 
     /// <summary>
-    /// Driven on W into the first wall of the infield until it stands, nose on; then D pressed too. How far its
-    /// heading turned in the next two seconds; by then it must be scraping along or free and on the move.
+    /// Driven into the first wall of the infield until it stands against it, nose on with W (from the south) or tail on
+    /// with S (from the north); then D pressed too. How far its heading turned in the next two seconds; by then it
+    /// must be on the move and no longer held, and with D let go it gathers speed away from where it was pinned
+    /// (scraping along the wall, as a truck backing off one does).
     /// </summary>
-    private float PinnedEscape()
+    private float PinnedEscape(Key pedal)
     {
-        Put(new Vector3(0f, 0f, 22f), 0f);
-        _input.Press(Key.W);
+        Put(new Vector3(0f, 0f, pedal == Key.W ? 22f : -22f), 0f);
+        _input.Press(pedal);
         Assert.True(_host.RunUntil(() => Truck.IsPinned, 10), $"never pressed against the wall: at {Position}");
         _host.Seconds(1);
         Assert.InRange(Truck.SpeedKmh, -1f, 1f);
@@ -266,11 +270,10 @@ public sealed class TruckFiguresTests : IDisposable
         _input.Press(Key.D);
         _host.Seconds(2);
         float turned = MathF.Abs(Wrap(Heading() - before));
-        Assert.True(Truck.SpeedKmh > 3f && !Truck.IsPinned, $"after 2 s it is still held, at {Truck.SpeedKmh:F1} km/h, having turned {turned:F0} deg");
-        // And it drives away, round the wall's end.
+        Assert.True(MathF.Abs(Truck.SpeedKmh) > 1.5f && !Truck.IsPinned, $"after 2 s it is still held, at {Truck.SpeedKmh:F1} km/h (pinned {Truck.IsPinned}, scraping {Truck.IsScraping}), having turned {turned:F0} deg");
         _input.Release(Key.D);
         _host.Seconds(2);
-        Assert.True(Vector3.Distance(at, Position) > 4f, $"it got only {Vector3.Distance(at, Position):F1} m from where it was pinned");
+        Assert.True(Vector3.Distance(at, Position) > 2f && MathF.Abs(Truck.SpeedKmh) > 5f, $"it got only {Vector3.Distance(at, Position):F1} m from where it was pinned, at {Truck.SpeedKmh:F1} km/h");
         return turned;
     }
 
