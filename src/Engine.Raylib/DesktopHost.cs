@@ -132,6 +132,7 @@ public sealed class DesktopHost : IDisposable
     {
         Runtime.Scenes.SceneUnloaded -= ReleaseSceneMeshes;
         Runtime.Input.RemoveSource(InputSource);
+        InputSource.Dispose();
         if (ReferenceEquals(Runtime.Renderer, Renderer))
             Runtime.Renderer = null;
         if (AudioBackend is not null)

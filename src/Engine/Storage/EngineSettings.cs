@@ -214,6 +214,8 @@ public static class EngineSettings
                             _runtime.Logger.Write(LogLevel.Warning, $"Settings: \"{KeySettings[action].Key}\" gives {InputNames.Display(key)} to \"{action.Label}\", but \"{owner.Label}\" has it already; it stays there only.");
                         }
                     }
+                    if (keys.Count == 0)
+                        KeepADefaultKey(action, keys, taken);
                     var pad = _file.Get(PadSettings[action]);
                     var padOwner = pad.IsNone ? null : taken.FirstOrDefault(t => t.Pad == pad && t.Action.SharesContextWith(action)).Action;
                     if (padOwner is not null)
@@ -230,6 +232,23 @@ public static class EngineSettings
             {
                 _loading = false;
             }
+        }
+
+        // An action left with no key cannot be reached from the keyboard (pause least of all): it gets back the
+        // first of its own default keys that no other action of its situation holds.
+        private void KeepADefaultKey(InputAction action, List<Key> keys, List<(InputAction Action, Key Key, PadControl Pad)> taken)
+        {
+            foreach (var key in action.DefaultKeys)
+            {
+                if (taken.Any(t => t.Key == key && t.Action.SharesContextWith(action)))
+                    continue;
+                keys.Add(key);
+                taken.Add((action, key, PadControl.None));
+                _runtime.Logger.Write(LogLevel.Warning, $"Settings: \"{KeySettings[action].Key}\" leaves \"{action.Label}\" with no key; it keeps {InputNames.Display(key)}.");
+                return;
+            }
+            if (action.DefaultKeys.Count > 0)
+                _runtime.Logger.Write(LogLevel.Warning, $"Settings: \"{KeySettings[action].Key}\" leaves \"{action.Label}\" with no key, and other actions hold all of its default keys.");
         }
 
         private void OnBindingChanged(InputAction? action)
