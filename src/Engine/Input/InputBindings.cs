@@ -90,7 +90,7 @@ public sealed class InputBindings
         }
         else if (keys[slot] != Key.None && keys[1 - slot] == Key.None)
         {
-            return $"\"{action.Label}\" needs at least one key: bind another key before clearing {InputNames.Display(keys[slot])}";
+            return $"\"{action.Label}\" needs at least one key: give it another key before clearing {InputNames.Display(keys[slot])}.";
         }
         if (keys[slot] == key)
             return null;

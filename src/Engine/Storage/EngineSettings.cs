@@ -35,6 +35,34 @@ public readonly record struct WindowSize(int Width, int Height)
 
     public bool IsUsable => Width is >= MinWidth and <= MaxSide && Height is >= MinHeight and <= MaxSide;
 
+    /// <summary>Whether a window of this size fits on <paramref name="desktop"/>.</summary>
+    public bool FitsOn(WindowSize desktop) => Width <= desktop.Width && Height <= desktop.Height;
+
+    /// <summary>The listed sizes a window may take on <paramref name="desktop"/> (all of them when it is not known), smallest first.</summary>
+    public static IReadOnlyList<WindowSize> ChoicesOn(WindowSize? desktop)
+    {
+        if (desktop is not { } d)
+            return Choices;
+        var fitting = Choices.Where(c => c.FitsOn(d)).ToArray();
+        return fitting.Length > 0 ? fitting : [Choices[0]];
+    }
+
+    /// <summary>
+    /// The size a window asked to be <paramref name="asked"/> takes on <paramref name="desktop"/>: as asked when it
+    /// fits, else the largest listed size that fits, else the desktop's own size (never below the smallest usable).
+    /// </summary>
+    public static WindowSize FitTo(WindowSize asked, WindowSize desktop)
+    {
+        if (asked.FitsOn(desktop))
+            return asked;
+        for (int i = Choices.Count - 1; i >= 0; i--)
+        {
+            if (Choices[i].FitsOn(desktop))
+                return Choices[i];
+        }
+        return new WindowSize(Math.Max(MinWidth, desktop.Width), Math.Max(MinHeight, desktop.Height));
+    }
+
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}");
 }
 

@@ -47,14 +47,14 @@ public sealed class BindingTests : IDisposable
         { InputActions.Handbrake, 0, Key.Tab, "Tab is kept for the desktop (it moves to the next control)" },
         // One of two keys may be cleared; the last one may not, whichever action it is.
         { InputActions.Pause, 1, Key.None, null },
-        { InputActions.Handbrake, 0, Key.None, "\"Handbrake\" needs at least one key: bind another key before clearing Space" },
+        { InputActions.Handbrake, 0, Key.None, "\"Handbrake\" needs at least one key: give it another key before clearing Space." },
     };
 
     [Fact]
     public void Pause_keeps_its_last_key_however_its_keys_are_cleared_and_that_key_still_pauses()
     {
         Assert.Null(Bindings.TryBindKey(InputActions.Pause, 0, Key.None));
-        Assert.Equal("\"Pause\" needs at least one key: bind another key before clearing P",
+        Assert.Equal("\"Pause\" needs at least one key: give it another key before clearing P.",
             Bindings.TryBindKey(InputActions.Pause, 1, Key.None));
         // Moved to another slot first, the last key is just as safe.
         Assert.Null(Bindings.TryBindKey(InputActions.Pause, 0, Key.F5));
