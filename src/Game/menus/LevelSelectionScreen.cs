@@ -36,10 +36,10 @@ public abstract class LevelSelectionScreen : Behaviour
     public string LevelKey => Progress.Info(Mode).LevelKey;
 
     /// <summary>
-    /// The maker's developer page: the same page as the main menu's "More games", from the one place the game's
-    /// store links are kept (the player's settings, else <see cref="StoreLinks"/>), so the two never disagree.
+    /// The maker's developer page in the app store ("/store/apps/developer?id=Velmora+Inc" after the store's
+    /// address, which the player's settings may name), opened directly rather than through the ad facade.
     /// </summary>
-    public static string DeveloperPageUrl => (KitServices.Current?.AdSettings ?? new AdSettings()).MoreAppsUrl;
+    public static string DeveloperPageUrl => (KitServices.Current?.AdSettings ?? new AdSettings()).DeveloperStorePageUrl;
 
     /// <summary>Opens levels 2 to U, U being the unlock key; a screen shown for the first time writes 1.</summary>
     protected override void Start()

@@ -235,15 +235,20 @@ public sealed class LevelSelectionTests
         Assert.Equal(0, game.Runtime.Logger.ErrorCount);
     }
 
-    [Fact]
-    public void More_apps_opens_the_makers_page_the_main_menu_opens_too()
+    [Theory]
+    [InlineData(null, "https://play.google.com/store/apps/developer?id=Velmora+Inc")]
+    [InlineData("https://store.test.invalid/", "https://store.test.invalid/store/apps/developer?id=Velmora+Inc")]
+    public void More_apps_opens_the_developer_page_in_the_store_and_not_the_main_menus_more_games(string? store, string expected)
     {
         using var game = LevelSelectionFixture.Host(typeof(LevelSelection4));
         game.Frame();
-        KitServices.For(game.Runtime).AdSettings.MoreAppsUrl = "https://maker.test.invalid/games";
+        var settings = KitServices.For(game.Runtime).AdSettings;
+        settings.MoreAppsUrl = "https://maker.test.invalid/games";
+        if (store is not null)
+            settings.StoreUrl = store;
 
         game.Screen().OnMoreApps();
 
-        Assert.Equal("https://maker.test.invalid/games", Assert.Single(((RecordingApplicationServices)game.Runtime.App).OpenedUrls));
+        Assert.Equal(expected, Assert.Single(((RecordingApplicationServices)game.Runtime.App).OpenedUrls));
     }
 }
