@@ -224,7 +224,10 @@ public static class LevelSelectionScene
         }
 
         buttons = MenuWiring.Buttons(screen, LevelSelectionLayout.ScreenButtons, sound);
-        UiKit.ShadowLabel(screen, "ContinueHint", LevelSelectionLayout.ContinueHintText, MenuStyle.HintSize, LevelSelectionLayout.ContinueHint, color: MenuStyle.Muted);
+        var hint = UiKit.ShadowLabel(screen, "ContinueHint", LevelSelectionLayout.ContinueHintText, MenuStyle.HintSize, LevelSelectionLayout.ContinueHint, color: MenuStyle.Muted);
+        var continued = screen.AddComponent<ContinueOncePlayed>();
+        continued.LevelKey = Progress.Info(card.Mode).LevelKey;
+        continued.Shown = [buttons["OnBack"].GameObject, hint.Transform.Parent!.GameObject];
         screen.AddComponent<FocusOnShow>().Target = first;
         return screen;
     }

@@ -4,8 +4,9 @@ namespace AnimalHaul.Game;
 /// A mode's level selection screen: five level buttons, as many open as the mode's unlock key allows, and the
 /// loading screen that covers the background load of the gameplay scene. The bar fills with time alone, a tenth
 /// per second, and the gameplay scene takes over on the first frame with the bar full and the load ready, so
-/// never sooner than ten seconds. The six screens differ only in their mode's keys and in whether they hide the
-/// ad banner as the gameplay scene takes over.
+/// never sooner than ten seconds. A player who chose to start as soon as a level is loaded
+/// (<see cref="PlaySettings.StartWhenLoaded"/>) skips the rest of the wait once the load is ready. The six screens
+/// differ only in their mode's keys and in whether they hide the ad banner as the gameplay scene takes over.
 /// </summary>
 public abstract class LevelSelectionScreen : Behaviour
 {
@@ -106,10 +107,13 @@ public abstract class LevelSelectionScreen : Behaviour
         var load = BeginLoad(Progress.GamePlayScene)!;
         load.AllowSceneActivation = false;
         Log.Info("Pro :" + load.Progress.ToString(CultureInfo.InvariantCulture));
+        bool startWhenLoaded = GameObject.Scene.Runtime.Settings.Get(PlaySettings.StartWhenLoaded);
         while (!load.IsDone)
         {
             // The slider stops at 1 by itself, so "exactly 1" below is reached and held.
             loadingSlider.Value += Time.DeltaTime * FillPerSecond;
+            if (startWhenLoaded && load.Progress >= LoadReady)
+                loadingSlider.Value = 1f;
             ShowPercent(loadingSlider.Value * 100f);
             if (load.Progress >= LoadReady && loadingSlider.Value == 1f)
             {

@@ -161,6 +161,29 @@ public sealed class LevelSelectionTests
         Assert.True(ready.AllowSceneActivation);
     }
 
+    [Theory]
+    [InlineData(true, 3.0)]
+    [InlineData(false, 10.0)]
+    public void Starting_as_soon_as_loaded_skips_the_rest_of_the_wait_once_the_load_is_ready_and_only_when_chosen(bool chosen, double startsAt)
+    {
+        var load = new SlowLoad { Progress = 0.3f };
+        using var game = LevelSelectionFixture.Host(typeof(LevelSelection2), s => s.BeginLoad = _ => load);
+        game.Runtime.Settings.Set(PlaySettings.StartWhenLoaded, chosen);
+        var screen = game.Screen();
+        game.Frame();
+        screen.OnLevelSelect(1);
+
+        game.Seconds(2.9);
+        Assert.False(load.AllowSceneActivation);
+        load.Progress = 0.9f;
+        game.Seconds(startsAt - 3.0);
+        Assert.False(load.AllowSceneActivation, "started before the scene was ready, or before the bar was full");
+        game.Seconds(0.3);
+        Assert.True(load.AllowSceneActivation);
+        Assert.Equal("<size=35>100%</size>", screen.loadingText.Value);
+        Assert.Contains(game.Ads().Calls, c => c.Operation == AdOperation.HideBanner);
+    }
+
     [Fact]
     public void Back_shows_the_loading_screen_for_two_seconds_then_plays_the_stored_level_two_seconds_later()
     {

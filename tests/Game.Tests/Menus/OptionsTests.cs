@@ -53,6 +53,7 @@ public sealed class OptionsTests : IDisposable
             game.Click("ScreenTab");
             game.Click("UiScaleNext");
             game.Click("FrameRateNext");
+            game.Click("StartLevelNext");
             game.Click("ControlsTab");
             game.Click("GroupNext");
             Bind(game, "Key_handbrake_1", Key.H);
@@ -74,7 +75,11 @@ public sealed class OptionsTests : IDisposable
         Assert.False(next.Runtime.Settings.Get(KitSettings.Analytics));
         Assert.False(next.Runtime.Settings.Get(EngineSettings.VSync));
         Assert.Equal(30, next.Runtime.Settings.Get(EngineSettings.FrameCap));
+        Assert.True(next.Runtime.Settings.Get(PlaySettings.StartWhenLoaded));
         OpenOptions(next);
+        next.Click("ScreenTab");
+        Assert.Equal("As soon as it is loaded", Text(next, "StartLevel"));
+        next.Click("SoundTab");
         Assert.Equal("80%", Text(next, "MasterVolumeValue"));
         Assert.Equal("Sound is off", Text(next, "Mute"));
         next.Click("ControlsTab");

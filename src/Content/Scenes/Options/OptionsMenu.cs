@@ -1,4 +1,5 @@
 using System.Globalization;
+using AnimalHaul.Game;
 using AnimalHaul.Kit;
 
 namespace AnimalHaul.Content.Options;
@@ -14,6 +15,8 @@ internal sealed class OptionsMenu : Behaviour
 {
     private static readonly Setting<int>[] VolumeSettings = [EngineSettings.MasterVolume, EngineSettings.MusicVolume, EngineSettings.EffectsVolume];
     private static readonly Setting<bool>[] PrivacySettings = [KitSettings.Analytics, KitSettings.Ads];
+
+    private const int ScreenPage = 1;
 
     private bool _refreshing;
 
@@ -61,7 +64,7 @@ internal sealed class OptionsMenu : Behaviour
             if (i < TabFaces.Length)
                 TabFaces[i].Color = i == Page ? OptionsLayout.Chosen : MenuStyle.Face(ButtonTone.Secondary);
         }
-        Say("");
+        Say(Page == ScreenPage ? OptionsLayout.ScreenNote : "");
     }
 
     /// <summary>Shows a line under the page: what just changed, or (as a problem, in red) why it could not.</summary>
@@ -111,8 +114,11 @@ internal sealed class OptionsMenu : Behaviour
             case 2:
                 Settings.Set(EngineSettings.UiScale, Step(OptionsLayout.UiScales, Settings.Get(EngineSettings.UiScale), direction));
                 break;
-            default:
+            case 3:
                 StepFrameRate(direction);
+                break;
+            default:
+                Settings.Set(PlaySettings.StartWhenLoaded, !Settings.Get(PlaySettings.StartWhenLoaded));
                 break;
         }
     }
@@ -191,7 +197,7 @@ internal sealed class OptionsMenu : Behaviour
                     icon.Icon = muted ? UiIcon.Muted : UiIcon.Sound;
             }
 
-            if (ScreenValues.Length == 4)
+            if (ScreenValues.Length == OptionsLayout.ScreenRows.Length)
             {
                 ScreenValues[0].Value = Settings.Get(EngineSettings.Fullscreen) ? "Full screen" : "Window";
                 ScreenValues[1].Value = Shown(Settings.Get(EngineSettings.Size));
@@ -199,6 +205,7 @@ internal sealed class OptionsMenu : Behaviour
                 ScreenValues[3].Value = Settings.Get(EngineSettings.VSync) ? "Vsync (the display's rate)"
                     : Settings.Get(EngineSettings.FrameCap) is int cap and > 0 ? $"At most {cap.ToString(CultureInfo.InvariantCulture)} a second"
                     : "As fast as it goes";
+                ScreenValues[4].Value = Settings.Get(PlaySettings.StartWhenLoaded) ? "As soon as it is loaded" : "When the bar is full";
             }
 
             for (int i = 0; i < PrivacySwitches.Length; i++)
