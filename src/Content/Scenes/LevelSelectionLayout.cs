@@ -28,12 +28,12 @@ internal static class LevelSelectionLayout
     /// <summary>The cards in the order the mission chain opens them: horse, cow, deer on top, then sheep, dog, lion.</summary>
     public static readonly ModeCard[] Cards =
     [
-        new(GameMode.Horse, "_horsemood", "Horse", "Police horses", null, null, new(-340, -70)),
-        new(GameMode.Cow, "_cowmood", "Cow", "Camel missions", "camellock", "horse", new(0, -70)),
-        new(GameMode.Deer, "_Deermood", "Deer", "Cheetah missions", "tigerlock", "cow", new(340, -70)),
-        new(GameMode.Sheep, "_sheepemood", "Sheep", "Sheep and goats", "sheeplock", "deer", new(-340, 126)),
-        new(GameMode.Dog, "_Dogmood", "Dog", "A police dog", "doglock", "sheep", new(0, 126)),
-        new(GameMode.Lion, "_lionemood", "Lion", "Bear missions", "beerlock", "dog", new(340, 126)),
+        new(GameMode.Horse, "_horsemood", "Horse", "Police horses", null, null, new(-340, -74)),
+        new(GameMode.Cow, "_cowmood", "Cow", "Camel missions", "camellock", "horse", new(0, -74)),
+        new(GameMode.Deer, "_Deermood", "Deer", "Cheetah missions", "tigerlock", "cow", new(340, -74)),
+        new(GameMode.Sheep, "_sheepemood", "Sheep", "Sheep and goats", "sheeplock", "deer", new(-340, 128)),
+        new(GameMode.Dog, "_Dogmood", "Dog", "A police dog", "doglock", "sheep", new(0, 128)),
+        new(GameMode.Lion, "_lionemood", "Lion", "Bear missions", "beerlock", "dog", new(340, 128)),
     ];
 
     public static readonly Spot CardIcon = Spot.At(UiRect.Top, 0, 10, 156, 112);
