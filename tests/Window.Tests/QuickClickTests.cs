@@ -3,7 +3,7 @@ using AnimalHaul.Content;
 
 namespace AnimalHaul.Window.Tests;
 
-/// <summary>Real clicks from the X server into the game's window, quicker than its frames.</summary>
+/// <summary>Real clicks and key taps from the X server into the game's window, quicker than its frames.</summary>
 [Collection(DisplayCollection.Name)]
 public class QuickClickTests(VirtualDisplay display)
 {
@@ -33,6 +33,34 @@ public class QuickClickTests(VirtualDisplay display)
         Assert.True(run.ExitCode == 0, run.ToString());
         string prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
         Assert.Contains("\"ShowcasePlays\": 10", prefs, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Ten_quick_escape_taps_in_a_level_pause_and_resume_it_ten_times()
+    {
+        string x = display.Require();
+        using var temp = new TempFolder();
+        string data = temp.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "screen": { "vsync": false, "frameCap": 30 } }""");
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{ "MHorse": 1, "HLevel": 1 }""");
+
+        var game = Task.Run(() => GameProcess.Run(x, "--scene", "AnimalGamePlay", "--seconds", "14", "--data-dir", data));
+        string window = WaitForWindow(x, game);
+        Thread.Sleep(5000);
+        XDoTool(x, "mousemove", "--window", window, "640", "360");
+        for (int i = 0; i < 10; i++)
+        {
+            XDoTool(x, "key", "Escape");
+            Thread.Sleep(400);
+        }
+        var run = await game;
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var events = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"))
+            .Select(l => l.Contains("\"GP_Pause", StringComparison.Ordinal) ? "pause" : l.Contains("\"GP_Resume", StringComparison.Ordinal) ? "resume" : null)
+            .OfType<string>();
+        Assert.Equal(string.Join(' ', Enumerable.Repeat("pause resume", 5)), string.Join(' ', events));
     }
 
     private static string WaitForWindow(string x, Task<GameRun> game)
