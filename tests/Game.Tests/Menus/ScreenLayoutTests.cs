@@ -34,6 +34,14 @@ public sealed class ScreenLayoutTests
         ["gameplay: driving"] = (Progress.GamePlayScene, _ => { }),
         ["gameplay: paused"] = (Progress.GamePlayScene, g => g.Tap(Key.Escape)),
         ["gameplay: options"] = (Progress.GamePlayScene, g => { g.Tap(Key.Escape); g.Click(OptionsNames.OpenButton); }),
+        // The hand-over's own swap of the two control panels, without waiting for a truck to park.
+        ["gameplay: walking"] = (Progress.GamePlayScene, g =>
+        {
+            g.Object(AnimalHaul.Content.Controls.TruckControls.PanelName).SetActive(false);
+            g.Object(AnimalHaul.Content.Controls.AnimalControls.PanelName(GameMode.Horse)).SetActive(true);
+        }),
+        ["loading yard: driving"] = (Progress.NumberedLevelScene, _ => { }),
+        ["loading yard: paused"] = (Progress.NumberedLevelScene, g => g.Tap(Key.Escape)),
         ["gameplay: complete"] = (Progress.GamePlayScene, g => g.Object("LevelComplete").SetActive(true)),
         ["gameplay: failed"] = (Progress.GamePlayScene, g => g.Object("levelfail").SetActive(true)),
     };
@@ -45,12 +53,14 @@ public sealed class ScreenLayoutTests
         var (sceneName, enter) = States[screen];
         using var game = new SceneFlowHost(startScene: null);
         game.SetMode(GameMode.Horse, 1);
+        game.Set(Progress.NumberedLevelKey, 1);
         game.Load(sceneName);
         game.Frames(3);
         enter(game);
         game.Frames(2);
 
         var problems = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var size in WindowSize.Choices)
         {
             foreach (int scale in Scales)
@@ -58,16 +68,17 @@ public sealed class ScreenLayoutTests
                 game.Runtime.ScreenSize = new Vector2(size.Width, size.Height);
                 game.Runtime.Ui.UserScale = scale / 100f;
                 game.Frames(1);
-                foreach (string problem in LayoutProblems(game.Scene, game.Runtime.ScreenSize))
+                foreach (string problem in LayoutProblems(game.Scene, game.Runtime.ScreenSize, seen))
                     problems.Add($"{size} at {scale}%: {problem}");
             }
         }
 
         Assert.True(problems.Count == 0, $"{screen}:\n" + string.Join("\n", problems.Distinct().Take(40)));
+        Assert.True(seen.Count > 0, $"{screen}: no control within reach; did the screen come up?");
     }
 
     /// <summary>What is wrong with the controls within reach now: each one outside the window or under something else.</summary>
-    private static IEnumerable<string> LayoutProblems(Scene scene, Vector2 window)
+    private static IEnumerable<string> LayoutProblems(Scene scene, Vector2 window, HashSet<string> seen)
     {
         var ui = scene.Runtime.Ui;
         var items = ui.DrawList(scene);
@@ -91,6 +102,7 @@ public sealed class ScreenLayoutTests
         foreach (var (control, rect) in controls)
         {
             string name = control.GameObject.Name;
+            seen.Add(name);
             if (rect.X < -0.5f || rect.Y < -0.5f || rect.Right > window.X + 0.5f || rect.Bottom > window.Y + 0.5f)
                 yield return $"\"{name}\" {rect} reaches outside the window";
             var top = ui.SelectableAt(scene, rect.Center);
