@@ -91,12 +91,17 @@ public abstract class LevelSelectionScreen : Behaviour
 
     /// <summary>
     /// Plays the level last stored for this mode: the loading screen shows for a while, then the gameplay scene
-    /// loads directly. (A mode that never had a level chosen plays level 1: the gameplay scene sees to that.)
+    /// loads directly; at once for a player who chose to start as soon as a level is loaded, since the waits
+    /// here are nothing but waiting. (A mode that never had a level chosen plays level 1: the gameplay scene
+    /// sees to that.)
     /// </summary>
     public void OnBack()
     {
         Loading.SetActive(true);
-        StartCoroutine(BackToLevel());
+        if (GameObject.Scene.Runtime.Settings.Get(PlaySettings.StartWhenLoaded))
+            SceneManager.LoadScene(Progress.GamePlayScene);
+        else
+            StartCoroutine(BackToLevel());
     }
 
     public void OnMoreApps() => Application.OpenUrl(DeveloperPageUrl);

@@ -206,6 +206,22 @@ public sealed class LevelSelectionTests
         Assert.Empty(game.Events);
     }
 
+    [Fact]
+    public void Back_plays_the_stored_level_at_once_for_a_player_who_starts_as_soon_as_loaded()
+    {
+        using var game = LevelSelectionFixture.Host(typeof(LevelSelection3));
+        game.Runtime.Settings.Set(PlaySettings.StartWhenLoaded, true);
+        var screen = game.Screen();
+        game.Set("CLevel", 3);
+        game.Frame();
+
+        screen.OnBack();
+        game.Frame();
+
+        Assert.Equal(Progress.GamePlayScene, game.SceneName);
+        Assert.Equal(3, game.Int("CLevel"));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(8)]
