@@ -10,7 +10,6 @@ namespace AnimalHaul.Game.Tests.Menus;
 /// Every screen whole at every UI scale and listed window size: no control reaches past the window's edge,
 /// none lies under another control or under a panel, as the UI model lays them out and hit-tests them.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class ScreenLayoutTests
 {
     private static readonly int[] Scales = [80, 90, 100, 110, 120];
