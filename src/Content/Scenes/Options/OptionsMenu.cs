@@ -137,6 +137,7 @@ internal sealed class OptionsMenu : Behaviour
         if (next is { Width: > 0 } size)
         {
             Settings.Set(EngineSettings.Size, size);
+            Say(OptionsLayout.ScreenNote);
             return;
         }
         Say(direction < 0
