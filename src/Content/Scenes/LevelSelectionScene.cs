@@ -200,7 +200,7 @@ public static class LevelSelectionScene
         veil.CornerRadius = MenuStyle.PanelCorner;
         UiKit.Fill(veil.GameObject);
         UiKit.Icon(veil.GameObject, "Padlock", UiIcon.Lock, MenuStyle.Cream, Spot.Centered(0, -24, 64, 64));
-        UiKit.Label(veil.GameObject, "Opens", opens, 20f, Spot.Centered(0, 40, 270, 56), color: MenuStyle.Cream);
+        UiKit.Label(veil.GameObject, "Opens", opens, 20f, Spot.Centered(0, 40, 170, 56), color: MenuStyle.Cream);
         return veil.GameObject;
     }
 

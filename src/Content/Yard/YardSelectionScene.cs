@@ -98,7 +98,7 @@ public static class YardSelectionScene
         public const string HintText = "Walk two animals onto the truck, one after the other, then drive them where they are going. Every level is open.";
         public const string LoadingText = "<b>Opening the yard…</b>";
         public static readonly Spot TitleSpot = Spot.At(UiRect.Top, 0, 22, 900, 76);
-        public static readonly Spot HintSpot = Spot.At(UiRect.Top, 0, 98, 1100, 30);
+        public static readonly Spot HintSpot = Spot.At(UiRect.Top, 0, 98, 1040, 30);
         public static readonly Spot KeysSpot = Spot.At(UiRect.Bottom, 0, -30, 560, 30);
 
         public const int Columns = 5;

@@ -7,8 +7,8 @@ using AnimalHaul.Game.Tests.Modes;
 namespace AnimalHaul.Game.Tests.Menus;
 
 /// <summary>
-/// Every screen whole at every UI scale and listed window size: no control reaches past the window's edge,
-/// none lies under another control or under a panel, as the UI model lays them out and hit-tests them.
+/// Every screen whole at every UI scale and listed window size: no control or text reaches past the window's
+/// edge, no control lies under another control or under a panel, as the UI model lays them out and hit-tests them.
 /// </summary>
 public sealed class ScreenLayoutTests
 {
@@ -98,6 +98,13 @@ public sealed class ScreenLayoutTests
             .Select(s => (Control: s, Rect: UiSystem.GetScreenRect(s.GameObject)))
             .Where(c => c.Rect.Width > 0 && c.Rect.Height > 0)
             .ToList();
+        // A text's box too: past the edge, a longer word or another language is cut off.
+        for (int i = veil + 1; i < items.Count; i++)
+        {
+            var r = items[i].ScreenRect;
+            if (items[i].Graphic is Text text && text.PlainText.Length > 0 && (r.X < -1 || r.Y < -1 || r.Right > window.X + 1 || r.Bottom > window.Y + 1))
+                yield return $"the text \"{text.PlainText}\" {r} reaches outside the window";
+        }
         foreach (var (control, rect) in controls)
         {
             string name = control.GameObject.Name;
