@@ -70,7 +70,7 @@ public abstract class LevelSelectionScreen : Behaviour
         if (Levels.Transform.GetChild(no - 1).GetChild(1).GameObject.ActiveInHierarchy)
             return;
         lastno = no;
-        Log.Info("level No" + no);
+        Log.Diagnostic(this, "level No" + no);
         OnPlay();
     }
 
@@ -111,7 +111,7 @@ public abstract class LevelSelectionScreen : Behaviour
         yield return null;
         var load = BeginLoad(Progress.GamePlayScene)!;
         load.AllowSceneActivation = false;
-        Log.Info("Pro :" + load.Progress.ToString(CultureInfo.InvariantCulture));
+        Log.Diagnostic(this, "Pro :" + load.Progress.ToString(CultureInfo.InvariantCulture));
         bool startWhenLoaded = GameObject.Scene.Runtime.Settings.Get(PlaySettings.StartWhenLoaded);
         while (!load.IsDone)
         {
