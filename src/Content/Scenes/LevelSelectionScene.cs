@@ -201,7 +201,7 @@ public static class LevelSelectionScene
         veil.CornerRadius = MenuStyle.PanelCorner;
         UiKit.Fill(veil.GameObject);
         UiKit.Icon(veil.GameObject, "Padlock", UiIcon.Lock, MenuStyle.Cream, Spot.Centered(0, -24, 64, 64));
-        UiKit.Label(veil.GameObject, "Opens", opens, 20f, Spot.Centered(0, 40, 270, 56), color: MenuStyle.Cream);
+        UiKit.Label(veil.GameObject, "Opens", opens, 20f, Spot.Centered(0, 40, 170, 56), color: MenuStyle.Cream);
         return veil.GameObject;
     }
 
@@ -227,7 +227,10 @@ public static class LevelSelectionScene
         }
 
         buttons = MenuWiring.Buttons(screen, LevelSelectionLayout.ScreenButtons, sound);
-        UiKit.ShadowLabel(screen, "ContinueHint", LevelSelectionLayout.ContinueHintText, MenuStyle.HintSize, LevelSelectionLayout.ContinueHint, color: MenuStyle.Muted);
+        var hint = UiKit.ShadowLabel(screen, "ContinueHint", LevelSelectionLayout.ContinueHintText, MenuStyle.HintSize, LevelSelectionLayout.ContinueHint, color: MenuStyle.Muted);
+        var continued = screen.AddComponent<ContinueOncePlayed>();
+        continued.LevelKey = Progress.Info(card.Mode).LevelKey;
+        continued.Shown = [buttons["OnBack"].GameObject, hint.Transform.Parent!.GameObject];
         screen.AddComponent<FocusOnShow>().Target = first;
         return screen;
     }
