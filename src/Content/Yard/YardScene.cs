@@ -78,6 +78,7 @@ public static class YardScene
         var spot = new GameObject(GamePlayScene.LionSpotName);
         GamePlayScene.WireTruck(truck.Script, hud, animalCamera.GameObject, panels, spot.Transform);
         OnFoot(truck, hud, animalCamera);
+        TellingHud.Wire(hud.Canvas, [hud.Arrow.Arrow], [], [truck.Root], panels.LevelComplete, panels.LevelFail, panels.TimeUp, modeLevels: false);
 
         var (chute, sign) = Chute(truck);
         truck.Script._back = chute;
