@@ -65,7 +65,8 @@ public sealed partial class SmoothFollow
             float lift = RiseNeeded(focus, back, level, length, nearest, most, from: _rise, soft: false, out bool room);
             if (!room && swingTo != _swing)
             {
-                // No height on this side will do: over to the side that has room at once.
+                // No height on this side will do (the line would cross a roof or a wall whatever it does): over to
+                // the side that has room at once, the one cut it makes rather than stand in the truck.
                 _swing = swingTo;
                 _swingRate = 0f;
                 back = Turn(behind, _swing);
@@ -163,10 +164,11 @@ public sealed partial class SmoothFollow
     /// </summary>
     private float RiseNeeded(Vector3 focus, Vector3 back, float level, float length, float nearest, float most, float from, bool soft, out bool found)
     {
-        const float RiseStep = 6f;
+        // Coarse for the glide's aim, fine for the step it must take at once, so that step is small.
+        float step = soft ? 6f : 3f;
         float best = from, bestRoom = -1f;
         found = true;
-        for (float rise = from; ; rise += RiseStep)
+        for (float rise = from; ; rise += step)
         {
             float r = MathF.Min(rise, most);
             float hard = 1f, probes = 1f;
