@@ -176,8 +176,9 @@ public sealed partial class SmoothFollow
             // otherwise lift it to straight overhead, where a little higher clears them.
             Probe(focus, focus + (Raised(back, level + r) * length), length, ref hard, ref probes, below: false);
             float room = (soft ? MathF.Min(hard, probes + (Clearance / length)) : hard) * length;
-            // The glide asks for a little more room than it must have, so it is on its way up before the line needs it.
-            if (room >= (soft ? MathF.Min(nearest + 1f, length) : nearest) - 1e-3f)
+            // The glide asks for a little more room than it must have, so it is on its way up before the line needs it,
+            // and for a clear sight of the target's feet from there: a rail across the animal's legs is in the way too.
+            if (room >= (soft ? MathF.Min(nearest + 1f, length) : nearest) - 1e-3f && (!soft || SeesFoot(focus + (Raised(back, level + r) * MathF.Min(room, length)))))
                 return r;
             if (room > bestRoom + 0.05f)
             {
@@ -218,6 +219,17 @@ public sealed partial class SmoothFollow
                 return swing;
         }
         return _swing;
+    }
+
+    /// <summary>Whether nothing solid stands between a camera at <paramref name="eye"/> and the underside of the target's body.</summary>
+    private bool SeesFoot(Vector3 eye)
+    {
+        if (_body.IsEmpty)
+            return true;
+        Vector3 foot = _body.Foot;
+        Vector3 ray = eye - foot;
+        float length = ray.Length();
+        return length < 1e-3f || !GameObject.Scene.Physics.Raycast(foot, ray, length, _ignore, out _);
     }
 
     /// <summary>A direction on the ground turned about the vertical by <paramref name="degrees"/>.</summary>
