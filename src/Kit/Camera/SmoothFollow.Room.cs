@@ -63,6 +63,12 @@ public sealed partial class SmoothFollow
         if (hard * length < nearest - 1e-3f)
         {
             float lift = RiseNeeded(focus, back, level, length, nearest, most, from: _rise, soft: false, out bool room);
+            if (!room && RiseBelow(focus, back, level, length, nearest) is { } lower)
+            {
+                // Something overhead (a crown over the truck): down to the nearest height under it that has room.
+                lift = lower;
+                room = true;
+            }
             if (!room && swingTo != _swing)
             {
                 // No height on this side will do (the line would cross a roof or a wall whatever it does): over to
@@ -73,10 +79,10 @@ public sealed partial class SmoothFollow
                 lift = RiseNeeded(focus, back, level, length, nearest, most, from: 0f, soft: false, out _);
                 _rise = MathF.Min(_rise, lift);
             }
-            if (lift > _rise || !room)
+            if (lift != _rise)
             {
+                _riseRate = lift > _rise ? MathF.Max(_riseRate, 0f) : MathF.Min(_riseRate, 0f);
                 _rise = lift;
-                _riseRate = MathF.Max(_riseRate, 0f);
             }
             direction = Raised(back, level + _rise);
             hard = soft = 1f;
@@ -219,6 +225,20 @@ public sealed partial class SmoothFollow
                 return swing;
         }
         return _swing;
+    }
+
+    /// <summary>The nearest height under the present one at which the line is free for <paramref name="nearest"/> metres, if any.</summary>
+    private float? RiseBelow(Vector3 focus, Vector3 back, float level, float length, float nearest)
+    {
+        for (float r = _rise - 3f; r > -3f; r -= 3f)
+        {
+            float rise = MathF.Max(r, 0f);
+            float hard = 1f, ignored = 1f;
+            Probe(focus, focus + (Raised(back, level + rise) * length), length, ref hard, ref ignored, below: false);
+            if (hard * length >= nearest - 1e-3f)
+                return rise;
+        }
+        return null;
     }
 
     /// <summary>Whether nothing solid stands between a camera at <paramref name="eye"/> and the underside of the target's body.</summary>
