@@ -85,7 +85,7 @@ public static class YardScene
         hud.Focus.Trucks = [truck.Root];
         yield return "truck";
 
-        var animalCamera = GamePlayScene.AnimalCamera(hud.Focus, hud.Compass);
+        var animalCamera = GamePlayScene.AnimalCamera(hud.Focus);
         var options = OptionsScreen.Build(sound);
         var panels = GamePlayScene.Panels(manager, YardLayout.Panels, hud.Timer, sound, options, summaryHeight: YardLayout.MedalHeight);
         YardMedal.Build(panels.LevelComplete, hud.Timer);
