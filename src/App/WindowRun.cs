@@ -59,6 +59,9 @@ internal static class WindowRun
             _services = services;
             Host = host;
             _screen = new WindowSettings(host.Window, runtime.Settings, pacing);
+            // The options screen shows the size the window has: the one that fit, not the one asked for.
+            if (host.Window.ShrunkTo is { } fit)
+                runtime.Settings.Set(EngineSettings.Size, fit);
         }
 
         public DesktopHost Host { get; }
@@ -87,7 +90,10 @@ internal static class WindowRun
                     Close(runtime, services);
                     return null;
                 }
+                if (run.DisplayProbe is { Skipped: true })
+                    runtime.Logger.Write(LogLevel.Info, "Display check skipped: this display served the game last time.");
                 var host = new DesktopHost(runtime, window, audio: options.Mode is LaunchMode.Play or LaunchMode.Script or LaunchMode.Playthrough);
+                run.DisplayProbe?.WindowOpened();
                 return new Session(runtime, services, host, pacing: options.Mode == LaunchMode.Play);
             }
             catch (DisplayUnavailableException e)
@@ -129,6 +135,7 @@ internal static class WindowRun
                 Width = size.Width,
                 Height = size.Height,
                 Fullscreen = options.Fullscreen || settings.Get(EngineSettings.Fullscreen),
+                FitToDesktop = !options.SizeGiven,
                 VSync = vsync,
                 TargetFps = fps,
             };

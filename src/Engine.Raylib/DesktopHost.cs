@@ -40,6 +40,8 @@ public sealed class DesktopHost : IDisposable
             InputSource = new RaylibInputSource();
             runtime.Renderer = Renderer;
             runtime.Scenes.SceneUnloaded += ReleaseSceneMeshes;
+            // The window keeps drawing while a scene switch is built, so a switch need not stall a frame.
+            runtime.Scenes.LoadInSteps = true;
             runtime.Input.AddSource(InputSource);
             if (audio)
             {
@@ -88,6 +90,7 @@ public sealed class DesktopHost : IDisposable
 
         Window.HandleShortcuts();
         Runtime.ScreenSize = new Vector2(Window.Width, Window.Height);
+        Runtime.DesktopSize = Window.DesktopSize;
         long drawnBefore = Renderer.FramesDrawn;
         Runtime.Frame(delta);
         if (Renderer.FramesDrawn == drawnBefore)
@@ -132,6 +135,7 @@ public sealed class DesktopHost : IDisposable
     {
         Runtime.Scenes.SceneUnloaded -= ReleaseSceneMeshes;
         Runtime.Input.RemoveSource(InputSource);
+        InputSource.Dispose();
         if (ReferenceEquals(Runtime.Renderer, Renderer))
             Runtime.Renderer = null;
         if (AudioBackend is not null)

@@ -121,6 +121,21 @@ public class WindowTests(VirtualDisplay display)
     }
 
     [Fact]
+    public void A_settings_file_asking_for_a_window_larger_than_the_desktop_gets_the_largest_that_fits_and_says_so()
+    {
+        using var temp = new TempFolder();
+        string data = temp.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "screen": { "windowSize": "2560x1440" } }""");
+        var run = GameProcess.Run(display.Require(), "--frames", "5", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(File.ReadAllLines(Path.Combine(data, "game.log")),
+            l => l.Contains("2560x1440 is larger than the desktop (1280x720); the window opens at 1280x720", StringComparison.Ordinal));
+        Assert.Contains("\"windowSize\": \"1280x720\"", File.ReadAllText(Path.Combine(data, "settings.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_script_in_the_window_can_take_screenshots()
     {
         using var temp = new TempFolder();
@@ -143,7 +158,7 @@ public class WindowTests(VirtualDisplay display)
         var run = GameProcess.Run(display.Require(), "--bench", "0.5", "--data-dir", temp.File("data"));
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Bench: scene \"Bench\" at 1280x720", run.Stdout);
-        Assert.Matches(@"Play: 30 frames measured after 120 of warm-up", run.Stdout);
+        Assert.Matches(@"Play: 30 frames measured, the first included", run.Stdout);
         Assert.Matches(@"frame ms +[\d.]+ +[\d.]+ +[\d.]+ +[\d.]+ +[\d.]+", run.Stdout);
         Assert.Matches(@"reference ms +[\d.]+", run.Stdout);
         Assert.Matches(@"triangles +[1-9]\d+", run.Stdout);
@@ -169,6 +184,13 @@ public class WindowTests(VirtualDisplay display)
         Assert.True(steps.Distinct().Count() >= 10, $"loading frames that built: {string.Join(", ", steps)}");
         Assert.Matches(@"slowest: [\d]+ ms \(frame \d+, ", run.Stdout);
         Assert.Contains(lines, l => l.Contains(",driving,", StringComparison.Ordinal));
+        // Every frame from the loading screen on counts, and every replay drew what the frame it replays drew, in
+        // both orders.
+        Assert.Matches(@"Every frame from the loading screen to the end: \d{3,} frames, \d+ above 50 ms", run.Stdout);
+        Assert.Matches(@"Replays: all \d{3,} drew the draw calls and triangles of the frame they replay", run.Stdout);
+        Assert.Matches(@"engine first: [\d.]+ %", run.Stdout);
+        Assert.Matches(@"replay first: [\d.]+ %", run.Stdout);
+        Assert.DoesNotContain("drawing alone", run.Stdout);
         // The player's own progress is not touched: the bench plays on a store of its own.
         Assert.False(File.Exists(Path.Combine(temp.File("data"), "prefs.json")));
     }

@@ -94,6 +94,11 @@ public sealed class BodyBox
     /// <summary>The middle of the body, in the world.</summary>
     public Vector3 Centre => Root is null || IsEmpty ? Root?.Position ?? Vector3.Zero : Root.TransformPoint((Local.Min + Local.Max) * 0.5f);
 
+    /// <summary>The middle of the body's underside, a little raised: where its feet or wheels are, in the world.</summary>
+    public Vector3 Foot => Root is null || IsEmpty
+        ? Root?.Position ?? Vector3.Zero
+        : Root.TransformPoint(new Vector3((Local.Min.X + Local.Max.X) * 0.5f, Local.Min.Y + 0.2f, (Local.Min.Z + Local.Max.Z) * 0.5f));
+
     /// <summary>Half the body's diagonal: the radius of the ball round its middle that holds all of it.</summary>
     public float Radius => Root is null || IsEmpty ? 0f : ((Local.Max - Local.Min) * Root.LossyScale).Length() * 0.5f;
 

@@ -63,19 +63,26 @@ public sealed partial class SmoothFollow
         if (hard * length < nearest - 1e-3f)
         {
             float lift = RiseNeeded(focus, back, level, length, nearest, most, from: _rise, soft: false, out bool room);
+            if (!room && RiseBelow(focus, back, level, length, nearest) is { } lower)
+            {
+                // Something overhead (a crown over the truck): down to the nearest height under it that has room.
+                lift = lower;
+                room = true;
+            }
             if (!room && swingTo != _swing)
             {
-                // No height on this side will do: over to the side that has room at once.
+                // No height on this side will do (the line would cross a roof or a wall whatever it does): over to
+                // the side that has room at once, the one cut it makes rather than stand in the truck.
                 _swing = swingTo;
                 _swingRate = 0f;
                 back = Turn(behind, _swing);
                 lift = RiseNeeded(focus, back, level, length, nearest, most, from: 0f, soft: false, out _);
                 _rise = MathF.Min(_rise, lift);
             }
-            if (lift > _rise || !room)
+            if (lift != _rise)
             {
+                _riseRate = lift > _rise ? MathF.Max(_riseRate, 0f) : MathF.Min(_riseRate, 0f);
                 _rise = lift;
-                _riseRate = MathF.Max(_riseRate, 0f);
             }
             direction = Raised(back, level + _rise);
             hard = soft = 1f;
@@ -163,10 +170,11 @@ public sealed partial class SmoothFollow
     /// </summary>
     private float RiseNeeded(Vector3 focus, Vector3 back, float level, float length, float nearest, float most, float from, bool soft, out bool found)
     {
-        const float RiseStep = 6f;
+        // Coarse for the glide's aim, fine for the step it must take at once, so that step is small.
+        float step = soft ? 6f : 3f;
         float best = from, bestRoom = -1f;
         found = true;
-        for (float rise = from; ; rise += RiseStep)
+        for (float rise = from; ; rise += step)
         {
             float r = MathF.Min(rise, most);
             float hard = 1f, probes = 1f;
@@ -174,8 +182,9 @@ public sealed partial class SmoothFollow
             // otherwise lift it to straight overhead, where a little higher clears them.
             Probe(focus, focus + (Raised(back, level + r) * length), length, ref hard, ref probes, below: false);
             float room = (soft ? MathF.Min(hard, probes + (Clearance / length)) : hard) * length;
-            // The glide asks for a little more room than it must have, so it is on its way up before the line needs it.
-            if (room >= (soft ? MathF.Min(nearest + 1f, length) : nearest) - 1e-3f)
+            // The glide asks for a little more room than it must have, so it is on its way up before the line needs it,
+            // and for a clear sight of the target's feet from there: a rail across the animal's legs is in the way too.
+            if (room >= (soft ? MathF.Min(nearest + 1f, length) : nearest) - 1e-3f && (!soft || SeesFoot(focus + (Raised(back, level + r) * MathF.Min(room, length)))))
                 return r;
             if (room > bestRoom + 0.05f)
             {
@@ -216,6 +225,31 @@ public sealed partial class SmoothFollow
                 return swing;
         }
         return _swing;
+    }
+
+    /// <summary>The nearest height under the present one at which the line is free for <paramref name="nearest"/> metres, if any.</summary>
+    private float? RiseBelow(Vector3 focus, Vector3 back, float level, float length, float nearest)
+    {
+        for (float r = _rise - 3f; r > -3f; r -= 3f)
+        {
+            float rise = MathF.Max(r, 0f);
+            float hard = 1f, ignored = 1f;
+            Probe(focus, focus + (Raised(back, level + rise) * length), length, ref hard, ref ignored, below: false);
+            if (hard * length >= nearest - 1e-3f)
+                return rise;
+        }
+        return null;
+    }
+
+    /// <summary>Whether nothing solid stands between a camera at <paramref name="eye"/> and the underside of the target's body.</summary>
+    private bool SeesFoot(Vector3 eye)
+    {
+        if (_body.IsEmpty)
+            return true;
+        Vector3 foot = _body.Foot;
+        Vector3 ray = eye - foot;
+        float length = ray.Length();
+        return length < 1e-3f || !GameObject.Scene.Physics.Raycast(foot, ray, length, _ignore, out _);
     }
 
     /// <summary>A direction on the ground turned about the vertical by <paramref name="degrees"/>.</summary>

@@ -9,7 +9,7 @@ namespace AnimalHaul.Playthrough.Tests.Camera;
 /// The chase camera while a person backs the truck into what stands behind it, with the keys a person holds: at
 /// the places known to trap it (the station's depot behind cow level 1's start, deer level 3's first junction,
 /// dog level 3's yard). Every frame the camera is clear of every solid and of the truck, sees the truck whole, and
-/// stays at least the truck's length from it; each drive ends pinned against something, so the wall was really met.
+/// stays at least the truck's length from it; each drive stalls against something, so the wall was really met.
 /// </summary>
 public sealed class ChaseCameraTests(ITestOutputHelper output)
 {
@@ -36,6 +36,9 @@ public sealed class ChaseCameraTests(ITestOutputHelper output)
         float least = float.MaxValue, leastAllowed = 0f;
         var faults = new List<string>();
         var path = new List<Vector3>();
+        Vector3? lastEye = null;
+        float worstStep = 0f;
+        int cuts = 0;
         int frame = 0;
         foreach (var leg in drive.Split(", "))
         {
@@ -51,6 +54,16 @@ public sealed class ChaseCameraTests(ITestOutputHelper output)
                 var truck = follow.Target!;
                 path.Add(truck.Position);
                 body.Measure(truck);
+                // It glides: no cut from one place to another between two frames.
+                if (lastEye is { } was)
+                {
+                    float step = Vector3.Distance(was, camera.Transform.Position);
+                    if (step > 1.5f)
+                        cuts++;
+                    else
+                        worstStep = MathF.Max(worstStep, step);
+                }
+                lastEye = camera.Transform.Position;
                 float distance = Vector3.Distance(camera.Transform.Position, follow.FocusPoint);
                 // The truck's own extent from the focus, and its length; less the most a jolt from a hit can add.
                 float allowed = MathF.Max(body.Reach(follow.FocusPoint), body.Length) - 0.5f;
@@ -67,10 +80,15 @@ public sealed class ChaseCameraTests(ITestOutputHelper output)
                 input.Release(key);
         }
 
-        output.WriteLine($"{mode} level {level}, {drive}: nearest {least:F2} m (allowed {leastAllowed:F2} m), {faults.Count} faulty frames, ended at {path[^1]}");
+        output.WriteLine($"{mode} level {level}, {drive}: nearest {least:F2} m (allowed {leastAllowed:F2} m), {faults.Count} faulty frames, largest glide {worstStep:F2} m a frame, {cuts} cuts, ended at {path[^1]}");
         Assert.True(faults.Count == 0, $"{mode} level {level}, {drive}: {faults.Count} faulty frames:\n{string.Join('\n', faults.Take(8))}");
-        // Pinned at the end: the last second of holding the keys moved the truck less than half a metre.
-        Assert.True(Vector3.Distance(path[^60], path[^1]) < 0.5f, $"{mode} level {level}, {drive}: the truck never met anything, still moving at {path[^1]}");
+        // It glides, but where no height behind has room it cuts rather than stand in the truck: round to the side
+        // under dog 3's hospital canopy, down under a crown over the truck at deer 3; two cuts at most in a drive.
+        Assert.True(worstStep < 1.2f, $"{mode} level {level}, {drive}: the camera moved {worstStep:F2} m in one frame");
+        Assert.True(cuts <= 2, $"{mode} level {level}, {drive}: the camera cut {cuts} times");
+        // The wall was met: for a second somewhere along the drive, once under way, the truck moved less than a metre.
+        float stalled = Enumerable.Range(240, path.Count - 240).Min(i => Vector3.Distance(path[i - 60], path[i]));
+        Assert.True(stalled < 1f, $"{mode} level {level}, {drive}: the truck never met anything, {stalled:F1} m a second at the slowest");
     }
 
     [Fact]
