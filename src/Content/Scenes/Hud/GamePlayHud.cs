@@ -37,6 +37,7 @@ public static class GamePlayHud
     public const string SpeedometerName = "Speedometer";
     public const string HintName = "Hint";
     public const string RouteLineName = "RouteLine";
+    public const string WalkLineName = "WalkLine";
 
     public static HudParts Build(IPlayControls manager, soundmanager? sound)
     {
@@ -93,7 +94,23 @@ public static class GamePlayHud
         line.Guide = route;
         line.Fill(SharedAssets.Mesh("Route mark", static () => RouteLine.ChevronMesh(GuideArrow.GuideColor)), 26);
         var minimap = BuildMinimap(hud, focus, compass, route);
+        BuildWalkGuide(focus, compass);
         return new HudParts(hud, timer, typing, pause, truck, panels, focus, arrow, compass, route, minimap);
+    }
+
+    /// <summary>The way on foot: marks on the ground from the walking animal to its goal, and the gateways it passes lit.</summary>
+    private static WalkGuide BuildWalkGuide(PlayerFocus focus, Compass compass)
+    {
+        var guide = new GameObject(WalkLineName).AddComponent<WalkGuide>();
+        guide.Focus = focus;
+        guide.Compass = compass;
+        var line = guide.GameObject.AddComponent<WalkLine>();
+        line.Guide = guide;
+        line.Fill(SharedAssets.Mesh("Route mark", static () => RouteLine.ChevronMesh(GuideArrow.GuideColor)), 26);
+        var gates = guide.GameObject.AddComponent<GatewayMarks>();
+        gates.Guide = guide;
+        gates.Fill(SharedAssets.Mesh("Gateway frame", static () => MeshBuilder.Box(Vector3.One, GuideArrow.GuideColor, "Gateway frame").SelfLit()), 3);
+        return guide;
     }
 
     /// <summary>The round speed dial at the bottom of the screen, between the steering and the pedals.</summary>
