@@ -38,6 +38,11 @@ public sealed class Human_Controller1 : Behaviour
     public AudioClip? _up;
     public AudioClip? kick;
 
+    private WallSlide? _slide;
+
+    /// <summary>A step into a fence or wall becomes a step along it.</summary>
+    private Vector3 Slide(Vector3 step) => (_slide ??= new WallSlide(Transform)).Along(step);
+
     protected override void Start()
     {
         Person = GetComponent<Animation>();
@@ -60,7 +65,7 @@ public sealed class Human_Controller1 : Behaviour
 
         if (vertical < 0f || backward)
         {
-            rb!.MovePosition(Transform.Position - (Transform.Forward * speed * dt));
+            rb!.MovePosition(Transform.Position + Slide(-(Transform.Forward * speed * dt)));
             Person!.CrossFade(gait);
             _audiosource!.Enabled = true;
             _audiosource.Clip = walk;
@@ -69,7 +74,7 @@ public sealed class Human_Controller1 : Behaviour
         }
         if (vertical > 0f || forward)
         {
-            rb!.MovePosition(Transform.Position + (Transform.Forward * speed * dt));
+            rb!.MovePosition(Transform.Position + Slide(Transform.Forward * speed * dt));
             _audiosource!.Enabled = true;
             _audiosource.Clip = walk;
             if (checksound)
