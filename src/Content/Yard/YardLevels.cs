@@ -67,12 +67,13 @@ public static class YardLevels
 
     public static readonly YardLevelPlan[] Levels =
     [
-        // The farm: one horse from the far corner of the paddock, out through its gate; one from behind the barn. The
-        // drive turns in to the police station off the avenue, clear of the ring's traffic.
+        // The farm: one horse from the far corner of the paddock, out through its gate; one waiting in the open between
+        // the silo and the paddock, in sight of the truck's back and facing it. The drive turns in to the police
+        // station off the avenue, clear of the ring's traffic.
         new(1, "The mounted police need two horses. Load them at the farm and take them to the police station.",
             new PlaceSpot(WorldMap.Farm, 0f, -24f),
             new("PaddockHorse", AnimalKind.Horse, new PlaceSpot(WorldMap.Farm, 34f, 15f).Facing(12f, -1f)),
-            new("BarnHorse", AnimalKind.Horse, new PlaceSpot(WorldMap.Farm, -24f, 21f).Facing(-12f, 2f)),
+            new("BarnHorse", AnimalKind.Horse, new PlaceSpot(WorldMap.Farm, -2f, 21f).Facing(0f, -4f)),
             YardFinish(WorldMap.PoliceStation),
             [new("Farmer", PersonKind.Farmer, new PlaceSpot(WorldMap.Farm, 7f, -12f).Facing(0f, -20f))]),
         // The market: two camels out of the sale pen's gate and across the square.

@@ -25,7 +25,8 @@ public sealed record HudParts(
 /// the pause button, the compass, the key help line, the truck's driving controls and parking gauge, one animal
 /// controls panel per mode (switched off until a hand-over), the guide arrow that floats over what the player
 /// steers with its "turn around" hint, the way along the roads drawn on the road and on the minimap beside the
-/// compass. The scene binds the buttons and hands the trucks and animals to <see cref="PlayerFocus"/>.
+/// compass, the way on foot drawn on the ground with the gates it passes lit, and the camera move at each
+/// hand-over. The scene binds the buttons and hands the trucks and animals to <see cref="PlayerFocus"/>.
 /// </summary>
 public static class GamePlayHud
 {
@@ -38,6 +39,7 @@ public static class GamePlayHud
     public const string HintName = "Hint";
     public const string RouteLineName = "RouteLine";
     public const string WalkLineName = "WalkLine";
+    public const string HandOverName = "HandOverView";
 
     public static HudParts Build(IPlayControls manager, soundmanager? sound)
     {
@@ -95,6 +97,7 @@ public static class GamePlayHud
         line.Fill(SharedAssets.Mesh("Route mark", static () => RouteLine.ChevronMesh(GuideArrow.GuideColor)), 26);
         var minimap = BuildMinimap(hud, focus, compass, route);
         BuildWalkGuide(focus, compass);
+        new GameObject(HandOverName).AddComponent<HandOverView>().Focus = focus;
         return new HudParts(hud, timer, typing, pause, truck, panels, focus, arrow, compass, route, minimap);
     }
 
