@@ -14,7 +14,8 @@ public sealed class WalkRoute
 {
     private const float Cell = 0.6f;
     private const float Margin = 30f;
-    private const int MaxExpanded = 60000;
+    /// <summary>How many cells a search looks at before it gives up: a way to a goal nothing leads to costs at most this.</summary>
+    public int MaxExpanded { get; set; } = 60000;
     private const float StrayDistance = 3.5f;
     private const float CornerReached = 1.4f;
 

@@ -22,6 +22,9 @@ public sealed class WalkGuide : Behaviour
 
     public Compass? Compass { get; set; }
 
+    /// <summary>How many ground cells a plan may look at: a goal that no way reaches must not stall a frame for long.</summary>
+    public int SearchLimit { get; set; } = 20000;
+
     /// <summary>The way as planned, from where the animal stood then to the goal, on the ground.</summary>
     public IReadOnlyList<Vector3> Points => _points;
 
@@ -85,7 +88,11 @@ public sealed class WalkGuide : Behaviour
             return;
         }
         if (_route is null)
+        {
+            // Within a frame's time: a way of a hundred metres round a few fences takes well under this.
             _route = WalkRoute.For(controller);
+            _route.MaxExpanded = SearchLimit;
+        }
         else if (_route.Animal != animal)
             _route.Follow(controller);
         if (_route.Update(target.Position))
