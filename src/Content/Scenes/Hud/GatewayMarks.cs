@@ -44,10 +44,9 @@ public sealed class GatewayMarks : Behaviour
         LitGateways.Clear();
         if (Guide is { HasRoute: true } guide)
         {
-            foreach (var gateway in _gateways)
+            for (int i = 0; i < _gateways.Count && LitGateways.Count < _frames.Count; i++)
             {
-                if (LitGateways.Count == _frames.Count)
-                    break;
+                var gateway = _gateways[i];
                 if (guide.DistanceAhead(gateway.Centre) < gateway.Width * 0.5f)
                     LitGateways.Add(gateway);
             }
