@@ -24,8 +24,8 @@ public sealed class HandOverTests
         var second = yard.Animals[1].GetComponent<Human_Controller1>()!;
         Assert.True(yard.Game.Host.RunUntil(() => second.Enabled && view.Moving, 2), $"level {level}: no camera move to the second animal");
         Assert.Equal(moves + 1, view.Moves);
-        yard.Game.Seconds(1.5);
-        Assert.False(view.Moving);
+        Assert.True(yard.Game.Host.RunUntil(() => !view.Moving, 3), $"level {level}: the camera move did not end");
+        yard.Game.Frames(2);
 
         // In sight: on screen, and nothing solid between the camera and the animal's middle.
         var camera = Camera.Main!;

@@ -9,7 +9,8 @@ namespace AnimalHaul.Content.Hud;
 /// from where the view was and glides, rising a little on the way, to its own settled place behind what the player
 /// steers next (which looks along its way, so the animal and where it must go come into view). For the
 /// <see cref="Duration"/> of the move the follow camera is held; then it takes over from the very pose the move ended
-/// in. A switch while a move runs starts a new move from the pose on screen.
+/// in. A long move takes longer (up to <see cref="MaxDuration"/>), so the view never races. A switch while a move
+/// runs starts a new move from the pose on screen.
 /// </summary>
 public sealed class HandOverView : Behaviour
 {
@@ -23,11 +24,18 @@ public sealed class HandOverView : Behaviour
     private Vector3 _fromPosition;
     private Quaternion _fromRotation;
     private float _elapsed;
+    private float _length = 1f;
 
     public PlayerFocus? Focus { get; set; }
 
-    /// <summary>How long a move takes, in seconds of game time.</summary>
+    /// <summary>How long a short move takes, in seconds of game time.</summary>
     public float Duration { get; set; } = 1.1f;
+
+    /// <summary>A long move goes no faster than this on average (metres a second), so it reads as a glide, not a cut.</summary>
+    public float Speed { get; set; } = 20f;
+
+    /// <summary>The longest a move takes, however far it goes.</summary>
+    public float MaxDuration { get; set; } = 2.5f;
 
     /// <summary>The most the camera rises over its straight way in the middle of a move, in metres.</summary>
     public float MaxRise { get; set; } = 6f;
@@ -94,6 +102,7 @@ public sealed class HandOverView : Behaviour
         _fromPosition = fromPosition;
         _fromRotation = fromRotation;
         _elapsed = 0f;
+        _length = -1f;
         follow.Enabled = false;
         Moves++;
     }
@@ -107,12 +116,14 @@ public sealed class HandOverView : Behaviour
             End();
             return;
         }
-        _elapsed += Time.DeltaTime;
-        float t = Math.Clamp(_elapsed / MathF.Max(Duration, 0.01f), 0f, 1f);
         // Where the follow camera would settle now: the move's end follows the animal if it already walks.
         follow.SnapToTarget();
         Vector3 toPosition = camera.Transform.Position;
         Quaternion toRotation = camera.Transform.Rotation;
+        if (_length < 0f)
+            _length = Math.Clamp(Vector3.Distance(_fromPosition, toPosition) / MathF.Max(Speed, 1f), Duration, MathF.Max(Duration, MaxDuration));
+        _elapsed += Time.DeltaTime;
+        float t = Math.Clamp(_elapsed / MathF.Max(_length, 0.01f), 0f, 1f);
         if (t >= 1f)
         {
             End();
