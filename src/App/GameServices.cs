@@ -43,6 +43,7 @@ internal sealed class GameServices : IDisposable
         var kit = KitServices.For(runtime);
         kit.Analytics = _analytics;
         _kitSettings = KitSettings.Apply(runtime.Settings, kit, _analytics);
+        runtime.Logger.Write(LogLevel.Info, $"AnimalHaul {GameVersion.Text}");
         runtime.Logger.Write(LogLevel.Info, $"Data folder: {dataFolder}");
     }
 

@@ -72,6 +72,7 @@ internal static class WindowRun
             var runtime = new Runtime(run.Scenes).Install();
             var services = GameServices.Install(runtime, run.DataFolder, run.LockWarning, openWebPages: options.Mode == LaunchMode.Play);
             Launcher.StoreStartChoices(options, runtime);
+            run.Record(runtime);
             var window = WindowFor(options, runtime.Settings);
             try
             {

@@ -63,6 +63,7 @@ public static class GamePlayScene
         var panels = Panels(manager, GamePlayLayout.Panels, hud.Timer, sound, options, DressPanel, GamePlayLayout.SummaryHeight);
         manager._pausepannel = panels.Pause;
         Summary(panels.LevelComplete, hud.Timer);
+        LevelMusic(hud, panels);
         yield return "panels";
         // Where a lion level sends a truck's next destination until the lion mode's plan names its own spot.
         var lionSpot = new GameObject(LionSpotName);
@@ -338,6 +339,21 @@ public static class GamePlayScene
         var home = MenuWiring.Button(card, GamePlayLayout.NoticeHome, sound);
         home.OnClick.AddListener(manager._home);
         return card;
+    }
+
+    /// <summary>
+    /// The driving track, the walking one while an animal's controls are up, held with the clock, and a sting as a
+    /// level ends. It stands apart from "All Audio Sources": the time-up step holds it by stopping the clock.
+    /// </summary>
+    internal static MusicPlayer LevelMusic(HudParts hud, PanelSet panels)
+    {
+        var music = MusicPlayer.Create(MusicTracks.Driving);
+        music.WalkingTrack = MusicTracks.Walking;
+        music.WalkingPanels = [.. hud.AnimalPanels.Values.Select(p => p.Panel)];
+        music.HoldWhenStopped = true;
+        music.CompletePanels = [panels.LevelComplete];
+        music.FailPanels = [panels.LevelFail, panels.TimeUp];
+        return music;
     }
 
     /// <summary>Wind over the fields, quiet enough to sit under everything; the time-up step silences it.</summary>

@@ -20,6 +20,7 @@ public static class LevelSelectionScene
         MenuBackdrop.Build(scene, MenuBackdrop.Selection);
         new GameObject("AdService").AddComponent<AdService>();
         var sound = MenuSound.Create();
+        MusicPlayer.Create(MusicTracks.Menu);
         var controller = new GameObject("Selection");
         var modes = controller.AddComponent<ModeSelection>();
         var unlock = controller.AddComponent<MissionUnlock>();

@@ -78,6 +78,7 @@ public static class YardScene
         var animalCamera = GamePlayScene.AnimalCamera(hud.Focus, hud.Compass);
         var options = OptionsScreen.Build(sound);
         var panels = GamePlayScene.Panels(manager, YardLayout.Panels, hud.Timer, sound, options);
+        GamePlayScene.LevelMusic(hud, panels);
         // Where a lion level would move the truck's next destination; nothing here shows it.
         var spot = new GameObject(GamePlayScene.LionSpotName);
         GamePlayScene.WireTruck(truck.Script, hud, animalCamera.GameObject, panels, spot.Transform);

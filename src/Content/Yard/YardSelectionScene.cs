@@ -23,6 +23,7 @@ public static class YardSelectionScene
         MenuBackdrop.Build(scene, MenuBackdrop.Selection);
         new GameObject("AdService").AddComponent<AdService>();
         var sound = MenuSound.Create();
+        MusicPlayer.Create(MusicTracks.Menu);
         var selection = new GameObject("YardLevelSelection").AddComponent<YardLevelSelection>();
 
         var canvas = UiKit.Canvas("Canvas");

@@ -9,7 +9,6 @@ namespace AnimalHaul.Game.Tests.Hud;
 /// The HUD as a desktop player meets it: the speed dial while driving, the touch controls that step aside for the
 /// keyboard and gamepad yet keep working, and the level-complete panel's figures with the best time kept.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class DesktopHudTests
 {
     [Fact]

@@ -9,7 +9,6 @@ namespace AnimalHaul.Game.Tests.Hud;
 /// and ends at what the guide points at; it is planned again when the truck leaves it; the marks on the road lie
 /// on it ahead of the truck, pointing on; and the minimap draws it with the target's mark where the target is.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class RouteGuideTests
 {
     public static TheoryData<GameMode, int> Levels()
@@ -76,6 +75,38 @@ public sealed class RouteGuideTests
         Assert.Equal(0f, guide.Progress, 1);
     }
 
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(45f, false)]
+    public void A_way_on_ahead_wins_over_a_turn_unless_the_turn_saves_much(float targetBack, bool ahead)
+    {
+        using var level = LevelHost.Horse(1, frames: 40);
+        var truck = level.Truck.Transform;
+        Vector3 forward = Vector3.Normalize(truck.Forward with { Y = 0 }), side = new(-forward.Z, 0f, forward.X);
+        Vector3 at = truck.Position with { Y = 0 };
+        // A block the truck stands beside: its road runs 50 m on either side of the truck; the target is on the far
+        // side of the block, some way back. Round ahead is 40 m longer for the near target, 90 m for the far one.
+        var roads = new RoadGraph();
+        int a = roads.AddNode(at - (forward * 50f));
+        int b = roads.AddNode(at + (forward * 50f));
+        int c = roads.AddNode(at + (forward * 50f) + (side * 60f));
+        int d = roads.AddNode(at - (forward * 50f) + (side * 60f));
+        roads.AddEdge(a, b, 10f, RoadKind.Avenue);
+        roads.AddEdge(b, c, 10f, RoadKind.Avenue);
+        roads.AddEdge(c, d, 10f, RoadKind.Avenue);
+        roads.AddEdge(d, a, 10f, RoadKind.Avenue);
+        var target = new GameObject("Test Target").Transform;
+        target.Position = at - (forward * targetBack) + (side * 60f);
+        var guide = level.Game.Only<RouteGuide>();
+        guide.Roads = roads;
+        level.Object(GamePlayHud.GuideArrowName).GetComponent<ArrowTarget>()!._target = target;
+        level.Game.Frames(100);
+
+        var (_, way) = guide.At(1f);
+        Assert.Equal(ahead, Vector3.Dot(way, forward) > 0.9f);
+        Assert.Equal(!ahead, level.Game.Only<TurnAroundHint>().IsShowing);
+    }
+
     [Fact]
     public void The_marks_on_the_road_lie_on_the_way_ahead_of_the_truck_pointing_on_and_go_while_walking()
     {
@@ -110,10 +141,13 @@ public sealed class RouteGuideTests
         var map = minimap.Map!;
         var target = level.Game.Only<Compass>().Target!;
 
-        // Every road is a line, and one more line is the way: it starts where the truck is.
-        Assert.Equal(WorldMap.Roads.Edges.Count + 1, map.Strokes.Count);
-        var route = map.Strokes[^1];
+        // Every road is a line, and each way is one more (the road's, and the one on foot, hidden while driving): the
+        // road's starts where the truck is.
+        Assert.Equal(WorldMap.Roads.Edges.Count + 3, map.Strokes.Count);
+        var ways = minimap.WayStrokes.ToList();
+        var route = ways[0];
         Assert.True(route.Visible);
+        Assert.False(ways[1].Visible);
         Assert.True(Vector2.Distance(map.ToView(route.Points[0]), Vector2.Zero) < 8f);
         Assert.True(level.IsActive("TruckMark"));
         Assert.False(level.IsActive("AnimalMark"));
@@ -144,11 +178,15 @@ public sealed class RouteGuideTests
 
         Assert.True(level.IsActive("AnimalMark"));
         Assert.False(level.IsActive("TruckMark"));
-        Assert.False(minimap.Map!.Strokes[^1].Visible);
+        // No road route on foot; the way on foot instead, from the animal.
+        var ways = minimap.WayStrokes.ToList();
+        Assert.False(ways[0].Visible);
+        Assert.True(ways[1].Visible, "the way on foot is not on the map");
+        Assert.True(Vector2.Distance(minimap.Map!.ToView(ways[1].Points[0]), Vector2.Zero) < 8f);
         var goal = level.Game.Only<Compass>().Target!;
         Assert.True(level.IsActive("MinimapTarget"));
         var (offset, onEdge) = minimap.TargetPlace;
-        Vector2 exact = minimap.Map.ToView(new Vector2(goal.Position.X, goal.Position.Z));
+        Vector2 exact = minimap.Map!.ToView(new Vector2(goal.Position.X, goal.Position.Z));
         Assert.True(onEdge ? Vector2.Dot(Vector2.Normalize(offset), Vector2.Normalize(exact)) > 0.999f : Vector2.Distance(offset, exact) < 0.01f);
     }
 

@@ -8,7 +8,6 @@ namespace AnimalHaul.Game.Tests.Lion;
 /// mission is done and offers the mission list rather than a next mission, and the mission list says so as well.
 /// Every other completion keeps its own words and leaves the record alone.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MissionChainEndTests
 {
     private const string CompleteHeading = "Level complete!";

@@ -5,7 +5,6 @@ using AnimalHaul.Game.Tests.Modes;
 namespace AnimalHaul.Game.Tests.Menus;
 
 /// <summary>The options screen as a player uses it, in the real scenes, with the settings kept in a real file where a restart matters.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class OptionsTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("options-").FullName;

@@ -4,7 +4,6 @@ namespace AnimalHaul.Game.Tests.Modes;
 /// The animals standing in the truck's bed ride along: driven hard through turns, each stays where it stands in
 /// the bed, and the truck's own motion is not disturbed by them.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class RidingAnimalTests
 {
     [Theory]

@@ -8,10 +8,10 @@ namespace AnimalHaul.Content.Hud;
 /// The way on foot from the walking animal to what the compass points at, round fences and walls and through the
 /// gate or door that leads in: the same planner the autopilot walks by (<see cref="WalkRoute"/>), planned again when
 /// the goal moves or the animal strays from the way. It follows the animal's progress along the way, for the marks
-/// on the ground (<see cref="WalkLine"/>) and the lit gateways (<see cref="GatewayMarks"/>). While the player drives
-/// there is no way on foot.
+/// on the ground (<see cref="WalkLine"/>), the lit gateways (<see cref="GatewayMarks"/>) and the minimap. While the
+/// player drives there is no way on foot.
 /// </summary>
-public sealed class WalkGuide : Behaviour
+public sealed class WalkGuide : Behaviour, IMapWay
 {
     private readonly List<Vector3> _points = [];
     private readonly List<float> _along = [];
@@ -38,6 +38,13 @@ public sealed class WalkGuide : Behaviour
 
     /// <summary>How many times a way was planned (the first one included).</summary>
     public int Plans { get; private set; }
+
+    // The minimap draws the way on foot as it draws the road route.
+    bool IMapWay.IsShown => HasRoute;
+
+    float IMapWay.From => _progress;
+
+    int IMapWay.Version => Plans;
 
     /// <summary>The point at a distance along the way, and the way it runs there.</summary>
     public (Vector3 Point, Vector3 Direction) At(float distance)

@@ -6,7 +6,6 @@ namespace AnimalHaul.Game.Tests.Flow.Scenes;
 /// The store is a file on the player's machine and may hold anything. Out-of-range values must neither crash
 /// nor freeze the game: a level that is no level plays as level 1, too high an unlock key opens all five.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BadStoreTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using AnimalHaul.Content;
 namespace AnimalHaul.Game.Tests.Flow.Scenes;
 
 /// <summary>The road from the main menu to a level and back, through the real scene builders, from a fresh store.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MenuFlowTests
 {
     [Fact]

@@ -4,7 +4,6 @@ namespace AnimalHaul.Game.Tests.Flow.Scenes;
 /// Keyboard and gamepad: every control of a screen can be reached and pressed without the mouse, and Escape
 /// (or the gamepad's back button) goes back one step, once.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MenuInputTests
 {
     [Fact]
