@@ -25,7 +25,7 @@ public sealed class WalkLine : Behaviour
     public float LeadIn { get; set; } = 1.6f;
 
     /// <summary>The marks' size against the road's chevrons: a path, not a lane.</summary>
-    public float Size { get; set; } = 0.42f;
+    public float Size { get; set; } = 0.52f;
 
     /// <summary>Height of the marks above the ground, clear of the yards and paths lying on it.</summary>
     public float Lift { get; set; } = Terrain.MarkLevel + 0.04f;
