@@ -108,6 +108,8 @@ public static class GamePlayScene
         hud.Focus.Animals = [.. animals];
         hud.Compass.Arrows = [.. arrows];
         hud.Compass.Goals = [.. goals];
+        TellingHud.Wire(hud.Canvas, arrows, goals, [simple.Root, lifter.Root], panels.LevelComplete, panels.LevelFail, panels.TimeUp, modeLevels: true,
+            scene.FindIncludingInactive(Modes.Horse.HorsePlan.CoatButtonName) is { } coat ? [coat] : []);
 
         // The scene controller answers the pause key itself; the gamepad's Start button is this one's.
         PauseInput(manager, manager, panels.Pause, options, keyboard: false);

@@ -5,8 +5,8 @@ namespace AnimalHaul.Content.Yard;
 /// <summary>
 /// Keeps the truck where it stands while an animal is still on the ramp or the tailgate is still swinging shut:
 /// once the last animal is taken aboard the driving controls come back at once, but the truck stays frozen (the pedal
-/// does nothing) and a short line says why, until the animal is in its place and the tailgate is up. Then the truck
-/// is the driver's again.
+/// does nothing) and the task line says why (a note on <see cref="TaskNotes"/>), until the animal is in its place and
+/// the tailgate is up. Then the truck is the driver's again.
 /// </summary>
 internal sealed class TailgateHold : Behaviour
 {
@@ -17,8 +17,6 @@ internal sealed class TailgateHold : Behaviour
     /// <summary>The truck's driving controls: only while they are up is there anyone to hold back.</summary>
     public GameObject? Controls { get; set; }
 
-    /// <summary>The line that says why the truck waits.</summary>
-    public GameObject? Line { get; set; }
 
     /// <summary>How long the tailgate takes to swing up, in seconds.</summary>
     public float Closing { get; set; } = 1.2f;
@@ -40,8 +38,10 @@ internal sealed class TailgateHold : Behaviour
             Truck.IsKinematic = true;
         else if (!wait && Holding)
             Truck.IsKinematic = false;
+        if (wait && !Holding)
+            TaskNotes.Post(this, YardScene.TailgateWaitLine);
+        else if (!wait && Holding)
+            TaskNotes.Withdraw(this);
         Holding = wait;
-        if (Line is not null && Line.ActiveSelf != wait)
-            Line.SetActive(wait);
     }
 }

@@ -41,11 +41,10 @@ public static class YardScene
     public const string SignName = "LoadingSign";
     public const string LoadingPointName = "LoadingPoint";
     public const string DestinationName = "Destination";
-    public const string WaitLineName = "TailgateWait";
-    public const string WaitLineText = "Wait: the tailgate closes once the animal is in";
 
-    /// <summary>Under the "turn around" pill, over the view: the truck waits, and this says why.</summary>
-    private static readonly Spot WaitLineSpot = Spot.At(UiRect.Top, 0, 176, 560, 44);
+    /// <summary>What the task line says while the loaded truck waits for its last animal and its tailgate.</summary>
+    public const string TailgateWaitLine = "Wait: the tailgate closes once the animal is in";
+
 
     /// <summary>The scenes this scene's components load by name, and the scenes of this build they stand for.</summary>
     public static readonly IReadOnlyDictionary<string, string> SceneNames = new Dictionary<string, string>
@@ -83,6 +82,7 @@ public static class YardScene
         var spot = new GameObject(GamePlayScene.LionSpotName);
         GamePlayScene.WireTruck(truck.Script, hud, animalCamera.GameObject, panels, spot.Transform);
         OnFoot(truck, hud, animalCamera);
+        TellingHud.Wire(hud.Canvas, [hud.Arrow.Arrow], [], [truck.Root], panels.LevelComplete, panels.LevelFail, panels.TimeUp, modeLevels: false);
 
         var (chute, sign) = Chute(truck);
         truck.Script._back = chute;
@@ -188,20 +188,13 @@ public static class YardScene
         return point.AddComponent<detectanimal1>();
     }
 
-    /// <summary>The truck waits for the last animal to be in and the tailgate up, and a line over the view says so.</summary>
+    /// <summary>The truck waits for the last animal to be in and the tailgate up, and the task line says so.</summary>
     private static void HoldWhileLoading(LoadingBay bay, TruckParts truck, HudParts hud)
     {
-        var pill = UiKit.Image(hud.Canvas, WaitLineName, new Color32(16, 22, 34, 210), WaitLineSpot, WaitLineSpot.Size.Y * 0.5f);
-        pill.OutlineWidth = 2f;
-        pill.OutlineColor = MenuStyle.Gold;
-        pill.RaycastTarget = false;
-        UiKit.Label(pill.GameObject, "Text", WaitLineText, 22f, Spot.At(UiRect.TopLeft, 0, 0, WaitLineSpot.Size.X, WaitLineSpot.Size.Y)).RaycastTarget = false;
-        pill.GameObject.SetActive(false);
         var hold = bay.GameObject.AddComponent<TailgateHold>();
         hold.Bay = bay;
         hold.Truck = truck.Body;
         hold.Controls = hud.Truck.Controls;
-        hold.Line = pill.GameObject;
     }
 
     /// <summary>The loading point's drawing in one mesh: a painted pad, its border and short corner posts.</summary>

@@ -69,7 +69,7 @@ public abstract class LevelSelectionScreen : Behaviour
         if (Levels.Transform.GetChild(no - 1).GetChild(1).GameObject.ActiveInHierarchy)
             return;
         lastno = no;
-        Log.Info("level No" + no);
+        Log.Diagnostic(this, "level No" + no);
         OnPlay();
     }
 
@@ -105,7 +105,7 @@ public abstract class LevelSelectionScreen : Behaviour
         yield return null;
         var load = BeginLoad(Progress.GamePlayScene)!;
         load.AllowSceneActivation = false;
-        Log.Info("Pro :" + load.Progress.ToString(CultureInfo.InvariantCulture));
+        Log.Diagnostic(this, "Pro :" + load.Progress.ToString(CultureInfo.InvariantCulture));
         while (!load.IsDone)
         {
             // The slider stops at 1 by itself, so "exactly 1" below is reached and held.

@@ -41,7 +41,7 @@ public sealed class WorldBuildTests
     }
 
     [Fact]
-    public void The_static_world_is_merged_into_tiles_each_drawn_near_or_far_and_no_bigger_than_its_tile()
+    public void The_static_world_is_merged_into_tiles_each_drawn_in_one_form_and_no_bigger_than_its_tile()
     {
         using var world = new WorldStage();
         var root = world.Object(WorldBuilder.RootName);
@@ -51,35 +51,57 @@ public sealed class WorldBuildTests
         var lamps = all.Where(r => r.GetComponent<Breakaway>() is not null).ToList();
         Assert.NotEmpty(lamps);
         Assert.Single(lamps.Select(r => r.Mesh).Distinct());
-        var still = all.Except(lamps).ToList();
+        // What turns (the windmill's sails) is drawn on its own too.
+        var still = all.Except(lamps).Where(r => r.Name != "Windmill Sails").ToList();
         Assert.All(still, r => Assert.True(r.Mesh!.Vertices.Length <= MeshBatcher.MaxVerticesPerMesh, r.Mesh.Name));
         int vertices = still.Sum(r => r.Mesh!.Vertices.Length);
-        Assert.True(vertices < 400_000, $"{vertices} vertices in the static world, near and far forms together");
+        Assert.True(vertices < 400_000, $"{vertices} vertices in the static world, all its forms together");
         // Every place's furniture is in the tiles, not drawn thing by thing.
         Assert.All(WorldMap.Places, p => Assert.Empty(world.Object(p.Name).GetComponentsInChildren<MeshRenderer>()));
 
+        var forms = new[] { "Scenery [", "Scenery mid [", "Scenery far [", "Scenery distant [" };
+        var byForm = forms.Select(f => still.Where(r => r.Name.StartsWith(f, StringComparison.Ordinal)).ToList()).ToArray();
+        Assert.Empty(still.Where(r => !forms.Any(f => r.Name.StartsWith(f, StringComparison.Ordinal))).Select(r => r.Name));
+        Assert.InRange(byForm[0].Count, 100, 400);
+
         // A tile's box is its tile, give or take the triangles that cross its edges (none wider than a tile): the
-        // scenery once went by regions whose boxes reached 565 m, after the long meshes that started in them.
-        const float Overhang = WorldBuilder.SceneryTileSize;
+        // scenery once went by regions whose boxes reached 565 m, after the long meshes that started in them. The
+        // distant form's tiles are blocks of two by two.
+        const float Tile = WorldBuilder.SceneryTileSize;
         foreach (var r in still)
         {
+            float side = r.Name.StartsWith(forms[3], StringComparison.Ordinal) ? 2f * Tile : Tile;
             var size = r.WorldBounds.Max - r.WorldBounds.Min;
-            Assert.True(size.X <= WorldBuilder.SceneryTileSize + Overhang && size.Z <= WorldBuilder.SceneryTileSize + Overhang, $"{r.Mesh!.Name} spans {size}");
+            Assert.True(size.X <= side + Tile && size.Z <= side + Tile, $"{r.Mesh!.Name} spans {size}");
         }
-        // From anywhere, each tile is drawn in exactly one of its forms, and the far form has fewer triangles.
-        var near = still.Where(r => !r.Name.StartsWith("Scenery far", StringComparison.Ordinal)).ToList();
-        var far = still.Except(near).ToList();
-        Assert.InRange(near.Count, 100, 400);
-        Assert.True(far.Sum(r => r.Mesh!.TriangleCount) < near.Sum(r => r.Mesh!.TriangleCount) * 0.8f);
-        foreach (var eye in new[] { new Vector3(0, 5, 0), new Vector3(150, 5, -220), new Vector3(-310, 40, 260) })
+        // Each form is plainer than the one before it.
+        var triangles = byForm.Select(f => f.Sum(r => r.Mesh!.TriangleCount)).ToArray();
+        for (int i = 1; i < forms.Length; i++)
+            Assert.True(triangles[i] < triangles[i - 1] * 0.9f, $"{forms[i]}: {triangles[i]} triangles against {triangles[i - 1]} of the form before");
+
+        // From anywhere, each piece of ground is drawn in exactly one of its forms: near, middle, far, or its block's distant one.
+        var named = still.Where(r => !r.Name.Contains('#', StringComparison.Ordinal)).ToDictionary(r => r.Name);
+        MeshRenderer? Form(int form, int x, int z) => named.GetValueOrDefault($"{forms[form]}{x},{z}]");
+        var eyes = new[] { new Vector3(0, 5, 0), new Vector3(150, 5, -220), new Vector3(-310, 40, 260), new Vector3(37, 3, 95), new Vector3(-500, 60, -480) };
+        foreach (var eye in eyes)
         {
-            foreach (var tile in near.Where(r => !r.Name.Contains('#', StringComparison.Ordinal)))
+            foreach (var tile in byForm[0].Where(r => named.ContainsKey(r.Name)))
             {
-                string farName = tile.Name.Replace("Scenery", "Scenery far", StringComparison.Ordinal);
-                var other = far.FirstOrDefault(r => r.Name == farName);
-                Assert.True(tile.Range.Contains(eye) != (other?.Range.Contains(eye) ?? !tile.Range.Contains(eye)), $"{tile.Name} from {eye}");
+                var (x, z) = Cell(tile.Name);
+                var present = new[] { tile, Form(1, x, z), Form(2, x, z), Form(3, (int)MathF.Floor(x / 2f), (int)MathF.Floor(z / 2f)) };
+                int drawn = present.Count(r => r is not null && r.Range.Contains(eye));
+                if (present.All(r => r is not null))
+                    Assert.True(drawn == 1, $"{tile.Name} from {eye}: {drawn} forms drawn");
+                else
+                    Assert.True(drawn <= 1, $"{tile.Name} from {eye}: {drawn} forms drawn");
             }
         }
+    }
+
+    private static (int X, int Z) Cell(string name)
+    {
+        var inside = name[(name.IndexOf('[', StringComparison.Ordinal) + 1)..name.IndexOf(']', StringComparison.Ordinal)].Split(',');
+        return (int.Parse(inside[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(inside[1], System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public sealed class LoadingPointTests
         using var yard = Loaded(1, 1);
         var body = yard.Truck.GetComponent<Rigidbody>()!;
         var start = yard.Truck.Transform.Position;
-        var line = yard.Game.Scene.FindIncludingInactive(YardScene.WaitLineName)!;
+        var task = yard.Game.Only<AnimalHaul.Content.Hud.TaskLine>();
 
         // Full throttle at once, with the horse still walking up the ramp: nothing moves, and the line says why.
         yard.Game.Input.SetAxis("Vertical", 1f);
@@ -89,12 +89,12 @@ public sealed class LoadingPointTests
         var horse = yard.Animals[1].Transform;
         Assert.True(yard.Truck.Transform.InverseTransformPoint(horse.Position).Z > 3.1f, "the horse should still be on the ramp");
         Assert.True(Vector3.Distance(start, yard.Truck.Transform.Position) < 0.01f, $"the truck moved {Vector3.Distance(start, yard.Truck.Transform.Position):0.00} m");
-        Assert.True(line.ActiveInHierarchy);
+        Assert.Equal(YardScene.TailgateWaitLine, task.Line);
 
         // Once it is in and the tailgate is up, the same pedal drives off and the line goes.
         bool drove = yard.Game.Host.RunUntil(() => Vector3.Distance(start, yard.Truck.Transform.Position) > 2f, 8);
         Assert.True(drove, "the truck never drove off");
-        Assert.False(line.ActiveInHierarchy);
+        Assert.NotEqual(YardScene.TailgateWaitLine, task.Line);
         Assert.False(yard.Truck.Transform.Find("Back")!.GameObject.GetComponent<Animator>()!.GetBool("open"));
         Assert.InRange(yard.Truck.Transform.InverseTransformPoint(horse.Position).Z, -1.1f, 3.1f);
         Assert.False(body.IsKinematic);
