@@ -82,9 +82,9 @@ public sealed class GuidanceAgreementTests
         Assert.True(guide.LeadsAway, $"the way's lead is {guide.LeadAngle:0} degrees off the target's line");
         Assert.Equal(1f, hover.Plainness);
         Assert.True(hover.Transform.Position.Y - truck.Position.Y < hover.OverTruck - 0.6f, "the plain arrow should lie low");
-        Assert.True(level.IsActive(GamePlayHud.RouteNoteName));
+        Assert.True(level.Game.Only<RouteNote>().IsShowing);
         Assert.True(level.Game.Only<RouteLine>().Shown > 5);
-        Assert.False(level.IsActive(GamePlayHud.EdgeMarkerName));
+        Assert.False(level.Game.Only<GoalEdgeMarker>().IsShowing);
         Assert.False(level.IsActive(GamePlayHud.TurnAroundName));
 
         // Further on, where the way heads for the target, the arrow is bright again and the note has gone.
@@ -95,7 +95,7 @@ public sealed class GuidanceAgreementTests
         level.Game.Frames(40);
         Assert.False(guide.LeadsAway, $"the way's lead is {guide.LeadAngle:0} degrees off the target's line");
         Assert.Equal(0f, hover.Plainness);
-        Assert.False(level.IsActive(GamePlayHud.RouteNoteName));
+        Assert.False(level.Game.Only<RouteNote>().IsShowing);
     }
 
     [Fact]

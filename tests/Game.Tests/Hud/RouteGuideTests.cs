@@ -107,6 +107,48 @@ public sealed class RouteGuideTests
         Assert.Equal(!ahead, level.Game.Only<TurnAroundHint>().IsShowing);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Off_the_road_the_way_joins_the_road_ahead_that_the_truck_can_reach(bool wallInFront)
+    {
+        using var level = LevelHost.Horse(1, frames: 40);
+        var truck = level.Truck.Transform;
+        Vector3 forward = Vector3.Normalize(truck.Forward with { Y = 0 }), side = new(-forward.Z, 0f, forward.X);
+        Vector3 at = truck.Position with { Y = 0 };
+        // Two roads across the truck's way: one 12 m behind it, one 18 m ahead, joined far off to the right, where
+        // the target is.
+        var roads = new RoadGraph();
+        int backLeft = roads.AddNode(at - (forward * 12f) - (side * 100f));
+        int backRight = roads.AddNode(at - (forward * 12f) + (side * 100f));
+        int aheadLeft = roads.AddNode(at + (forward * 18f) - (side * 100f));
+        int aheadRight = roads.AddNode(at + (forward * 18f) + (side * 100f));
+        roads.AddEdge(backLeft, backRight, 8f, RoadKind.Avenue);
+        roads.AddEdge(aheadLeft, aheadRight, 8f, RoadKind.Avenue);
+        roads.AddEdge(backRight, aheadRight, 8f, RoadKind.Avenue);
+        if (wallInFront)
+        {
+            // A wall between the truck and the road ahead: that road cannot be reached straight.
+            var wall = new GameObject("Test Wall");
+            wall.Transform.SetPositionAndRotation(at + (forward * 9f) + new Vector3(0f, 1.5f, 0f), truck.Rotation);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(40f, 3f, 0.5f);
+        }
+        var target = new GameObject("Test Target").Transform;
+        target.Position = at + (side * 100f) + (forward * 3f);
+        var guide = level.Game.Only<RouteGuide>();
+        guide.Roads = roads;
+        level.Object(GamePlayHud.GuideArrowName).GetComponent<ArrowTarget>()!._target = target;
+        level.Game.Frames(2);
+
+        // The leg off the road goes straight from the truck to the road it joins.
+        Assert.True(Vector3.Distance(guide.Points[0], at) < 0.5f, $"starts at {guide.Points[0]}");
+        float joined = Vector3.Dot(guide.Points[1] - at, forward);
+        if (wallInFront)
+            Assert.True(joined < -10f, $"joins the road {joined:0} m ahead, through the wall");
+        else
+            Assert.True(joined > 16f, $"joins the road {joined:0} m ahead, behind the truck rather than ahead");
+    }
+
     [Fact]
     public void The_marks_on_the_road_lie_on_the_way_ahead_of_the_truck_pointing_on_and_go_while_walking()
     {

@@ -226,7 +226,8 @@ public static class GamePlayHud
         shaft.Points.AddRange([new Vector2(0f, -8f), new Vector2(0f, 11f)]);
         drawing.Strokes.Add(head);
         drawing.Strokes.Add(shaft);
-        disc.GameObject.SetActive(false);
+        disc.Enabled = false;
+        drawing.Enabled = false;
 
         var marker = hud.AddComponent<GoalEdgeMarker>();
         marker.Focus = focus;
@@ -246,11 +247,13 @@ public static class GamePlayHud
         pill.RaycastTarget = false;
         var label = UiKit.Label(pill.GameObject, "Text", HudLayout.RouteNoteText, 22f, Spot.At(UiRect.TopLeft, 0, 0, HudLayout.RouteNote.Size.X, HudLayout.RouteNote.Size.Y));
         label.RaycastTarget = false;
-        pill.GameObject.SetActive(false);
+        pill.Enabled = false;
+        label.Enabled = false;
         var note = hud.AddComponent<RouteNote>();
         note.Route = route;
         note.TurnAround = turnAround;
         note.Note = pill.GameObject;
+        note.Drawings = [pill, label];
     }
 
     /// <summary>The "turn around" pill over the view, shown while the truck heads away from its target.</summary>

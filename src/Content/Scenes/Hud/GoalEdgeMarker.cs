@@ -36,7 +36,9 @@ public sealed class GoalEdgeMarker : Behaviour
     /// <summary>How far above the view's bottom edge the oval's lowest point stays (clear of the truck's dials).</summary>
     public float OvalBottom { get; set; } = HudLayout.EdgeOvalBottom;
 
-    public bool IsShowing => Marker is { GameObject.ActiveSelf: true };
+    // Shown and hidden by its drawings alone: the marker comes and goes often as the view turns, and switching an
+    // object with children on and off allocates.
+    public bool IsShowing => Disc is { Enabled: true };
 
     /// <summary>Which way the marker points on screen (a unit vector, y down).</summary>
     public Vector2 Pointing { get; private set; }
@@ -86,7 +88,9 @@ public sealed class GoalEdgeMarker : Behaviour
 
     private void Show(bool show)
     {
-        if (Marker is not null && Marker.GameObject.ActiveSelf != show)
-            Marker.GameObject.SetActive(show);
+        if (Disc is not null)
+            Disc.Enabled = show;
+        if (Drawing is not null)
+            Drawing.Enabled = show;
     }
 }

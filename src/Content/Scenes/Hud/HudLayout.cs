@@ -37,7 +37,7 @@ internal static class HudLayout
     /// </summary>
     public const float EdgeMarkerSize = 50f;
 
-    public static readonly Vector2 EdgeOvalMargin = new(245f, 110f);
+    public static readonly Vector2 EdgeOvalMargin = new(245f, 170f);
 
     /// <summary>The oval's middle, as a share of the view's height, and how far above the bottom edge its lowest point stays.</summary>
     public const float EdgeOvalCentreY = 0.47f;
@@ -58,7 +58,7 @@ internal static class HudLayout
     public const string TurnAroundText = "<b>Turn around</b>";
 
     /// <summary>The note at a drive's start when the roads lead away from the target; in the hint's place, never with it.</summary>
-    public static readonly Spot RouteNote = Spot.At(UiRect.Top, 0, 104, 560, 52);
+    public static readonly Spot RouteNote = Spot.At(UiRect.Top, 0, 146, 560, 52);
 
     public const string RouteNoteText = "The road goes round: <b>follow the yellow marks</b>";
 

@@ -17,12 +17,18 @@ public sealed class RouteNote : Behaviour
 
     public GameObject? Note { get; set; }
 
+    /// <summary>
+    /// The note's drawings, switched on and off in place of its object: the note comes and goes as drives start,
+    /// and switching an object with children allocates.
+    /// </summary>
+    public Graphic[] Drawings { get; set; } = [];
+
     public float Seconds { get; set; } = 6f;
 
     /// <summary>A way that only comes to lead away this long after it was first planned is no start's: no note.</summary>
     public float StartWindow { get; set; } = 1.5f;
 
-    public bool IsShowing => Note is { ActiveSelf: true };
+    public bool IsShowing { get; private set; }
 
     private float _sincePlanned;
 
@@ -47,7 +53,10 @@ public sealed class RouteNote : Behaviour
                 _left = 0f;
         }
         bool show = _left > 0f && TurnAround is not { IsShowing: true };
-        if (Note.ActiveSelf != show)
-            Note.SetActive(show);
+        if (show == IsShowing)
+            return;
+        IsShowing = show;
+        foreach (var drawing in Drawings)
+            drawing.Enabled = show;
     }
 }
