@@ -25,6 +25,12 @@ public sealed class WalkRoute
     /// <summary>How far past the first open ground the way out of the truck goes before it turns.</summary>
     private const float ClearOfTruck = 2f;
 
+    /// <summary>An animal standing this high is up in something (a truck's bed), not on the ground.</summary>
+    private const float AboardHeight = 0.45f;
+
+    /// <summary>Ground under a point lower than this is the ground itself, not a bed, a ramp's top or a lift.</summary>
+    private const float GroundHeight = 0.15f;
+
     private readonly List<Collider> _hits = [];
     private readonly List<Vector3> _corners = [];
     private readonly List<Vector3> _cells = [];
@@ -43,10 +49,14 @@ public sealed class WalkRoute
     private float _clearance;
     private float _chest;
 
+    private readonly Func<Collider, bool> _notSelf;
+
     public WalkRoute(Transform animal, float clearance, float chestHeight)
     {
         Animal = animal;
         Fit(clearance, chestHeight);
+        // Made once: what the rays must look past is the animal walked now, whichever that is.
+        _notSelf = c => c.Transform.IsChildOf(Animal);
     }
 
     /// <summary>The animal that walks the route; a new animal gets a new plan.</summary>
@@ -174,6 +184,19 @@ public sealed class WalkRoute
         _next = 0;
         Plans++;
         _corners.Clear();
+        // Standing up in a truck's bed, where the planner's ground grid would lead it out under the bed: first down the
+        // way it faces (the tailgate or the lift), then on from the foot of it.
+        if (Animal.Position.Y > AboardHeight && OffTheBed(start) is { } foot)
+        {
+            _found.Clear();
+            if (Search(foot, goal, _found))
+            {
+                _corners.Add(foot);
+                _corners.AddRange(_found);
+                _succeeded = true;
+                return;
+            }
+        }
         bool found = Search(start, goal, _corners);
         // Standing in something, as in the truck's bed: out the way the animal faces (down the tailgate or the
         // lift), then on from the first open ground behind it.
@@ -194,6 +217,27 @@ public sealed class WalkRoute
             _corners.Clear();
             _corners.Add(goal);
         }
+    }
+
+    /// <summary>
+    /// Where the way down from a truck's bed meets the ground, straight ahead of the animal and a little past it; null
+    /// when the ground ahead is never reached (the animal faces the cab).
+    /// </summary>
+    private Vector3? OffTheBed(Vector3 start)
+    {
+        Vector3 ahead = Animal.Forward with { Y = 0f };
+        if (ahead.LengthSquared() < 1e-6f)
+            return null;
+        ahead = Vector3.Normalize(ahead);
+        for (float d = Cell; d <= OutReach + 4f; d += Cell * 0.5f)
+        {
+            Vector3 p = start + (ahead * d);
+            if (!Physics.Raycast(p + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 7f, _notSelf, out var below))
+                return null;
+            if (below.Point.Y < GroundHeight && Open(p))
+                return p + (ahead * ClearOfTruck);
+        }
+        return null;
     }
 
     /// <summary>The first open ground straight ahead of the animal, within a truck's length or so; null if there is none.</summary>

@@ -26,13 +26,21 @@ public sealed class WalkGuideTests
             return level.Focus.IsOnAnimal;
         }, 120);
         Assert.True(walking, $"{mode} {number}: never handed to an animal");
-        level.Game.Frames(2);
+        // A moment for the tailgate to come down under an animal let out in the truck's bed.
+        level.Game.Seconds(1);
 
         var guide = level.Game.Only<WalkGuide>();
         Assert.True(guide.HasRoute, $"{mode} {number}: no way on foot shown");
         Vector3 gate = WorldMap.Place(place).ToWorld(new Vector3(gateX, 0f, gateZ));
         // The way passes within the gateway's opening, and the goal is on the way's far end.
         Assert.True(guide.DistanceAhead(gate) < gateWidth * 0.5f, $"{mode} {number}: the way passes {guide.DistanceAhead(gate):0.0} m from the gate at {gate}; way {string.Join(" ", guide.Points)}");
+        // Out of the truck down its tailgate, never under or through it.
+        var truck = level.Truck.Transform;
+        foreach (var p in guide.Points.Skip(1))
+        {
+            var local = truck.InverseTransformPoint(p);
+            Assert.False(MathF.Abs(local.X) < 1.4f && MathF.Abs(local.Z) < 4f, $"{mode} {number}: the way turns at {local} in the truck's frame, under the truck");
+        }
         var marks = level.Game.Only<WalkLine>();
         Assert.True(marks.Shown >= 5, $"only {marks.Shown} marks on the ground");
         var lit = level.Game.Only<GatewayMarks>();

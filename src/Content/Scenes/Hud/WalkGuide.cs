@@ -17,13 +17,17 @@ public sealed class WalkGuide : Behaviour, IMapWay
     private readonly List<float> _along = [];
     private WalkRoute? _route;
     private float _progress;
+    private float _aboardFor;
+
+    /// <summary>An animal standing this high is up in the truck, not on the ground.</summary>
+    private const float AboardHeight = 0.45f;
 
     public PlayerFocus? Focus { get; set; }
 
     public Compass? Compass { get; set; }
 
     /// <summary>How many ground cells a plan may look at: a goal that no way reaches must not stall a frame for long.</summary>
-    public int SearchLimit { get; set; } = 20000;
+    public int SearchLimit { get; set; } = 45000;
 
     /// <summary>The way as planned, from where the animal stood then to the goal, on the ground.</summary>
     public IReadOnlyList<Vector3> Points => _points;
@@ -102,6 +106,13 @@ public sealed class WalkGuide : Behaviour, IMapWay
         }
         else if (_route.Animal != animal)
             _route.Follow(controller);
+        // Still up in the truck, its tailgate or lift perhaps still coming down: the way off it is looked at again.
+        _aboardFor -= Time.DeltaTime;
+        if (animal!.Position.Y > AboardHeight && _aboardFor <= 0f)
+        {
+            _aboardFor = 0.3f;
+            _route.Forget();
+        }
         if (_route.Update(target.Position))
             Take(_route);
         HasRoute = _route.Found && _points.Count > 1;
