@@ -25,8 +25,6 @@ public sealed class HandOverView : Behaviour
     private Quaternion _fromRotation;
     private float _elapsed;
     private float _length = 1f;
-    private float _rise;
-    private readonly List<Collider> _hits = [];
 
     public PlayerFocus? Focus { get; set; }
 
@@ -39,7 +37,7 @@ public sealed class HandOverView : Behaviour
     /// <summary>The longest a move takes, however far it goes.</summary>
     public float MaxDuration { get; set; } = 2.5f;
 
-    /// <summary>The most a move rises over its straight way in its middle, in metres, with nothing in the way (more to clear what is).</summary>
+    /// <summary>The most the camera rises over its straight way in the middle of a move, in metres.</summary>
     public float MaxRise { get; set; } = 6f;
 
     /// <summary>Whether a move is under way.</summary>
@@ -123,10 +121,7 @@ public sealed class HandOverView : Behaviour
         Vector3 toPosition = camera.Transform.Position;
         Quaternion toRotation = camera.Transform.Rotation;
         if (_length < 0f)
-        {
             _length = Math.Clamp(Vector3.Distance(_fromPosition, toPosition) / MathF.Max(Speed, 1f), Duration, MathF.Max(Duration, MaxDuration));
-            _rise = RiseOver(_fromPosition, toPosition, follow);
-        }
         _elapsed += Time.DeltaTime;
         float t = Math.Clamp(_elapsed / MathF.Max(_length, 0.01f), 0f, 1f);
         if (t >= 1f)
@@ -135,39 +130,9 @@ public sealed class HandOverView : Behaviour
             return;
         }
         float s = t * t * (3f - (2f * t));
-        float rise = _rise * MathF.Sin(MathF.PI * t);
+        float rise = MathF.Min(MaxRise, Vector3.Distance(_fromPosition, toPosition) * 0.15f) * MathF.Sin(MathF.PI * t);
         camera.Transform.Position = Vector3.Lerp(_fromPosition, toPosition, s) + (Vector3.UnitY * rise);
         camera.Transform.Rotation = Quaternion.Slerp(_fromRotation, toRotation, s);
-    }
-
-    /// <summary>
-    /// How high the glide must rise in its middle to pass over what stands between its ends (a silo, a barn), looked
-    /// at once as the move begins: the arc is raised a metre at a time until no point of it is inside anything solid.
-    /// </summary>
-    private float RiseOver(Vector3 from, Vector3 to, SmoothFollow follow)
-    {
-        float rise = MathF.Min(MaxRise, Vector3.Distance(from, to) * 0.15f);
-        for (int attempt = 0; attempt < 12; attempt++, rise += 1f)
-        {
-            bool clear = true;
-            for (int k = 1; k < 10 && clear; k++)
-            {
-                float t = k / 10f;
-                float s = t * t * (3f - (2f * t));
-                Physics.OverlapSphere(Vector3.Lerp(from, to, s) + (Vector3.UnitY * (rise * MathF.Sin(MathF.PI * t))), 0.4f, _hits);
-                foreach (var hit in _hits)
-                {
-                    if (!follow.Ignores(hit))
-                    {
-                        clear = false;
-                        break;
-                    }
-                }
-            }
-            if (clear)
-                break;
-        }
-        return rise;
     }
 
     /// <summary>Gives the camera back to its follow rig, which settles where the move ended.</summary>
