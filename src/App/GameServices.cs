@@ -38,7 +38,7 @@ internal sealed class GameServices : IDisposable
             ShowSaveProblem(problem);
         runtime.Prefs = _store;
         runtime.App = openWebPages ? new DesktopApplicationServices(logger: runtime.Logger) : new RecordingApplicationServices();
-        runtime.UseSettings(SettingsFile.Open(dataFolder, [.. EngineSettings.All, .. KitSettings.All], runtime.Logger));
+        runtime.UseSettings(SettingsFile.Open(dataFolder, [.. EngineSettings.All, .. KitSettings.All, .. Game.PlaySettings.All], runtime.Logger));
         _analytics = new JsonlAnalyticsService(dataFolder);
         var kit = KitServices.For(runtime);
         kit.Analytics = _analytics;

@@ -59,6 +59,9 @@ internal static class WindowRun
             _services = services;
             Host = host;
             _screen = new WindowSettings(host.Window, runtime.Settings, pacing);
+            // The options screen shows the size the window has: the one that fit, not the one asked for.
+            if (host.Window.ShrunkTo is { } fit)
+                runtime.Settings.Set(EngineSettings.Size, fit);
         }
 
         public DesktopHost Host { get; }
@@ -129,6 +132,7 @@ internal static class WindowRun
                 Width = size.Width,
                 Height = size.Height,
                 Fullscreen = options.Fullscreen || settings.Get(EngineSettings.Fullscreen),
+                FitToDesktop = !options.SizeGiven,
                 VSync = vsync,
                 TargetFps = fps,
             };

@@ -234,10 +234,13 @@ public static class GamePlayScene
         summary.CoinTotal = values[2];
         summary.BestTime = values[3];
         summary.NewBest = newBest.GameObject;
+        summary.MedalName = values[4];
+        summary.Medal = MedalBadge.Build(box, "", GamePlayLayout.MedalDisc);
+        summary.MedalNext = UiKit.Label(box, "MedalNext", "", MenuStyle.HintSize, GamePlayLayout.MedalNote, color: MenuStyle.Muted);
     }
 
     /// <summary>The names of the summary's figures (their captions are "...Caption").</summary>
-    public static readonly string[] SummaryNames = ["TimeLeft", "CoinsEarned", "CoinTotal", "BestTime"];
+    public static readonly string[] SummaryNames = ["TimeLeft", "CoinsEarned", "CoinTotal", "BestTime", "MedalName"];
 
     /// <summary>The references a truck's trigger logic needs from the scene; the truck builder set its own already.</summary>
     internal static void WireTruck(playerscript script, HudParts hud, GameObject animalCamera, PanelSet panels, Transform lionSpot)

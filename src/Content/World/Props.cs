@@ -29,7 +29,8 @@ internal static class Props
     private static readonly Lazy<Mesh> BushMesh = new(() => Bush(WorldPalette.LeavesDark));
     // Lamps stand as objects of their own (a truck can knock one over), all drawn from this one mesh.
     private static readonly Lazy<Mesh> LampMesh = new(() => BuildLamp().MarkShared());
-    private static readonly Lazy<Mesh> BenchMesh = new(BuildBench);
+    // Benches too: each stands alone, to be knocked over.
+    private static readonly Lazy<Mesh> BenchMesh = new(() => BuildBench().MarkShared());
     private static readonly Lazy<Mesh> BaleMesh = new(BuildBale);
     private static readonly Lazy<Mesh> TrailerMesh = new(BuildTrailer);
     private static readonly Lazy<Mesh> PoliceCarMesh = new(() => ParkedCar(WorldPalette.WallWhite, WorldPalette.PoliceBlue, police: true));

@@ -76,7 +76,8 @@ public static class YardScene
 
         var animalCamera = GamePlayScene.AnimalCamera(hud.Focus, hud.Compass);
         var options = OptionsScreen.Build(sound);
-        var panels = GamePlayScene.Panels(manager, YardLayout.Panels, hud.Timer, sound, options);
+        var panels = GamePlayScene.Panels(manager, YardLayout.Panels, hud.Timer, sound, options, summaryHeight: YardLayout.MedalHeight);
+        YardMedal.Build(panels.LevelComplete, hud.Timer);
         GamePlayScene.LevelMusic(hud, panels);
         // Where a lion level would move the truck's next destination; nothing here shows it.
         var spot = new GameObject(GamePlayScene.LionSpotName);

@@ -47,10 +47,11 @@ public sealed class WorldBuildTests
         var root = world.Object(WorldBuilder.RootName);
         var traffic = world.Object(TrafficSpawner.RootName).Transform;
         var all = root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled && !r.Transform.IsChildOf(traffic)).ToList();
-        // Street lamps stand alone, so a truck can knock one over; they are copies of one mesh, drawn as one batch.
+        // Street lamps and benches stand alone, so a truck can knock one over; each kind is copies of one mesh, drawn as one batch.
         var lamps = all.Where(r => r.GetComponent<Breakaway>() is not null).ToList();
-        Assert.NotEmpty(lamps);
-        Assert.Single(lamps.Select(r => r.Mesh).Distinct());
+        Assert.Equal(["Bench", "Street Lamp"], lamps.Select(r => r.Name).Distinct().Order());
+        Assert.All(lamps.GroupBy(r => r.Name), kind => Assert.Single(kind.Select(r => r.Mesh).Distinct()));
+        Assert.All(lamps, r => Assert.True(r.Mesh!.IsShared, r.Name));
         // What turns (the windmill's sails) is drawn on its own too.
         var still = all.Except(lamps).Where(r => r.Name != "Windmill Sails").ToList();
         Assert.All(still, r => Assert.True(r.Mesh!.Vertices.Length <= MeshBatcher.MaxVerticesPerMesh, r.Mesh.Name));
@@ -112,7 +113,8 @@ public sealed class WorldBuildTests
         var root = world.Object(WorldBuilder.RootName);
         var traffic = world.Object(TrafficSpawner.RootName).Transform;
         int colliders = root.GetComponentsInChildren<Collider>().Count(c => !c.Transform.IsChildOf(traffic));
-        Assert.InRange(colliders, 150, 900);
+        // A trunk each for the trees in the open: a physics step of the whole world stays a fifth of a millisecond.
+        Assert.InRange(colliders, 150, 1400);
 
         foreach (var place in WorldMap.Places)
         {
@@ -285,26 +287,29 @@ public sealed class WorldBuildTests
         Assert.Equal(GroundSurface.Grass, ground.At(field));
     }
 
-    [Fact]
-    public void A_truck_knocks_a_street_lamp_over_and_drives_on()
+    [Theory]
+    [InlineData("Street Lamp")]
+    [InlineData("Bench")]
+    public void A_truck_knocks_street_furniture_over_and_drives_on(string name)
     {
         using var world = new WorldStage();
-        var lamp = world.Scene.FindComponents<Breakaway>().First();
-        Vector3 foot = lamp.Transform.Position;
-        // Along the pavement towards the lamp, at 30 km/h, the pedal down.
-        Vector3 along = Vector3.Normalize(lamp.Transform.Right with { Y = 0 });
-        var truck = TruckRig.Build("Test Truck", foot - (along * 20f) with { Y = 0.2f });
+        var prop = world.Scene.FindComponents<Breakaway>().First(b => b.Name == name);
+        Vector3 foot = prop.Transform.Position;
+        // A lamp along the pavement; a bench head on, from the square in front of it: at 30 km/h, the pedal down.
+        Vector3 along = Vector3.Normalize((name == "Bench" ? -prop.Transform.Forward : prop.Transform.Right) with { Y = 0 });
+        var truck = TruckRig.Build("Test Truck", foot - (along * (name == "Bench" ? 9f : 16f)) with { Y = 0.2f });
         var input = ScriptedInput.AttachTo(world.Host.Runtime);
         world.Host.Frames(2);
         truck.Body!.Rotation = MathUtil.LookRotation(along);
         truck.Body.Velocity = along * (30f / 3.6f);
-        input.SetAxis(TruckInput.Pedals, 1f);
+        input.Press(Key.W);
 
         Assert.True(world.Host.RunUntil(() => Vector3.Dot(truck.Transform.Position - foot, along) > 6f, 6), $"stopped at {truck.Transform.Position}, {truck.SpeedKmh:F1} km/h");
 
-        Assert.True(lamp.IsKnockedOver);
-        Assert.True(truck.SpeedKmh > 20f, $"{truck.SpeedKmh:F1} km/h after the lamp");
-        Assert.True(world.Host.RunUntil(() => lamp.HasLanded, 3));
+        Assert.True(prop.IsKnockedOver);
+        Assert.True(truck.SpeedKmh > 20f, $"{truck.SpeedKmh:F1} km/h after the {name}");
+        Assert.True(world.Host.RunUntil(() => prop.HasLanded, 3));
+        Assert.All(prop.GameObject.GetComponentsInChildren<Collider>(), c => Assert.False(c.Enabled));
     }
 
     private sealed class WorldStage : IDisposable

@@ -35,22 +35,22 @@ public sealed class Compass : Behaviour
     public GameObject[] Goals { get; set; } = [];
 
     /// <summary>What the compass points at now: the target of the first arrow on show, else the first goal out.</summary>
-    public Transform? Target
+    public Transform? Target => TargetOf(Arrows, Goals);
+
+    /// <summary>The target of the first of <paramref name="arrows"/> on show, else the first of <paramref name="goals"/> out.</summary>
+    public static Transform? TargetOf(ArrowTarget[] arrows, GameObject[] goals)
     {
-        get
+        foreach (var arrow in arrows)
         {
-            foreach (var arrow in Arrows)
-            {
-                if (!arrow.IsDestroyed && arrow.IsActiveAndEnabled && arrow._target is { } target && !target.GameObject.IsDestroyed)
-                    return target;
-            }
-            foreach (var goal in Goals)
-            {
-                if (!goal.IsDestroyed && goal.ActiveInHierarchy)
-                    return goal.Transform;
-            }
-            return null;
+            if (!arrow.IsDestroyed && arrow.IsActiveAndEnabled && arrow._target is { } target && !target.GameObject.IsDestroyed)
+                return target;
         }
+        foreach (var goal in goals)
+        {
+            if (!goal.IsDestroyed && goal.ActiveInHierarchy)
+                return goal.Transform;
+        }
+        return null;
     }
 
     /// <summary>The target's bearing in degrees clockwise from the way the view looks, or null with no target.</summary>

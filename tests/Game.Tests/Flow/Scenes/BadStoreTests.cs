@@ -12,14 +12,17 @@ public sealed class BadStoreTests
     [InlineData(9)]
     [InlineData(0)]
     [InlineData(-4)]
-    public void Continue_with_a_stored_level_that_is_no_level_plays_level_1(int stored)
+    public void A_stored_level_that_is_no_level_offers_no_continue_and_continuing_anyway_plays_level_1(int stored)
     {
         using var game = new SceneFlowHost(startScene: null);
         game.Set("HLevel", stored);
         game.Load(Progress.LevelSelectionScene);
         game.Frames(2);
         game.Click("_horsemood");
-        game.Click("OnBack");
+        game.Frames(1);
+        Assert.False(game.IsActive("OnBack"));
+        Assert.False(game.IsActive("ContinueHint"));
+        game.Only<LevelSelection>().OnBack();
 
         game.UntilScene(Progress.GamePlayScene, seconds: 5);
 

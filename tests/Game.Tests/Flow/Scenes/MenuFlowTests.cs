@@ -101,6 +101,35 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
+    public void Continue_is_offered_only_once_a_level_of_the_mode_was_chosen()
+    {
+        using var game = new SceneFlowHost(startScene: null);
+        game.Load(Progress.LevelSelectionScene);
+        game.Frames(2);
+        game.Click("_horsemood");
+        game.Frames(1);
+        Assert.False(game.IsActive("OnBack"));
+        Assert.False(game.IsActive("ContinueHint"));
+
+        game.Click("Level1");
+        Assert.Equal(1, game.Int("HLevel"));
+        game.Load(Progress.LevelSelectionScene);
+        game.Frames(2);
+        game.Click("_horsemood");
+        game.Frames(1);
+        Assert.True(game.CanClick("OnBack"));
+        Assert.True(game.IsActive("ContinueHint"));
+        // Other modes still have nothing to continue.
+        game.Click("Back");
+        game.Set("CamelUnlockMission", 2);
+        game.Load(Progress.LevelSelectionScene);
+        game.Frames(2);
+        game.Click("_cowmood");
+        game.Frames(1);
+        Assert.False(game.IsActive("OnBack"));
+    }
+
+    [Fact]
     public void A_level_screen_goes_back_to_the_cards_and_its_continue_plays_the_stored_level()
     {
         using var game = new SceneFlowHost(startScene: null);

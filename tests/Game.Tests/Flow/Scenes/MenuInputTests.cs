@@ -210,7 +210,11 @@ public sealed class MenuInputTests
                 game.Load(Progress.LevelSelectionScene);
                 game.Frames(2);
                 if (screen == "level screen")
+                {
+                    // A level played before, so "Continue" is offered.
+                    game.Set("HLevel", 2);
                     game.Click("_horsemood");
+                }
                 break;
             case "gameplay":
             case "pause panel":
