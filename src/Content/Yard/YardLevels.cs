@@ -125,12 +125,12 @@ public static class YardLevels
             new("PaddockGoat", AnimalKind.Goat, new PlaceSpot(WorldMap.Farm, 22f, 22f).Facing(12f, -1f)),
             YardFinish(WorldMap.CityFarm),
             [new("Farmer", PersonKind.Farmer, new PlaceSpot(WorldMap.Farm, 7f, -12f).Facing(0f, -20f))]),
-        // The camp, the truck on its lot: two horses from the back of the camp, past the cabin and beside the tents,
-        // the second in sight of the truck's back past the tents' end.
+        // The camp, the truck on its lot: two horses from the back of the camp, past the cabin and past the tents' end,
+        // the second in sight of the truck's back.
         new(9, "The riding horses go home from the camp. Load them and drive them to the farm.",
             new PlaceSpot(WorldMap.CampArea, -3f, -14f),
             new("CabinHorse", AnimalKind.Horse, new PlaceSpot(WorldMap.CampArea, 20f, 14f).Facing(10f, -4f)),
-            new("TentHorse", AnimalKind.Horse, new PlaceSpot(WorldMap.CampArea, -30f, 10f).Facing(-14f, -6f)),
+            new("TentHorse", AnimalKind.Horse, new PlaceSpot(WorldMap.CampArea, -12f, 22f).Facing(-8f, 8f)),
             YardFinish(WorldMap.Farm),
             [new("Horseman", PersonKind.Horseman, new PlaceSpot(WorldMap.CampArea, 10f, -6f).Facing(0f, -14f))]),
         // The wild area again: a hurt bear and a cheetah for the vet, from either side of the clearing.
