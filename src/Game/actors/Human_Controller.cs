@@ -34,7 +34,8 @@ public sealed class Human_Controller : Behaviour
 
         if (vertical < 0f || backward)
         {
-            rb!.MovePosition(Transform.Position + Slide(-(Transform.Forward * moveSpeed * dt)));
+            // Backing into a wall stops it; only going forward slides along one.
+            rb!.MovePosition(Transform.Position - (Transform.Forward * moveSpeed * dt));
             Person!.SetBool("back", true);
             Person.SetBool("walk", false);
         }

@@ -65,7 +65,8 @@ public sealed class Human_Controller1 : Behaviour
 
         if (vertical < 0f || backward)
         {
-            rb!.MovePosition(Transform.Position + Slide(-(Transform.Forward * speed * dt)));
+            // Backing into a wall stops it, as a person backing up expects; only going forward slides along one.
+            rb!.MovePosition(Transform.Position - (Transform.Forward * speed * dt));
             Person!.CrossFade(gait);
             _audiosource!.Enabled = true;
             _audiosource.Clip = walk;

@@ -1,7 +1,7 @@
 namespace AnimalHaul.Game;
 
 /// <summary>
-/// Turns a walker's step into a wall into a step along it. Before the step is handed to the rigid body, a few short
+/// Turns a walker's step forward into a wall into a step along it. Before the step is handed to the rigid body, a few short
 /// rays go out from the walker's leading edge (its corners and middle, at knee and chest height) the way it moves; the
 /// part of the step that would take it into a fence, a wall or another body is taken out, so a walker pushed at a
 /// slant into a fence slides along it instead of leaning on it (where its friction holds it fast, and a thin animal
