@@ -43,7 +43,8 @@ internal sealed class CreditsRoll : Behaviour
 
     protected override void OnEnable()
     {
-        Offset = 0f;
+        // The title starts a little below the middle, so the roll never opens on an empty screen.
+        Offset = (_area?.CanvasRect.Height ?? 0f) * EndingLayout.RollStart;
         _ended = false;
         // The press that rolled the credits must not also skip them.
         _armed = false;

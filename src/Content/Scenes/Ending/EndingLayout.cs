@@ -73,6 +73,9 @@ internal static class EndingLayout
     /// <summary>Reference pixels a second the credits move up.</summary>
     public const float RollSpeed = 70f;
 
+    /// <summary>How far up the window the roll has already come when it starts, as a share of the window's height.</summary>
+    public const float RollStart = 0.4f;
+
     /// <summary>How far from the window's top and bottom a line fades in and out.</summary>
     public const float FadeBand = 70f;
 
@@ -96,6 +99,10 @@ internal static class EndingLayout
         Title("AnimalHaul"),
         Note("Trucks, trailers and thirty animal missions"),
         Gap(70),
+        Role("Starring"),
+        Name("Police horses, a bear, sheep and goats,"),
+        Name("camels, cheetahs and a police dog"),
+        Gap(),
         Role("Made by"),
         Name("AnimalHaul developers"),
         Gap(),

@@ -9,21 +9,18 @@ namespace AnimalHaul.Content;
 /// </summary>
 internal static class EndingScreen
 {
-    public const string RootName = "Ending";
-    public const string SummaryName = "EndingSummary";
-    public const string CreditsName = "Credits";
     public const int ConfettiPieces = 150;
 
     public static EndingShow Build(GameObject controller, GameObject canvas, soundmanager sound)
     {
         var show = controller.AddComponent<EndingShow>();
-        var cover = UiKit.Child(canvas, RootName).AddComponent<Panel>();
+        var cover = UiKit.Child(canvas, EndingNames.Root).AddComponent<Panel>();
         cover.Color = new Color32(8, 12, 20, 205);
         UiKit.Fill(cover.GameObject);
         var root = cover.GameObject;
         show.Root = root;
 
-        var summary = UiKit.Group(root, SummaryName);
+        var summary = UiKit.Group(root, EndingNames.Summary);
         show.Summary = summary;
         Summary(summary, show, sound);
         var confetti = UiKit.Group(summary, "Confetti").AddComponent<Confetti>();
@@ -54,7 +51,7 @@ internal static class EndingScreen
             UiKit.Label(tile, "Caption", caption, MenuStyle.HintSize, Spot.At(UiRect.Top, 0, 6, width - 16, 24), color: MenuStyle.Muted);
             if (name == "MedalsHeld")
             {
-                show.MedalCounts = [MedalCount(tile, Medal.Bronze, -72), MedalCount(tile, Medal.Silver, 0), MedalCount(tile, Medal.Gold, 72)];
+                show.MedalCounts = [MedalCount(tile, Medal.Bronze, -76), MedalCount(tile, Medal.Silver, -4), MedalCount(tile, Medal.Gold, 68)];
                 continue;
             }
             var value = UiKit.Label(tile, "Value", "", MenuStyle.ButtonSize + 2, Spot.At(UiRect.Top, name == "Coins" ? 16 : 0, 32, width - 40, 40));
@@ -86,7 +83,7 @@ internal static class EndingScreen
     {
         var badge = MedalBadge.Build(tile, "", Spot.At(UiRect.Top, x - 16, 38, 30, 30));
         badge.Show(medal);
-        return UiKit.Label(tile, $"{medal}Count", "", MenuStyle.ButtonSize - 4, Spot.At(UiRect.Top, x + 20, 34, 44, 38), TextAnchor.MiddleLeft);
+        return UiKit.Label(tile, $"{medal}Count", "", MenuStyle.ButtonSize - 4, Spot.At(UiRect.Top, x + 24, 34, 40, 38), TextAnchor.MiddleLeft);
     }
 
     /// <summary>The best time of every level, a row a mode with the mode's total, each time beside its medal.</summary>
@@ -131,7 +128,7 @@ internal static class EndingScreen
 
     private static GameObject Credits(GameObject root, soundmanager sound, out CreditsRoll roll, out Button skip)
     {
-        var cover = UiKit.Child(root, CreditsName).AddComponent<Panel>();
+        var cover = UiKit.Child(root, EndingNames.Credits).AddComponent<Panel>();
         cover.Color = MenuStyle.Night;
         UiKit.Fill(cover.GameObject);
         var lines = UiKit.Group(cover.GameObject, "Roll");

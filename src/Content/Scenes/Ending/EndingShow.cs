@@ -11,8 +11,7 @@ namespace AnimalHaul.Content;
 /// </summary>
 internal sealed class EndingShow : Behaviour
 {
-    /// <summary>1 while the ending waits to be shown after the chain's last level; a key of the ending's own.</summary>
-    public const string DueKey = "EndingDue";
+    public const string DueKey = EndingNames.DueKey;
 
     public GameObject? Root { get; set; }
 
