@@ -115,11 +115,11 @@ internal sealed class Confetti : Behaviour
         for (int i = first; i < last; i++)
         {
             bool left = (i & 1) == 0;
-            float angle = (55f + (random.NextSingle() * 30f)) * MathF.PI / 180f;
+            float angle = (45f + (random.NextSingle() * 35f)) * MathF.PI / 180f;
             float speed = height * (1.05f + (random.NextSingle() * 0.55f));
             ref var p = ref _pieces[i];
             p.Position = new Vector2(left ? 10f : width - 10f, height + 10f);
-            p.Velocity = new Vector2(MathF.Cos(angle) * speed * (left ? 1f : -1f) * 0.8f, -MathF.Sin(angle) * speed);
+            p.Velocity = new Vector2(MathF.Cos(angle) * speed * (left ? 1f : -1f), -MathF.Sin(angle) * speed);
             p.Width = 8f + (random.NextSingle() * 7f);
             p.Phase = random.NextSingle() * MathF.Tau;
             p.Spin = 5f + (random.NextSingle() * 9f);
