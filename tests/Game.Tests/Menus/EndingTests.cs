@@ -105,6 +105,8 @@ public sealed class EndingTests
             "9 / 30",
             "0:40"
         },
+        // A run of over an hour shows its hours.
+        { "one slow level", new() { [Progress.AllMissionsDoneKey] = 1, [LevelSummary.BestTimeKey(GameMode.Dog, 2)] = 3725 }, "2 / 30", "1:02:05" },
     };
 
     [Theory]
