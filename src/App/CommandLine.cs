@@ -175,6 +175,7 @@ public static class CommandLine
         text.AppendLine("  expect-scene NAME | expect-pref KEY VALUE | expect-event NAME | expect-no-event NAME | expect-active NAME");
         text.AppendLine("  expect-inactive NAME | expect-timescale V | expect-text NAME TEXT | set-pref KEY VALUE | autopilot S");
         text.AppendLine("  autopilot-pad S | pad BUTTON | stick left|right X Y | trigger left|right V | expect-url ADDRESS");
+        text.AppendLine("  expect-camera-clear");
         text.AppendLine("  play S | restart | screenshot FILE | quit      (a preference VALUE is an integer, or text:WORDS for a text;");
         text.AppendLine("  pad buttons A B X Y LB RB Start Back DPadUp ...; stick Y is up; a script never opens a web page)");
         text.AppendLine("Exit codes: 0 done, 1 failed (no display, a script expectation, an error), 2 bad arguments.");

@@ -1,3 +1,4 @@
+using AnimalHaul.Autopilot;
 using System.Globalization;
 using AnimalHaul.Kit;
 
@@ -129,6 +130,9 @@ public sealed class ScriptRunner
                     : $"expect-timescale: expected {Number(c.Number)}, found {Number(scale)}";
             case ScriptVerb.ExpectText:
                 return ExpectText(c.Name, c.Text);
+            case ScriptVerb.ExpectCameraClear:
+                // The camera the frame was drawn from: out of every solid and of the truck and the walking animal, its target in sight.
+                return CameraClearance.Check(Scene) is { } fault ? $"expect-camera-clear: {fault}" : null;
             case ScriptVerb.SetPref:
                 if (c.Pref.IsText)
                     Runtime.Prefs.SetString(c.Name, c.Pref.Text!);

@@ -70,7 +70,7 @@ public static class YardScene
         var truck = TruckModels.Build(TruckKind.Simple, start.Position, start.Yaw, name: TruckName, hud: hud.Truck);
         hud.Focus.Trucks = [truck.Root];
 
-        var animalCamera = GamePlayScene.AnimalCamera(hud.Focus, hud.Compass);
+        var animalCamera = GamePlayScene.AnimalCamera(hud.Focus);
         var options = OptionsScreen.Build(sound);
         var panels = GamePlayScene.Panels(manager, YardLayout.Panels, hud.Timer, sound, options, summaryHeight: YardLayout.MedalHeight);
         YardMedal.Build(panels.LevelComplete, hud.Timer);
