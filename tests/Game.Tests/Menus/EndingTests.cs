@@ -135,6 +135,7 @@ public sealed class EndingTests
             FinishedRun(g);
             g.Set(Progress.AllMissionsDoneKey, 0);
         },
+        ["ending asked for without the record"] = g => g.Set(EndingNames.DueKey, 1),
     };
 
     public static TheoryData<string> NotDone => new([.. NotDoneRuns.Keys]);

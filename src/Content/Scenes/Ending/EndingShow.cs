@@ -46,7 +46,8 @@ internal sealed class EndingShow : Behaviour
 
     protected override void Start()
     {
-        if (Prefs.GetInt(DueKey) != 1)
+        // Only the finish that records every mission done asks for it; a stray key alone does not.
+        if (Prefs.GetInt(DueKey) != 1 || !Progress.AllMissionsDone())
             return;
         Prefs.SetInt(DueKey, 0);
         Open();
