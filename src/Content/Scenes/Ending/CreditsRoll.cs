@@ -1,4 +1,5 @@
 using System.Numerics;
+using AnimalHaul.Content.Models;
 
 namespace AnimalHaul.Content;
 
@@ -10,7 +11,7 @@ namespace AnimalHaul.Content;
 /// </summary>
 internal sealed class CreditsRoll : Behaviour
 {
-    private (Text Text, UiRect Rect, float Top, float Height, byte Alpha)[] _lines = [];
+    private (Text Text, UiRect Rect, float Top, float Height, byte Alpha, GameObject? Picture)[] _lines = [];
     private float _length;
     private UiRect? _area;
     private bool _armed;
@@ -27,7 +28,7 @@ internal sealed class CreditsRoll : Behaviour
     public void Make(IReadOnlyList<CreditLine> lines)
     {
         _area = GameObject.GetComponent<UiRect>();
-        _lines = new (Text, UiRect, float, float, byte)[lines.Count];
+        _lines = new (Text, UiRect, float, float, byte, GameObject?)[lines.Count];
         float top = 0f;
         for (int i = 0; i < lines.Count; i++)
         {
@@ -35,7 +36,8 @@ internal sealed class CreditsRoll : Behaviour
             var text = UiKit.Label(GameObject, $"Line{i}", line.Text, line.Size, Spot.At(UiRect.Top, 0, top, EndingLayout.LineWidth, line.Height), color: line.Color);
             text.RaycastTarget = false;
             text.Enabled = false;
-            _lines[i] = (text, text.GameObject.GetComponent<UiRect>()!, top, line.Height, line.Color.A);
+            var picture = line.Animals ? Cast(text.GameObject, line.Height) : null;
+            _lines[i] = (text, text.GameObject.GetComponent<UiRect>()!, top, line.Height, line.Color.A, picture);
             top += line.Height;
         }
         _length = top;
@@ -75,6 +77,20 @@ internal sealed class CreditsRoll : Behaviour
             Finish();
     }
 
+    /// <summary>The animals side by side, centred on the line; shown only while wholly inside the window.</summary>
+    private static GameObject Cast(GameObject line, float height)
+    {
+        var row = UiKit.Group(line, "Cast");
+        var cast = EndingLayout.Cast;
+        for (int i = 0; i < cast.Length; i++)
+        {
+            float x = (i - ((cast.Length - 1) * 0.5f)) * EndingLayout.CastSpacing;
+            AnimalIcons.Draw(row, cast[i].ToString(), cast[i], Spot.Centered(x, 0, EndingLayout.CastSize.X, MathF.Min(height, EndingLayout.CastSize.Y)));
+        }
+        row.SetActive(false);
+        return row;
+    }
+
     private void Finish()
     {
         _ended = true;
@@ -87,10 +103,13 @@ internal sealed class CreditsRoll : Behaviour
         float bottom = height - EndingLayout.HintBand;
         for (int i = 0; i < _lines.Length; i++)
         {
-            var (text, rect, top, lineHeight, alpha) = _lines[i];
+            var (text, rect, top, lineHeight, alpha, picture) = _lines[i];
             float y = height + top - Offset;
             rect.AnchoredPosition = new Vector2(0f, y);
-            bool inside = text.Value.Length > 0 && y >= 0f && y + lineHeight <= bottom;
+            bool inside = y >= 0f && y + lineHeight <= bottom;
+            if (picture is not null && picture.ActiveSelf != inside)
+                picture.SetActive(inside);
+            inside &= text.Value.Length > 0;
             text.Enabled = inside;
             if (!inside)
                 continue;

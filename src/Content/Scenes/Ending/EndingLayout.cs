@@ -1,10 +1,11 @@
 using System.Numerics;
+using AnimalHaul.Content.Models;
 using AnimalHaul.Game;
 
 namespace AnimalHaul.Content;
 
-/// <summary>One line of the credits: a small heading over a name, a larger title, or a gap.</summary>
-internal readonly record struct CreditLine(string Text, float Size, Color32 Color, float Height);
+/// <summary>One line of the credits: a small heading over a name, a larger title, a gap, or the animals in a row.</summary>
+internal readonly record struct CreditLine(string Text, float Size, Color32 Color, float Height, bool Animals = false);
 
 /// <summary>
 /// Where everything of the ending sits and what it says. The summary's box fits the smallest window at the largest
@@ -94,6 +95,15 @@ internal static class EndingLayout
 
     private static CreditLine Gap(float height = 48f) => new("", 10f, MenuStyle.Cream, height);
 
+    /// <summary>The animals of the missions, drawn side by side.</summary>
+    private static CreditLine Parade() => new("", 10f, MenuStyle.Cream, 104f, Animals: true);
+
+    public static readonly AnimalKind[] Cast =
+        [AnimalKind.Horse, AnimalKind.Bear, AnimalKind.Sheep, AnimalKind.Goat, AnimalKind.Camel, AnimalKind.Cheetah, AnimalKind.PoliceDog];
+
+    public const float CastSpacing = 122f;
+    public static readonly Vector2 CastSize = new(110, 88);
+
     public static readonly CreditLine[] Credits =
     [
         Title("AnimalHaul"),
@@ -102,6 +112,8 @@ internal static class EndingLayout
         Role("Starring"),
         Name("Police horses, a bear, sheep and goats,"),
         Name("camels, cheetahs and a police dog"),
+        Gap(16),
+        Parade(),
         Gap(),
         Role("Made by"),
         Name("AnimalHaul developers"),
