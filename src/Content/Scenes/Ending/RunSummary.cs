@@ -53,7 +53,6 @@ internal sealed class RunSummary
     public static RunSummary Read()
     {
         var summary = new RunSummary { Coins = Math.Max(0, Prefs.GetInt(Progress.CoinsKey)) };
-        Array.Clear(summary.MedalCounts);
         foreach (var info in Progress.Modes)
         {
             int unlocked = Prefs.GetInt(info.UnlockKey);
