@@ -73,6 +73,7 @@ public static class Launcher
         }
         // A window is opened only after a copy of the game has opened one safely; it runs meanwhile.
         var probe = options.Headless ? null : DisplayProbe.Start(environment);
+        using var signals = ExitSignals.Catch();
         try
         {
             return Run(options, scenes, script, probe, stdout, stderr);
