@@ -10,11 +10,15 @@ namespace AnimalHaul.App;
 /// </summary>
 internal sealed class ExitSignals : IDisposable
 {
-    private static int _received;
+    // The first signal's number, 0 until one comes; set once, read by the frame loop.
+    private static int _first;
+    private static int _count;
     private readonly PosixSignalRegistration[] _registrations;
 
     private ExitSignals()
     {
+        Volatile.Write(ref _first, 0);
+        Volatile.Write(ref _count, 0);
         _registrations = OperatingSystem.IsWindows()
             ? [PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal), PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal)]
             : [
@@ -25,7 +29,7 @@ internal sealed class ExitSignals : IDisposable
     }
 
     /// <summary>The signal that asked the game to quit, or null while none has come.</summary>
-    public static PosixSignal? Received { get; private set; }
+    public static PosixSignal? Received => Volatile.Read(ref _first) is var first and not 0 ? (PosixSignal)first : null;
 
     /// <summary>Catches the signals for as long as the returned object lives.</summary>
     public static ExitSignals Catch() => new();
@@ -33,9 +37,9 @@ internal sealed class ExitSignals : IDisposable
     /// <summary>Called at the start of every frame: quits the game, in the game's own way, once a signal has come.</summary>
     public static void Honour(Runtime runtime)
     {
-        if (Volatile.Read(ref _received) == 0 || runtime.App.QuitRequested)
+        if (Received is not { } signal || runtime.App.QuitRequested)
             return;
-        runtime.Logger.Write(LogLevel.Info, $"Quitting on {Received}: the game closes as from its Quit button, saving first.");
+        runtime.Logger.Write(LogLevel.Info, $"Quitting on {signal}: the game closes as from its Quit button, saving first.");
         runtime.App.Quit();
     }
 
@@ -47,9 +51,9 @@ internal sealed class ExitSignals : IDisposable
 
     private static void OnSignal(PosixSignalContext context)
     {
-        if (Interlocked.Increment(ref _received) == 1)
+        if (Interlocked.Increment(ref _count) == 1)
         {
-            Received = context.Signal;
+            Volatile.Write(ref _first, (int)context.Signal);
             // Handled here: the frame loop sees it and quits through the normal path.
             context.Cancel = true;
         }
