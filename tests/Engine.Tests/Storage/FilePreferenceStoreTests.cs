@@ -265,6 +265,35 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Empty(found); // reported at load, where the game reads it
     }
 
+    [Theory]
+    [InlineData("named pipe")]
+    [InlineData("link to a device")]
+    [InlineData("folder")]
+    public async Task Anything_but_a_plain_file_is_not_read_nor_waited_on_and_is_left_alone(string what)
+    {
+        switch (what)
+        {
+            case "named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [PrefsPath]))
+                    await mkfifo.WaitForExitAsync();
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(PrefsPath, "/dev/zero");
+                break;
+            default:
+                Directory.CreateDirectory(PrefsPath);
+                break;
+        }
+
+        // A wait here would hang the test run, so it is given a time limit.
+        var store = await Task.Run(() => Open()).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.False(store.CanSave);
+        Assert.Equal(0, store.Count);
+        Assert.Contains("not a file", store.SaveProblem, StringComparison.Ordinal);
+        Assert.Equal([FilePreferenceStore.DefaultFileName], Directory.GetFileSystemEntries(_folder.Path).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void Damaged_files_set_aside_in_the_same_second_do_not_overwrite_each_other()
     {
