@@ -36,6 +36,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>How long <see cref="Dispose"/> waits for the last save before it gives up on a stalled disk.</summary>
     public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(5);
 
+    /// <summary>A store larger than this is read with a warning: the game's own keys take a few KB.</summary>
+    public const long WarnBytes = 1 << 20;
+
+    /// <summary>A store larger than this is set aside unread: it could not be read and saved again in good time.</summary>
+    public const long MaxReadBytes = 8 << 20;
+
     private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 8 };
 
     private readonly PreferenceMap _map;
@@ -193,6 +199,16 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             var node = RegularFileCheck.Look(FilePath);
             if (node.Kind == FileNodeKind.Missing)
                 return true;
+            long size = new FileInfo(FilePath).Length;
+            if (size > MaxReadBytes)
+            {
+                // Reading and saving a map of that size would hold up the start for seconds and miss the close's
+                // timeout; the file is kept whole for whoever wants what is in it.
+                SetAside($"holds {size / (1 << 20)} MB, where the game writes a few KB (nothing it writes comes near {MaxReadBytes >> 20} MB)");
+                return true;
+            }
+            if (size > WarnBytes)
+                Logger.Write(LogLevel.Warning, $"Preferences: {FilePath} holds {size / 1024} KB, where the game writes a few KB; it is read, but starting and saving take longer.");
             bytes = readFile(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

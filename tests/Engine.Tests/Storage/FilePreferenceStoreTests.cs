@@ -295,6 +295,26 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_store_above_a_megabyte_is_read_with_a_warning_and_one_far_larger_is_set_aside_unread()
+    {
+        File.WriteAllText(PrefsPath, $"{{\"Price\": 1400, \"note\": \"{new string('x', 1_200_000)}\"}}");
+        var large = Open();
+        Assert.Equal(1400, large.GetInt("Price"));
+        Assert.Contains(_log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("where the game writes a few KB; it is read", StringComparison.Ordinal));
+        large.SetInt("Price", 1600);
+        Assert.True(large.FlushAndWait(Wait));
+
+        byte[] huge = Encoding.UTF8.GetBytes($"{{\"Price\": 1400, \"note\": \"{new string('x', (int)FilePreferenceStore.MaxReadBytes)}\"}}");
+        File.WriteAllBytes(PrefsPath, huge);
+        var tooLarge = Open();
+        Assert.Equal(0, tooLarge.Count);
+        Assert.True(tooLarge.CanSave);
+        string aside = Assert.Single(_folder.FileNames(), n => n.StartsWith(FilePreferenceStore.DefaultFileName + ".damaged-", StringComparison.Ordinal));
+        Assert.Equal(huge.Length, new FileInfo(_folder.File(aside)).Length);
+        Assert.Contains(_log.Recent, e => e.Message.Contains("set aside", StringComparison.Ordinal) && e.Message.Contains("8 MB", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Damaged_files_set_aside_in_the_same_second_do_not_overwrite_each_other()
     {
         File.WriteAllText(PrefsPath, "first");
