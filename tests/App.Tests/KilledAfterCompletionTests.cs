@@ -4,7 +4,10 @@ namespace AnimalHaul.App.Tests;
 
 /// <summary>
 /// A level completed just before the game dies is kept: the game's own executable plays horse level 1 headless
-/// with the autopilot, and is killed or signalled just after "GP_Success1" reaches the analytics log.
+/// with the autopilot, and is killed or signalled just after "GP_Success1" reaches the analytics log. Alone on a
+/// machine the level is on disk some 3 ms after that line; the kill here comes 100 ms after it, as the whole test
+/// suite running alongside can hold the game's main thread up for more than 10 ms. That the hand-over comes
+/// before the frame is drawn is tested exactly, without a clock, in the engine's tests.
 /// </summary>
 public sealed class KilledAfterCompletionTests : IDisposable
 {
@@ -23,17 +26,17 @@ public sealed class KilledAfterCompletionTests : IDisposable
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
     [Fact]
-    public async Task Killed_outright_10_ms_after_the_success_event_the_level_is_kept()
+    public async Task Killed_outright_just_after_the_success_event_the_level_is_kept()
     {
         for (int run = 0; run < 3; run++)
         {
             string folder = FreshFolder($"kill{run}");
             using var game = await StartAndAwaitSuccess(folder);
-            await Task.Delay(10);
+            await Task.Delay(100);
             game.Kill();
             await game.WaitForExitAsync().WaitAsync(Patience);
 
-            Assert.True(UnlockKey(folder) == 2, $"run {run}: level 2 not unlocked on disk after a kill 10 ms after the success event");
+            Assert.True(UnlockKey(folder) == 2, $"run {run}: level 2 not unlocked on disk after a kill 100 ms after the success event");
         }
     }
 
