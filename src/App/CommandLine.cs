@@ -58,6 +58,12 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>--record-audio FILE: write what the mixer plays into a WAV file, for the length of the run.</summary>
+    public string? RecordAudioPath { get; init; }
+
+    /// <summary>--version: print the game's version and exit.</summary>
+    public bool Version { get; init; }
+
     public string? DataDir { get; init; }
 
     public bool Headless { get; init; }
@@ -224,6 +230,8 @@ public static class CommandLine
         var options = new LaunchOptions
         {
             Help = result.GetResult(declared.Help) is not null,
+            Version = result.GetValue(declared.Version),
+            RecordAudioPath = result.GetValue(declared.RecordAudio),
             DataDir = result.GetValue(declared.DataDir),
             Headless = result.GetValue(declared.Headless),
             Scene = result.GetValue(declared.Scene),
@@ -244,7 +252,7 @@ public static class CommandLine
         if (result.GetValue(declared.Size) is { } size)
             options = options with { Width = size.Width, Height = size.Height, SizeGiven = true };
 
-        if (options.Help || options.ProbeDisplay)
+        if (options.Help || options.Version || options.ProbeDisplay)
             return new ParsedCommandLine(options, null);
         return Validate(options, sceneNames);
     }
@@ -388,9 +396,11 @@ public static class CommandLine
             Playthrough = PlaythroughOption();
             Window = Switch("--window", "with --playthrough: show it in the window");
             ProbeDisplay = Switch("--probe-display", "open and close a small hidden window, exit 0 if that worked (the game's own display check)");
+            RecordAudio = Text("--record-audio", "FILE", "a WAV file to write", "write what the mixer plays (every bus, after the volumes) into the WAV file FILE, for the\nlength of the run, window or headless, with or without a sound device");
+            Version = Switch("--version", "print the game's version and exit");
             Help = new HelpOption("--help", []) { Description = "show this text" };
 
-            All = [DataDir, Headless, Scene, Level, Size, Fullscreen, Screenshot, Frames, Seconds, Script, Bench, BenchLevel, Csv, Playthrough, Window, ProbeDisplay, Help];
+            All = [DataDir, Headless, Scene, Level, Size, Fullscreen, Screenshot, Frames, Seconds, Script, Bench, BenchLevel, Csv, Playthrough, Window, RecordAudio, ProbeDisplay, Version, Help];
             // The library's own help would print another text; the usage above is the game's, and --help only asks for it.
             Root = new RootCommand("AnimalHaul") { TreatUnmatchedTokensAsErrors = false };
             // The root command brings its own help and version options; the game's are the ones declared here.
@@ -437,6 +447,10 @@ public static class CommandLine
         public Option<bool> ProbeDisplay { get; }
 
         public HelpOption Help { get; }
+
+        public Option<bool> Version { get; }
+
+        public Option<string> RecordAudio { get; }
 
         public Option? Find(string name) => All.FirstOrDefault(o => o.Name == name);
 

@@ -38,12 +38,13 @@ internal sealed class GameServices : IDisposable
             ShowSaveProblem(problem);
         runtime.Prefs = _store;
         runtime.App = openWebPages ? new DesktopApplicationServices(logger: runtime.Logger) : new RecordingApplicationServices();
-        runtime.UseSettings(SettingsFile.Open(dataFolder, [.. EngineSettings.All, .. KitSettings.All], runtime.Logger));
+        runtime.UseSettings(SettingsFile.Open(dataFolder, [.. EngineSettings.All, .. KitSettings.All, .. Game.PlaySettings.All], runtime.Logger));
         _analytics = new JsonlAnalyticsService(dataFolder);
         var kit = KitServices.For(runtime);
         kit.Analytics = _analytics;
         _kitSettings = KitSettings.Apply(runtime.Settings, kit, _analytics);
         runtime.BeforeUpdate += ExitSignals.Honour;
+        runtime.Logger.Write(LogLevel.Info, $"AnimalHaul {GameVersion.Text}");
         runtime.Logger.Write(LogLevel.Info, $"Data folder: {dataFolder}");
     }
 

@@ -49,6 +49,11 @@ public static class Launcher
             stdout.Write(CommandLine.Usage(names));
             return Success;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine($"AnimalHaul {GameVersion.Text}");
+            return Success;
+        }
         if (options.ProbeDisplay)
             return DisplayProbe.RunChild(stdout, stderr);
 
@@ -124,11 +129,23 @@ public static class Launcher
             LaunchMode.Bench => LaunchOptions.DefaultBenchScene,
             _ => scenes.NameAt(0),
         };
+        MixRecorder? recorder;
+        try
+        {
+            recorder = options.RecordAudioPath is { } wav ? new MixRecorder(wav) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"AnimalHaul: --record-audio: cannot write {options.RecordAudioPath}: {e.Message}");
+            instance.Dispose();
+            return Failure;
+        }
         var run = new RunRequest(options, scenes, startScene, dataFolder, script, stdout, stderr)
         {
             TemporaryData = temporary,
             DisplayProbe = probe,
             LockWarning = lockWarning,
+            AudioRecorder = recorder,
         };
         try
         {
@@ -136,6 +153,7 @@ public static class Launcher
         }
         finally
         {
+            recorder?.Dispose();
             // The lock goes first: a folder that is deleted must not still be held open.
             instance.Dispose();
             if (temporary)
@@ -187,6 +205,7 @@ public static class Launcher
         {
             host = new HeadlessHost(run.Scenes, prefs: null, step);
             services = GameServices.Install(host.Runtime, run.DataFolder, run.LockWarning);
+            run.Record(host.Runtime);
             StoreStartChoices(run.Options, host.Runtime);
             host.Runtime.ScreenSize = new System.Numerics.Vector2(run.Options.Width, run.Options.Height);
         }
@@ -265,4 +284,16 @@ internal sealed record RunRequest(
 
     /// <summary>Why the data folder could not be locked against a second game, for the log; null when it was.</summary>
     public string? LockWarning { get; init; }
+
+    /// <summary>Where <c>--record-audio</c> writes the mix: one file for the whole run, restarts included.</summary>
+    public MixRecorder? AudioRecorder { get; init; }
+
+    /// <summary>Puts a new runtime's mix into the recording, if there is one.</summary>
+    public void Record(Runtime runtime)
+    {
+        if (AudioRecorder is null)
+            return;
+        runtime.Audio.Recorder = AudioRecorder;
+        runtime.Audio.Offline = true;
+    }
 }

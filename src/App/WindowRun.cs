@@ -59,6 +59,9 @@ internal static class WindowRun
             _services = services;
             Host = host;
             _screen = new WindowSettings(host.Window, runtime.Settings, pacing);
+            // The options screen shows the size the window has: the one that fit, not the one asked for.
+            if (host.Window.ShrunkTo is { } fit)
+                runtime.Settings.Set(EngineSettings.Size, fit);
         }
 
         public DesktopHost Host { get; }
@@ -72,6 +75,7 @@ internal static class WindowRun
             var runtime = new Runtime(run.Scenes).Install();
             var services = GameServices.Install(runtime, run.DataFolder, run.LockWarning, openWebPages: options.Mode == LaunchMode.Play);
             Launcher.StoreStartChoices(options, runtime);
+            run.Record(runtime);
             var window = WindowFor(options, runtime.Settings);
             try
             {
@@ -162,6 +166,7 @@ internal static class WindowRun
                 Width = size.Width,
                 Height = size.Height,
                 Fullscreen = options.Fullscreen || settings.Get(EngineSettings.Fullscreen),
+                FitToDesktop = !options.SizeGiven,
                 VSync = vsync,
                 TargetFps = fps,
             };

@@ -25,14 +25,29 @@ public sealed record TruckModel(float Wheelbase, float MaxSteerDegrees, float Hi
 
     public float HalfWidth { get; init; } = TruckRig.Width * 0.5f;
 
+    /// <summary>The lock at a walking pace, in degrees, and up to which speed (m/s) it holds and by which it has narrowed to <see cref="MaxSteerDegrees"/>.</summary>
+    public float WalkingSteerDegrees { get; init; } = 55f;
+
+    public float WalkingPace { get; init; } = 5f / 3.6f;
+
+    public float LockBlendSpeed { get; init; } = 9f / 3.6f;
+
+    /// <summary>The sideways acceleration the controller keeps a full-lock turn to at speed, in m/s².</summary>
+    public float TurnAcceleration { get; init; } = 10f;
+
     public static TruckModel Of(TruckController truck) =>
         new(truck.Wheelbase, truck.MaxSteerAngle, truck.HighSpeedSteerAngle, truck.MaxForwardSpeedKmh / 3.6f)
         {
             CruiseSpeed = MathF.Min(13.5f, truck.MaxForwardSpeedKmh / 3.6f * 0.9f),
+            WalkingSteerDegrees = truck.WalkingSteerAngle,
+            WalkingPace = truck.WalkingPaceKmh / 3.6f,
+            LockBlendSpeed = truck.LockBlendKmh / 3.6f,
+            TurnAcceleration = truck.TurnAcceleration,
         };
 
     /// <summary>The front wheels' angle at full lock at a speed, in degrees, as the controller narrows it.</summary>
-    public float LockDegrees(float speed) => MaxSteerDegrees + ((HighSpeedSteerDegrees - MaxSteerDegrees) * Math.Clamp(MathF.Abs(speed) / MathF.Max(TopSpeed, 0.1f), 0f, 1f));
+    public float LockDegrees(float speed) =>
+        TruckController.SteeringLock(speed, Wheelbase, WalkingSteerDegrees, MaxSteerDegrees, HighSpeedSteerDegrees, WalkingPace, LockBlendSpeed, TurnAcceleration);
 
     /// <summary>The tightest circle the truck drives at a speed, in metres.</summary>
     public float MinimumRadius(float speed) => Wheelbase / MathF.Tan(LockDegrees(speed) * MathUtil.Deg2Rad);

@@ -88,6 +88,7 @@ public sealed class DesktopHost : IDisposable
 
         Window.HandleShortcuts();
         Runtime.ScreenSize = new Vector2(Window.Width, Window.Height);
+        Runtime.DesktopSize = Window.DesktopSize;
         long drawnBefore = Renderer.FramesDrawn;
         Runtime.Frame(delta);
         if (Renderer.FramesDrawn == drawnBefore)
@@ -132,6 +133,7 @@ public sealed class DesktopHost : IDisposable
     {
         Runtime.Scenes.SceneUnloaded -= ReleaseSceneMeshes;
         Runtime.Input.RemoveSource(InputSource);
+        InputSource.Dispose();
         if (ReferenceEquals(Runtime.Renderer, Renderer))
             Runtime.Renderer = null;
         if (AudioBackend is not null)

@@ -25,6 +25,12 @@ public sealed record DesktopWindowOptions
     /// <summary>Frames per second to hold to, 0 for no cap (vsync, when it works, is the cap).</summary>
     public int TargetFps { get; init; }
 
+    /// <summary>
+    /// Shrink the window to the largest listed size that fits the desktop when the asked-for size does not (a
+    /// settings file written on a larger screen); a size given on the command line is taken as it is.
+    /// </summary>
+    public bool FitToDesktop { get; init; }
+
     /// <summary>raylib's own log: warnings and worse by default.</summary>
     public TraceLogLevel NativeLogLevel { get; init; } = TraceLogLevel.Warning;
 }
@@ -59,6 +65,20 @@ public sealed class DesktopWindow : IDisposable
     public int Width => Raylib_cs.Raylib.GetRenderWidth();
 
     public int Height => Raylib_cs.Raylib.GetRenderHeight();
+
+    /// <summary>The size of the monitor the window is on, or null when raylib cannot tell.</summary>
+    public WindowSize? DesktopSize
+    {
+        get
+        {
+            int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+            int w = Raylib_cs.Raylib.GetMonitorWidth(monitor), h = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+            return w > 0 && h > 0 ? new WindowSize(w, h) : null;
+        }
+    }
+
+    /// <summary>The size the window took when the one asked for had to be made smaller to fit the desktop, else null.</summary>
+    public WindowSize? ShrunkTo { get; private set; }
 
     public bool IsFullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib_cs.Raylib.IsWindowFullscreen();
 
@@ -125,9 +145,21 @@ public sealed class DesktopWindow : IDisposable
             Raylib_cs.Raylib.SetWindowMinSize(320, 180);
 
         var window = new DesktopWindow(options);
+        if (options.FitToDesktop)
+            window.FitToDesktop(new WindowSize(options.Width, options.Height));
         if (options.Fullscreen)
             window.ToggleFullscreen();
         return window;
+    }
+
+    private void FitToDesktop(WindowSize asked)
+    {
+        if (DesktopSize is not { } desktop || asked.FitsOn(desktop))
+            return;
+        var fit = WindowSize.FitTo(asked, desktop);
+        Raylib_cs.Raylib.SetWindowSize(fit.Width, fit.Height);
+        ShrunkTo = fit;
+        Log.Warning($"Window: {asked} is larger than the desktop ({desktop}); the window opens at {fit}, the largest size that fits.");
     }
 
     /// <summary>Frame cap in frames per second; 0 removes it.</summary>
@@ -160,6 +192,8 @@ public sealed class DesktopWindow : IDisposable
     {
         if (width <= 0 || height <= 0)
             return;
+        if (DesktopSize is { } desktop)
+            (width, height) = WindowSize.FitTo(new WindowSize(width, height), desktop);
         if (IsFullscreen)
         {
             _windowedWidth = width;

@@ -7,12 +7,26 @@ namespace AnimalHaul.Engine.Raylib;
 /// that is plugged in. raylib reads the devices when a frame ends, so a poll sees the state as of the last
 /// frame's end. Stick values go in raw (the input system applies its dead zone); triggers are rescaled from
 /// raylib's -1 (released) .. 1 to 0 .. 1.
+/// <para>
+/// Taps quicker than a frame are kept as events. Keys: raylib queues every key press, so a key in the queue
+/// that is not down any more was pressed and let go within the frame. Mouse buttons: raylib keeps no such
+/// queue, so on X11 the buttons come from the server's raw events (<see cref="X11ButtonEvents"/>), which give
+/// both what is held and every press and release; elsewhere they are raylib's held state. The gamepad is read
+/// as a state each frame (the window library offers no button events for it), and a press seen there is a
+/// press of that frame.
+/// </para>
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private const int MaxGamepads = 4;
 
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
+    private static readonly Key[] KeyOfRaylib = BuildReverseMap();
+
+    private readonly bool[] _keyHeldLastPoll = new bool[(int)Key.Menu + 1];
+    private X11ButtonEvents? _buttonEvents;
+    private ButtonState _buttons;
+    private bool _triedEvents;
 
     private static readonly (GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] Buttons =
     [
@@ -41,23 +55,48 @@ public sealed class RaylibInputSource : IInputSource
     /// <summary>The raylib index of the gamepad read last poll, or -1.</summary>
     public int GamepadIndex { get; private set; } = -1;
 
+    /// <summary>Whether mouse buttons come as events from the X server (else as raylib's held state).</summary>
+    public bool ButtonEventsInUse => _buttonEvents is not null;
+
+    /// <summary>Why mouse buttons are read as raylib's held state only, once that is known; null while events are in use.</summary>
+    public string? ButtonEventsProblem { get; private set; }
+
     public void Poll(InputSnapshot snapshot, double realTime)
     {
-        foreach (var (key, raylibKey) in Keys)
+        PollKeyboard(snapshot);
+        if (!_triedEvents)
         {
-            if (Raylib_cs.Raylib.IsKeyDown(raylibKey))
-                snapshot.SetKey(key);
+            _triedEvents = true;
+            _buttonEvents = X11ButtonEvents.TryOpen(out string? problem);
+            ButtonEventsProblem = problem;
+            if (_buttonEvents is not null)
+                _buttons = ButtonState.FromRaylib();
+            else
+                Log.Info($"Mouse buttons are read once a frame ({problem}): a click quicker than a frame may be missed.");
         }
+        // Heard even while the pointer is elsewhere, so what is held stays true when it comes back.
+        _buttons.Pressed = _buttons.Released = 0;
+        _buttonEvents?.Drain(ref _buttons, static (ref ButtonState state, int button, bool down) => state.Note(button, down));
 
         if (UseMouse && Raylib_cs.Raylib.IsCursorOnScreen())
         {
             snapshot.SetPointer(Raylib_cs.Raylib.GetMousePosition());
-            if (Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left))
-                snapshot.SetPointerButton(PointerButton.Left);
-            if (Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right))
-                snapshot.SetPointerButton(PointerButton.Right);
-            if (Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle))
-                snapshot.SetPointerButton(PointerButton.Middle);
+            foreach (var button in (ReadOnlySpan<PointerButton>)[PointerButton.Left, PointerButton.Right, PointerButton.Middle])
+            {
+                if (_buttonEvents is null)
+                {
+                    if (Raylib_cs.Raylib.IsMouseButtonDown(ToRaylib(button)))
+                        snapshot.SetPointerButton(button);
+                    continue;
+                }
+                uint bit = 1u << (int)button;
+                if ((_buttons.Held & bit) != 0)
+                    snapshot.SetPointerButton(button);
+                if ((_buttons.Pressed & bit) != 0)
+                    snapshot.AddPointerPress(button);
+                if ((_buttons.Released & bit) != 0)
+                    snapshot.AddPointerRelease(button);
+            }
             var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
             if (wheel.X != 0 || wheel.Y != 0)
                 snapshot.AddWheel(wheel);
@@ -73,6 +112,83 @@ public sealed class RaylibInputSource : IInputSource
             GamepadIndex = pad;
             PollGamepad(snapshot, pad);
             break;
+        }
+    }
+
+    public void Dispose()
+    {
+        _buttonEvents?.Dispose();
+        _buttonEvents = null;
+    }
+
+    private void PollKeyboard(InputSnapshot snapshot)
+    {
+        foreach (var (key, raylibKey) in Keys)
+        {
+            if (Raylib_cs.Raylib.IsKeyDown(raylibKey))
+                snapshot.SetKey(key);
+        }
+        // Every press of the frame, in order. One that is up again now was also let go; one of a key that was
+        // already held at the last poll was let go first.
+        int code;
+        while ((code = Raylib_cs.Raylib.GetKeyPressed()) != 0)
+        {
+            var key = (uint)code < (uint)KeyOfRaylib.Length ? KeyOfRaylib[code] : Key.None;
+            if (key == Key.None)
+                continue;
+            snapshot.AddKeyPress(key);
+            if (!snapshot.IsKeyDown(key) || _keyHeldLastPoll[(int)key])
+                snapshot.AddKeyRelease(key);
+        }
+        foreach (var (key, _) in Keys)
+            _keyHeldLastPoll[(int)key] = snapshot.IsKeyDown(key);
+    }
+
+    private static MouseButton ToRaylib(PointerButton button) => button switch
+    {
+        PointerButton.Right => MouseButton.Right,
+        PointerButton.Middle => MouseButton.Middle,
+        _ => MouseButton.Left,
+    };
+
+    /// <summary>The mouse buttons as their events left them: held, and pressed or released since the last poll.</summary>
+    private struct ButtonState
+    {
+        public uint Held, Pressed, Released;
+
+        public static ButtonState FromRaylib()
+        {
+            var state = new ButtonState();
+            foreach (var button in (ReadOnlySpan<PointerButton>)[PointerButton.Left, PointerButton.Right, PointerButton.Middle])
+            {
+                if (Raylib_cs.Raylib.IsMouseButtonDown(ToRaylib(button)))
+                    state.Held |= 1u << (int)button;
+            }
+            return state;
+        }
+
+        public void Note(int xButton, bool down)
+        {
+            PointerButton? button = xButton switch
+            {
+                1 => PointerButton.Left,
+                2 => PointerButton.Middle,
+                3 => PointerButton.Right,
+                _ => null,
+            };
+            if (button is not { } b)
+                return;
+            uint bit = 1u << (int)b;
+            if (down)
+            {
+                Held |= bit;
+                Pressed |= bit;
+            }
+            else
+            {
+                Held &= ~bit;
+                Released |= bit;
+            }
         }
     }
 
@@ -94,6 +210,14 @@ public sealed class RaylibInputSource : IInputSource
 
     /// <summary>raylib's -1 (released) .. 1 (fully pressed) as 0 .. 1.</summary>
     public static float Trigger(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+
+    private static Key[] BuildReverseMap()
+    {
+        var map = new Key[(int)KeyboardKey.KeyboardMenu + 1];
+        foreach (var (key, raylibKey) in Keys)
+            map[(int)raylibKey] = key;
+        return map;
+    }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
     {

@@ -83,7 +83,7 @@ public class CommandLineTests
     [InlineData("--data-dir --headless --frames 3", "--data-dir needs a value (a folder)")]
     [InlineData("--frames 3 --frames 4 --headless", "--frames is given twice")]
     [InlineData("--headless --headless --frames 3", "--headless is given twice")]
-    [InlineData("--version", "unknown option '--version'")]
+    [InlineData("--version=1", "--version takes no value")]
 
     [InlineData("--bench 5 --bench-level horse", "--bench-level expects MODE:N")]
     [InlineData("--bench 5 --bench-level horse:6", "--bench-level expects MODE:N")]

@@ -47,12 +47,12 @@ public sealed class LauncherTests : IDisposable
     [Fact]
     public void A_scripted_run_logs_the_store_pages_instead_of_opening_them()
     {
-        string script = WriteScript($"frames 2\nclick _rateus\nclick _moregame\nexpect-url {Kit.StoreLinks.GamePage}\nexpect-url {Kit.StoreLinks.DeveloperPage}\n");
+        string script = WriteScript($"frames 2\nclick _rateus\nclick _moregame\nexpect-url {Kit.StoreLinks.DetailsPage(Kit.StoreLinks.Store)}\nexpect-url {Kit.StoreLinks.DeveloperPage}\n");
         var (exit, _, errors) = Launch(["--headless", "--script", script, "--data-dir", DataDir]);
 
         Assert.True(exit == 0, errors);
         string log = File.ReadAllText(Path.Combine(DataDir, "game.log"));
-        Assert.Contains($"OpenUrl: {Kit.StoreLinks.GamePage} (not opened", log, StringComparison.Ordinal);
+        Assert.Contains($"OpenUrl: {Kit.StoreLinks.DetailsPage(Kit.StoreLinks.Store)} (not opened", log, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -134,6 +134,42 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("--script FILE", output);
         Assert.Contains("Scenes: ", output);
         Assert.Contains("Showcase, Bench, TestDrive", output);
+    }
+
+    [Fact]
+    public void Version_prints_the_builds_version_without_a_display_and_the_log_records_it()
+    {
+        string stamped = typeof(Launcher).Assembly.GetName().Version!.ToString(3);
+        var (exit, output, _) = Launch(["--version"], display: null);
+        Assert.Equal(0, exit);
+        Assert.Equal($"AnimalHaul {stamped}", output.Trim());
+
+        var (played, _, errors) = Launch(["--headless", "--frames", "2", "--scene", "Bench", "--data-dir", DataDir]);
+        Assert.True(played == 0, errors);
+        Assert.Contains($"AnimalHaul {stamped}", File.ReadAllText(Path.Combine(DataDir, "game.log")));
+    }
+
+    [Theory]
+    [InlineData(80, true)]
+    [InlineData(0, false)]
+    public void Record_audio_writes_the_menu_music_as_the_music_slider_sets_it(int music, bool heard)
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, "settings.json"), $"{{\"sound\": {{\"music\": {music}}}}}");
+        string wav = Path.Combine(_folder, "menu.wav");
+        var (exit, _, errors) = Launch(["--headless", "--seconds", "3", "--data-dir", DataDir, "--record-audio", wav]);
+        Assert.True(exit == 0, errors);
+
+        var bytes = File.ReadAllBytes(wav);
+        Assert.Equal(44 + (3 * 22050 * 2), bytes.Length);
+        double sum = 0;
+        for (int i = 44 + (2 * 22050 * 2); i < bytes.Length; i += 2)
+        {
+            double s = BitConverter.ToInt16(bytes, i) / 32767.0;
+            sum += s * s;
+        }
+        double rms = Math.Sqrt(sum / 22050);
+        Assert.True(heard ? rms > 0.01 : rms == 0, $"the last second of the menu has a level of {rms:0.0000}");
     }
 
     [Fact]

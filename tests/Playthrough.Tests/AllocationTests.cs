@@ -1,5 +1,6 @@
 using AnimalHaul.Autopilot;
 using AnimalHaul.Content;
+using AnimalHaul.Content.Hud;
 using AnimalHaul.Game;
 
 namespace AnimalHaul.Playthrough.Tests;
@@ -34,6 +35,9 @@ public sealed class AllocationTests
             store.SetInt(m.Flag, m.Mode == mode ? 1 : 0);
         store.SetInt(info.LevelKey, level);
         store.SetInt(info.UnlockKey, level);
+        // The first-time hints come once per player, not with every level: this player has seen them.
+        foreach (string key in TaskTips.Keys)
+            store.SetInt(key, 1);
         using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 60f);
         host.Runtime.Renderer = new PaintingRenderer();
         host.Load(Progress.GamePlayScene);

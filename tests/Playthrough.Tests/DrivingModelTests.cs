@@ -5,7 +5,7 @@ namespace AnimalHaul.Playthrough.Tests;
 /// <summary>Steering and speed choices of the truck's autopilot, against the lifter truck's handling.</summary>
 public sealed class DrivingModelTests
 {
-    private static readonly TruckModel Truck = new(Wheelbase: 3.8f, MaxSteerDegrees: 32f, HighSpeedSteerDegrees: 6f, TopSpeed: 60f / 3.6f);
+    private static readonly TruckModel Truck = new(Wheelbase: 3.8f, MaxSteerDegrees: 32f, HighSpeedSteerDegrees: 8f, TopSpeed: 60f / 3.6f);
 
     [Theory]
     [InlineData(3f, 10f, 1)]

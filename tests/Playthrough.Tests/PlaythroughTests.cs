@@ -44,6 +44,12 @@ public sealed class PlaythroughTests
 
             var store = FilePreferenceStore.InFolder(folder);
             int coins = store.GetInt(Progress.CoinsKey);
+            // The medal times ask a person for 1.4 times the autopilot's own finish, so it earns gold wherever it plays.
+            foreach (var mode in Played)
+            {
+                for (int n = 1; n <= Progress.LastLevel; n++)
+                    Assert.True(store.GetInt(Medals.Key(mode, n)) == (int)Medal.Gold, $"{mode} level {n}: medal {store.GetInt(Medals.Key(mode, n))}, not gold");
+            }
             if (WholeChain)
             {
                 Assert.Equal(Chain.ChainLevels, levels.Count);
@@ -95,6 +101,7 @@ public sealed class PlaythroughTests
 
             var store = FilePreferenceStore.InFolder(folder);
             Assert.All(Enumerable.Range(1, 10), n => Assert.Equal(1, store.GetInt(YardProgress.DoneKey(n))));
+            Assert.All(Enumerable.Range(1, 10), n => Assert.Equal((int)Medal.Gold, store.GetInt(Medals.YardKey(n))));
             Assert.Equal(10, store.GetInt(Progress.NumberedLevelKey));
             // The numbered levels are none of the modes' levels: no mode was chosen, nothing was earned or opened.
             Assert.All(Progress.Modes, m => Assert.Equal((0, 0, 0), (store.GetInt(m.Flag), store.GetInt(m.LevelKey), store.GetInt(m.UnlockKey))));

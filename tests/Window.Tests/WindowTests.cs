@@ -121,6 +121,21 @@ public class WindowTests(VirtualDisplay display)
     }
 
     [Fact]
+    public void A_settings_file_asking_for_a_window_larger_than_the_desktop_gets_the_largest_that_fits_and_says_so()
+    {
+        using var temp = new TempFolder();
+        string data = temp.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "screen": { "windowSize": "2560x1440" } }""");
+        var run = GameProcess.Run(display.Require(), "--frames", "5", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(File.ReadAllLines(Path.Combine(data, "game.log")),
+            l => l.Contains("2560x1440 is larger than the desktop (1280x720); the window opens at 1280x720", StringComparison.Ordinal));
+        Assert.Contains("\"windowSize\": \"1280x720\"", File.ReadAllText(Path.Combine(data, "settings.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_script_in_the_window_can_take_screenshots()
     {
         using var temp = new TempFolder();

@@ -100,6 +100,7 @@ public static class AnimalModels
         audio.Volume = 0.8f;
         audio.Bus = AudioBus.Animals;
 
+        root.AddComponent<AnimalKindMark>().Kind = kind;
         var controller = root.AddComponent<Human_Controller1>();
         controller.moveSpeed = design.MoveSpeed;
         controller.turnSpeed = design.TurnSpeed;

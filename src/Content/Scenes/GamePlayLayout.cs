@@ -63,8 +63,17 @@ internal static class GamePlayLayout
     /// <summary>The level-complete panel's rows of figures, between its text and its buttons.</summary>
     public const float SummaryTop = 146f;
     public const float SummaryRow = 34f;
-    public const int SummaryRows = 4;
-    public const float SummaryHeight = (SummaryRows * SummaryRow) + 12f;
+    public const int SummaryRows = 5;
+
+    /// <summary>The line under the rows that says what the next medal asks for.</summary>
+    public const float MedalNoteHeight = 22f;
+
+    public const float SummaryHeight = (SummaryRows * SummaryRow) + MedalNoteHeight + 12f;
+
+    public static readonly Spot MedalNote = Spot.At(UiRect.Top, 0, SummaryTop + (SummaryRows * SummaryRow) + 2, 460, MedalNoteHeight);
+
+    /// <summary>The medal's disc, after its name in the last row.</summary>
+    public static readonly Spot MedalDisc = Spot.At(UiRect.Top, 196, SummaryTop + (4 * SummaryRow) + 2, SummaryRow - 4, SummaryRow - 4);
 
     /// <summary>Where a row of the summary sits: its caption on the left half, its figure on the right.</summary>
     public static Spot SummaryCaption(int row) => Spot.At(UiRect.Top, -110, SummaryTop + (row * SummaryRow), 240, SummaryRow);
@@ -93,7 +102,7 @@ internal static class GamePlayLayout
     }
 
     /// <summary>The captions of the level-complete panel's figures, top to bottom.</summary>
-    public static readonly string[] SummaryCaptions = ["Time left", "Coins earned", "Coins in all", "Best time"];
+    public static readonly string[] SummaryCaptions = ["Time left", "Coins earned", "Coins in all", "Best time", "Medal"];
 
     public static readonly (string Name, string Heading, string Text, ButtonPlan[] Buttons)[] Panels =
     [

@@ -63,6 +63,7 @@ public static class GamePlayScene
         var panels = Panels(manager, GamePlayLayout.Panels, hud.Timer, sound, options, DressPanel, GamePlayLayout.SummaryHeight);
         manager._pausepannel = panels.Pause;
         Summary(panels.LevelComplete, hud.Timer);
+        LevelMusic(hud, panels);
         yield return "panels";
         // Where a lion level sends a truck's next destination until the lion mode's plan names its own spot.
         var lionSpot = new GameObject(LionSpotName);
@@ -107,6 +108,8 @@ public static class GamePlayScene
         hud.Focus.Animals = [.. animals];
         hud.Compass.Arrows = [.. arrows];
         hud.Compass.Goals = [.. goals];
+        TellingHud.Wire(hud.Canvas, arrows, goals, [simple.Root, lifter.Root], panels.LevelComplete, panels.LevelFail, panels.TimeUp, modeLevels: true,
+            scene.FindIncludingInactive(Modes.Horse.HorsePlan.CoatButtonName) is { } coat ? [coat] : []);
 
         // The scene controller answers the pause key itself; the gamepad's Start button is this one's.
         PauseInput(manager, manager, panels.Pause, options, keyboard: false);
@@ -231,10 +234,13 @@ public static class GamePlayScene
         summary.CoinTotal = values[2];
         summary.BestTime = values[3];
         summary.NewBest = newBest.GameObject;
+        summary.MedalName = values[4];
+        summary.Medal = MedalBadge.Build(box, "", GamePlayLayout.MedalDisc);
+        summary.MedalNext = UiKit.Label(box, "MedalNext", "", MenuStyle.HintSize, GamePlayLayout.MedalNote, color: MenuStyle.Muted);
     }
 
     /// <summary>The names of the summary's figures (their captions are "...Caption").</summary>
-    public static readonly string[] SummaryNames = ["TimeLeft", "CoinsEarned", "CoinTotal", "BestTime"];
+    public static readonly string[] SummaryNames = ["TimeLeft", "CoinsEarned", "CoinTotal", "BestTime", "MedalName"];
 
     /// <summary>The references a truck's trigger logic needs from the scene; the truck builder set its own already.</summary>
     internal static void WireTruck(playerscript script, HudParts hud, GameObject animalCamera, PanelSet panels, Transform lionSpot)
@@ -338,6 +344,21 @@ public static class GamePlayScene
         var home = MenuWiring.Button(card, GamePlayLayout.NoticeHome, sound);
         home.OnClick.AddListener(manager._home);
         return card;
+    }
+
+    /// <summary>
+    /// The driving track, the walking one while an animal's controls are up, held with the clock, and a sting as a
+    /// level ends. It stands apart from "All Audio Sources": the time-up step holds it by stopping the clock.
+    /// </summary>
+    internal static MusicPlayer LevelMusic(HudParts hud, PanelSet panels)
+    {
+        var music = MusicPlayer.Create(MusicTracks.Driving);
+        music.WalkingTrack = MusicTracks.Walking;
+        music.WalkingPanels = [.. hud.AnimalPanels.Values.Select(p => p.Panel)];
+        music.HoldWhenStopped = true;
+        music.CompletePanels = [panels.LevelComplete];
+        music.FailPanels = [panels.LevelFail, panels.TimeUp];
+        return music;
     }
 
     /// <summary>Wind over the fields, quiet enough to sit under everything; the time-up step silences it.</summary>

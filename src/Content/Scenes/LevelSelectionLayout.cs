@@ -21,29 +21,37 @@ internal static class LevelSelectionLayout
     public const string AllDoneText = "<b>Every mission is done!</b>  Replay any level you like.";
     public static readonly Spot AllDoneSpot = Spot.At(UiRect.Top, 0, 98, 620, 40);
 
-    public static readonly Vector2 CardSize = new(300, 214);
+    // Two rows of cards fit between the hint and the buttons at the bottom corners at the largest UI scale,
+    // where the window is 600 reference pixels high.
+    public static readonly Vector2 CardSize = new(300, 188);
 
     /// <summary>The cards in the order the mission chain opens them: horse, cow, deer on top, then sheep, dog, lion.</summary>
     public static readonly ModeCard[] Cards =
     [
-        new(GameMode.Horse, "_horsemood", "Horse", "Police horses", null, null, new(-340, -68)),
-        new(GameMode.Cow, "_cowmood", "Cow", "Camel missions", "camellock", "horse", new(0, -68)),
-        new(GameMode.Deer, "_Deermood", "Deer", "Cheetah missions", "tigerlock", "cow", new(340, -68)),
-        new(GameMode.Sheep, "_sheepemood", "Sheep", "Sheep and goats", "sheeplock", "deer", new(-340, 164)),
-        new(GameMode.Dog, "_Dogmood", "Dog", "A police dog", "doglock", "sheep", new(0, 164)),
-        new(GameMode.Lion, "_lionemood", "Lion", "Bear missions", "beerlock", "dog", new(340, 164)),
+        new(GameMode.Horse, "_horsemood", "Horse", "Police horses", null, null, new(-340, -74)),
+        new(GameMode.Cow, "_cowmood", "Cow", "Camel missions", "camellock", "horse", new(0, -74)),
+        new(GameMode.Deer, "_Deermood", "Deer", "Cheetah missions", "tigerlock", "cow", new(340, -74)),
+        new(GameMode.Sheep, "_sheepemood", "Sheep", "Sheep and goats", "sheeplock", "deer", new(-340, 128)),
+        new(GameMode.Dog, "_Dogmood", "Dog", "A police dog", "doglock", "sheep", new(0, 128)),
+        new(GameMode.Lion, "_lionemood", "Lion", "Bear missions", "beerlock", "dog", new(340, 128)),
     ];
 
-    public static readonly Spot CardIcon = Spot.At(UiRect.Top, 0, 14, 176, 126);
-    public static readonly Spot CardTitle = Spot.At(UiRect.Top, 0, 142, 280, 38);
-    public static readonly Spot CardCargo = Spot.At(UiRect.Top, 0, 178, 280, 26);
-    public static readonly Spot CardLockVeil = Spot.At(UiRect.Top, 0, 10, 282, 132);
-    public static readonly Spot CardLockText = Spot.At(UiRect.Top, 0, 176, 270, 30);
+    public static readonly Spot CardIcon = Spot.At(UiRect.Top, 0, 10, 156, 112);
+    public static readonly Spot CardTitle = Spot.At(UiRect.Top, 0, 122, 280, 36);
+    public static readonly Spot CardCargo = Spot.At(UiRect.Top, 0, 156, 280, 24);
+    public static readonly Spot CardLockVeil = Spot.At(UiRect.Top, 0, 8, 282, 110);
+    public static readonly Spot CardLockText = Spot.At(UiRect.Top, 0, 152, 270, 30);
+
+    /// <summary>The count of the mode's medals, in the card's top right corner.</summary>
+    public static readonly Spot CardMedals = Spot.At(UiRect.TopRight, -10, 10, 74, 30);
+
+    /// <summary>A level's medal, in its card's top right corner.</summary>
+    public static readonly Spot LevelMedal = Spot.At(UiRect.TopRight, -8, 8, 40, 40);
 
     public static readonly ButtonPlan[] ModeButtons =
     [
-        new("_back", "Menu", ButtonTone.Quiet, Spot.At(UiRect.BottomLeft, 40, -24, 220, 62), UiIcon.Back),
-        new("_SpinMood", "Spin the wheel", ButtonTone.Accent, Spot.At(UiRect.BottomRight, -40, -24, 290, 62), UiIcon.Coin),
+        new("_back", "Menu", ButtonTone.Quiet, Spot.At(UiRect.BottomLeft, 40, -16, 220, 58), UiIcon.Back),
+        new("_SpinMood", "Spin the wheel", ButtonTone.Accent, Spot.At(UiRect.BottomRight, -40, -16, 290, 58), UiIcon.Coin),
     ];
 
     // ---- a mode's level selection screen ------------------------------------------------------------

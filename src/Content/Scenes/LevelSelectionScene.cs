@@ -20,6 +20,7 @@ public static class LevelSelectionScene
         MenuBackdrop.Build(scene, MenuBackdrop.Selection);
         new GameObject("AdService").AddComponent<AdService>();
         var sound = MenuSound.Create();
+        MusicPlayer.Create(MusicTracks.Menu);
         var controller = new GameObject("Selection");
         var modes = controller.AddComponent<ModeSelection>();
         var unlock = controller.AddComponent<MissionUnlock>();
@@ -160,6 +161,7 @@ public static class LevelSelectionScene
         UiKit.Label(face.GameObject, "Label", $"<b>{card.Title}</b>", 32f, LevelSelectionLayout.CardTitle, color: MenuStyle.Ink);
         AnimalIcons.Draw(face.GameObject, "Animal", card.Mode, LevelSelectionLayout.CardIcon);
         UiKit.Label(face.GameObject, "Cargo", card.Cargo, 19f, LevelSelectionLayout.CardCargo, color: MenuStyle.Ink.WithAlpha(190));
+        ModeMedals.Build(face.GameObject, card.Mode, LevelSelectionLayout.CardMedals);
         return button;
     }
 
@@ -199,7 +201,7 @@ public static class LevelSelectionScene
         veil.CornerRadius = MenuStyle.PanelCorner;
         UiKit.Fill(veil.GameObject);
         UiKit.Icon(veil.GameObject, "Padlock", UiIcon.Lock, MenuStyle.Cream, Spot.Centered(0, -24, 64, 64));
-        UiKit.Label(veil.GameObject, "Opens", opens, 20f, Spot.Centered(0, 40, 270, 56), color: MenuStyle.Cream);
+        UiKit.Label(veil.GameObject, "Opens", opens, 20f, Spot.Centered(0, 40, 170, 56), color: MenuStyle.Cream);
         return veil.GameObject;
     }
 
@@ -217,6 +219,7 @@ public static class LevelSelectionScene
         for (int n = 1; n <= Progress.LastLevel; n++)
         {
             var level = LevelButton(levels, n, sound);
+            MedalBadge.Build(level.GameObject, Medals.Key(card.Mode, n), LevelSelectionLayout.LevelMedal);
             var screenComponent = component;
             int number = n;
             level.OnClick.AddListener(() => screenComponent.OnLevelSelect(number));
@@ -224,7 +227,10 @@ public static class LevelSelectionScene
         }
 
         buttons = MenuWiring.Buttons(screen, LevelSelectionLayout.ScreenButtons, sound);
-        UiKit.ShadowLabel(screen, "ContinueHint", LevelSelectionLayout.ContinueHintText, MenuStyle.HintSize, LevelSelectionLayout.ContinueHint, color: MenuStyle.Muted);
+        var hint = UiKit.ShadowLabel(screen, "ContinueHint", LevelSelectionLayout.ContinueHintText, MenuStyle.HintSize, LevelSelectionLayout.ContinueHint, color: MenuStyle.Muted);
+        var continued = screen.AddComponent<ContinueOncePlayed>();
+        continued.LevelKey = Progress.Info(card.Mode).LevelKey;
+        continued.Shown = [buttons["OnBack"].GameObject, hint.Transform.Parent!.GameObject];
         screen.AddComponent<FocusOnShow>().Target = first;
         return screen;
     }

@@ -14,8 +14,11 @@ internal static class MainMenuLayout
     public static readonly Spot SubtitleSpot = Spot.At(UiRect.TopLeft, 70, 150, 760, 40);
     public static readonly Spot HintSpot = Spot.At(UiRect.BottomLeft, 64, -26, 820, 30);
 
-    /// <summary>The column of buttons on the right, clear of the truck on the left.</summary>
-    public static readonly Spot MenuPanel = Spot.At(UiRect.Right, -48, 24, 380, 600);
+    /// <summary>
+    /// The column of buttons on the right, clear of the truck on the left; centred, and short enough for the
+    /// 600 reference pixels a window has at the largest UI scale, so the last button is never cut off.
+    /// </summary>
+    public static readonly Spot MenuPanel = Spot.At(UiRect.Right, -48, 0, 380, 588);
 
     // Below the big PLAY button, seven buttons a little shorter than a full row each, so all eight fit the panel.
     private const float ColumnTop = 138f;

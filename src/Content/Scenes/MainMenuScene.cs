@@ -38,6 +38,7 @@ public static class MainMenuScene
         body.LineSpacing = 1.25f;
         var close = MenuWiring.Button(privacyBox, MainMenuLayout.PrivacyClose, sound);
         var options = OptionsScreen.Build(sound);
+        MusicPlayer.Create(MusicTracks.Menu).Panels = [exit, privacy, options.Root];
 
         menu._exitpannel = exit;
         MenuWiring.Bind(buttons, new Dictionary<string, Action>

@@ -14,6 +14,7 @@ public static class SpinWheelScene
         var view = MenuBackdrop.Wheel;
         MenuBackdrop.Build(scene, view);
         var sound = MenuSound.Create();
+        MusicPlayer.Create(MusicTracks.Menu);
 
         // The wheel stands between the camera and the road, facing the camera.
         var forward = Vector3.Normalize(view.LookAt - view.Camera);

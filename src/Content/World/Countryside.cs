@@ -8,14 +8,15 @@ namespace AnimalHaul.Content.World;
 /// </summary>
 internal sealed class Countryside
 {
-    private const float ClumpCell = 16f;
+    /// <summary>A field's hedgerow: higher than the truck's load box seen from its chase camera.</summary>
+    public const float HedgeHeight = 1.9f;
 
     private readonly SceneryBatches _scenery;
     private readonly ColliderSet _colliders;
     private readonly LandUse _land;
     private readonly Random _random;
     private readonly Transform _solids;
-    private readonly Dictionary<(int, int), List<Vector3>> _clumps = [];
+    private readonly List<Vector3> _trunks = [];
 
     public Countryside(SceneryBatches scenery, ColliderSet colliders, LandUse land, Random random)
     {
@@ -69,8 +70,8 @@ internal sealed class Countryside
         yield return "woods";
         ScatteredTrees();
         yield return "trees";
-        EmitClumps();
-        yield return "clumps";
+        EmitTrunks();
+        yield return "trunks";
 
         EdgeWall();
         HillTrees();
@@ -102,15 +103,23 @@ internal sealed class Countryside
             var p = centre + new Vector3((rx - 1.5f) * MathF.Cos(a), 0, (rz - 1.2f) * MathF.Sin(a));
             b.AddBox(p + new Vector3(0, 0.6f, 0), new Vector3(0.12f, 1.3f, 0.12f));
         }
-        // The water stops the truck at its edge.
-        _colliders.Standing(_solids, centre, new Vector3(rx * 1.45f, 1.2f, rz * 1.45f));
+        // A rail fence round the shore keeps the truck out of the water, and shows where it stops.
+        const int panels = 20;
+        for (int i = 0; i < panels; i++)
+        {
+            float a0 = MathF.Tau * i / panels, a1 = MathF.Tau * (i + 1) / panels;
+            var from = centre + new Vector3((rx + 1.5f) * MathF.Cos(a0), 0, (rz + 1.5f) * MathF.Sin(a0));
+            var to = centre + new Vector3((rx + 1.5f) * MathF.Cos(a1), 0, (rz + 1.5f) * MathF.Sin(a1));
+            Shapes.Fence(b, from, to, 1.1f, WorldPalette.Wood, WorldPalette.WoodLight, 3f, 2);
+            _colliders.Wall(_solids, from, to, 1.2f, 0.3f);
+        }
         _land.ReserveRect(centre, (rx * 2) + 10f, (rz * 2) + 9f, 0f);
         for (int i = 0; i < 10; i++)
         {
             float a = i * MathF.Tau / 10f;
             var p = centre + new Vector3((rx + 9f) * MathF.Cos(a), 0, (rz + 8f) * MathF.Sin(a));
             if (_land.IsFree(p, 2.2f))
-                Tree(p, conifer: false, 1.1f, clump: true);
+                Tree(p, conifer: false, 1.1f);
         }
     }
 
@@ -214,15 +223,18 @@ internal sealed class Countryside
                 Shapes.Patch(b, centre.X + o, centre.Z, step * 0.62f, depth - 1f, Terrain.LotLevel);
         }
         _land.ReserveRect(centre, width, depth, 0f);
-        // A hedgerow along one long side, where there is room for it.
-        var hedge = alongX ? centre + new Vector3(0, 0, (depth * 0.5f) + 1.3f) : centre + new Vector3((width * 0.5f) + 1.3f, 0, 0);
-        var size = alongX ? new Vector3(width, 1.4f, 1.1f) : new Vector3(1.1f, 1.4f, depth);
-        if (_land.IsRectFree(hedge, size.X, size.Z, 0f, roadMargin: 1f, placeMargin: 1f, gap: 0.5f))
+        // A hedgerow along the long side away from the road, where there is room for it: the verge by the road stays
+        // open to a truck that runs off it. It stands taller than the truck's bed, so it shows over the truck when
+        // the nose is up against it.
+        var hedgeSize = alongX ? new Vector3(width, HedgeHeight, 1.1f) : new Vector3(1.1f, HedgeHeight, depth);
+        Vector3 Side(float sign) => alongX ? centre + new Vector3(0, 0, sign * ((depth * 0.5f) + 1.3f)) : centre + new Vector3(sign * ((width * 0.5f) + 1.3f), 0, 0);
+        var hedge = WorldMap.DistanceFromRoad(Side(1f)) >= WorldMap.DistanceFromRoad(Side(-1f)) ? Side(1f) : Side(-1f);
+        if (_land.IsRectFree(hedge, hedgeSize.X, hedgeSize.Z, 0f, roadMargin: 4f, placeMargin: 1f, gap: 0.5f))
         {
             b.Color = WorldPalette.LeavesDark;
-            Shapes.Block(b, hedge, size, Terrain.GrassLevel);
-            _colliders.Standing(_solids, hedge, size);
-            _land.ReserveRect(hedge, size.X, size.Z, 0f);
+            Shapes.Block(b, hedge, hedgeSize with { Y = HedgeHeight - Terrain.GrassLevel }, Terrain.GrassLevel);
+            _colliders.Standing(_solids, hedge, hedgeSize);
+            _land.ReserveRect(hedge, hedgeSize.X, hedgeSize.Z, 0f);
         }
     }
 
@@ -236,7 +248,7 @@ internal sealed class Countryside
         for (float x = -width * 0.5f + 4f; x <= (width * 0.5f) - 4f; x += 7f)
         {
             for (float z = -depth * 0.5f + 4f; z <= (depth * 0.5f) - 4f; z += 7f)
-                Tree(centre + new Vector3(x, 0, z), conifer: false, 0.75f, clump: true);
+                Tree(centre + new Vector3(x, 0, z), conifer: false, 0.75f);
         }
         _land.ReserveRect(centre, width, depth, 0f);
     }
@@ -250,7 +262,7 @@ internal sealed class Countryside
                 var p = centre + new Vector3(x + (((float)_random.NextDouble() - 0.5f) * spacing * 0.8f), 0, z + (((float)_random.NextDouble() - 0.5f) * spacing * 0.8f));
                 if (_random.NextDouble() > density || !_land.IsFree(p, 2f, roadMargin: 2f, placeMargin: 2f))
                     continue;
-                Tree(p, conifer: _random.NextDouble() < 0.7, 0.9f + (float)(_random.NextDouble() * 0.5), clump: true);
+                Tree(p, conifer: _random.NextDouble() < 0.7, 0.9f + (float)(_random.NextDouble() * 0.5));
             }
         }
     }
@@ -268,48 +280,27 @@ internal sealed class Countryside
                     continue;
                 if (_random.NextDouble() > 0.35 || !_land.IsFree(p, 2.5f, roadMargin: 2.5f, placeMargin: 2f))
                     continue;
-                Tree(p, conifer: _random.NextDouble() < 0.3, 0.9f + (float)(_random.NextDouble() * 0.5), clump: true);
+                Tree(p, conifer: _random.NextDouble() < 0.3, 0.9f + (float)(_random.NextDouble() * 0.5));
             }
         }
     }
 
-    private void Tree(Vector3 p, bool conifer, float scale, bool clump)
+    private void Tree(Vector3 p, bool conifer, float scale)
     {
         var list = conifer ? Props.Conifers : Props.Trees;
         _scenery.Add(list[_random.Next(list.Count)], p with { Y = Terrain.SurfaceY(p.X, p.Z) }, _random.Next(360), scale);
         _land.Reserve(p, 2f * scale);
-        if (!clump)
-            return;
-        var key = ((int)MathF.Floor(p.X / ClumpCell), (int)MathF.Floor(p.Z / ClumpCell));
-        if (!_clumps.TryGetValue(key, out var trunks))
-            _clumps[key] = trunks = [];
-        trunks.Add(p);
+        _trunks.Add(p);
     }
 
     /// <summary>
-    /// One collider for the trunks in each square of ground, so trees in the open stop the truck without a
-    /// collider each; where a road runs between them, a trunk each instead, or the box would close the road.
+    /// A trunk collider for every tree planted, once all are in: each tree stops the truck where it stands, and the
+    /// grass between trees is as open as it looks (a box round a clump of them was a wall no one could see).
     /// </summary>
-    private void EmitClumps()
+    private void EmitTrunks()
     {
-        foreach (var trunks in _clumps.Values)
-        {
-            Vector3 min = trunks[0], max = trunks[0];
-            foreach (var t in trunks)
-            {
-                min = Vector3.Min(min, t);
-                max = Vector3.Max(max, t);
-            }
-            var size = (max - min) + new Vector3(0.8f, 0, 0.8f);
-            var centre = ((min + max) * 0.5f) with { Y = 0 };
-            if (!_land.TouchesRoad(centre, size.X, size.Z, 0f, 0.2f))
-            {
-                _colliders.Standing(_solids, centre, size with { Y = 4f });
-                continue;
-            }
-            foreach (var t in trunks)
-                _colliders.Standing(_solids, t with { Y = 0 }, new Vector3(0.7f, 4f, 0.7f));
-        }
+        foreach (var t in _trunks)
+            _colliders.Standing(_solids, t with { Y = 0 }, new Vector3(0.7f, 4f, 0.7f));
     }
 
     // ---- the edge ---------------------------------------------------------------------------------

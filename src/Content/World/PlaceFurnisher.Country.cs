@@ -101,7 +101,8 @@ internal static partial class PlaceFurnisher
         foreach (var (x, z) in new[] { (-12.5f, 1.5f), (-12.5f, 3.2f), (-12.5f, 4.9f), (-10.6f, 2.3f), (42f, 1f), (42f, 4f) })
             s.Prop(Props.Bale, P(x, z), 0f);
         s.Prop(Props.Bale, P(-12.5f, 3.2f) + new Vector3(0, 1.35f, 0), 0f);
-        s.Solid(P(-11.5f, 3.2f), new Vector3(3.4f, 2f, 5f));
+        s.Solid(P(-12.5f, 3.2f), new Vector3(1.4f, 2.75f, 5f));
+        s.Solid(P(-10.6f, 2.3f), new Vector3(1.4f, 1.4f, 1.5f));
 
         s.FenceRound(Vector3.Zero, s.Place.Width - 2, s.Place.Depth - 2, 12, 0, 1.3f, WorldPalette.Wood, WorldPalette.WoodLight);
         s.ViewBlock(Buildings.GateArch(b, P(0, -hd + 1), 0f, 11f, 4.6f, "FARM", 0.32f, WorldPalette.Wood, WorldPalette.WoodLight, WorldPalette.BarnRed));
@@ -138,7 +139,7 @@ internal static partial class PlaceFurnisher
         b.AddCone(fire + new Vector3(0, 0.9f, 0), 0.6f, 1.4f, sides: 6);
         b.Color = WorldPalette.FlameCore;
         b.AddCone(fire + new Vector3(0, 0.75f, 0), 0.35f, 1.0f, sides: 5);
-        s.Solid(fire, new Vector3(2.8f, 0.8f, 2.8f));
+        s.Solid(fire, new Vector3(1.6f, 0.8f, 1.6f));
 
         // Log benches round the fire.
         for (int i = 0; i < 4; i++)
@@ -244,7 +245,8 @@ internal static partial class PlaceFurnisher
             s.Solid(P(x, z), new Vector3(scale.X * 1.5f, scale.Y * 1.6f, scale.Z * 1.5f));
         }
 
-        // Dense trees everywhere else; each patch of them stops the truck as one block.
+        // Dense trees everywhere else, with undergrowth where the crowns leave a gap at a thicket's edge: each thicket
+        // stops the truck and the animals as one block, and looks it. The trail is the way through.
         var trunks = new List<Vector3>();
         for (float x = -hw + 3; x <= hw - 3; x += 5.2f)
         {
@@ -263,7 +265,7 @@ internal static partial class PlaceFurnisher
                 trunks.Add(p);
             }
         }
-        SolidClumps(s, trunks, 16f, (centre, size) => ReachesOver(trail, centre, size, trailWidth * 0.5f));
+        Thickets(s, trunks, 16f, (centre, size) => ReachesOver(trail, centre, size, trailWidth * 0.5f));
 
         Sign(s, P(19, -hd + 1.5f), "WILD AREA", 0.24f, 1.2f, WorldPalette.WoodLight, WorldPalette.Trunk, WorldPalette.Wood);
     }
@@ -318,10 +320,11 @@ internal static partial class PlaceFurnisher
     }
 
     /// <summary>
-    /// One collider per patch of trees: the box round the trunks in each square of <paramref name="cell"/> metres,
-    /// or a trunk each where the box would reach over the track or over what <paramref name="keepOff"/> keeps open.
+    /// One collider per thicket of trees: the box round the trunks in each square of <paramref name="cell"/> metres,
+    /// with shrubs along its sides wherever no crown stands over them, so the block is seen where it stops; a trunk
+    /// each instead where the box would reach over the track or over what <paramref name="keepOff"/> keeps open.
     /// </summary>
-    private static void SolidClumps(PlaceSite s, List<Vector3> trunks, float cell, Func<Vector3, Vector3, bool>? keepOff = null)
+    private static void Thickets(PlaceSite s, List<Vector3> trunks, float cell, Func<Vector3, Vector3, bool>? keepOff = null)
     {
         var patches = new Dictionary<(int, int), List<Vector3>>();
         foreach (var t in trunks)
@@ -341,13 +344,35 @@ internal static partial class PlaceFurnisher
             }
             var size = (max - min) + new Vector3(0.8f, 0, 0.8f);
             var centre = (min + max) * 0.5f;
-            if (!s.TouchesRoad(centre, size) && keepOff?.Invoke(centre, size) != true)
+            if (s.TouchesRoad(centre, size) || keepOff?.Invoke(centre, size) == true)
             {
-                s.Solid(centre, size with { Y = 4f });
+                foreach (var t in patch)
+                    s.Solid(t, new Vector3(0.7f, 4f, 0.7f));
                 continue;
             }
-            foreach (var t in patch)
-                s.Solid(t, new Vector3(0.7f, 4f, 0.7f));
+            s.Solid(centre, size with { Y = 4f });
+            Undergrowth(s, patch, centre, size);
+        }
+    }
+
+    /// <summary>Shrubs along a thicket's sides where no trunk stands near enough for its crown to hide the gap.</summary>
+    private static void Undergrowth(PlaceSite s, List<Vector3> patch, Vector3 centre, Vector3 size)
+    {
+        float hx = size.X * 0.5f, hz = size.Z * 0.5f;
+        Span<Vector3> corners = [P(centre.X - hx, centre.Z - hz), P(centre.X + hx, centre.Z - hz), P(centre.X + hx, centre.Z + hz), P(centre.X - hx, centre.Z + hz)];
+        for (int side = 0; side < 4; side++)
+        {
+            Vector3 a = corners[side], b = corners[(side + 1) % 4];
+            int n = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / 1.6f));
+            for (int i = 0; i <= n; i++)
+            {
+                var p = Vector3.Lerp(a, b, (float)i / n);
+                bool hidden = false;
+                foreach (var t in patch)
+                    hidden |= Vector3.Distance(t with { Y = 0 }, p) < 2f;
+                if (!hidden)
+                    s.Prop(Props.Shrub, p, (side * 90f) + (i * 37f));
+            }
         }
     }
 
@@ -444,7 +469,7 @@ internal static partial class PlaceFurnisher
             for (int k = 0; k < n; k++)
                 b.AddCylinder(new Vector3(x, 0.2f + (k * 0.4f), z), 0.55f, 0.38f, sides: 8);
         }
-        s.Solid(P(14.8f, 23f), new Vector3(3f, 2f, 3.4f));
+        s.Solid(P(14.8f, 23f), new Vector3(2.6f, 1.6f, 3f));
         foreach (float z in new[] { 6f, 15f, 24f })
         {
             s.Prop(Props.Trailer, P(34f, z), 90f);

@@ -22,10 +22,15 @@ internal static class Props
     // What each tree becomes in the far view: the same size, colours and outline in fewer triangles.
     private static readonly Lazy<Dictionary<Mesh, Mesh>> FarForms = new(BuildFarForms);
 
+    // And what it becomes in the distance, a quarter of a kilometre and more away in the haze: its crown's outline
+    // and colour in a handful of facets, the trunk (under a pixel wide there) left out.
+    private static readonly Lazy<Dictionary<Mesh, Mesh>> DistantForms = new(BuildDistantForms);
+
     private static readonly Lazy<Mesh> BushMesh = new(() => Bush(WorldPalette.LeavesDark));
     // Lamps stand as objects of their own (a truck can knock one over), all drawn from this one mesh.
     private static readonly Lazy<Mesh> LampMesh = new(() => BuildLamp().MarkShared());
-    private static readonly Lazy<Mesh> BenchMesh = new(BuildBench);
+    // Benches too: each stands alone, to be knocked over.
+    private static readonly Lazy<Mesh> BenchMesh = new(() => BuildBench().MarkShared());
     private static readonly Lazy<Mesh> BaleMesh = new(BuildBale);
     private static readonly Lazy<Mesh> TrailerMesh = new(BuildTrailer);
     private static readonly Lazy<Mesh> PoliceCarMesh = new(() => ParkedCar(WorldPalette.WallWhite, WorldPalette.PoliceBlue, police: true));
@@ -88,6 +93,13 @@ internal static class Props
         return size < SmallPropSize ? null : mesh;
     }
 
+    /// <summary>The form a prop takes in the middle distance: for a tree, its far form; anything else as it is.</summary>
+    public static Mesh MidForm(Mesh mesh) => FarForms.Value.TryGetValue(mesh, out var far) ? far : mesh;
+
+    /// <summary>The form a prop takes in the distance: a tree in a few facets, anything else as in the far view.</summary>
+    public static Mesh? DistantForm(Mesh mesh, float size) =>
+        DistantForms.Value.TryGetValue(mesh, out var distant) ? distant : FarForm(mesh, size);
+
     /// <summary>Props smaller than this across (lamps, benches, bushes, bales, parked cars) are left out of the far view.</summary>
     public const float SmallPropSize = 7.5f;
 
@@ -135,6 +147,33 @@ internal static class Props
         Color32[] needles = [WorldPalette.Pine, WorldPalette.PineDark];
         for (int i = 0; i < Pines.Value.Length; i++)
             forms[Pines.Value[i]] = FarConifer(needles[i]);
+        return forms;
+    }
+
+    private static Dictionary<Mesh, Mesh> BuildDistantForms()
+    {
+        var forms = new Dictionary<Mesh, Mesh>();
+        float[] sizes = [1f, 0.9f, 1.1f];
+        Color32[] leaves = [WorldPalette.Leaves, WorldPalette.LeavesLight, WorldPalette.LeavesDark];
+        for (int i = 0; i < RoundTrees.Value.Length; i++)
+        {
+            var b = new MeshBuilder("Distant tree") { Color = leaves[i] };
+            b.AddSphere(new Vector3(0, 3.9f * sizes[i], 0), 2.1f * sizes[i], segments: 4, rings: 2, Shading.Flat);
+            forms[RoundTrees.Value[i]] = b.ToMesh();
+        }
+        Color32[] needles = [WorldPalette.Pine, WorldPalette.PineDark];
+        for (int i = 0; i < Pines.Value.Length; i++)
+        {
+            var b = new MeshBuilder("Distant conifer") { Color = needles[i] };
+            OpenCone(b, 1.3f, 1.9f, 5.1f, 4);
+            forms[Pines.Value[i]] = b.ToMesh();
+        }
+        foreach (var far in FarTrees.Value)
+        {
+            var b = new MeshBuilder("Distant pine") { Color = far.Colors[0] };
+            OpenCone(b, 0f, 2.1f, 7.4f, 4);
+            forms[far] = b.ToMesh();
+        }
         return forms;
     }
 

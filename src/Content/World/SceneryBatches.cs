@@ -5,12 +5,18 @@ namespace AnimalHaul.Content.World;
 
 /// <summary>
 /// Collects the static scenery of the world, the ground included, into square tiles by triangle
-/// (<see cref="MeshTiler"/>), twice: the near form of each tile holds everything, the far form what can still be
-/// told apart from a few hundred metres in the haze (trees in their far forms, no small props, no triangles narrower
-/// than a pixel or two there: kerbs, painted lines, rails). A tile's box is the tile itself, so the renderer leaves out what is off screen or
-/// past the fog tile by tile, and each tile draws its near form while the camera is within
-/// <see cref="FarViewDistance"/> of its middle and its far form beyond: from anywhere the world is a few dozen draw
-/// calls and about half the triangles it would be otherwise.
+/// (<see cref="MeshTiler"/>), in four forms, so the world costs a few dozen draw calls and far fewer triangles than it
+/// would otherwise. A tile's box is the tile itself, so the renderer leaves out what is off screen or past the fog
+/// tile by tile, and exactly one form of each piece of ground is drawn from any point:
+/// <list type="bullet">
+/// <item>the near form, everything, while the camera is within <see cref="MidViewDistance"/> of the tile's middle;</item>
+/// <item>the middle form up to <see cref="FarViewDistance"/>: trees in their far forms, and no triangles narrower than
+/// <see cref="MidDetail"/> (under two pixels from there: kerb faces, painted lines, rails);</item>
+/// <item>the far form beyond: no small props either, and nothing narrower than <see cref="FarDetail"/>;</item>
+/// <item>past <see cref="DistantViewDistance"/> of the middle of a block of two by two tiles, the block as one mesh
+/// (the four far tiles hand over to it), since out there a tile is a few dozen triangles and a draw call costs more
+/// than they do; its trees are in their distant forms, a few facets each.</item>
+/// </list>
 /// Geometry comes in two ways: whole meshes placed by a matrix (a place, a tree, the ground), or shapes written
 /// straight into a builder in world space (roads). What of it hides the view without stopping anything (tree crowns,
 /// gate beams) goes to the scene's <see cref="ViewBlockers"/> with it.
@@ -23,14 +29,28 @@ internal sealed class SceneryBatches
     /// </summary>
     public const float TileSize = 72f;
 
+    /// <summary>Where a tile changes to its middle form: a pixel covers about 15 cm there.</summary>
+    public const float MidViewDistance = 100f;
+
+    /// <summary>The middle form leaves out triangles narrower than this: under two pixels past <see cref="MidViewDistance"/>.</summary>
+    public const float MidDetail = 0.3f;
+
     /// <summary>Where a tile changes to its far form: into the fog, where a pixel covers nearly a third of a metre.</summary>
     public const float FarViewDistance = 200f;
 
     /// <summary>The far form leaves out triangles narrower than this: under two pixels past <see cref="FarViewDistance"/>.</summary>
     public const float FarDetail = 0.6f;
 
+    /// <summary>
+    /// Where a block of two by two tiles is drawn as one, measured from the block's middle. Its tiles' middles lie
+    /// within half a tile's diagonal of it, so they are all past <see cref="FarViewDistance"/> by then.
+    /// </summary>
+    public const float DistantViewDistance = FarViewDistance + (TileSize * 0.7072f) + 8f;
+
     private readonly MeshTiler _near = new("Scenery", TileSize);
+    private readonly MeshTiler _mid = new("Scenery mid", TileSize, MidDetail);
     private readonly MeshTiler _far = new("Scenery far", TileSize, FarDetail);
+    private readonly MeshTiler _distant = new("Scenery distant", TileSize * 2f, FarDetail);
     // Shapes written in place, in builders of a bounded size, so each is shared out into tiles in a step of its own.
     private const int ShapesPerBuilder = 24_000;
     private readonly List<MeshBuilder> _shapes = [new("Scenery shapes")];
@@ -54,10 +74,14 @@ internal sealed class SceneryBatches
     {
         var color = tint ?? Color32.White;
         _near.Add(mesh, transform, color);
+        _mid.Add(Props.MidForm(mesh), transform, color);
         yield return mesh.Name;
         var box = Bounds.Transform(mesh.Bounds, transform);
-        if (Props.FarForm(mesh, Vector3.Distance(box.Min, box.Max)) is { } far)
+        float size = Vector3.Distance(box.Min, box.Max);
+        if (Props.FarForm(mesh, size) is { } far)
             _far.Add(far, transform, color);
+        if (Props.DistantForm(mesh, size) is { } distant)
+            _distant.Add(distant, transform, color);
         VertexCount += mesh.Vertices.Length;
         if (Props.CrownOf(mesh) is { } crowns)
         {
@@ -120,36 +144,67 @@ internal sealed class SceneryBatches
             var shapes = builder.ToMesh();
             builder.Clear();
             _near.Add(shapes, Matrix4x4.Identity, Color32.White);
+            _mid.Add(shapes, Matrix4x4.Identity, Color32.White);
             yield return "scenery shapes";
             _far.Add(shapes, Matrix4x4.Identity, Color32.White);
+            _distant.Add(shapes, Matrix4x4.Identity, Color32.White);
             yield return "scenery shapes far";
         }
-        foreach (var (tiler, near) in new[] { (_near, true), (_far, false) })
+        foreach (var (tiler, form) in new[] { (_near, Form.Near), (_mid, Form.Mid), (_far, Form.Far), (_distant, Form.Distant) })
         {
             var tiles = tiler.Build();
-            yield return near ? "near tiles" : "far tiles";
+            yield return $"{form} tiles";
             for (int i = 0; i < tiles.Count; i++)
             {
-                Place(tiler, tiles[i], parent, objects, near);
+                Place(tiler, tiles[i], parent, objects, form);
                 if (i % TilesPerStep == TilesPerStep - 1)
                     yield return "tile objects";
             }
         }
     }
 
+    internal enum Form
+    {
+        Near,
+        Mid,
+        Far,
+        Distant,
+    }
+
     // Objects made per step (an object with a mesh filter and a renderer each): a fraction of a millisecond.
     private const int TilesPerStep = 64;
 
-    private static void Place(MeshTiler tiler, MeshTiler.TileMesh tile, Transform parent, List<GameObject> objects, bool near)
+    private static void Place(MeshTiler tiler, MeshTiler.TileMesh tile, Transform parent, List<GameObject> objects, Form form)
     {
         var go = new GameObject(tile.Mesh.Name);
         go.Transform.SetParent(parent, worldPositionStays: false);
         go.AddComponent<MeshFilter>().Mesh = tile.Mesh;
-        // Both forms of a tile measure from its middle, so exactly one of them is drawn from any point.
-        var middle = tiler.CenterOf(tile.X, tile.Z);
-        go.AddComponent<MeshRenderer>().Range = near
-            ? new ViewRange(middle, 0f, FarViewDistance)
-            : new ViewRange(middle, FarViewDistance, float.PositiveInfinity);
+        go.AddComponent<MeshRenderer>().Range = Range(tiler.CenterOf(tile.X, tile.Z), form, tile.X, tile.Z);
         objects.Add(go);
+    }
+
+    /// <summary>
+    /// The distances a form of a tile is drawn at. The near, middle and far forms of a tile measure from its middle,
+    /// and the far form also stops where its block's distant form starts, measured from the block's middle, so exactly
+    /// one form of each piece of ground is drawn from any point.
+    /// </summary>
+    internal static ViewRange Range(Vector3 middle, Form form, int x, int z) => form switch
+    {
+        Form.Near => new ViewRange(middle, 0f, MidViewDistance),
+        Form.Mid => new ViewRange(middle, MidViewDistance, FarViewDistance),
+        Form.Far => new ViewRange(middle, FarViewDistance, float.PositiveInfinity)
+        {
+            OuterAnchor = BlockMiddle(x, z),
+            OuterFar = DistantViewDistance,
+        },
+        Form.Distant => new ViewRange(middle, DistantViewDistance, float.PositiveInfinity),
+        _ => throw new ArgumentOutOfRangeException(nameof(form), form, "A form of a tile without its distances."),
+    };
+
+    /// <summary>The middle of the block of two by two tiles that tile (x, z) lies in.</summary>
+    private static Vector3 BlockMiddle(int x, int z)
+    {
+        float block = TileSize * 2f;
+        return new Vector3((MathF.Floor(x / 2f) + 0.5f) * block, 0f, (MathF.Floor(z / 2f) + 0.5f) * block);
     }
 }

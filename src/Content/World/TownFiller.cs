@@ -1,4 +1,5 @@
 using System.Numerics;
+using AnimalHaul.Kit;
 
 namespace AnimalHaul.Content.World;
 
@@ -15,6 +16,7 @@ internal sealed class TownFiller
     private readonly RoadGraph _roads;
     private readonly SceneryBatches _scenery;
     private readonly ColliderSet _colliders;
+    private AudioSource? _knock;
     private readonly LandUse _land;
     private readonly Random _random;
     private readonly Transform _solids;
@@ -149,7 +151,9 @@ internal sealed class TownFiller
         b.AddCylinder(centre + new Vector3(0, 2.5f, 0), 1.5f, 0.3f, sides: 10);
         b.Color = WorldPalette.Water.Scaled(1.2f);
         b.AddCone(centre + new Vector3(0, 3.2f, 0), 0.5f, 1.2f, sides: 6);
-        _colliders.Standing(_solids, centre, new Vector3(8.4f, 1.2f, 8.4f));
+        // The round basin as an octagon of two squares, so no corner stands out on the paving beside it.
+        _colliders.Standing(_solids, centre, new Vector3(5.9f, 0.9f, 5.9f));
+        _colliders.Standing(_solids, centre, new Vector3(5.9f, 0.9f, 5.9f), 45f);
         // Flower beds in the four lawns.
         var flowers = new[] { WorldPalette.Flower, Palette.Yellow, Palette.Purple, WorldPalette.Flower };
         int i = 0;
@@ -158,12 +162,40 @@ internal sealed class TownFiller
             var bed = centre + new Vector3(sx * width * 0.27f, 0, sz * depth * 0.27f);
             b.Color = flowers[i++];
             Shapes.Disc(b, bed with { Y = Terrain.LotLevel }, 2.2f, 10);
-            _scenery.Add(Props.Bench, centre + new Vector3(sx * 5.2f, 0, sz * 2.6f), sz < 0 ? 180f : 0f);
+            Bench(centre + new Vector3(sx * 5.2f, 0, sz * 2.6f), sz < 0 ? 180f : 0f);
             var tree = centre + new Vector3(sx * ((width * 0.5f) - 2.5f), 0, sz * ((depth * 0.5f) - 2.5f));
             _scenery.Add(Props.Trees[i % Props.Trees.Count], tree with { Y = Terrain.GrassLevel }, i * 70f, 1.1f);
             _colliders.Standing(_solids, tree, new Vector3(0.6f, 3f, 0.6f));
         }
         _land.ReserveRect(centre, width, depth, 0f);
+    }
+
+    /// <summary>A bench standing on its own, solid to a walking animal, knocked over by a truck that drives into it.</summary>
+    private void Bench(Vector3 foot, float yaw)
+    {
+        var group = _colliders.Group("Benches");
+        var bench = new GameObject("Bench");
+        bench.Transform.SetParent(group, worldPositionStays: false);
+        bench.Transform.SetPositionAndRotation(foot, MathUtil.FromEuler(0f, yaw, 0f));
+        bench.AddComponent<MeshFilter>().Mesh = Props.Bench;
+        bench.AddComponent<MeshRenderer>();
+        var box = bench.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 0.5f, 0.05f);
+        box.Size = new Vector3(1.8f, 1f, 0.6f);
+        _colliders.CountExtra();
+        var breakaway = bench.AddComponent<Breakaway>();
+        breakaway.Height = 0.5f;
+        breakaway.SpeedLoss = 0.03f;
+        if (_knock is null)
+        {
+            var sound = new GameObject("Knock Sound");
+            sound.Transform.SetParent(group, worldPositionStays: false);
+            _knock = sound.AddComponent<AudioSource>();
+            _knock.Clip = ImpactClip.SharedKnock();
+            _knock.PlayOnAwake = false;
+            _knock.Volume = 0.7f;
+        }
+        breakaway.Sound = _knock;
     }
 
     /// <summary>A church with a tall tower: the town's landmark, seen from the ring road and from the air.</summary>

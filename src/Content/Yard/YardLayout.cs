@@ -40,6 +40,15 @@ internal static class YardLayout
     // ---- the panels -----------------------------------------------------------------------------------
 
     /// <summary>The panels over the numbered levels, each button named after the <see cref="Game.GameManager"/> operation it calls.</summary>
+    /// <summary>The complete panel's medal line, between its text and its buttons: the disc and name, then what the next medal asks for.</summary>
+    public const float MedalHeight = 76f;
+
+    public static readonly Spot MedalDisc = Spot.At(UiRect.Top, -90, 146, 40, 40);
+
+    public static readonly Spot MedalName = Spot.At(UiRect.Top, 40, 146, 180, 40);
+
+    public static readonly Spot MedalNote = Spot.At(UiRect.Top, 0, 190, 460, 24);
+
     public static readonly (string Name, string Heading, string Text, ButtonPlan[] Buttons)[] Panels =
     [
         ("_pausepannel", "Paused", "The clock waits for you.", GamePlayLayout.PanelButtons(
@@ -49,6 +58,7 @@ internal static class YardLayout
             ("_home", "Levels", ButtonTone.Quiet, UiIcon.Home))),
         // The controller's next plays the same level again; the levels' selection is where the next one is chosen.
         ("LevelComplete", "Delivered!", "Both animals arrived safely.", GamePlayLayout.PanelButtons(
+            MedalHeight,
             ("_home", "Levels", ButtonTone.Primary, UiIcon.Next),
             ("_Next", "Play again", ButtonTone.Secondary, UiIcon.Restart))),
         ("levelfail", "Level failed", "The delivery did not go to plan. Try again!", GamePlayLayout.PanelButtons(

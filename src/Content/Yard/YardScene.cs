@@ -72,11 +72,14 @@ public static class YardScene
 
         var animalCamera = GamePlayScene.AnimalCamera(hud.Focus, hud.Compass);
         var options = OptionsScreen.Build(sound);
-        var panels = GamePlayScene.Panels(manager, YardLayout.Panels, hud.Timer, sound, options);
+        var panels = GamePlayScene.Panels(manager, YardLayout.Panels, hud.Timer, sound, options, summaryHeight: YardLayout.MedalHeight);
+        YardMedal.Build(panels.LevelComplete, hud.Timer);
+        GamePlayScene.LevelMusic(hud, panels);
         // Where a lion level would move the truck's next destination; nothing here shows it.
         var spot = new GameObject(GamePlayScene.LionSpotName);
         GamePlayScene.WireTruck(truck.Script, hud, animalCamera.GameObject, panels, spot.Transform);
         OnFoot(truck, hud, animalCamera);
+        TellingHud.Wire(hud.Canvas, [hud.Arrow.Arrow], [], [truck.Root], panels.LevelComplete, panels.LevelFail, panels.TimeUp, modeLevels: false);
 
         var (chute, sign) = Chute(truck);
         truck.Script._back = chute;

@@ -23,6 +23,7 @@ public static class YardSelectionScene
         MenuBackdrop.Build(scene, MenuBackdrop.Selection);
         new GameObject("AdService").AddComponent<AdService>();
         var sound = MenuSound.Create();
+        MusicPlayer.Create(MusicTracks.Menu);
         var selection = new GameObject("YardLevelSelection").AddComponent<YardLevelSelection>();
 
         var canvas = UiKit.Canvas("Canvas");
@@ -82,6 +83,7 @@ public static class YardSelectionScene
         UiKit.Label(face, "Cargo", $"<b>{plan.Cargo}</b>", 17f, SelectionLayout.CardCargo, color: MenuStyle.Cream);
         UiKit.Label(face, "Route", $"{plan.Truck.Place} to {plan.Finish.Place}", 15f, SelectionLayout.CardRoute, color: MenuStyle.Muted);
 
+        MedalBadge.Build(face, Medals.YardKey(plan.Number), SelectionLayout.CardMedal);
         var done = UiKit.Image(face, YardLevelSelection.DoneMarkName, MenuStyle.Gold, SelectionLayout.CardDone, SelectionLayout.CardDone.Size.Y * 0.5f);
         done.OutlineWidth = 3f;
         done.OutlineColor = MenuStyle.Ink;
@@ -97,19 +99,22 @@ public static class YardSelectionScene
         public const string HintText = "Walk two animals onto the truck, one after the other, then drive them where they are going. Every level is open.";
         public const string LoadingText = "<b>Opening the yard…</b>";
         public static readonly Spot TitleSpot = Spot.At(UiRect.Top, 0, 22, 900, 76);
-        public static readonly Spot HintSpot = Spot.At(UiRect.Top, 0, 98, 1100, 30);
+        public static readonly Spot HintSpot = Spot.At(UiRect.Top, 0, 98, 1040, 30);
         public static readonly Spot KeysSpot = Spot.At(UiRect.Bottom, 0, -30, 560, 30);
 
         public const int Columns = 5;
-        public static readonly Vector2 CardSize = new(206, 214);
-        public static readonly Vector2 CardPitch = new(226, 232);
-        public static readonly Spot Grid = Spot.Centered(0, 24, 1140, 470);
-        public static readonly Spot CardNumber = Spot.At(UiRect.Top, 0, 8, 190, 36);
-        public static readonly Spot CardIcon = Spot.At(UiRect.Top, 0, 42, 110, 88);
-        public static readonly Spot CardCargo = Spot.At(UiRect.Top, 0, 132, 196, 26);
-        public static readonly Spot CardRoute = Spot.At(UiRect.Top, 0, 158, 190, 46);
+        // Five cards a row and two rows fit the 1067x600 reference pixels of a window at the largest UI scale,
+        // between the hint and the button at the bottom.
+        public static readonly Vector2 CardSize = new(192, 180);
+        public static readonly Vector2 CardPitch = new(206, 194);
+        public static readonly Spot Grid = Spot.Centered(0, 20, 1040, 400);
+        public static readonly Spot CardNumber = Spot.At(UiRect.Top, 0, 6, 180, 32);
+        public static readonly Spot CardIcon = Spot.At(UiRect.Top, 0, 38, 90, 72);
+        public static readonly Spot CardCargo = Spot.At(UiRect.Top, 0, 112, 184, 24);
+        public static readonly Spot CardRoute = Spot.At(UiRect.Top, 0, 136, 180, 40);
         public static readonly Spot CardDone = Spot.At(UiRect.TopRight, -8, 8, 40, 40);
+        public static readonly Spot CardMedal = Spot.At(UiRect.TopLeft, 8, 8, 40, 40);
 
-        public static readonly ButtonPlan Back = new(BackName, "Menu", ButtonTone.Quiet, Spot.At(UiRect.BottomLeft, 40, -24, 220, 62), UiIcon.Back);
+        public static readonly ButtonPlan Back = new(BackName, "Menu", ButtonTone.Quiet, Spot.At(UiRect.BottomLeft, 40, -16, 220, 58), UiIcon.Back);
     }
 }

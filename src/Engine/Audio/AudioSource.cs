@@ -95,6 +95,14 @@ public sealed class AudioSource : Behaviour
             _voiceCount++;
     }
 
+    /// <summary>Plays <see cref="Clip"/> from <paramref name="seconds"/> into it (wrapped into the clip's length): a track picked up where it was left.</summary>
+    public void PlayFrom(float seconds)
+    {
+        Play();
+        if (_main is not null && _clip is not null && float.IsFinite(seconds) && seconds > 0f)
+            _main.Position = seconds % _clip.Length;
+    }
+
     /// <summary>Plays a clip once over whatever the source already plays, at <paramref name="volumeScale"/> times its volume.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {

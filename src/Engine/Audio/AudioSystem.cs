@@ -64,6 +64,15 @@ public sealed partial class AudioSystem
     /// <summary>The player's volumes and mute switch, applied to every voice at the end of each frame.</summary>
     public AudioMixer Mixer { get; } = new();
 
+    /// <summary>Writes the mix into a file as it plays, when set (<c>--record-audio</c>).</summary>
+    public MixRecorder? Recorder { get; set; }
+
+    /// <summary>
+    /// Sound is made for a file or a test, not heard live: what takes time to make (music) is waited for instead
+    /// of starting late. Headless runs and recordings set it, so what they hear does not depend on a worker thread.
+    /// </summary>
+    public bool Offline { get; set; }
+
     /// <summary>Holds every voice where it is (<see cref="AudioListener.Pause"/>).</summary>
     public bool Paused { get; set; }
 
@@ -136,12 +145,13 @@ public sealed partial class AudioSystem
 
         float delta = scene.Runtime.Time.UnscaledDeltaTime;
         bool frozen = scene.Runtime.Time.TimeScale == 0f;
+        Recorder?.BeginFrame(delta);
         int write = 0;
         for (int read = 0; read < _voices.Count; read++)
         {
             var voice = _voices[read];
             if (!voice.Ended)
-                Tick(voice, delta, frozen);
+                Tick(voice, delta, frozen, master);
             if (voice.Ended)
             {
                 voice.Clear();
@@ -154,9 +164,10 @@ public sealed partial class AudioSystem
         }
         if (write < _voices.Count)
             _voices.RemoveRange(write, _voices.Count - write);
+        Recorder?.EndFrame();
     }
 
-    private void Tick(AudioVoice voice, float delta, bool frozen)
+    private void Tick(AudioVoice voice, float delta, bool frozen, float master)
     {
         var owner = voice.Owner!;
         var clip = voice.Clip!;
@@ -179,6 +190,7 @@ public sealed partial class AudioSystem
 
         if (!settings.Paused)
         {
+            Recorder?.Mix(clip, voice.Position, settings.Pitch, settings.Loop, settings.Volume * master);
             voice.Position += delta * settings.Pitch;
             float length = clip.Length;
             if (voice.Position >= length)

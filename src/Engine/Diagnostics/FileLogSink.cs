@@ -75,7 +75,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 return;
             try
             {
-                _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{entry.Time,8:F2}] {ConsoleLogSink.Label(entry.Level)} {entry.Message}"));
+                _writer.WriteLine(entry.Format());
             }
             catch (Exception e)
             {

@@ -8,8 +8,18 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>One line of the engine log.</summary>
-public readonly record struct LogEntry(double Time, LogLevel Level, string Message);
+/// <summary>
+/// One line of the engine log. <paramref name="Source"/> names what wrote it when that is not the engine itself (a
+/// game component's diagnostic line), so a bare word such as "check" still says where it came from.
+/// </summary>
+public readonly record struct LogEntry(double Time, LogLevel Level, string Message, string? Source = null)
+{
+    /// <summary>The line as the log files and the console show it: time, level, source and message.</summary>
+    public string Format() =>
+        Source is null
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{Time,8:F2}] {ConsoleLogSink.Label(Level)} {Message}")
+            : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{Time,8:F2}] {ConsoleLogSink.Label(Level)} {Source}: {Message}");
+}
 
 /// <summary>Somewhere log lines go: the console, a file in the data folder, a test's list.</summary>
 public interface ILogSink
@@ -27,8 +37,11 @@ public sealed class Logger
     private readonly Queue<LogEntry> _recent = new();
     private readonly Dictionary<string, int> _sites = [];
 
-    /// <summary>Lines below this level are dropped.</summary>
-    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+    /// <summary>
+    /// Lines below this level are dropped. Every level is kept by default: the components' debug lines belong in the
+    /// log file, and each sink that faces a person (the terminal) sets its own floor.
+    /// </summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
 
     /// <summary>How many lines <see cref="Recent"/> keeps.</summary>
     public int RecentCapacity { get; set; } = 2000;
@@ -44,13 +57,16 @@ public sealed class Logger
 
     public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, source: null);
+
+    /// <summary>Writes a line that says what wrote it (see <see cref="LogEntry.Source"/>).</summary>
+    public void Write(LogLevel level, string message, string? source)
     {
         if (level < MinimumLevel)
             return;
         if (level == LogLevel.Error)
             ErrorCount++;
-        var entry = new LogEntry(Clock?.Invoke() ?? 0, level, message);
+        var entry = new LogEntry(Clock?.Invoke() ?? 0, level, message, source);
         _recent.Enqueue(entry);
         while (_recent.Count > RecentCapacity)
             _recent.Dequeue();
@@ -106,8 +122,7 @@ public sealed class Logger
 /// <summary>Writes log lines to standard error, one per line, with time and level.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
-    public void Write(in LogEntry entry) =>
-        Console.Error.WriteLine($"[{entry.Time,8:F2}] {Label(entry.Level)} {entry.Message}");
+    public void Write(in LogEntry entry) => Console.Error.WriteLine(entry.Format());
 
     internal static string Label(LogLevel level) => level switch
     {
@@ -126,6 +141,12 @@ public static class Log
     public static Logger Current => Runtime.Current?.Logger ?? Fallback;
 
     public static void Debug(string message) => Current.Write(LogLevel.Debug, message);
+
+    /// <summary>
+    /// A component's short diagnostic line (a chosen level, a loading figure, a tag): written at debug level with the
+    /// component's name as its source, so it reaches the log file and stays out of the terminal.
+    /// </summary>
+    public static void Diagnostic(object source, string message) => Current.Write(LogLevel.Debug, message, source.GetType().Name);
 
     public static void Info(string message) => Current.Write(LogLevel.Info, message);
 

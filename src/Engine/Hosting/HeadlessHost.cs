@@ -10,6 +10,8 @@ public sealed class HeadlessHost : IDisposable
     {
         FrameStep = frameStep;
         Runtime = new Runtime(scenes, prefs).Install();
+        // Nothing is heard live: what the sound is made of is waited for, so every run sounds the same.
+        Runtime.Audio.Offline = true;
     }
 
     public Runtime Runtime { get; }

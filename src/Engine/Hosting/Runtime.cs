@@ -59,6 +59,12 @@ public sealed class Runtime : IDisposable
     /// <summary>Size of the game's window (or of the pretend screen when headless), in pixels. The host keeps it current.</summary>
     public System.Numerics.Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>
+    /// The size of the desktop the window is on, where the host knows it (null headless): no window size larger
+    /// than this is offered, since a window past the desktop's edge puts the menus off screen.
+    /// </summary>
+    public WindowSize? DesktopSize { get; set; }
+
     /// <summary>Where the time of the last frame went, for benchmarks and diagnostics.</summary>
     public FrameTimings LastFrameTimings { get; private set; }
 

@@ -36,6 +36,17 @@ public sealed class InputBindings
         return false;
     }
 
+    /// <summary>True when any key of the action went down since the last poll, held now or not.</summary>
+    public bool AnyKeyPressed(InputAction action, InputSnapshot keys)
+    {
+        foreach (var key in _keys[action])
+        {
+            if (key != Key.None && keys.WasKeyPressed(key))
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>The action of <paramref name="contexts"/> that holds <paramref name="key"/>, other than <paramref name="except"/>.</summary>
     public InputAction? ActionWithKey(Key key, ControlContext contexts, InputAction? except = null)
     {
@@ -59,7 +70,9 @@ public sealed class InputBindings
 
     /// <summary>
     /// Puts <paramref name="key"/> in a slot of <paramref name="action"/> (<see cref="Key.None"/> empties it). Returns
-    /// null when done, or why not: the key is kept by the desktop or already does something else.
+    /// null when done, or why not: the key is kept by the desktop, already does something else, or it is the
+    /// action's last key and would leave it with none (an action without a key, pause above all, cannot be
+    /// reached from the keyboard any more).
     /// </summary>
     public string? TryBindKey(InputAction action, int slot, Key key)
     {
@@ -74,6 +87,10 @@ public sealed class InputBindings
                 return $"{InputNames.Display(key)} is already used for \"{other.Label}\" ({other.Group.ToLowerInvariant()})";
             if (keys[1 - slot] == key)
                 return $"{InputNames.Display(key)} is already the other key of \"{action.Label}\"";
+        }
+        else if (keys[slot] != Key.None && keys[1 - slot] == Key.None)
+        {
+            return $"\"{action.Label}\" needs at least one key: give it another key before clearing {InputNames.Display(keys[slot])}.";
         }
         if (keys[slot] == key)
             return null;

@@ -7,6 +7,11 @@ namespace AnimalHaul.Engine;
 /// and every source adds what it sees: keys and buttons held by any source count as held, the pointer is
 /// where the last source to report it put it, and of several values for one axis the one of largest
 /// magnitude wins. Reused from frame to frame, so polling allocates nothing.
+/// <para>
+/// Besides what is held, a source that hears its device's events notes every press and release since the
+/// last poll. A tap that goes down and up again between two frames leaves nothing held, yet it still
+/// counts as one press and one release, so a quick click or key tap is never lost.
+/// </para>
 /// </summary>
 public sealed class InputSnapshot
 {
@@ -14,10 +19,12 @@ public sealed class InputSnapshot
     private static readonly int AxisCount = Enum.GetValues<GamepadAxis>().Length;
 
     private readonly ulong[] _keys = new ulong[(KeyCount + 63) / 64];
+    private readonly ulong[] _keysPressed = new ulong[(KeyCount + 63) / 64];
+    private readonly ulong[] _keysReleased = new ulong[(KeyCount + 63) / 64];
     private readonly float[] _gamepadAxes = new float[AxisCount];
     private readonly Dictionary<string, float> _namedAxes = new(StringComparer.Ordinal);
-    private uint _pointerButtons;
-    private uint _gamepadButtons;
+    private uint _pointerButtons, _pointerPressed, _pointerReleased;
+    private uint _gamepadButtons, _gamepadPressed, _gamepadReleased;
 
     /// <summary>Where the pointer is, in window pixels from the top-left corner.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -33,17 +40,31 @@ public sealed class InputSnapshot
     /// <summary>Named axis values given directly by a source (a script), by axis name.</summary>
     public IReadOnlyDictionary<string, float> NamedAxes => _namedAxes;
 
-    public bool IsKeyDown(Key key)
+    public bool IsKeyDown(Key key) => Test(_keys, key);
+
+    public void SetKey(Key key) => Mark(_keys, key);
+
+    /// <summary>The key went down at least once since the last poll (whether or not it is still held).</summary>
+    public bool WasKeyPressed(Key key) => Test(_keysPressed, key);
+
+    /// <summary>The key came up at least once since the last poll.</summary>
+    public bool WasKeyReleased(Key key) => Test(_keysReleased, key);
+
+    public void AddKeyPress(Key key) => Mark(_keysPressed, key);
+
+    public void AddKeyRelease(Key key) => Mark(_keysReleased, key);
+
+    private static bool Test(ulong[] bits, Key key)
     {
         int k = (int)key;
-        return (uint)k < KeyCount && (_keys[k >> 6] & (1UL << (k & 63))) != 0;
+        return (uint)k < KeyCount && (bits[k >> 6] & (1UL << (k & 63))) != 0;
     }
 
-    public void SetKey(Key key)
+    private static void Mark(ulong[] bits, Key key)
     {
         int k = (int)key;
         if (k > 0 && k < KeyCount)
-            _keys[k >> 6] |= 1UL << (k & 63);
+            bits[k >> 6] |= 1UL << (k & 63);
     }
 
     /// <summary>True when any key is held.</summary>
@@ -60,13 +81,29 @@ public sealed class InputSnapshot
         }
     }
 
+    /// <summary>True when a key or pointer button went down since the last poll, even one already let go.</summary>
+    public bool AnyPress
+    {
+        get
+        {
+            if (_pointerPressed != 0)
+                return true;
+            foreach (ulong word in _keysPressed)
+            {
+                if (word != 0)
+                    return true;
+            }
+            return false;
+        }
+    }
+
     /// <summary>The pointer buttons held, one bit per <see cref="PointerButton"/>.</summary>
     public uint PointerButtons => _pointerButtons;
 
     /// <summary>True when a gamepad button is held or a stick or trigger is pushed at least <paramref name="threshold"/> from rest.</summary>
     public bool AnyGamepadInput(float threshold)
     {
-        if (_gamepadButtons != 0)
+        if (_gamepadButtons != 0 || _gamepadPressed != 0)
             return true;
         foreach (float value in _gamepadAxes)
         {
@@ -79,6 +116,14 @@ public sealed class InputSnapshot
     public bool IsPointerButtonDown(PointerButton button) => (_pointerButtons & (1u << (int)button)) != 0;
 
     public void SetPointerButton(PointerButton button) => _pointerButtons |= 1u << (int)button;
+
+    public bool WasPointerButtonPressed(PointerButton button) => (_pointerPressed & (1u << (int)button)) != 0;
+
+    public bool WasPointerButtonReleased(PointerButton button) => (_pointerReleased & (1u << (int)button)) != 0;
+
+    public void AddPointerPress(PointerButton button) => _pointerPressed |= 1u << (int)button;
+
+    public void AddPointerRelease(PointerButton button) => _pointerReleased |= 1u << (int)button;
 
     public void SetPointer(Vector2 windowPixels)
     {
@@ -96,6 +141,22 @@ public sealed class InputSnapshot
     {
         GamepadConnected = true;
         _gamepadButtons |= 1u << (int)button;
+    }
+
+    public bool WasGamepadButtonPressed(GamepadButton button) => (_gamepadPressed & (1u << (int)button)) != 0;
+
+    public bool WasGamepadButtonReleased(GamepadButton button) => (_gamepadReleased & (1u << (int)button)) != 0;
+
+    public void AddGamepadPress(GamepadButton button)
+    {
+        GamepadConnected = true;
+        _gamepadPressed |= 1u << (int)button;
+    }
+
+    public void AddGamepadRelease(GamepadButton button)
+    {
+        GamepadConnected = true;
+        _gamepadReleased |= 1u << (int)button;
     }
 
     public float GetGamepadAxis(GamepadAxis axis) => _gamepadAxes[(int)axis];
@@ -120,10 +181,12 @@ public sealed class InputSnapshot
     internal void Clear()
     {
         Array.Clear(_keys);
+        Array.Clear(_keysPressed);
+        Array.Clear(_keysReleased);
         Array.Clear(_gamepadAxes);
         _namedAxes.Clear();
-        _pointerButtons = 0;
-        _gamepadButtons = 0;
+        _pointerButtons = _pointerPressed = _pointerReleased = 0;
+        _gamepadButtons = _gamepadPressed = _gamepadReleased = 0;
         Wheel = Vector2.Zero;
         PointerPresent = false;
         GamepadConnected = false;
@@ -132,12 +195,14 @@ public sealed class InputSnapshot
     internal void CopyFrom(InputSnapshot other)
     {
         Array.Copy(other._keys, _keys, _keys.Length);
+        Array.Copy(other._keysPressed, _keysPressed, _keys.Length);
+        Array.Copy(other._keysReleased, _keysReleased, _keys.Length);
         Array.Copy(other._gamepadAxes, _gamepadAxes, _gamepadAxes.Length);
         _namedAxes.Clear();
         foreach (var (name, value) in other._namedAxes)
             _namedAxes[name] = value;
-        _pointerButtons = other._pointerButtons;
-        _gamepadButtons = other._gamepadButtons;
+        (_pointerButtons, _pointerPressed, _pointerReleased) = (other._pointerButtons, other._pointerPressed, other._pointerReleased);
+        (_gamepadButtons, _gamepadPressed, _gamepadReleased) = (other._gamepadButtons, other._gamepadPressed, other._gamepadReleased);
         PointerPosition = other.PointerPosition;
         PointerPresent = other.PointerPresent;
         Wheel = other.Wheel;

@@ -17,6 +17,10 @@ namespace AnimalHaul.Engine;
 /// on-screen controls and scripts pass through unsmoothed in both.
 /// </para>
 /// <para>
+/// "Went down" and "came up" also count the presses and releases a source heard between two polls, so a
+/// tap shorter than a frame reads as down and up in the same frame while it never reads as held.
+/// </para>
+/// <para>
 /// The game's axes and actions follow the player's <see cref="Bindings"/>: a change there reaches the next
 /// read. The system also notes which kind of device the player used last (<see cref="GamepadInUse"/>), so
 /// on-screen prompts can show the controls of the device in hand.
@@ -103,16 +107,27 @@ public sealed class InputSystem
     public bool GetAction(InputAction action) => Held(action, _current, keys: true, pad: true);
 
     /// <summary>True during the one frame in which the action started to be held, by key or gamepad.</summary>
-    public bool GetActionDown(InputAction action) =>
-        Held(action, _current, keys: true, pad: true) && !Held(action, _previous, keys: true, pad: true);
+    public bool GetActionDown(InputAction action) => Started(action, keys: true, pad: true);
 
     /// <summary>True during the one frame in which one of the action's keys went down while none was held before.</summary>
-    public bool GetActionKeyDown(InputAction action) =>
-        Held(action, _current, keys: true, pad: false) && !Held(action, _previous, keys: true, pad: false);
+    public bool GetActionKeyDown(InputAction action) => Started(action, keys: true, pad: false);
 
     /// <summary>True during the one frame in which the action's gamepad control was pressed.</summary>
-    public bool GetActionPadDown(InputAction action) =>
-        Held(action, _current, keys: false, pad: true) && !Held(action, _previous, keys: false, pad: true);
+    public bool GetActionPadDown(InputAction action) => Started(action, keys: false, pad: true);
+
+    // Held now and not before, or pressed since the last poll while nothing of it was held before: a tap
+    // that was already let go again by the time of the poll still starts the action.
+    private bool Started(InputAction action, bool keys, bool pad)
+    {
+        if (Held(action, _previous, keys, pad))
+            return false;
+        if (Held(action, _current, keys, pad))
+            return true;
+        if (keys && Bindings.AnyKeyPressed(action, _current))
+            return true;
+        return pad && _current.GamepadConnected && Bindings.PadOf(action) is { Kind: PadControlKind.Button } control
+            && _current.WasGamepadButtonPressed(control.Button);
+    }
 
     /// <summary>The first key (in <see cref="Key"/> order) that went down this frame, as a screen that binds keys waits for.</summary>
     public bool TryGetKeyPressed(out Key key)
@@ -173,11 +188,13 @@ public sealed class InputSystem
 
     public bool GetKey(Key key) => _current.IsKeyDown(key);
 
-    /// <summary>True during the one frame in which the key went down.</summary>
-    public bool GetKeyDown(Key key) => _current.IsKeyDown(key) && !_previous.IsKeyDown(key);
+    /// <summary>True during the one frame in which the key went down (also when it came up again before the frame began).</summary>
+    public bool GetKeyDown(Key key) =>
+        _current.WasKeyPressed(key) || (_current.IsKeyDown(key) && !_previous.IsKeyDown(key));
 
     /// <summary>True during the one frame in which the key came up.</summary>
-    public bool GetKeyUp(Key key) => !_current.IsKeyDown(key) && _previous.IsKeyDown(key);
+    public bool GetKeyUp(Key key) =>
+        _current.WasKeyReleased(key) || (!_current.IsKeyDown(key) && _previous.IsKeyDown(key));
 
     public bool AnyKey => _current.AnyKey;
 
@@ -195,10 +212,10 @@ public sealed class InputSystem
     public bool GetPointerButton(PointerButton button) => _current.IsPointerButtonDown(button);
 
     public bool GetPointerButtonDown(PointerButton button) =>
-        _current.IsPointerButtonDown(button) && !_previous.IsPointerButtonDown(button);
+        _current.WasPointerButtonPressed(button) || (_current.IsPointerButtonDown(button) && !_previous.IsPointerButtonDown(button));
 
     public bool GetPointerButtonUp(PointerButton button) =>
-        !_current.IsPointerButtonDown(button) && _previous.IsPointerButtonDown(button);
+        _current.WasPointerButtonReleased(button) || (!_current.IsPointerButtonDown(button) && _previous.IsPointerButtonDown(button));
 
     // ---- gamepad ------------------------------------------------------------------------------------
 
@@ -207,10 +224,10 @@ public sealed class InputSystem
     public bool GetGamepadButton(GamepadButton button) => _current.IsGamepadButtonDown(button);
 
     public bool GetGamepadButtonDown(GamepadButton button) =>
-        _current.IsGamepadButtonDown(button) && !_previous.IsGamepadButtonDown(button);
+        _current.WasGamepadButtonPressed(button) || (_current.IsGamepadButtonDown(button) && !_previous.IsGamepadButtonDown(button));
 
     public bool GetGamepadButtonUp(GamepadButton button) =>
-        !_current.IsGamepadButtonDown(button) && _previous.IsGamepadButtonDown(button);
+        _current.WasGamepadButtonReleased(button) || (!_current.IsGamepadButtonDown(button) && _previous.IsGamepadButtonDown(button));
 
     /// <summary>A gamepad axis as the device reports it, without dead zone.</summary>
     public float GetGamepadAxis(GamepadAxis axis) => _current.GetGamepadAxis(axis);
@@ -289,7 +306,7 @@ public sealed class InputSystem
         }
         if (_current.AnyGamepadInput(PadPressThreshold))
             GamepadInUse = true;
-        else if (_current.AnyKey || _current.PointerButtons != 0 || (_current.PointerPresent && _current.PointerPosition != _previous.PointerPosition))
+        else if (_current.AnyKey || _current.AnyPress || _current.PointerButtons != 0 || (_current.PointerPresent && _current.PointerPosition != _previous.PointerPosition))
             GamepadInUse = false;
     }
 

@@ -7,7 +7,9 @@ namespace AnimalHaul.Engine;
 /// after it was asked for and ends at the first poll at least the asked-for seconds of real time later,
 /// so at a fixed frame step a one-second hold is down for exactly one second's worth of frames. A tap is
 /// down for exactly one frame; a tap of something that was down in the last frame waits one frame up first,
-/// so every tap is a fresh press. Axis values stay until set again.
+/// so every tap is a fresh press. A tap between frames goes down and up again before the next poll, as a
+/// quick click does on a real device: the poll hears a press and a release, and nothing is held. Axis values
+/// stay until set again.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -16,6 +18,7 @@ public sealed class ScriptedInput : IInputSource
 
     private readonly List<Pending> _holds = [];
     private readonly List<(Kind Kind, int Code)> _downLastPoll = [];
+    private readonly List<(Kind Kind, int Code)> _betweenFrames = [];
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private readonly Dictionary<GamepadAxis, float> _gamepadAxes = [];
     private Vector2? _pointer;
@@ -44,6 +47,9 @@ public sealed class ScriptedInput : IInputSource
 
     public void Release(Key key) => Stop(Kind.Key, (int)key);
 
+    /// <summary>Presses and lets go of a key before the next poll, so it is never seen held.</summary>
+    public void TapBetweenFrames(Key key) => _betweenFrames.Add((Kind.Key, (int)key));
+
     public bool IsHeld(Key key) => Find(Kind.Key, (int)key) >= 0;
 
     // ---- pointer ------------------------------------------------------------------------------------
@@ -71,6 +77,13 @@ public sealed class ScriptedInput : IInputSource
         Start(Kind.Pointer, (int)button, double.PositiveInfinity, frames: 1);
     }
 
+    /// <summary>Moves the pointer to a place and clicks there before the next poll, so the button is never seen held.</summary>
+    public void ClickBetweenFrames(Vector2 windowPixels, PointerButton button = PointerButton.Left)
+    {
+        _pointer = windowPixels;
+        _betweenFrames.Add((Kind.Pointer, (int)button));
+    }
+
     /// <summary>Turns the wheel by this much in the next frame.</summary>
     public void Scroll(Vector2 delta) => _wheel += delta;
 
@@ -84,6 +97,13 @@ public sealed class ScriptedInput : IInputSource
     public void TapGamepad(GamepadButton button) => StartGamepad(button, double.PositiveInfinity, frames: 1);
 
     public void ReleaseGamepad(GamepadButton button) => Stop(Kind.Gamepad, (int)button);
+
+    /// <summary>Presses and lets go of a gamepad button before the next poll; connects the pad.</summary>
+    public void TapGamepadBetweenFrames(GamepadButton button)
+    {
+        GamepadConnected = true;
+        _betweenFrames.Add((Kind.Gamepad, (int)button));
+    }
 
     /// <summary>Sets a gamepad axis (stick Y positive downward, triggers 0..1) until set again; connects the pad.</summary>
     public void SetGamepadAxis(GamepadAxis axis, float value)
@@ -103,6 +123,7 @@ public sealed class ScriptedInput : IInputSource
     public void Reset()
     {
         _holds.Clear();
+        _betweenFrames.Clear();
         _axes.Clear();
         _gamepadAxes.Clear();
         _pointer = null;
@@ -142,6 +163,16 @@ public sealed class ScriptedInput : IInputSource
                 default: snapshot.SetGamepadButton((GamepadButton)hold.Code); break;
             }
         }
+        foreach (var (kind, code) in _betweenFrames)
+        {
+            switch (kind)
+            {
+                case Kind.Key: snapshot.AddKeyPress((Key)code); snapshot.AddKeyRelease((Key)code); break;
+                case Kind.Pointer: snapshot.AddPointerPress((PointerButton)code); snapshot.AddPointerRelease((PointerButton)code); break;
+                default: snapshot.AddGamepadPress((GamepadButton)code); snapshot.AddGamepadRelease((GamepadButton)code); break;
+            }
+        }
+        _betweenFrames.Clear();
         if (_pointer is { } p)
             snapshot.SetPointer(p);
         if (_wheel != Vector2.Zero)

@@ -106,13 +106,23 @@ public readonly record struct ViewRange(Vector3 Anchor, float Near, float Far)
 {
     public static readonly ViewRange Always = new(Vector3.Zero, 0f, float.PositiveInfinity);
 
-    public bool IsAlways => Near <= 0f && float.IsPositiveInfinity(Far);
+    /// <summary>A second point the eye must also be nearer to than <see cref="OuterFar"/>; none by default.</summary>
+    public Vector3 OuterAnchor { get; init; }
+
+    /// <summary>
+    /// How near the eye must be to <see cref="OuterAnchor"/> as well: a form that hands over to a coarser one measured
+    /// from another point (a tile to the bigger tile it lies in) stops where that one starts.
+    /// </summary>
+    public float OuterFar { get; init; } = float.PositiveInfinity;
+
+    public bool IsAlways => Near <= 0f && float.IsPositiveInfinity(Far) && float.IsPositiveInfinity(OuterFar);
 
     public bool Contains(Vector3 eye)
     {
         if (IsAlways)
             return true;
         float d = Vector3.DistanceSquared(eye, Anchor);
-        return d >= Near * Near && d < Far * Far;
+        return d >= Near * Near && d < Far * Far
+            && (float.IsPositiveInfinity(OuterFar) || Vector3.DistanceSquared(eye, OuterAnchor) < OuterFar * OuterFar);
     }
 }

@@ -35,6 +35,34 @@ public readonly record struct WindowSize(int Width, int Height)
 
     public bool IsUsable => Width is >= MinWidth and <= MaxSide && Height is >= MinHeight and <= MaxSide;
 
+    /// <summary>Whether a window of this size fits on <paramref name="desktop"/>.</summary>
+    public bool FitsOn(WindowSize desktop) => Width <= desktop.Width && Height <= desktop.Height;
+
+    /// <summary>The listed sizes a window may take on <paramref name="desktop"/> (all of them when it is not known), smallest first.</summary>
+    public static IReadOnlyList<WindowSize> ChoicesOn(WindowSize? desktop)
+    {
+        if (desktop is not { } d)
+            return Choices;
+        var fitting = Choices.Where(c => c.FitsOn(d)).ToArray();
+        return fitting.Length > 0 ? fitting : [Choices[0]];
+    }
+
+    /// <summary>
+    /// The size a window asked to be <paramref name="asked"/> takes on <paramref name="desktop"/>: as asked when it
+    /// fits, else the largest listed size that fits, else the desktop's own size (never below the smallest usable).
+    /// </summary>
+    public static WindowSize FitTo(WindowSize asked, WindowSize desktop)
+    {
+        if (asked.FitsOn(desktop))
+            return asked;
+        for (int i = Choices.Count - 1; i >= 0; i--)
+        {
+            if (Choices[i].FitsOn(desktop))
+                return Choices[i];
+        }
+        return new WindowSize(Math.Max(MinWidth, desktop.Width), Math.Max(MinHeight, desktop.Height));
+    }
+
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}");
 }
 
@@ -214,6 +242,8 @@ public static class EngineSettings
                             _runtime.Logger.Write(LogLevel.Warning, $"Settings: \"{KeySettings[action].Key}\" gives {InputNames.Display(key)} to \"{action.Label}\", but \"{owner.Label}\" has it already; it stays there only.");
                         }
                     }
+                    if (keys.Count == 0)
+                        KeepADefaultKey(action, keys, taken);
                     var pad = _file.Get(PadSettings[action]);
                     var padOwner = pad.IsNone ? null : taken.FirstOrDefault(t => t.Pad == pad && t.Action.SharesContextWith(action)).Action;
                     if (padOwner is not null)
@@ -230,6 +260,23 @@ public static class EngineSettings
             {
                 _loading = false;
             }
+        }
+
+        // An action left with no key cannot be reached from the keyboard (pause least of all): it gets back the
+        // first of its own default keys that no other action of its situation holds.
+        private void KeepADefaultKey(InputAction action, List<Key> keys, List<(InputAction Action, Key Key, PadControl Pad)> taken)
+        {
+            foreach (var key in action.DefaultKeys)
+            {
+                if (taken.Any(t => t.Key == key && t.Action.SharesContextWith(action)))
+                    continue;
+                keys.Add(key);
+                taken.Add((action, key, PadControl.None));
+                _runtime.Logger.Write(LogLevel.Warning, $"Settings: \"{KeySettings[action].Key}\" leaves \"{action.Label}\" with no key; it keeps {InputNames.Display(key)}.");
+                return;
+            }
+            if (action.DefaultKeys.Count > 0)
+                _runtime.Logger.Write(LogLevel.Warning, $"Settings: \"{KeySettings[action].Key}\" leaves \"{action.Label}\" with no key, and other actions hold all of its default keys.");
         }
 
         private void OnBindingChanged(InputAction? action)

@@ -163,7 +163,8 @@ public sealed class UiSystem
         }
         SetHovered(over);
 
-        if (input.GetPointerButtonDown(PointerButton.Left))
+        bool wentDown = input.GetPointerButtonDown(PointerButton.Left);
+        if (wentDown)
         {
             _selected = null;
             _pressed?.CancelPress();
@@ -175,14 +176,16 @@ public sealed class UiSystem
                 over.PointerDown(ToCanvas(_pressedCanvas, pointer));
             }
         }
-        else if (_pressed is not null)
+        if (_pressed is not null)
         {
             if (input.GetPointerButton(PointerButton.Left))
             {
-                _pressed.PointerDrag(ToCanvas(_pressedCanvas, pointer));
+                if (!wentDown)
+                    _pressed.PointerDrag(ToCanvas(_pressedCanvas, pointer));
             }
             else
             {
+                // Also in the frame it went down: a click quicker than a frame is down and up at once.
                 var released = _pressed;
                 _pressed = null;
                 released.PointerUp(over: input.GetPointerButtonUp(PointerButton.Left) && over == released);

@@ -92,7 +92,7 @@ public sealed class Human_Controller1 : Behaviour
     {
         Person!.CrossFade("Up");
         _audiosource!.Stop();
-        Log.Info("work");
+        Log.Diagnostic(this, "work");
         _audiosource.Enabled = true;
         _audiosource.Clip = _up;
         _audiosource.Pitch = 1f;

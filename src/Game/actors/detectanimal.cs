@@ -15,7 +15,7 @@ public sealed class detectanimal : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var arriving = other.GameObject;
-        Log.Info(arriving.Tag);
+        Log.Diagnostic(this, arriving.Tag);
 
         if (arriving.CompareTag(Tags.Animal))
         {

@@ -43,7 +43,7 @@ public sealed class detectanimal1 : Behaviour
         else
             GameManager.percount++;
         _nextarrows.GameObject.SetActive(true);
-        Log.Info(GameManager.count.ToString(CultureInfo.InvariantCulture));
+        Log.Diagnostic(this, GameManager.count.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The last animal is aboard: the player drives again, towards the level's next destination.</summary>

@@ -196,7 +196,7 @@ public sealed class playerscript : Behaviour
                 _sheep!.Transform.SetParent(null);
                 FirstChildCollider(_sheep).Enabled = true;
                 _nextdestipoint!.SetActive(false);
-                Log.Info("check");
+                Log.Diagnostic(this, "check");
             }
             if (cowLevel == 1)
             {

@@ -69,7 +69,7 @@ public sealed class GameManager : Behaviour, IPlayControls
             Prefs.SetInt(Progress.NumberedLevelKey, level);
         }
         totalcount = AnimalsPerLevel;
-        Log.Info(level.ToString(CultureInfo.InvariantCulture));
+        Log.Diagnostic(this, level.ToString(CultureInfo.InvariantCulture));
         var levelObject = _levels.Transform.GetChild(level - 1).GameObject;
         levelObject.SetActive(true);
         var spawn = levelObject.Transform.GetChild(0);

@@ -13,6 +13,6 @@ public sealed class teststring : Behaviour
     public void _gettext()
     {
         Prefs.SetString(Progress.TestTextKey, _text.Value);
-        Log.Info(Prefs.GetString(Progress.TestTextKey));
+        Log.Diagnostic(this, Prefs.GetString(Progress.TestTextKey));
     }
 }

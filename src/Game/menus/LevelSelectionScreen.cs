@@ -4,8 +4,9 @@ namespace AnimalHaul.Game;
 /// A mode's level selection screen: five level buttons, as many open as the mode's unlock key allows, and the
 /// loading screen that covers the background load of the gameplay scene. The bar fills with time alone, a tenth
 /// per second, and the gameplay scene takes over on the first frame with the bar full and the load ready, so
-/// never sooner than ten seconds. The six screens differ only in their mode's keys and in whether they hide the
-/// ad banner as the gameplay scene takes over.
+/// never sooner than ten seconds. A player who chose to start as soon as a level is loaded
+/// (<see cref="PlaySettings.StartWhenLoaded"/>) skips the rest of the wait once the load is ready. The six screens
+/// differ only in their mode's keys and in whether they hide the ad banner as the gameplay scene takes over.
 /// </summary>
 public abstract class LevelSelectionScreen : Behaviour
 {
@@ -36,10 +37,10 @@ public abstract class LevelSelectionScreen : Behaviour
     public string LevelKey => Progress.Info(Mode).LevelKey;
 
     /// <summary>
-    /// The maker's developer page: the same page as the main menu's "More games", from the one place the game's
-    /// store links are kept (the player's settings, else <see cref="StoreLinks"/>), so the two never disagree.
+    /// The maker's developer page in the app store ("/store/apps/developer?id=Velmora+Inc" after the store's
+    /// address, which the player's settings may name), opened directly rather than through the ad facade.
     /// </summary>
-    public static string DeveloperPageUrl => (KitServices.Current?.AdSettings ?? new AdSettings()).MoreAppsUrl;
+    public static string DeveloperPageUrl => (KitServices.Current?.AdSettings ?? new AdSettings()).DeveloperStorePageUrl;
 
     /// <summary>Opens levels 2 to U, U being the unlock key; a screen shown for the first time writes 1.</summary>
     protected override void Start()
@@ -69,7 +70,7 @@ public abstract class LevelSelectionScreen : Behaviour
         if (Levels.Transform.GetChild(no - 1).GetChild(1).GameObject.ActiveInHierarchy)
             return;
         lastno = no;
-        Log.Info("level No" + no);
+        Log.Diagnostic(this, "level No" + no);
         OnPlay();
     }
 
@@ -90,12 +91,17 @@ public abstract class LevelSelectionScreen : Behaviour
 
     /// <summary>
     /// Plays the level last stored for this mode: the loading screen shows for a while, then the gameplay scene
-    /// loads directly. (A mode that never had a level chosen plays level 1: the gameplay scene sees to that.)
+    /// loads directly; at once for a player who chose to start as soon as a level is loaded, since the waits
+    /// here are nothing but waiting. (A mode that never had a level chosen plays level 1: the gameplay scene
+    /// sees to that.)
     /// </summary>
     public void OnBack()
     {
         Loading.SetActive(true);
-        StartCoroutine(BackToLevel());
+        if (GameObject.Scene.Runtime.Settings.Get(PlaySettings.StartWhenLoaded))
+            SceneManager.LoadScene(Progress.GamePlayScene);
+        else
+            StartCoroutine(BackToLevel());
     }
 
     public void OnMoreApps() => Application.OpenUrl(DeveloperPageUrl);
@@ -105,11 +111,14 @@ public abstract class LevelSelectionScreen : Behaviour
         yield return null;
         var load = BeginLoad(Progress.GamePlayScene)!;
         load.AllowSceneActivation = false;
-        Log.Info("Pro :" + load.Progress.ToString(CultureInfo.InvariantCulture));
+        Log.Diagnostic(this, "Pro :" + load.Progress.ToString(CultureInfo.InvariantCulture));
+        bool startWhenLoaded = GameObject.Scene.Runtime.Settings.Get(PlaySettings.StartWhenLoaded);
         while (!load.IsDone)
         {
             // The slider stops at 1 by itself, so "exactly 1" below is reached and held.
             loadingSlider.Value += Time.DeltaTime * FillPerSecond;
+            if (startWhenLoaded && load.Progress >= LoadReady)
+                loadingSlider.Value = 1f;
             ShowPercent(loadingSlider.Value * 100f);
             if (load.Progress >= LoadReady && loadingSlider.Value == 1f)
             {

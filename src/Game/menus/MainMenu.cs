@@ -9,8 +9,10 @@ public sealed class MainMenu : Behaviour
 {
     /// <summary>
     /// Set just before the mode selection's back and the gameplay's home load this menu, cleared when the menu
-    /// starts: the one flag besides the store that crosses scenes. Nothing else acts on it yet.
+    /// starts: the one flag besides the store that crosses scenes. Nothing else acts on it yet. Class-wide for
+    /// the one game of a thread (the runtime is the thread's), so games run side by side in tests keep apart.
     /// </summary>
+    [ThreadStatic]
     public static bool _backads;
 
     public GameObject _exitpannel = null!;

@@ -47,7 +47,7 @@ public sealed class YardLevelSelection : Behaviour
         if (Loading.ActiveSelf)
             return;
         Prefs.SetInt(Progress.NumberedLevelKey, level);
-        Log.Info("numbered level " + level.ToString(CultureInfo.InvariantCulture));
+        Log.Diagnostic(this, "numbered level " + level.ToString(CultureInfo.InvariantCulture));
         Loading.SetActive(true);
         StartCoroutine(Load());
     }

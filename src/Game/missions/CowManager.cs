@@ -19,7 +19,11 @@ public sealed class CowManager : MissionManager
     public const string Level4Sentence = "Take camel in the farm.";
     public const string Level5Sentence = "Take camel in the farm";
 
-    /// <summary>The cow manager of the current scene load, once its object has been activated; never cleared.</summary>
+    /// <summary>
+    /// The cow manager of the current scene load, once its object has been activated; never cleared. Class-wide
+    /// for the one game of a thread, as the runtime is the thread's.
+    /// </summary>
+    [ThreadStatic]
     public static CowManager? instance;
 
     public GameObject animalcontrolls = null!;

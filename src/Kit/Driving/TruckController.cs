@@ -11,7 +11,12 @@ namespace AnimalHaul.Kit;
 /// the brakes build up over <see cref="BrakeBuildUpSeconds"/> instead of biting at once, and braking on from a
 /// standstill drives it backwards up to <see cref="MaxReverseSpeedKmh"/>;</item>
 /// <item>a grip force removes sideways sliding (weaker on grass, and with the handbrake on, so the rear lets go);</item>
-/// <item>the turn rate follows the front wheels' angle like a real car, the angle shrinking as speed grows;</item>
+/// <item>the turn rate follows the front wheels' angle like a real car; the wheels answer a key at once and settle
+/// without a swing; their lock is widest at a walking pace (so the truck turns round in little more than its own
+/// length), and as speed grows it narrows only as far as keeps the turn within the tyres' grip, so a junction or a
+/// bend of the town still makes at the speed a driver takes it;</item>
+/// <item>pressed nose- or tail-first against something solid, the truck still turns with the steering, scraping its
+/// corner round until it can drive along or away;</item>
 /// <item>a glancing hit on a wall turns the nose along it and the truck scrapes on instead of sticking; a
 /// <see cref="Breakaway"/> in its way is knocked over; a hit plays <see cref="ImpactSound"/> and shakes the chase
 /// camera (<see cref="Bumped"/> tells anyone else).</item>
@@ -112,14 +117,32 @@ public sealed class TruckController : Behaviour
     /// <summary>How hard the engine holds the truck back when the accelerator is let go, in m/s².</summary>
     public float EngineBraking { get; set; } = 2.1f;
 
-    /// <summary>Front wheel angle at full lock when standing still, in degrees.</summary>
+    /// <summary>Front wheel angle at full lock from <see cref="WalkingPaceKmh"/> on, before grip narrows it, in degrees.</summary>
     public float MaxSteerAngle { get; set; } = 32f;
 
-    /// <summary>Front wheel angle at full lock at top speed, in degrees.</summary>
-    public float HighSpeedSteerAngle { get; set; } = 6f;
+    /// <summary>
+    /// Front wheel angle at full lock up to a walking pace, in degrees: more than a real truck has, so that a driver
+    /// who has stopped at a wall or missed a turn comes round without reversing.
+    /// </summary>
+    public float WalkingSteerAngle { get; set; } = 55f;
 
-    /// <summary>How fast the front wheels turn towards the asked-for angle, in degrees per second.</summary>
-    public float SteerSpeed { get; set; } = 120f;
+    /// <summary>Up to this speed the lock is <see cref="WalkingSteerAngle"/>.</summary>
+    public float WalkingPaceKmh { get; set; } = 5f;
+
+    /// <summary>Where the walking-pace lock has narrowed to <see cref="MaxSteerAngle"/>, in km/h.</summary>
+    public float LockBlendKmh { get; set; } = 9f;
+
+    /// <summary>
+    /// The sideways acceleration a full-lock turn asks for at speed, in m/s²: the lock narrows with the square of the
+    /// speed to keep to it, a little inside <see cref="MaxGripAcceleration"/>.
+    /// </summary>
+    public float TurnAcceleration { get; set; } = 10f;
+
+    /// <summary>Front wheel angle at full lock at top speed and above, in degrees: the lock never narrows further.</summary>
+    public float HighSpeedSteerAngle { get; set; } = 8f;
+
+    /// <summary>How quickly the front wheels close on the asked-for angle, per second: a key shows in the wheels within a tenth of a second, with no overshoot.</summary>
+    public float SteerResponse { get; set; } = 30f;
 
     /// <summary>How quickly sideways sliding is taken out, per second.</summary>
     public float LateralGrip { get; set; } = 10f;
@@ -128,10 +151,16 @@ public sealed class TruckController : Behaviour
     public float HandbrakeGrip { get; set; } = 1.5f;
 
     /// <summary>The most sideways acceleration the tyres give, in m/s²: beyond it the truck slides.</summary>
-    public float MaxGripAcceleration { get; set; } = 10f;
+    public float MaxGripAcceleration { get; set; } = 12f;
 
     /// <summary>How quickly the turn rate follows the wheels, per second.</summary>
-    public float YawResponse { get; set; } = 8f;
+    public float YawResponse { get; set; } = 16f;
+
+    /// <summary>
+    /// The speed, in m/s, at which a truck pressed against something solid turns with the steering, as if it were
+    /// still rolling at that pace: it scrapes round instead of standing with its wheels turned.
+    /// </summary>
+    public float PinnedTurnSpeed { get; set; } = 1.5f;
 
     /// <summary>Downward acceleration per m/s of speed, keeping the truck planted.</summary>
     public float Downforce { get; set; } = 0.05f;
@@ -193,6 +222,12 @@ public sealed class TruckController : Behaviour
     /// <summary>True while the truck scrapes along a wall it met at a glancing angle.</summary>
     public bool IsScraping { get; private set; }
 
+    /// <summary>True while the truck pushes, nose or tail first, against something solid that holds it.</summary>
+    public bool IsPinned { get; private set; }
+
+    /// <summary>The front wheels' angle as they stand, in degrees (positive to the right).</summary>
+    public float SteerAngle => _steerAngle;
+
     /// <summary>False while the body is kinematic or the controls panel is off.</summary>
     public bool IsDriving => Body is { IsKinematic: false } && (ControlsPanel is null || ControlsPanel.ActiveInHierarchy);
 
@@ -239,6 +274,7 @@ public sealed class TruckController : Behaviour
             ClearControls();
             _brakePressure = 0f;
             IsScraping = false;
+            IsPinned = false;
             SpeedKmh = body is null ? 0f : Vector3.Dot(body.Velocity, FlatForward()) * KmhPerMs;
             return;
         }
@@ -266,11 +302,13 @@ public sealed class TruckController : Behaviour
         if (!IsGrounded)
         {
             IsScraping = false;
+            IsPinned = false;
             return;
         }
 
         float along = Drive(forwardSpeed, dt);
         float deflect = Deflect(forward, forwardSpeed);
+        IsPinned = Pinned(forward, forwardSpeed);
         // A parked truck keeps full grip: its brakes hold, nothing should let its rear slide.
         float grip = (HandbrakeOn && IsDriving ? HandbrakeGrip : LateralGrip) * _surfaceGrip;
         // Scraping along a wall, the truck goes where the wall lets it, not where its nose points.
@@ -315,6 +353,7 @@ public sealed class TruckController : Behaviour
         _touching.Clear();
         Array.Clear(_recentVelocity);
         IsScraping = false;
+        IsPinned = false;
     }
 
     protected override void Update()
@@ -473,17 +512,73 @@ public sealed class TruckController : Behaviour
         Bumped?.Invoke(strength);
     }
 
+    /// <summary>
+    /// The front wheels' angle at full lock at a speed (m/s, either way), in degrees: <see cref="WalkingSteerAngle"/>
+    /// at a walking pace, <see cref="MaxSteerAngle"/> a little faster, and from there as much as keeps a full-lock turn
+    /// within <see cref="TurnAcceleration"/>, never less than <see cref="HighSpeedSteerAngle"/>.
+    /// </summary>
+    public float LockDegrees(float speed) =>
+        SteeringLock(speed, Wheelbase, WalkingSteerAngle, MaxSteerAngle, HighSpeedSteerAngle, WalkingPaceKmh / KmhPerMs, LockBlendKmh / KmhPerMs, TurnAcceleration);
+
+    /// <summary>The lock curve of <see cref="LockDegrees"/> from its settings, for anyone who models the truck (speeds in m/s).</summary>
+    public static float SteeringLock(float speed, float wheelbase, float walkingLock, float lockAngle, float highSpeedLock, float walkingPace, float blendSpeed, float turnAcceleration)
+    {
+        float v = MathF.Abs(speed);
+        float low = v <= walkingPace
+            ? walkingLock
+            : MathUtil.Lerp(walkingLock, lockAngle, MathUtil.Clamp01((v - walkingPace) / MathF.Max(blendSpeed - walkingPace, 0.01f)));
+        if (v < 0.1f)
+            return low;
+        // Sideways acceleration on a circle of radius wheelbase / tan(angle): v² tan(angle) / wheelbase.
+        float grip = MathF.Atan(turnAcceleration * wheelbase / (v * v)) * MathUtil.Rad2Deg;
+        return MathF.Max(MathF.Min(low, grip), MathF.Min(highSpeedLock, low));
+    }
+
+    /// <summary>
+    /// Whether the truck is pushing into something solid that holds it: a wall-like contact ahead of the way the
+    /// pedal drives it, and hardly any speed that way.
+    /// </summary>
+    private bool Pinned(Vector3 forward, float forwardSpeed)
+    {
+        if (_touching.Count == 0 || MathF.Abs(forwardSpeed) > 2f || !IsDriving || HandbrakeOn)
+            return false;
+        float push = Throttle > 0f ? 1f : Brake > 0f && forwardSpeed <= Standstill ? -1f : 0f;
+        if (push == 0f)
+            return false;
+        Vector3 travel = forward * push;
+        foreach (var (other, normal) in _touching)
+        {
+            if (other.IsDestroyed || !other.Enabled)
+                continue;
+            Vector3 wall = normal with { Y = 0 };
+            if (wall.LengthSquared() < 0.25f)
+                continue;
+            // The contact normal points from the other body towards the truck: against the push, it holds the truck.
+            if (Vector3.Dot(travel, Vector3.Normalize(wall)) < -0.3f)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Full push until 80 % of top speed, then less and less, none at top speed.</summary>
     private static float Taper(float speed, float top) => MathUtil.Clamp01((top - speed) / (0.2f * top));
 
     private void Turn(Rigidbody body, float forwardSpeed, float deflect, float dt)
     {
-        float maxForward = MaxForwardSpeedKmh / KmhPerMs;
-        float lockAngle = MathUtil.Lerp(MaxSteerAngle, HighSpeedSteerAngle, MathF.Abs(forwardSpeed) / maxForward);
-        _steerAngle = MathUtil.MoveTowards(_steerAngle, Steer * lockAngle, SteerSpeed * dt);
+        // Held against a wall the wheels still push: the truck turns as if it crept on at a walking pace, the way the
+        // pedal pushes it, and its corner scrapes round.
+        float rolling = forwardSpeed;
+        if (IsPinned)
+        {
+            float push = Throttle > 0f ? 1f : -1f;
+            rolling = push * MathF.Max(MathF.Abs(forwardSpeed), PinnedTurnSpeed * Math.Max(Throttle, Brake));
+        }
+        float lockAngle = LockDegrees(rolling);
+        // The wheels close on the asked-for angle along a smooth curve: at once at first, then settling, never past it.
+        _steerAngle += ((Steer * lockAngle) - _steerAngle) * (1f - MathF.Exp(-SteerResponse * dt));
         // A car turns about the point its rear axle points at: rate = speed * tan(angle) / wheelbase.
         // Positive yaw turns left, so steering right (+) with forward speed gives a negative rate.
-        float wanted = (-forwardSpeed * MathF.Tan(_steerAngle * MathUtil.Deg2Rad) / Math.Max(Wheelbase, 0.5f)) + deflect;
+        float wanted = (-rolling * MathF.Tan(_steerAngle * MathUtil.Deg2Rad) / Math.Max(Wheelbase, 0.5f)) + deflect;
         Vector3 angular = body.AngularVelocity;
         angular.Y += (wanted - angular.Y) * (1f - MathF.Exp(-YawResponse * dt));
         body.AngularVelocity = angular;
@@ -564,10 +659,12 @@ public sealed class TruckController : Behaviour
 
     private void ReadControls()
     {
-        float pedals = Input.GetAxis(TruckInput.Pedals);
-        Throttle = Math.Max(Math.Max(pedals, 0f), Input.GetAxis(TruckInput.Throttle));
-        Brake = Math.Max(Math.Max(-pedals, 0f), Input.GetAxis(TruckInput.Brake));
-        Steer = Math.Clamp(Input.GetAxis(TruckInput.Steering), -1f, 1f);
+        // Raw: a key reads 1 the frame it goes down. The truck smooths what needs smoothing itself (the wheels close
+        // on their angle, the brakes build up), the same for keys, sticks, pedals on screen and scripts.
+        float pedals = Input.GetAxisRaw(TruckInput.Pedals);
+        Throttle = Math.Max(Math.Max(pedals, 0f), Input.GetAxisRaw(TruckInput.Throttle));
+        Brake = Math.Max(Math.Max(-pedals, 0f), Input.GetAxisRaw(TruckInput.Brake));
+        Steer = Math.Clamp(Input.GetAxisRaw(TruckInput.Steering), -1f, 1f);
         HandbrakeOn = Input.GetAxisRaw(TruckInput.Handbrake) > 0.5f;
     }
 

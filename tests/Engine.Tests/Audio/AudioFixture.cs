@@ -40,7 +40,7 @@ public abstract class AudioFixture : IDisposable
 
     protected int VoicesOf(AudioClip clip) => Backend.VoicesOf(clip).Count;
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Host.Dispose();
         GC.SuppressFinalize(this);

@@ -45,8 +45,26 @@ public sealed class BindingTests : IDisposable
         { InputActions.Left, 0, Key.Left, "Left is already the other key of \"Steer / turn left\"" },
         { InputActions.Handbrake, 0, Key.F11, "F11 is kept for the desktop (it switches fullscreen)" },
         { InputActions.Handbrake, 0, Key.Tab, "Tab is kept for the desktop (it moves to the next control)" },
-        { InputActions.Handbrake, 0, Key.None, null },
+        // One of two keys may be cleared; the last one may not, whichever action it is.
+        { InputActions.Pause, 1, Key.None, null },
+        { InputActions.Handbrake, 0, Key.None, "\"Handbrake\" needs at least one key: give it another key before clearing Space." },
     };
+
+    [Fact]
+    public void Pause_keeps_its_last_key_however_its_keys_are_cleared_and_that_key_still_pauses()
+    {
+        Assert.Null(Bindings.TryBindKey(InputActions.Pause, 0, Key.None));
+        Assert.Equal("\"Pause\" needs at least one key: give it another key before clearing P.",
+            Bindings.TryBindKey(InputActions.Pause, 1, Key.None));
+        // Moved to another slot first, the last key is just as safe.
+        Assert.Null(Bindings.TryBindKey(InputActions.Pause, 0, Key.F5));
+        Assert.Null(Bindings.TryBindKey(InputActions.Pause, 1, Key.None));
+        Assert.NotNull(Bindings.TryBindKey(InputActions.Pause, 0, Key.None));
+
+        _script.Tap(Key.F5);
+        _host.Frame();
+        Assert.True(Input.GetActionDown(InputActions.Pause));
+    }
 
     [Theory]
     [MemberData(nameof(Choices))]

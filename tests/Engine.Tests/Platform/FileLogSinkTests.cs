@@ -17,10 +17,12 @@ public sealed class FileLogSinkTests : IDisposable
 
         logger.Write(LogLevel.Info, "scene AnimalMainMenu loaded");
         logger.Write(LogLevel.Error, "Truck.Update: boom");
+        // A component's diagnostic line says where it came from.
+        logger.Write(LogLevel.Debug, "check", "playerscript");
 
         string[] lines = ReadShared(sink.FilePath);
         Assert.StartsWith("# log started ", lines[0], StringComparison.Ordinal);
-        Assert.Equal(["[    1.50] info  scene AnimalMainMenu loaded", "[    1.50] ERROR Truck.Update: boom"], lines[1..]);
+        Assert.Equal(["[    1.50] info  scene AnimalMainMenu loaded", "[    1.50] ERROR Truck.Update: boom", "[    1.50] debug playerscript: check"], lines[1..]);
     }
 
     [Fact]

@@ -70,6 +70,19 @@ public sealed class EngineSettingsTests : IDisposable
     }
 
     [Fact]
+    public void An_action_the_file_leaves_without_a_key_gets_back_a_default_key_no_other_action_holds_and_says_so()
+    {
+        // Pause with no key at all; handbrake's only key taken by an action listed before it.
+        using var host = Start("{\"controls\": {\"keys\": {\"pause\": [], \"forward\": [\"Space\"], \"handbrake\": [\"Space\"]}}}");
+        var bindings = host.Runtime.Input.Bindings;
+        Assert.Equal([Key.Escape, Key.None], bindings.KeysOf(InputActions.Pause));
+        Assert.Equal([Key.None, Key.None], bindings.KeysOf(InputActions.Handbrake));
+        var lines = host.Runtime.Logger.Recent.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToArray();
+        Assert.Contains(lines, l => l.Contains("leaves \"Pause\" with no key; it keeps Esc", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("leaves \"Handbrake\" with no key, and other actions hold all of its default keys", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Loading_the_bindings_writes_nothing_back()
     {
         string json = "{\"controls\": {\"keys\": {\"left\": \"A\"}}}";

@@ -114,7 +114,8 @@ public sealed class DeliveryTests
         Assert.False(panel.ActiveSelf);
         Assert.Equal(0, yard.Coins);
         Assert.True(animal.Root.ActiveSelf);
-        Assert.True(yard.Host.Runtime.Logger.Contains("Player"));
+        // A diagnostic line: at debug level (kept out of the terminal), named after the component that wrote it.
+        Assert.Contains(yard.Host.Runtime.Logger.Recent, e => e is { Message: "Player", Level: LogLevel.Debug, Source: nameof(detectanimal) });
     }
 
     // Level, unlock key before and after, and whether level 5 opened the next mission.

@@ -145,7 +145,6 @@ public sealed class TruckOutcomeTests
     }
 }
 
-[Collection(ProcessWideState.Name)]
 public sealed class CowParkingTests
 {
     [Fact]

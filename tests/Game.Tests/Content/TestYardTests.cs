@@ -8,7 +8,6 @@ namespace AnimalHaul.Game.Tests.Content;
 /// park, hand over to the animal it carries, and the animal can be walked into the delivery point, which
 /// completes the level in the chosen mode.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class TestYardTests
 {
     [Fact]

@@ -9,7 +9,6 @@ namespace AnimalHaul.Game.Tests.Cow;
 /// the animal camera's follow values, the class-wide reference the truck's trigger logic reads, and the cow
 /// branches of the parking completion.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class CowLevelTests
 {
     /// <summary>Shown at the start of a level: the camels in the truck, the extra camels, the second truck position, the camel's camera target.</summary>

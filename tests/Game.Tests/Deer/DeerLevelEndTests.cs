@@ -7,7 +7,6 @@ namespace AnimalHaul.Game.Tests.Deer;
 /// opens the next level, the first cheetah in the cage is a paid delivery, and the second one completes the mission,
 /// which opens the sheep mode. What arrives is put straight into its zone; the autopilot tests play the way there.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class DeerLevelEndTests
 {
     public sealed record Ending(int Level, int UnlockedBefore, string Arrives, string Zone, int Coins, int UnlockedAfter, int SheepMission);

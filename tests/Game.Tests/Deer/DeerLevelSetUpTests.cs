@@ -10,7 +10,6 @@ namespace AnimalHaul.Game.Tests.Deer;
 /// their camera target, the animal camera the scene frames, level 2's clock of one minute and sixty seconds, and the
 /// animal buttons.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class DeerLevelSetUpTests
 {
     private const string First = DeerPlan.FirstTruckCheetah;

@@ -12,7 +12,6 @@ namespace AnimalHaul.Game.Tests.Dog;
 /// walked one is freed, the animal camera left alone, the animal buttons, the dog's checkpoint at the truck, the dog
 /// branch of the parking completion, and the finish lines with the mission they open.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class DogLevelTests
 {
     /// <summary>The seconds the clock is given before the level script runs, to show which levels keep them.</summary>

@@ -1,6 +1,5 @@
 namespace AnimalHaul.Game.Tests.Flow;
 
-[Collection(ProcessWideState.Name)]
 public sealed class MoodManagerTests : IDisposable
 {
     private readonly GameHost _game = new((Progress.GamePlayScene, GamePlayFixture.Build));

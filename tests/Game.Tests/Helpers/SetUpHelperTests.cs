@@ -159,7 +159,7 @@ public sealed class SetUpHelperTests : IDisposable
         test._gettext();
 
         Assert.Equal("typed by hand", _game.Store.GetString("text"));
-        Assert.True(_game.Logged("typed by hand", LogLevel.Info));
+        Assert.Contains(_game.Runtime.Logger.Recent, e => e is { Message: "typed by hand", Level: LogLevel.Debug, Source: nameof(teststring) });
     }
 
     [Fact]

@@ -8,7 +8,6 @@ namespace AnimalHaul.Game.Tests.Horse;
 /// The coat button of the real scene: each press steps to the next coat and dresses the level's horse in it, the
 /// choice is kept under that horse's key, and the horse it stands for wears it riding in the truck later on.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class HorseCoatTests
 {
     private static Color32 CoatOf(GameObject horse) => AnimalModels.CoatRenderers(horse)[0].Material.Color;

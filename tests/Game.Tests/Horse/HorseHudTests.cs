@@ -7,7 +7,6 @@ namespace AnimalHaul.Game.Tests.Horse;
 /// The gameplay HUD over the horse levels: its pieces stay apart and on screen at 1280x720 and at other window
 /// sizes, the compass points where the arrows point, and the guide arrow floats over what the player steers.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class HorseHudTests
 {
     private static readonly string[] Always = ["Timer", "MissionPanel", "_pause", "Compass", "CompassDistance", "Minimap", "Hint"];

@@ -10,7 +10,6 @@ namespace AnimalHaul.Game.Tests.Horse;
 /// the real gameplay scene with its traffic: the content is winnable, well inside its time, and ends the way its
 /// story says (coins for a delivery, the unlock key raised, the cow mode opened after the last level).
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class HorseLevelPlayTests
 {
     /// <summary>How a level ends: the coins it pays and which keys it leaves.</summary>

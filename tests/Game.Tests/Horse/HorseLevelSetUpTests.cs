@@ -10,7 +10,6 @@ namespace AnimalHaul.Game.Tests.Horse;
 /// that is drawn, the controls on screen, whether the truck drives or stands frozen, which horse the walking
 /// controls move, and where the arrows point.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class HorseLevelSetUpTests
 {
     [Theory]

@@ -9,7 +9,6 @@ namespace AnimalHaul.Game.Tests.Hud;
 /// The HUD as a desktop player meets it: the speed dial while driving, the touch controls that step aside for the
 /// keyboard and gamepad yet keep working, and the level-complete panel's figures with the best time kept.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class DesktopHudTests
 {
     [Fact]
@@ -118,6 +117,12 @@ public sealed class DesktopHudTests
         Assert.Equal("<b>0:55</b>", Figure(level, "BestTime"));
         Assert.True(level.IsActive("NewBest"));
         Assert.Equal(55, level.Game.Int(LevelSummary.BestTimeKey(GameMode.Horse, 1)));
+        // 55 s is within the level's gold time of 80 s: a new medal, and nothing above it.
+        Assert.Equal("<b>Gold</b> <size=15><color=#ffd24a>NEW!</color></size>", Figure(level, "MedalName"));
+        Assert.Equal("The best medal there is", Figure(level, "MedalNext"));
+        Assert.Equal((int)Medal.Gold, level.Game.Int(Medals.Key(GameMode.Horse, 1)));
+        var disc = level.Game.Only<MedalBadge>();
+        Assert.True(disc.Shown == Medal.Gold && disc.Disc!.Enabled && disc.Disc.Color == MedalBadge.GoldColor, "the gold disc shows");
         // The coin total is read, never written.
         Assert.Equal(1200, level.Game.Int(Progress.CoinsKey));
 
@@ -126,6 +131,9 @@ public sealed class DesktopHudTests
         Finish(level, timer, minutes: 1, seconds: 0, coins: 0, panel);
         Assert.Equal("<b>0:55</b>", Figure(level, "BestTime"));
         Assert.False(level.IsActive("NewBest"));
+        // 120 s earns bronze, and the gold stays.
+        Assert.Equal("<b>Gold</b>", Figure(level, "MedalName"));
+        Assert.Equal((int)Medal.Gold, level.Game.Int(Medals.Key(GameMode.Horse, 1)));
         panel.SetActive(false);
         Finish(level, timer, minutes: 2, seconds: 30, coins: 0, panel);
         Assert.Equal("<b>0:30</b>", Figure(level, "BestTime"));

@@ -9,7 +9,6 @@ namespace AnimalHaul.Game.Tests.Hud;
 /// up for ahead, down for behind and across for the sides. Only a way that leads behind brings the "turn around"
 /// hint: here the truck stands on a straight road along its heading, so the road and the straight line agree.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class GuideArrowTests
 {
     public static TheoryData<string, float, float, bool> Targets => new()

@@ -9,7 +9,6 @@ namespace AnimalHaul.Game.Tests.Hud;
 /// and ends at what the guide points at; it is planned again when the truck leaves it; the marks on the road lie
 /// on it ahead of the truck, pointing on; and the minimap draws it with the target's mark where the target is.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class RouteGuideTests
 {
     public static TheoryData<GameMode, int> Levels()

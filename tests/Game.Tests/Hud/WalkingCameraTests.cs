@@ -7,7 +7,6 @@ namespace AnimalHaul.Game.Tests.Hud;
 /// The walking levels' cameras keep the animal and its goal in one picture: in every level that starts on foot, the
 /// animal turned away from its goal still leaves both on screen once the camera has swung round.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class WalkingCameraTests
 {
     public static TheoryData<GameMode, int> Levels()

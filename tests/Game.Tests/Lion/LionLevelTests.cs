@@ -9,7 +9,6 @@ namespace AnimalHaul.Game.Tests.Lion;
 /// truck, the lion branches of the parking completion (the next destination at <c>_cube</c>, the released bear's
 /// first-child collider), the bear idling where it is delivered, and the buttons that are never locked.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class LionLevelTests
 {
     /// <summary>What a level leaves switched on: the truck back's marker and animator, the level's arrow and camera, the bears in the truck, the bear the buttons drive.</summary>

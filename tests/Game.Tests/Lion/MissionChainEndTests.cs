@@ -8,7 +8,6 @@ namespace AnimalHaul.Game.Tests.Lion;
 /// mission is done and offers the mission list rather than a next mission, and the mission list says so as well.
 /// Every other completion keeps its own words and leaves the record alone.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MissionChainEndTests
 {
     private const string CompleteHeading = "Level complete!";
@@ -61,8 +60,10 @@ public sealed class MissionChainEndTests
 
     public static TheoryData<GameMode, int, string, string> OtherCompletions() => new()
     {
-        { GameMode.Lion, 4, CompleteText, CompleteNext },
-        { GameMode.Horse, 2, CompleteText, CompleteNext },
+        // Before the last level the words follow what the level was doing: lion 4 begins with a drive to the zoo,
+        // horse 2 with the horse walked to the truck.
+        { GameMode.Lion, 4, "Well done: the truck reached the zoo.", CompleteNext },
+        { GameMode.Horse, 2, "Well done: the horse is aboard the truck.", CompleteNext },
         // A mode's last level leads back to the mission list too, where the next mode is open.
         { GameMode.Horse, 5, ModeDoneText, ModeDoneNext },
         { GameMode.Cow, 5, ModeDoneText, ModeDoneNext },

@@ -161,6 +161,29 @@ public sealed class LevelSelectionTests
         Assert.True(ready.AllowSceneActivation);
     }
 
+    [Theory]
+    [InlineData(true, 3.0)]
+    [InlineData(false, 10.0)]
+    public void Starting_as_soon_as_loaded_skips_the_rest_of_the_wait_once_the_load_is_ready_and_only_when_chosen(bool chosen, double startsAt)
+    {
+        var load = new SlowLoad { Progress = 0.3f };
+        using var game = LevelSelectionFixture.Host(typeof(LevelSelection2), s => s.BeginLoad = _ => load);
+        game.Runtime.Settings.Set(PlaySettings.StartWhenLoaded, chosen);
+        var screen = game.Screen();
+        game.Frame();
+        screen.OnLevelSelect(1);
+
+        game.Seconds(2.9);
+        Assert.False(load.AllowSceneActivation);
+        load.Progress = 0.9f;
+        game.Seconds(startsAt - 3.0);
+        Assert.False(load.AllowSceneActivation, "started before the scene was ready, or before the bar was full");
+        game.Seconds(0.3);
+        Assert.True(load.AllowSceneActivation);
+        Assert.Equal("<size=35>100%</size>", screen.loadingText.Value);
+        Assert.Contains(game.Ads().Calls, c => c.Operation == AdOperation.HideBanner);
+    }
+
     [Fact]
     public void Back_shows_the_loading_screen_for_two_seconds_then_plays_the_stored_level_two_seconds_later()
     {
@@ -181,6 +204,22 @@ public sealed class LevelSelectionTests
         Assert.Equal(Progress.GamePlayScene, game.SceneName);
         Assert.Equal(3, game.Int("CLevel"));
         Assert.Empty(game.Events);
+    }
+
+    [Fact]
+    public void Back_plays_the_stored_level_at_once_for_a_player_who_starts_as_soon_as_loaded()
+    {
+        using var game = LevelSelectionFixture.Host(typeof(LevelSelection3));
+        game.Runtime.Settings.Set(PlaySettings.StartWhenLoaded, true);
+        var screen = game.Screen();
+        game.Set("CLevel", 3);
+        game.Frame();
+
+        screen.OnBack();
+        game.Frame();
+
+        Assert.Equal(Progress.GamePlayScene, game.SceneName);
+        Assert.Equal(3, game.Int("CLevel"));
     }
 
     [Theory]
@@ -235,15 +274,20 @@ public sealed class LevelSelectionTests
         Assert.Equal(0, game.Runtime.Logger.ErrorCount);
     }
 
-    [Fact]
-    public void More_apps_opens_the_makers_page_the_main_menu_opens_too()
+    [Theory]
+    [InlineData(null, "https://play.google.com/store/apps/developer?id=Velmora+Inc")]
+    [InlineData("https://store.test.invalid/", "https://store.test.invalid/store/apps/developer?id=Velmora+Inc")]
+    public void More_apps_opens_the_developer_page_in_the_store_and_not_the_main_menus_more_games(string? store, string expected)
     {
         using var game = LevelSelectionFixture.Host(typeof(LevelSelection4));
         game.Frame();
-        KitServices.For(game.Runtime).AdSettings.MoreAppsUrl = "https://maker.test.invalid/games";
+        var settings = KitServices.For(game.Runtime).AdSettings;
+        settings.MoreAppsUrl = "https://maker.test.invalid/games";
+        if (store is not null)
+            settings.StoreUrl = store;
 
         game.Screen().OnMoreApps();
 
-        Assert.Equal("https://maker.test.invalid/games", Assert.Single(((RecordingApplicationServices)game.Runtime.App).OpenedUrls));
+        Assert.Equal(expected, Assert.Single(((RecordingApplicationServices)game.Runtime.App).OpenedUrls));
     }
 }

@@ -1,6 +1,5 @@
 namespace AnimalHaul.Game.Tests.Menus;
 
-[Collection(ProcessWideState.Name)]
 public sealed class MainMenuTests : IDisposable
 {
     private readonly GameHost _game = new((Progress.MainMenuScene, BuildMenu));

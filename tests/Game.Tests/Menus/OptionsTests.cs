@@ -5,7 +5,6 @@ using AnimalHaul.Game.Tests.Modes;
 namespace AnimalHaul.Game.Tests.Menus;
 
 /// <summary>The options screen as a player uses it, in the real scenes, with the settings kept in a real file where a restart matters.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class OptionsTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("options-").FullName;
@@ -53,6 +52,7 @@ public sealed class OptionsTests : IDisposable
             game.Click("ScreenTab");
             game.Click("UiScaleNext");
             game.Click("FrameRateNext");
+            game.Click("StartLevelNext");
             game.Click("ControlsTab");
             game.Click("GroupNext");
             Bind(game, "Key_handbrake_1", Key.H);
@@ -74,7 +74,11 @@ public sealed class OptionsTests : IDisposable
         Assert.False(next.Runtime.Settings.Get(KitSettings.Analytics));
         Assert.False(next.Runtime.Settings.Get(EngineSettings.VSync));
         Assert.Equal(30, next.Runtime.Settings.Get(EngineSettings.FrameCap));
+        Assert.True(next.Runtime.Settings.Get(PlaySettings.StartWhenLoaded));
         OpenOptions(next);
+        next.Click("ScreenTab");
+        Assert.Equal("As soon as it is loaded", Text(next, "StartLevel"));
+        next.Click("SoundTab");
         Assert.Equal("80%", Text(next, "MasterVolumeValue"));
         Assert.Equal("Sound is off", Text(next, "Mute"));
         next.Click("ControlsTab");
@@ -82,6 +86,50 @@ public sealed class OptionsTests : IDisposable
         next.Frames(1);
         Assert.Equal("H", Text(next, "Key_handbrake_1"));
         next.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_window_sizes_stop_at_the_desktop_and_at_the_smallest_and_never_go_round()
+    {
+        using var game = new SceneFlowHost();
+        game.Runtime.DesktopSize = new WindowSize(1280, 720);
+        OpenOptions(game);
+        game.Click("ScreenTab");
+        var sizes = new List<string>();
+        foreach (string step in (string[])["Next", "Next", "Prev", "Prev", "Next"])
+        {
+            game.Click("WindowSize" + step);
+            game.Frames(1);
+            sizes.Add(Text(game, "WindowSize"));
+        }
+
+        Assert.Equal(["1280 x 720", "1280 x 720", "960 x 540", "960 x 540", "1280 x 720"], sizes);
+        game.Click("WindowSizeNext");
+        Assert.Equal("1280 x 720 is the largest window that fits this desktop (1280 x 720).", Text(game, OptionsNames.Message));
+
+        // Where the desktop is larger, the list goes on to its largest size, and stops there too.
+        game.Runtime.DesktopSize = new WindowSize(2560, 1440);
+        for (int i = 0; i < 8; i++)
+            game.Click("WindowSizeNext");
+        game.Frames(1);
+        Assert.Equal("2560 x 1440", Text(game, "WindowSize"));
+    }
+
+    [Fact]
+    public void Clearing_the_last_key_of_pause_is_refused_with_a_message_naming_it()
+    {
+        using var game = new SceneFlowHost();
+        OpenOptions(game);
+        game.Click("ControlsTab");
+        game.Click("Key_pause_1");
+        game.Frames(1);
+        game.Tap(Key.Delete);
+        game.Click("Key_pause_2");
+        game.Frames(1);
+        game.Tap(Key.Delete);
+
+        Assert.Equal("\"Pause\" needs at least one key: give it another key before clearing P.", Text(game, OptionsNames.Message));
+        Assert.Equal([Key.None, Key.P], game.Runtime.Input.Bindings.KeysOf(InputActions.Pause));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 namespace AnimalHaul.Game.Tests.Missions;
 
-[Collection(ProcessWideState.Name)]
 public sealed class CowManagerTests
 {
     /// <summary>Reads the cow manager at its own start, as the truck's trigger logic does in the cow mode.</summary>

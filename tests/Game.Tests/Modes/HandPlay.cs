@@ -35,7 +35,7 @@ internal static class HandPlay
             // How far the truck must still turn to follow the road a little way on: slow down before bends.
             float bend = MathF.Max(MathF.Abs(Compass.Angle(forward, Flat(aim - p))), MathF.Abs(Compass.Angle(forward, Flat(far - p))));
             float wanted = left < 12f ? 3f : bend > 70f ? SharpBendSpeed : bend > 35f ? BendSpeed : TopSpeed;
-            if (TrafficAhead(level, p, forward))
+            if (TrafficAhead(level, p, forward, speed))
                 wanted = 0f;
             float pedal = speed < wanted - 1f ? 1f : speed > wanted + 1.5f ? -1f : 0f;
             Step(level, Math.Clamp(steer, -1f, 1f), pedal);
@@ -138,7 +138,7 @@ internal static class HandPlay
         return path[^1];
     }
 
-    private static bool TrafficAhead(LevelHost level, Vector3 p, Vector3 forward)
+    private static bool TrafficAhead(LevelHost level, Vector3 p, Vector3 forward, float speed)
     {
         foreach (var car in level.Scene.FindComponents<WaypointFollower>())
         {
@@ -147,6 +147,15 @@ internal static class HandPlay
             float across = MathF.Abs(Vector3.Dot(offset, new Vector3(-forward.Z, 0f, forward.X)));
             if (along > 0f && along < 16f && across < 3.2f)
                 return true;
+            // Looking both ways: a car that would cross where the truck is going in the next two seconds.
+            var carForward = Flat(car.Transform.Forward);
+            for (float t = 0.25f; t <= 2f; t += 0.25f)
+            {
+                var carThen = Flat(car.Transform.Position) + (carForward * (car.Speed * t));
+                var truckThen = Flat(p) + (forward * (MathF.Max(speed, 3f) * t));
+                if (Vector3.Distance(carThen, truckThen) < 5.5f)
+                    return true;
+            }
         }
         return false;
     }

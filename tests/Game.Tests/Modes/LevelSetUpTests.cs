@@ -10,7 +10,6 @@ namespace AnimalHaul.Game.Tests.Modes;
 /// or has its trigger logic off, which animal the walking controls move, and which arrows are up and where the
 /// guide arrow points. One row a level; a mode adds its five rows.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class LevelSetUpTests
 {
     /// <summary>What the player must find at the start of a level.</summary>

@@ -10,7 +10,6 @@ namespace AnimalHaul.Game.Tests.Modes;
 /// zone must carry the tag or component its kind needs; and the level must run past the truck's late look-up of its
 /// animal list without an error.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class ModeLintTests
 {
     /// <summary>References a component fills in itself, at wake-up or start, rather than the scene.</summary>

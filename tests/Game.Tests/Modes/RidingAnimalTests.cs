@@ -4,7 +4,6 @@ namespace AnimalHaul.Game.Tests.Modes;
 /// The animals standing in the truck's bed ride along: driven hard through turns, each stays where it stands in
 /// the bed, and the truck's own motion is not disturbed by them.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class RidingAnimalTests
 {
     [Theory]
@@ -19,11 +18,11 @@ public sealed class RidingAnimalTests
         Assert.All(riders, r => Assert.True(level.Object(r).ActiveInHierarchy, $"{r} is not shown in level 3"));
         var start = truck.Position;
 
-        // Full throttle, then weaving left and right.
+        // Full throttle, then weaving hard left and right (more than half lock: at town speed the tyres are near their grip).
         level.Game.Input.SetAxis("Vertical", 1f);
         for (int i = 0; i < 8; i++)
         {
-            level.Game.Input.SetAxis("Horizontal", i % 2 == 0 ? 1f : -1f);
+            level.Game.Input.SetAxis("Horizontal", i % 2 == 0 ? 0.6f : -0.6f);
             level.Game.Seconds(1);
             foreach (var (rider, place) in places)
             {

@@ -9,7 +9,6 @@ namespace AnimalHaul.Game.Tests.Sheep;
 /// (the sheep by the mesh collider on its child 1, the goat by the one on its child 0), the animal camera's follow
 /// values and target, the animal buttons, and the sheep branch of the parking completion at the market.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class SheepLevelTests
 {
     /// <summary>What a level has out at its start.</summary>

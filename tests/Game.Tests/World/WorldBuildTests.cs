@@ -41,45 +41,68 @@ public sealed class WorldBuildTests
     }
 
     [Fact]
-    public void The_static_world_is_merged_into_tiles_each_drawn_near_or_far_and_no_bigger_than_its_tile()
+    public void The_static_world_is_merged_into_tiles_each_drawn_in_one_form_and_no_bigger_than_its_tile()
     {
         using var world = new WorldStage();
         var root = world.Object(WorldBuilder.RootName);
         var traffic = world.Object(TrafficSpawner.RootName).Transform;
         var all = root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled && !r.Transform.IsChildOf(traffic)).ToList();
-        // Street lamps stand alone, so a truck can knock one over; they are copies of one mesh, drawn as one batch.
+        // Street lamps and benches stand alone, so a truck can knock one over; each kind is copies of one mesh, drawn as one batch.
         var lamps = all.Where(r => r.GetComponent<Breakaway>() is not null).ToList();
-        Assert.NotEmpty(lamps);
-        Assert.Single(lamps.Select(r => r.Mesh).Distinct());
-        var still = all.Except(lamps).ToList();
+        Assert.Equal(["Bench", "Street Lamp"], lamps.Select(r => r.Name).Distinct().Order());
+        Assert.All(lamps.GroupBy(r => r.Name), kind => Assert.Single(kind.Select(r => r.Mesh).Distinct()));
+        Assert.All(lamps, r => Assert.True(r.Mesh!.IsShared, r.Name));
+        // What turns (the windmill's sails) is drawn on its own too.
+        var still = all.Except(lamps).Where(r => r.Name != "Windmill Sails").ToList();
         Assert.All(still, r => Assert.True(r.Mesh!.Vertices.Length <= MeshBatcher.MaxVerticesPerMesh, r.Mesh.Name));
         int vertices = still.Sum(r => r.Mesh!.Vertices.Length);
-        Assert.True(vertices < 400_000, $"{vertices} vertices in the static world, near and far forms together");
+        Assert.True(vertices < 400_000, $"{vertices} vertices in the static world, all its forms together");
         // Every place's furniture is in the tiles, not drawn thing by thing.
         Assert.All(WorldMap.Places, p => Assert.Empty(world.Object(p.Name).GetComponentsInChildren<MeshRenderer>()));
 
+        var forms = new[] { "Scenery [", "Scenery mid [", "Scenery far [", "Scenery distant [" };
+        var byForm = forms.Select(f => still.Where(r => r.Name.StartsWith(f, StringComparison.Ordinal)).ToList()).ToArray();
+        Assert.Empty(still.Where(r => !forms.Any(f => r.Name.StartsWith(f, StringComparison.Ordinal))).Select(r => r.Name));
+        Assert.InRange(byForm[0].Count, 100, 400);
+
         // A tile's box is its tile, give or take the triangles that cross its edges (none wider than a tile): the
-        // scenery once went by regions whose boxes reached 565 m, after the long meshes that started in them.
-        const float Overhang = WorldBuilder.SceneryTileSize;
+        // scenery once went by regions whose boxes reached 565 m, after the long meshes that started in them. The
+        // distant form's tiles are blocks of two by two.
+        const float Tile = WorldBuilder.SceneryTileSize;
         foreach (var r in still)
         {
+            float side = r.Name.StartsWith(forms[3], StringComparison.Ordinal) ? 2f * Tile : Tile;
             var size = r.WorldBounds.Max - r.WorldBounds.Min;
-            Assert.True(size.X <= WorldBuilder.SceneryTileSize + Overhang && size.Z <= WorldBuilder.SceneryTileSize + Overhang, $"{r.Mesh!.Name} spans {size}");
+            Assert.True(size.X <= side + Tile && size.Z <= side + Tile, $"{r.Mesh!.Name} spans {size}");
         }
-        // From anywhere, each tile is drawn in exactly one of its forms, and the far form has fewer triangles.
-        var near = still.Where(r => !r.Name.StartsWith("Scenery far", StringComparison.Ordinal)).ToList();
-        var far = still.Except(near).ToList();
-        Assert.InRange(near.Count, 100, 400);
-        Assert.True(far.Sum(r => r.Mesh!.TriangleCount) < near.Sum(r => r.Mesh!.TriangleCount) * 0.8f);
-        foreach (var eye in new[] { new Vector3(0, 5, 0), new Vector3(150, 5, -220), new Vector3(-310, 40, 260) })
+        // Each form is plainer than the one before it.
+        var triangles = byForm.Select(f => f.Sum(r => r.Mesh!.TriangleCount)).ToArray();
+        for (int i = 1; i < forms.Length; i++)
+            Assert.True(triangles[i] < triangles[i - 1] * 0.9f, $"{forms[i]}: {triangles[i]} triangles against {triangles[i - 1]} of the form before");
+
+        // From anywhere, each piece of ground is drawn in exactly one of its forms: near, middle, far, or its block's distant one.
+        var named = still.Where(r => !r.Name.Contains('#', StringComparison.Ordinal)).ToDictionary(r => r.Name);
+        MeshRenderer? Form(int form, int x, int z) => named.GetValueOrDefault($"{forms[form]}{x},{z}]");
+        var eyes = new[] { new Vector3(0, 5, 0), new Vector3(150, 5, -220), new Vector3(-310, 40, 260), new Vector3(37, 3, 95), new Vector3(-500, 60, -480) };
+        foreach (var eye in eyes)
         {
-            foreach (var tile in near.Where(r => !r.Name.Contains('#', StringComparison.Ordinal)))
+            foreach (var tile in byForm[0].Where(r => named.ContainsKey(r.Name)))
             {
-                string farName = tile.Name.Replace("Scenery", "Scenery far", StringComparison.Ordinal);
-                var other = far.FirstOrDefault(r => r.Name == farName);
-                Assert.True(tile.Range.Contains(eye) != (other?.Range.Contains(eye) ?? !tile.Range.Contains(eye)), $"{tile.Name} from {eye}");
+                var (x, z) = Cell(tile.Name);
+                var present = new[] { tile, Form(1, x, z), Form(2, x, z), Form(3, (int)MathF.Floor(x / 2f), (int)MathF.Floor(z / 2f)) };
+                int drawn = present.Count(r => r is not null && r.Range.Contains(eye));
+                if (present.All(r => r is not null))
+                    Assert.True(drawn == 1, $"{tile.Name} from {eye}: {drawn} forms drawn");
+                else
+                    Assert.True(drawn <= 1, $"{tile.Name} from {eye}: {drawn} forms drawn");
             }
         }
+    }
+
+    private static (int X, int Z) Cell(string name)
+    {
+        var inside = name[(name.IndexOf('[', StringComparison.Ordinal) + 1)..name.IndexOf(']', StringComparison.Ordinal)].Split(',');
+        return (int.Parse(inside[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(inside[1], System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]
@@ -90,7 +113,8 @@ public sealed class WorldBuildTests
         var root = world.Object(WorldBuilder.RootName);
         var traffic = world.Object(TrafficSpawner.RootName).Transform;
         int colliders = root.GetComponentsInChildren<Collider>().Count(c => !c.Transform.IsChildOf(traffic));
-        Assert.InRange(colliders, 150, 900);
+        // A trunk each for the trees in the open: a physics step of the whole world stays a fifth of a millisecond.
+        Assert.InRange(colliders, 150, 1400);
 
         foreach (var place in WorldMap.Places)
         {
@@ -263,26 +287,29 @@ public sealed class WorldBuildTests
         Assert.Equal(GroundSurface.Grass, ground.At(field));
     }
 
-    [Fact]
-    public void A_truck_knocks_a_street_lamp_over_and_drives_on()
+    [Theory]
+    [InlineData("Street Lamp")]
+    [InlineData("Bench")]
+    public void A_truck_knocks_street_furniture_over_and_drives_on(string name)
     {
         using var world = new WorldStage();
-        var lamp = world.Scene.FindComponents<Breakaway>().First();
-        Vector3 foot = lamp.Transform.Position;
-        // Along the pavement towards the lamp, at 30 km/h, the pedal down.
-        Vector3 along = Vector3.Normalize(lamp.Transform.Right with { Y = 0 });
-        var truck = TruckRig.Build("Test Truck", foot - (along * 20f) with { Y = 0.2f });
+        var prop = world.Scene.FindComponents<Breakaway>().First(b => b.Name == name);
+        Vector3 foot = prop.Transform.Position;
+        // A lamp along the pavement; a bench head on, from the square in front of it: at 30 km/h, the pedal down.
+        Vector3 along = Vector3.Normalize((name == "Bench" ? -prop.Transform.Forward : prop.Transform.Right) with { Y = 0 });
+        var truck = TruckRig.Build("Test Truck", foot - (along * (name == "Bench" ? 9f : 16f)) with { Y = 0.2f });
         var input = ScriptedInput.AttachTo(world.Host.Runtime);
         world.Host.Frames(2);
         truck.Body!.Rotation = MathUtil.LookRotation(along);
         truck.Body.Velocity = along * (30f / 3.6f);
-        input.SetAxis(TruckInput.Pedals, 1f);
+        input.Press(Key.W);
 
         Assert.True(world.Host.RunUntil(() => Vector3.Dot(truck.Transform.Position - foot, along) > 6f, 6), $"stopped at {truck.Transform.Position}, {truck.SpeedKmh:F1} km/h");
 
-        Assert.True(lamp.IsKnockedOver);
-        Assert.True(truck.SpeedKmh > 20f, $"{truck.SpeedKmh:F1} km/h after the lamp");
-        Assert.True(world.Host.RunUntil(() => lamp.HasLanded, 3));
+        Assert.True(prop.IsKnockedOver);
+        Assert.True(truck.SpeedKmh > 20f, $"{truck.SpeedKmh:F1} km/h after the {name}");
+        Assert.True(world.Host.RunUntil(() => prop.HasLanded, 3));
+        Assert.All(prop.GameObject.GetComponentsInChildren<Collider>(), c => Assert.False(c.Enabled));
     }
 
     private sealed class WorldStage : IDisposable

@@ -3,7 +3,6 @@ using AnimalHaul.Content.Yard;
 namespace AnimalHaul.Game.Tests.Yard;
 
 /// <summary>The numbered-level controller in the real loading-yard scene: the level it opens, its clock, the hand-over and its controls.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class GameManagerTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using AnimalHaul.Content.Yard;
 namespace AnimalHaul.Game.Tests.Yard;
 
 /// <summary>The loading point at the truck (<see cref="detectanimal1"/>) in the real loading-yard scene, and the finish of a numbered level.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class LoadingPointTests
 {
     /// <summary>A level with both animals walked in, the second after the hand-over wait.</summary>

@@ -3,7 +3,6 @@ using AnimalHaul.Game.Tests.Flow.Scenes;
 namespace AnimalHaul.Game.Tests.Yard;
 
 /// <summary>The way to the numbered levels: the main menu's entry, their selection and what it remembers.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class YardSelectionTests
 {
     [Fact]

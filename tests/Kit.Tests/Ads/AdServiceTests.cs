@@ -92,25 +92,23 @@ public sealed class AdServiceTests : IDisposable
     [Fact]
     public void Rate_us_and_more_apps_open_the_configured_pages()
     {
-        _ads.Settings = new AdSettings { RateUsUrl = "https://games.test.invalid/haul?rate=1", MoreAppsUrl = "https://games.test.invalid/maker" };
+        _ads.Settings = new AdSettings { StoreUrl = "https://store.test.invalid", MoreAppsUrl = "https://games.test.invalid/maker" };
 
         _ads.RateUs();
         _ads.MoreApps();
 
-        Assert.Equal(["https://games.test.invalid/haul?rate=1", "https://games.test.invalid/maker"], App.OpenedUrls);
+        Assert.Equal(["https://store.test.invalid/store/apps/details?id=com.velmora.animalhaul", "https://games.test.invalid/maker"], App.OpenedUrls);
     }
 
     [Fact]
-    public void By_default_both_pages_are_the_projects_own_under_one_developer_id()
+    public void By_default_rate_us_is_the_games_details_page_in_the_store_and_more_apps_the_makers_own_page()
     {
         var defaults = new AdSettings();
-        var game = new Uri(defaults.RateUsUrl);
+        Assert.Equal("https://play.google.com/store/apps/details?id=com.velmora.animalhaul", defaults.RateUsUrl);
+        Assert.Equal("https://play.google.com/store/apps/developer?id=Velmora+Inc", defaults.DeveloperStorePageUrl);
         var maker = new Uri(defaults.MoreAppsUrl);
-        Assert.Equal(Uri.UriSchemeHttps, game.Scheme);
-        Assert.Equal(maker.Host, game.Host);
-        Assert.StartsWith(maker.AbsolutePath, game.AbsolutePath, StringComparison.Ordinal);
+        Assert.Equal(Uri.UriSchemeHttps, maker.Scheme);
         Assert.EndsWith("/" + StoreLinks.DeveloperId, maker.AbsolutePath, StringComparison.Ordinal);
-        Assert.DoesNotContain(".invalid", game.Host, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -194,7 +192,7 @@ public sealed class AdServiceTests : IDisposable
     [Fact]
     public void Failures_are_logged_and_the_call_returns_normally()
     {
-        _ads.Settings = new AdSettings { RateUsUrl = "file:///etc" };
+        _ads.Settings = new AdSettings { StoreUrl = "file:///etc" };
 
         _ads.IconAdOn(new GameObject("Not a placement"));
         _ads.IconAdOff(null);

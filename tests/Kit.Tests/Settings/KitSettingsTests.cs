@@ -64,14 +64,18 @@ public sealed class KitSettingsTests : IDisposable
         Assert.DoesNotContain("After", text, StringComparison.Ordinal);
     }
 
+    private const string Play = "https://play.google.com";
+
     [Theory]
-    [InlineData("{\"links\": {\"rateUs\": \"https://example.org/haul\", \"developerPage\": \"https://example.org/\"}}", "https://example.org/haul", "https://example.org/")]
-    [InlineData("{\"links\": {\"rateUs\": \"file:///etc/passwd\", \"developerPage\": \"javascript:alert(1)\"}}", StoreLinks.GamePage, StoreLinks.DeveloperPage)]
-    [InlineData("{\"links\": {\"rateUs\": 5}}", StoreLinks.GamePage, StoreLinks.DeveloperPage)]
-    public void Store_links_come_from_the_settings_when_they_are_web_addresses(string json, string rateUs, string developer)
+    [InlineData("{\"links\": {\"store\": \"https://example.org/shop/\", \"developerPage\": \"https://example.org/\"}}", "https://example.org/shop", "https://example.org/")]
+    [InlineData("{\"links\": {\"store\": \"file:///etc/passwd\", \"developerPage\": \"javascript:alert(1)\"}}", Play, StoreLinks.DeveloperPage)]
+    [InlineData("{\"links\": {\"store\": \"https://example.org/?id=other\"}}", Play, StoreLinks.DeveloperPage)]
+    [InlineData("{\"links\": {\"store\": 5}}", Play, StoreLinks.DeveloperPage)]
+    public void Store_links_come_from_the_settings_when_they_are_web_addresses(string json, string store, string developer)
     {
         var (kit, _, _) = Start(json);
-        Assert.Equal(rateUs, kit.AdSettings.RateUsUrl);
+        Assert.Equal(store + "/store/apps/details?id=com.velmora.animalhaul", kit.AdSettings.RateUsUrl);
+        Assert.Equal(store + "/store/apps/developer?id=Velmora+Inc", kit.AdSettings.DeveloperStorePageUrl);
         Assert.Equal(developer, kit.AdSettings.MoreAppsUrl);
     }
 }

@@ -88,6 +88,8 @@ public static class MenuBackdrop
         var camera = ModelParts.Node(root.Transform, "Main Camera", view.Camera);
         camera.Transform.LookAt(view.LookAt);
         camera.AddComponent<Camera>().FieldOfView = view.FieldOfView;
+        // The menus' ears: without a listener their clicks and music would play to no one.
+        camera.AddComponent<AudioListener>();
         if (view.Drift)
             camera.AddComponent<CameraDrift>();
 

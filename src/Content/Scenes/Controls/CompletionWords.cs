@@ -3,7 +3,7 @@ using AnimalHaul.Game;
 namespace AnimalHaul.Content;
 
 /// <summary>
-/// On the level-complete panel: says what was completed and where "Next" leads, each time the panel shows. After a
+/// On the level-complete panel: says what was completed (the animal picked up, delivered, or the drive done) and where "Next" leads, each time the panel shows. After a
 /// mode's last level "Next" goes back to the mission list, where the next mode of the chain is open; after the last
 /// level of the chain's last mode nothing more opens, so the panel says that every mission is done (and the store
 /// remembers it, for the mission list to say so too) instead of offering a next mission.
@@ -16,6 +16,9 @@ internal sealed class CompletionWords : Behaviour
 
     public Text? NextLabel { get; set; }
 
+    /// <summary>The task line, whose last task says what the level did: an animal picked up, one delivered, a drive.</summary>
+    public Hud.TaskLine? Task { get; set; }
+
     protected override void OnEnable()
     {
         if (Heading is null || Body is null || NextLabel is null || Progress.ActiveMode() is not { } mode)
@@ -25,7 +28,7 @@ internal sealed class CompletionWords : Behaviour
         if (chainEnd)
             Progress.MarkAllMissionsDone();
         Heading.Value = $"<b>{(chainEnd ? GamePlayLayout.AllDoneHeading : GamePlayLayout.CompleteHeading)}</b>";
-        Body.Value = chainEnd ? GamePlayLayout.AllDoneText : lastLevel ? GamePlayLayout.ModeDoneText : GamePlayLayout.CompleteText;
+        Body.Value = chainEnd ? GamePlayLayout.AllDoneText : lastLevel ? GamePlayLayout.ModeDoneText : Task?.DoneWords ?? GamePlayLayout.CompleteText;
         NextLabel.Value = chainEnd ? GamePlayLayout.AllDoneNext : lastLevel ? GamePlayLayout.ModeDoneNext : GamePlayLayout.CompleteNext;
     }
 }

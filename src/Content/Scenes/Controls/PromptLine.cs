@@ -63,18 +63,43 @@ internal sealed class PromptLine : Behaviour
         return line;
     }
 
+    // Made once: a line switched on and off (a hint card's keys) must not make a new handler each time.
+    private Action<InputAction?>? _onBindingsChanged;
+
     protected override void OnEnable()
     {
-        GameObject.Scene.Runtime.Input.Bindings.Changed += OnBindingsChanged;
+        _onBindingsChanged ??= OnBindingsChanged;
+        GameObject.Scene.Runtime.Input.Bindings.Changed += _onBindingsChanged;
         _dirty = true;
     }
 
     protected override void OnDisable()
     {
-        GameObject.Scene.Runtime.Input.Bindings.Changed -= OnBindingsChanged;
+        if (_onBindingsChanged is not null)
+            GameObject.Scene.Runtime.Input.Bindings.Changed -= _onBindingsChanged;
     }
 
     private void OnBindingsChanged(InputAction? action) => _dirty = true;
+
+    /// <summary>
+    /// Shows another set of hints in the same line (the walking keys in place of the driving ones). The line has the
+    /// badges it was built with: a set may be shorter, never longer.
+    /// </summary>
+    public void Use(Prompt[] prompts)
+    {
+        if (prompts.Length > Slots.Length)
+            throw new ArgumentException($"The line was built for {Slots.Length} hints, not {prompts.Length}.", nameof(prompts));
+        Prompts = prompts;
+        for (int i = 0; i < Slots.Length; i++)
+        {
+            bool used = i < prompts.Length;
+            Slots[i].Badge.GameObject.SetActive(used);
+            Slots[i].Label.GameObject.SetActive(used);
+            if (used)
+                Slots[i].Label.Value = prompts[i].What;
+        }
+        _dirty = true;
+    }
 
     protected override void LateUpdate()
     {

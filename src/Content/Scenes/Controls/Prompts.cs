@@ -8,4 +8,21 @@ internal static class Prompts
 
     /// <summary>Driving or walking: the four directions of play in one badge.</summary>
     public static Prompt Driving => new([InputActions.Forward, InputActions.Left, InputActions.Back, InputActions.Right], "drive, walk");
+
+    /// <summary>The gameplay key help while the truck is driven.</summary>
+    public static readonly Prompt[] DrivingHelp =
+    [
+        new([InputActions.Forward, InputActions.Left, InputActions.Back, InputActions.Right], "drive"),
+        new(InputActions.Handbrake, "handbrake"),
+        new(InputActions.Pause, "pause"),
+    ];
+
+    /// <summary>The gameplay key help while an animal walks: no truck keys.</summary>
+    public static readonly Prompt[] WalkingHelp =
+    [
+        new([InputActions.Forward, InputActions.Left, InputActions.Back, InputActions.Right], "walk"),
+        new(InputActions.RearUp, "rear up"),
+        new(InputActions.Kick, "kick"),
+        new(InputActions.Pause, "pause"),
+    ];
 }

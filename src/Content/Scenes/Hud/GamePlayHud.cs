@@ -63,7 +63,7 @@ public static class GamePlayHud
 
         var pause = MenuWiring.IconButton(hud, "_pause", UiIcon.Pause, HudLayout.PauseButton, sound);
         pause.OnClick.AddListener(manager._pause);
-        PromptLine.Build(hud, HintName, HudLayout.Hint, backdrop: true, Prompts.Driving, new Prompt(InputActions.Handbrake, "handbrake"), new Prompt(InputActions.Pause, "pause")).Centered = true;
+        var keyHelp = TellingHud.KeyHelp(hud, HintName, HudLayout.Hint);
 
         var truck = TruckHud.Build(hud.Transform);
         var panels = new Dictionary<GameMode, AnimalControlsPanel>();
@@ -73,6 +73,7 @@ public static class GamePlayHud
         var focus = new GameObject(FocusName).AddComponent<PlayerFocus>();
         focus.AnimalPanels = [.. panels.Values.Select(p => p.Panel)];
         BuildSpeedometer(hud, focus);
+        TellingHud.Build(hud, focus, truck, keyHelp);
         var fade = hud.AddComponent<TouchControlsFade>();
         fade.Panels = [truck.Controls, .. panels.Values.Select(p => p.Panel)];
 

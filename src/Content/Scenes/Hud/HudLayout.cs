@@ -39,10 +39,10 @@ internal static class HudLayout
     public static readonly Spot CoatButton = Spot.At(UiRect.TopLeft, 24, 110, 112, 112);
 
     /// <summary>
-    /// The "turn around" pill, under the mission box and above the guide arrow's place on screen. It shares its
+    /// The "turn around" pill, under the task line and above the guide arrow's place on screen. It shares its
     /// place with the parking gauge, which only shows at a zone, where the hint never does.
     /// </summary>
-    public static readonly Spot TurnAround = Spot.At(UiRect.Top, 0, 104, 300, 60);
+    public static readonly Spot TurnAround = Spot.At(UiRect.Top, 0, 146, 300, 60);
 
     public static readonly Spot TurnAroundIcon = Spot.At(UiRect.Left, 16, 0, 40, 40);
     public static readonly Spot TurnAroundLabel = Spot.At(UiRect.TopLeft, 68, 0, 220, 60);

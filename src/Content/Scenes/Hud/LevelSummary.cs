@@ -7,7 +7,8 @@ namespace AnimalHaul.Content.Hud;
 /// Fills in the level-complete panel the moment it shows: the time left on the clock, the coins this level earned,
 /// the coin total (read from "Price", never written), and the best time for this level of this mode, which it keeps
 /// under keys of its own ("BestTime" + mode + level, the seconds the fastest finish took). A finish faster than the
-/// best, or the first one, becomes the best and says so.
+/// best, or the first one, becomes the best and says so. The same finish earns the level's medal (see
+/// <see cref="Medals"/>), which only ever rises, and the panel says what the next medal asks for.
 /// </summary>
 public sealed class LevelSummary : Behaviour
 {
@@ -27,6 +28,15 @@ public sealed class LevelSummary : Behaviour
 
     /// <summary>The mark beside the best time when this finish set it.</summary>
     public GameObject? NewBest { get; set; }
+
+    /// <summary>The level's medal, as held after this finish.</summary>
+    public MedalBadge? Medal { get; set; }
+
+    /// <summary>The medal's name, and whether this finish raised it.</summary>
+    public Text? MedalName { get; set; }
+
+    /// <summary>What the next medal asks for, or that this is the best there is.</summary>
+    public Text? MedalNext { get; set; }
 
     /// <summary>The key a mode's level keeps its best time under.</summary>
     public static string BestTimeKey(GameMode mode, int level) => $"BestTime{mode}{level.ToString(CultureInfo.InvariantCulture)}";
@@ -58,6 +68,7 @@ public sealed class LevelSummary : Behaviour
             _recorded = true;
             _best = RecordBest(left, out bool isNew);
             NewBest?.SetActive(isNew);
+            RecordMedal(left);
         }
         if (_shown == (left, coins, _best))
             return;
@@ -86,6 +97,21 @@ public sealed class LevelSummary : Behaviour
             return used;
         }
         return Math.Max(0, before);
+    }
+
+    /// <summary>Awards this finish's medal and shows the medal held and what the next one asks for.</summary>
+    private void RecordMedal(int left)
+    {
+        if (Progress.ActiveMode() is not { } mode || !Progress.IsLevel(Progress.Level(mode)) || Tally!.SecondsGiven <= 0)
+        {
+            Medal?.Show(Game.Medal.None);
+            Write(MedalName, "-");
+            if (MedalNext is not null)
+                MedalNext.Value = "";
+            return;
+        }
+        int level = Progress.Level(mode);
+        MedalBadge.Award(Medals.Key(mode, level), Medals.Times(mode, level), Math.Max(0, Tally.SecondsGiven - left), Medal, MedalName, MedalNext);
     }
 
     private static void Write(Text? text, string value)

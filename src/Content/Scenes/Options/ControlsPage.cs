@@ -134,7 +134,7 @@ internal sealed class ControlsPage : Behaviour
         if (refusal is null)
             Menu?.Say($"\"{action.Label}\": {what}.");
         else
-            Menu?.Say($"{refusal}. Change that one first, or choose another.", problem: true);
+            Menu?.Say(refusal.EndsWith('.') ? refusal : $"{refusal}. Change that one first, or choose another.", problem: true);
     }
 
     private void StopCapture()

@@ -86,7 +86,11 @@ internal static class OptionsLayout
         ("WindowSize", "Window size"),
         ("UiScale", "Menu and HUD size"),
         ("FrameRate", "Frame rate"),
+        ("StartLevel", "Start a level"),
     ];
+
+    /// <summary>Five rows fill the page from its top; the note about full screen goes to the message line.</summary>
+    public const float ScreenTop = 0f;
 
     public static readonly int[] UiScales = [80, 90, 100, 110, 120];
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using AnimalHaul.Game;
 using AnimalHaul.Kit;
 
 namespace AnimalHaul.Content.Options;
@@ -14,6 +15,8 @@ internal sealed class OptionsMenu : Behaviour
 {
     private static readonly Setting<int>[] VolumeSettings = [EngineSettings.MasterVolume, EngineSettings.MusicVolume, EngineSettings.EffectsVolume];
     private static readonly Setting<bool>[] PrivacySettings = [KitSettings.Analytics, KitSettings.Ads];
+
+    private const int ScreenPage = 1;
 
     private bool _refreshing;
 
@@ -61,7 +64,7 @@ internal sealed class OptionsMenu : Behaviour
             if (i < TabFaces.Length)
                 TabFaces[i].Color = i == Page ? OptionsLayout.Chosen : MenuStyle.Face(ButtonTone.Secondary);
         }
-        Say("");
+        Say(Page == ScreenPage ? OptionsLayout.ScreenNote : "");
     }
 
     /// <summary>Shows a line under the page: what just changed, or (as a problem, in red) why it could not.</summary>
@@ -106,25 +109,43 @@ internal sealed class OptionsMenu : Behaviour
                 Settings.Set(EngineSettings.Fullscreen, !Settings.Get(EngineSettings.Fullscreen));
                 break;
             case 1:
-                Settings.Set(EngineSettings.Size, NextSize(Settings.Get(EngineSettings.Size), direction));
+                StepSize(direction);
                 break;
             case 2:
                 Settings.Set(EngineSettings.UiScale, Step(OptionsLayout.UiScales, Settings.Get(EngineSettings.UiScale), direction));
                 break;
-            default:
+            case 3:
                 StepFrameRate(direction);
+                break;
+            default:
+                Settings.Set(PlaySettings.StartWhenLoaded, !Settings.Get(PlaySettings.StartWhenLoaded));
                 break;
         }
     }
 
-    private static WindowSize NextSize(WindowSize now, int direction)
+    // The sizes stop at both ends rather than going round: past the largest would come the smallest, and a
+    // press too many at the small end would jump to a window larger than the desktop.
+    private void StepSize(int direction)
     {
-        var choices = WindowSize.Choices;
+        var desktop = GameObject.Scene.Runtime.DesktopSize;
+        var choices = WindowSize.ChoicesOn(desktop);
+        var now = Settings.Get(EngineSettings.Size);
         long area = (long)now.Width * now.Height;
-        if (direction > 0)
-            return choices.FirstOrDefault(c => (long)c.Width * c.Height > area, choices[0]);
-        return choices.LastOrDefault(c => (long)c.Width * c.Height < area, choices[^1]);
+        WindowSize? next = direction > 0
+            ? choices.FirstOrDefault(c => (long)c.Width * c.Height > area)
+            : choices.LastOrDefault(c => (long)c.Width * c.Height < area);
+        if (next is { Width: > 0 } size)
+        {
+            Settings.Set(EngineSettings.Size, size);
+            Say(OptionsLayout.ScreenNote);
+            return;
+        }
+        Say(direction < 0
+            ? $"{Shown(choices[0])} is the smallest window."
+            : desktop is { } d ? $"{Shown(choices[^1])} is the largest window that fits this desktop ({Shown(d)})." : $"{Shown(choices[^1])} is the largest window.");
     }
+
+    private static string Shown(WindowSize size) => size.ToString().Replace("x", " x ", StringComparison.Ordinal);
 
     private static int Step(int[] choices, int now, int direction)
     {
@@ -177,14 +198,15 @@ internal sealed class OptionsMenu : Behaviour
                     icon.Icon = muted ? UiIcon.Muted : UiIcon.Sound;
             }
 
-            if (ScreenValues.Length == 4)
+            if (ScreenValues.Length == OptionsLayout.ScreenRows.Length)
             {
                 ScreenValues[0].Value = Settings.Get(EngineSettings.Fullscreen) ? "Full screen" : "Window";
-                ScreenValues[1].Value = Settings.Get(EngineSettings.Size).ToString().Replace("x", " x ", StringComparison.Ordinal);
+                ScreenValues[1].Value = Shown(Settings.Get(EngineSettings.Size));
                 ScreenValues[2].Value = Percent(Settings.Get(EngineSettings.UiScale));
                 ScreenValues[3].Value = Settings.Get(EngineSettings.VSync) ? "Vsync (the display's rate)"
                     : Settings.Get(EngineSettings.FrameCap) is int cap and > 0 ? $"At most {cap.ToString(CultureInfo.InvariantCulture)} a second"
                     : "As fast as it goes";
+                ScreenValues[4].Value = Settings.Get(PlaySettings.StartWhenLoaded) ? "As soon as it is loaded" : "When the bar is full";
             }
 
             for (int i = 0; i < PrivacySwitches.Length; i++)

@@ -97,21 +97,22 @@ internal static class OptionsScreen
 
     private static void ScreenPage(GameObject page, OptionsMenu menu, soundmanager? sound)
     {
+        const float top = OptionsLayout.ScreenTop;
         var values = new Text[OptionsLayout.ScreenRows.Length];
         for (int i = 0; i < values.Length; i++)
         {
             var (name, label) = OptionsLayout.ScreenRows[i];
             int row = i;
-            Label(page, $"{name}Label", label, OptionsLayout.RowLabel(i));
-            Step(page, $"{name}Prev", UiIcon.ArrowLeft, OptionsLayout.Less(i), sound).OnClick.AddListener(() => menu.StepScreen(row, -1));
-            var frame = UiKit.Image(page, $"{name}Box", MenuStyle.BarBack, OptionsLayout.Choice(i), 12f);
+            var choice = OptionsLayout.Choice(i, top);
+            Label(page, $"{name}Label", label, OptionsLayout.RowLabel(i, top));
+            Step(page, $"{name}Prev", UiIcon.ArrowLeft, OptionsLayout.Less(i, top), sound).OnClick.AddListener(() => menu.StepScreen(row, -1));
+            var frame = UiKit.Image(page, $"{name}Box", MenuStyle.BarBack, choice, 12f);
             frame.RaycastTarget = false;
-            values[i] = UiKit.Label(page, name, "", MenuStyle.ButtonSize - 6, OptionsLayout.Choice(i));
-            Step(page, $"{name}Next", UiIcon.ArrowRight, OptionsLayout.More(i) with { Position = OptionsLayout.Choice(i).Position + new System.Numerics.Vector2(OptionsLayout.Choice(i).Size.X + 8, 0) }, sound)
+            values[i] = UiKit.Label(page, name, "", MenuStyle.ButtonSize - 6, choice);
+            Step(page, $"{name}Next", UiIcon.ArrowRight, OptionsLayout.More(i, top) with { Position = choice.Position + new System.Numerics.Vector2(choice.Size.X + 8, 0) }, sound)
                 .OnClick.AddListener(() => menu.StepScreen(row, 1));
         }
         menu.ScreenValues = values;
-        UiKit.Label(page, "ScreenNote", OptionsLayout.ScreenNote, MenuStyle.HintSize, OptionsLayout.RowLabel(values.Length) with { Size = new(920, 52) }, TextAnchor.MiddleLeft, MenuStyle.Muted);
     }
 
     private static ControlsPage ControlsPageOf(GameObject page, OptionsMenu menu, soundmanager? sound)

@@ -6,21 +6,23 @@ namespace AnimalHaul.Game.Tests.Flow.Scenes;
 /// The store is a file on the player's machine and may hold anything. Out-of-range values must neither crash
 /// nor freeze the game: a level that is no level plays as level 1, too high an unlock key opens all five.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BadStoreTests
 {
     [Theory]
     [InlineData(9)]
     [InlineData(0)]
     [InlineData(-4)]
-    public void Continue_with_a_stored_level_that_is_no_level_plays_level_1(int stored)
+    public void A_stored_level_that_is_no_level_offers_no_continue_and_continuing_anyway_plays_level_1(int stored)
     {
         using var game = new SceneFlowHost(startScene: null);
         game.Set("HLevel", stored);
         game.Load(Progress.LevelSelectionScene);
         game.Frames(2);
         game.Click("_horsemood");
-        game.Click("OnBack");
+        game.Frames(1);
+        Assert.False(game.IsActive("OnBack"));
+        Assert.False(game.IsActive("ContinueHint"));
+        game.Only<LevelSelection>().OnBack();
 
         game.UntilScene(Progress.GamePlayScene, seconds: 5);
 

@@ -1,7 +1,6 @@
 namespace AnimalHaul.Game.Tests.Flow.Scenes;
 
 /// <summary>The gameplay scene as built: the controller's references, the stand-in mode roots, the panels and the countdown's start.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class GamePlaySceneTests
 {
     public static TheoryData<GameMode, string, string> TruckAndRoot() => new()

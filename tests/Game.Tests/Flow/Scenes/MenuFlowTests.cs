@@ -4,7 +4,6 @@ using AnimalHaul.Content;
 namespace AnimalHaul.Game.Tests.Flow.Scenes;
 
 /// <summary>The road from the main menu to a level and back, through the real scene builders, from a fresh store.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MenuFlowTests
 {
     [Fact]
@@ -99,6 +98,35 @@ public sealed class MenuFlowTests
         Assert.Equal(1, game.Int(info.LevelKey));
         Assert.Equal(1, game.Int(info.UnlockKey));
         Assert.True(game.IsActive("Loading"));
+    }
+
+    [Fact]
+    public void Continue_is_offered_only_once_a_level_of_the_mode_was_chosen()
+    {
+        using var game = new SceneFlowHost(startScene: null);
+        game.Load(Progress.LevelSelectionScene);
+        game.Frames(2);
+        game.Click("_horsemood");
+        game.Frames(1);
+        Assert.False(game.IsActive("OnBack"));
+        Assert.False(game.IsActive("ContinueHint"));
+
+        game.Click("Level1");
+        Assert.Equal(1, game.Int("HLevel"));
+        game.Load(Progress.LevelSelectionScene);
+        game.Frames(2);
+        game.Click("_horsemood");
+        game.Frames(1);
+        Assert.True(game.CanClick("OnBack"));
+        Assert.True(game.IsActive("ContinueHint"));
+        // Other modes still have nothing to continue.
+        game.Click("Back");
+        game.Set("CamelUnlockMission", 2);
+        game.Load(Progress.LevelSelectionScene);
+        game.Frames(2);
+        game.Click("_cowmood");
+        game.Frames(1);
+        Assert.False(game.IsActive("OnBack"));
     }
 
     [Fact]

@@ -4,7 +4,6 @@ namespace AnimalHaul.Game.Tests.Flow.Scenes;
 /// Keyboard and gamepad: every control of a screen can be reached and pressed without the mouse, and Escape
 /// (or the gamepad's back button) goes back one step, once.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MenuInputTests
 {
     [Fact]
@@ -211,7 +210,11 @@ public sealed class MenuInputTests
                 game.Load(Progress.LevelSelectionScene);
                 game.Frames(2);
                 if (screen == "level screen")
+                {
+                    // A level played before, so "Continue" is offered.
+                    game.Set("HLevel", 2);
                     game.Click("_horsemood");
+                }
                 break;
             case "gameplay":
             case "pause panel":

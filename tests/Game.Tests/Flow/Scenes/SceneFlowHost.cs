@@ -15,7 +15,7 @@ internal sealed class SceneFlowHost : IDisposable
     {
         Host = new HeadlessHost(GameScenes.CreateRegistry(), Store);
         if (settingsFolder is not null)
-            Host.Runtime.UseSettings(SettingsFile.Open(settingsFolder, [.. EngineSettings.All, .. KitSettings.All], Host.Runtime.Logger));
+            Host.Runtime.UseSettings(SettingsFile.Open(settingsFolder, [.. EngineSettings.All, .. KitSettings.All, .. PlaySettings.All], Host.Runtime.Logger));
         Input = ScriptedInput.AttachTo(Host.Runtime);
         if (startScene is not null)
             Host.Load(startScene);

@@ -6,7 +6,6 @@ namespace AnimalHaul.Game.Tests.Flow.Scenes;
 /// The content as a whole: every scene of the build builds and runs headless without an error, the menus stand
 /// first in the build order, and the names scripts and tests rely on are where the controls document says.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class SceneLintTests
 {
     public static TheoryData<string> RegisteredScenes() => [.. GameScenes.CreateRegistry().Names];

@@ -1,0 +1,13 @@
+namespace AnimalHaul.Game;
+
+/// <summary>
+/// The game's own share of <c>settings.json</c>, under <c>"play"</c>: <c>"startWhenLoaded"</c>, off by default,
+/// lets a level start as soon as its scene is built instead of after the loading bar's full ten seconds.
+/// </summary>
+public static class PlaySettings
+{
+    public static readonly Setting<bool> StartWhenLoaded = Setting.Switch("play.startWhenLoaded", defaultValue: false);
+
+    /// <summary>Every setting of the game, in the order a new file lists them.</summary>
+    public static IReadOnlyList<Setting> All { get; } = [StartWhenLoaded];
+}

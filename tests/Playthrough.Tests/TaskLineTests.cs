@@ -1,0 +1,79 @@
+using AnimalHaul.Autopilot;
+using AnimalHaul.Content;
+using AnimalHaul.Content.Hud;
+using AnimalHaul.Game;
+using Xunit.Abstractions;
+
+namespace AnimalHaul.Playthrough.Tests;
+
+/// <summary>
+/// The autopilot plays the horse mode's five levels and a loading-yard level while the task line is read after every
+/// frame, as a player reads it: every task the level moves through, each hand-over (truck to animal, one animal to
+/// the next, animal back to the truck) a line of its own, and the level-complete panel's words fitting what the
+/// level did.
+/// </summary>
+public sealed class TaskLineTests(ITestOutputHelper output)
+{
+    public static TheoryData<int, string[], string> HorseLevels() => new()
+    {
+        { 1, ["Drive to the farm", "Park in the marked bay", "Walk the horse to the truck"], "Well done: the horse is aboard the truck." },
+        { 2, ["Walk the horse to the truck"], "Well done: the horse is aboard the truck." },
+        { 3, ["Drive to the camp"], "Well done: the truck reached the camp." },
+        { 4, ["Walk the horse to the back of the camp"], "Well done: the horse got there safely." },
+        { 5, ["Walk the horse to the horseman"], "Every level of this mode is done: a new mission waits." },
+    };
+
+    [Theory]
+    [MemberData(nameof(HorseLevels))]
+    public void The_task_line_follows_each_horse_level_and_the_panel_says_what_it_did(int level, string[] lines, string done)
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (var m in Progress.Modes)
+            store.SetInt(m.Flag, m.Mode == GameMode.Horse ? 1 : 0);
+        store.SetInt(Progress.Info(GameMode.Horse).LevelKey, level);
+        store.SetInt(Progress.Info(GameMode.Horse).UnlockKey, level);
+        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 30f);
+        host.Load(Progress.GamePlayScene);
+
+        var seen = Play(host);
+
+        Assert.Equal(lines, seen.Select(s => s.Line));
+        var body = host.Scene.FindIncludingInactive("LevelComplete")!.Transform.Find("Box")!.Find("Text")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal(done, body.PlainText);
+    }
+
+    [Fact]
+    public void The_task_line_follows_a_loading_yard_level_through_both_animals_and_the_drive()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(Progress.NumberedLevelKey, 1);
+        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 30f);
+        host.Load(Progress.NumberedLevelScene);
+
+        var seen = Play(host);
+
+        Assert.Equal(3, seen.Count);
+        Assert.Equal(["Walk the horse to the truck", "Walk the horse to the truck", "Drive to the police station"], seen.Select(s => s.Line));
+        // The second walk is a hand-over to another animal, not the same one again.
+        Assert.NotEqual(seen[0].Walker, seen[1].Walker);
+        Assert.Null(seen[2].Walker);
+    }
+
+    /// <summary>Plays the level to its end with the autopilot; every task shown on the way, in order.</summary>
+    private List<(string Line, string? Walker)> Play(HeadlessHost host)
+    {
+        var seen = new List<(string Line, string? Walker)>();
+        var result = LevelPilot.Play(host.Runtime, () =>
+        {
+            host.Frame();
+            var task = host.Scene.FindComponents<TaskLine>().Single();
+            (string, string?) now = (task.Line, task.Walker?.GameObject.Name);
+            if (task.Kind != TaskKind.None && (seen.Count == 0 || seen[^1] != now))
+                seen.Add(now);
+            return true;
+        }, host.FrameStep, seconds: 330);
+        output.WriteLine(string.Join("\n", seen));
+        Assert.True(result.Completed, result.Message);
+        return seen;
+    }
+}
