@@ -19,8 +19,10 @@ namespace AnimalHaul.Engine;
 /// <para>
 /// Loading keeps all it can. A value of a kind the store does not hold (a fraction, a boolean, null, a number
 /// beyond 32 bits, a list) is dropped with one warning naming its key, every other key is kept, and the file as
-/// it was is copied aside for the player (<c>prefs.json.damaged-&lt;time&gt;</c>). A file that is not a JSON
-/// object at all is moved aside and the store starts empty. A file that exists but cannot be read (no
+/// it was is copied aside for the player (<c>prefs.json.damaged-&lt;time&gt;</c>). A file damaged as a whole
+/// (cut short, padded, hand-edited) keeps every pair that is still whole (see <see cref="PreferenceSalvage"/>),
+/// with a warning for each fault and the same copy. A file that holds no JSON object at all, or far more than the
+/// game ever writes, is moved aside and the store starts empty; only a plain file is read at all. A file that exists but cannot be read (no
 /// permission) is left alone: the store starts empty and does not save, so it can never overwrite progress it
 /// could not see, and <see cref="SaveProblem"/> says why.
 /// </para>

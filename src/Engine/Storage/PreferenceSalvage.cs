@@ -374,8 +374,7 @@ internal ref struct PreferenceSalvage
     {
         (byte)'[' => "an array",
         (byte)'{' => "an object",
-        (byte)'t' or (byte)'f' => "a word",
-        (byte)'n' => "a word",
+        (byte)'t' or (byte)'f' or (byte)'n' => "a word",
         _ => "a value",
     };
 
