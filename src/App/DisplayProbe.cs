@@ -216,12 +216,18 @@ internal sealed partial class DisplayProbe
     internal static string Reason(string printed)
     {
         var lines = printed.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string all = string.Join('\n', lines);
+        bool refused = Has(all, "Authorization required", "No protocol specified", "Invalid MIT-MAGIC-COOKIE");
         string? own = lines.LastOrDefault(l => l.StartsWith(ReasonPrefix, StringComparison.Ordinal) && l != OpeningLine);
         if (own is not null)
-            return Shorten(own[ReasonPrefix.Length..]);
-        string all = string.Join('\n', lines);
+        {
+            // Xlib says on stderr why a display would not open; the probe cannot tell a refusal from no server.
+            return refused
+                ? "the X server refused this game (authorisation: no or a wrong cookie; see XAUTHORITY and xauth)"
+                : Shorten(own[ReasonPrefix.Length..]);
+        }
         string? cause =
-            Has(all, "Authorization required", "No protocol specified", "Invalid MIT-MAGIC-COOKIE") ? "the X server refused this game (authorisation: no or a wrong cookie; see XAUTHORITY and xauth)"
+            refused ? "the X server refused this game (authorisation: no or a wrong cookie; see XAUTHORITY and xauth)"
             : Has(all, "GLX: GLX extension not found", "GLX: No GLXFBConfigs", "GLX: Failed to", "GLX version", "Failed to find a suitable pixel format", "Failed to find a suitable FBConfig", "Failed to initialize OpenGL") ? "no usable GLX or OpenGL on that display"
             : Has(all, "Failed to open display", "Failed to open X display", "cannot open display") ? "no such display, or it cannot be opened"
             : Has(all, "Wayland: Failed to connect", "Failed to connect to the Wayland display", "compositor") ? "no Wayland compositor answers"

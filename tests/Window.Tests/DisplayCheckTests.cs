@@ -129,7 +129,8 @@ public sealed class DisplayCheckTests(VirtualDisplay display)
         using var guarded = new VirtualDisplay("-auth", cookies);
 
         // The game holds no cookie for it.
-        AssertRefused(new Dictionary<string, string?> { ["DISPLAY"] = guarded.Require(), ["XAUTHORITY"] = temp.File("none") });
+        var run = AssertRefused(new Dictionary<string, string?> { ["DISPLAY"] = guarded.Require(), ["XAUTHORITY"] = temp.File("none") });
+        Assert.Contains("the X server refused this game (authorisation", run.Stderr);
     }
 
     [Fact]
