@@ -267,7 +267,16 @@ public static class ModeBuilder
             parts.Add(levelZone.Name, zone);
         }
         foreach (var place in plan.Places)
-            arrowTargets[place.Index] = LevelMarks.Marker(level.Transform, place.Name, place.At.World).Transform;
+        {
+            var marker = LevelMarks.Marker(level.Transform, place.Name, place.At.World);
+            if (place.Then is { } then)
+            {
+                var moves = marker.AddComponent<ArrowMovesOn>();
+                moves.Parking = parts[plan.Zone(ZoneKind.Parking)!.Name];
+                moves.Then = parts[then].Transform;
+            }
+            arrowTargets[place.Index] = marker.Transform;
+        }
 
         animals._Animals = [parts[plan.FirstAnimal]];
         level.SetActive(false);
