@@ -37,10 +37,20 @@ public sealed class ScreenshotKeyTests(VirtualDisplay display)
             string log = Path.Combine(data, "game.log");
             await Until(() => File.Exists(log) && ReadShared(log).Contains("First frame on screen", StringComparison.Ordinal), game);
 
-            using (var key = Process.Start(new ProcessStartInfo("xdotool", ["key", "F12"]) { Environment = { ["DISPLAY"] = x } })!)
-                await key.WaitForExitAsync();
+            // With no window manager the key goes to the window under the pointer: the game's is given the
+            // focus first, and the key pressed again until the picture is there (a busy machine may miss one).
             string shot = Path.Combine(data, "screenshots", "screenshot000.png");
-            await Until(() => File.Exists(shot) && new FileInfo(shot).Length > 0, game);
+            var clock = Stopwatch.StartNew();
+            while (!(File.Exists(shot) && new FileInfo(shot).Length > 0))
+            {
+                Assert.False(game.HasExited, "the game stopped on its own");
+                Assert.True(clock.Elapsed < Patience, "no picture in the data folder after pressing F12");
+                var press = new ProcessStartInfo("xdotool", ["search", "--name", "^AnimalHaul$", "windowfocus", "%1", "key", "F12"]);
+                press.Environment["DISPLAY"] = x;
+                using (var key = Process.Start(press)!)
+                    await key.WaitForExitAsync();
+                await Task.Delay(1000);
+            }
         }
         finally
         {
