@@ -43,6 +43,7 @@ internal sealed class GameServices : IDisposable
         var kit = KitServices.For(runtime);
         kit.Analytics = _analytics;
         _kitSettings = KitSettings.Apply(runtime.Settings, kit, _analytics);
+        runtime.BeforeUpdate += ExitSignals.Honour;
         runtime.Logger.Write(LogLevel.Info, $"AnimalHaul {GameVersion.Text}");
         runtime.Logger.Write(LogLevel.Info, $"Data folder: {dataFolder}");
     }
@@ -58,6 +59,7 @@ internal sealed class GameServices : IDisposable
     /// <summary>Call after the runtime is disposed, so what its last frame and its unloading wrote still gets out.</summary>
     public void Dispose()
     {
+        _runtime.BeforeUpdate -= ExitSignals.Honour;
         _kitSettings.Dispose();
         // Waits for the writer to put the last save on disk (a stalled disk is given a few seconds, no more).
         _store.SaveProblemFound -= ShowSaveProblem;

@@ -158,6 +158,9 @@ public sealed class Runtime : IDisposable
             scene.Routines.Run(fixedPhase: true);
             AllocationProbe.End(scene.Routines, "Run (fixed)", probe);
             Time.InFixedStep = false;
+            // A level is completed in a trigger of the step: its progress goes to the disk now, not after the frame.
+            if (Prefs.IsDirty)
+                Prefs.Flush();
         }
         long stepped = Stopwatch.GetTimestamp();
 
@@ -168,6 +171,9 @@ public sealed class Runtime : IDisposable
         scene.Routines.Run(fixedPhase: false);
         AllocationProbe.End(scene.Routines, "Run", probe);
         scene.RunLateUpdate();
+        // What this frame's logic stored is on its way to the disk before the frame is drawn and presented.
+        if (Prefs.IsDirty)
+            Prefs.Flush();
         long updated = Stopwatch.GetTimestamp();
 
         probe = AllocationProbe.Begin();
