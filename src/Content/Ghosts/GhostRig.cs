@@ -5,7 +5,7 @@ namespace AnimalHaul.Content.Ghosts;
 /// <summary>Puts a level's ghost into a gameplay scene: the recorder of the run being played and the replay of the best one.</summary>
 public static class GhostRig
 {
-    public const string Name = "Ghost";
+    public const string Name = "BestRunGhost";
 
     public static (GhostRecorder Recorder, GhostReplay Replay) Add(PlayerFocus focus, LevelSummary? summary)
     {
