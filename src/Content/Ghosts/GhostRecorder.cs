@@ -5,9 +5,9 @@ namespace AnimalHaul.Content.Ghosts;
 
 /// <summary>
 /// Records the run being played, ten samples a second of game time from the level's first physics step: where the
-/// truck in play stands and faces, and the animal the player walks, if one. When the level-complete panel counts a
-/// finish that beats the level's best time (or the level has no usable ghost yet), the run is kept in the ghost store
-/// in place of the old one; a slower finish keeps the old ghost.
+/// truck in play stands and faces, and the animal the player walks, if one. When the level's finish beats its best
+/// time (or the level has no usable ghost yet), the run is kept in the ghost store in place of the old one; a slower
+/// finish keeps the old ghost.
 /// </summary>
 public sealed class GhostRecorder : Behaviour
 {
@@ -20,26 +20,11 @@ public sealed class GhostRecorder : Behaviour
 
     public PlayerFocus? Focus { get; set; }
 
-    /// <summary>The panel's summary, whose count of a finish decides whether this run is kept.</summary>
-    public LevelSummary? Summary { get; set; }
-
     /// <summary>The ghost being shown, which says whether a usable one is kept.</summary>
     public GhostReplay? Replay { get; set; }
 
     /// <summary>The run recorded so far.</summary>
     public GhostTrack Track => _track;
-
-    protected override void OnEnable()
-    {
-        if (Summary is not null)
-            Summary.FinishCounted += OnFinish;
-    }
-
-    protected override void OnDisable()
-    {
-        if (Summary is not null)
-            Summary.FinishCounted -= OnFinish;
-    }
 
     protected override void FixedUpdate()
     {
@@ -77,7 +62,11 @@ public sealed class GhostRecorder : Behaviour
         return MathF.Atan2(-forward.X, -forward.Z) * MathUtil.Rad2Deg;
     }
 
-    private void OnFinish(int seconds, bool newBest)
+    /// <summary>
+    /// The level was finished in <paramref name="seconds"/>: the run is kept when that was a new best time
+    /// (<paramref name="newBest"/>) or no usable ghost is kept yet.
+    /// </summary>
+    public void Finished(int seconds, bool newBest)
     {
         if (_kept || _track.Count == 0 || Replay?.GhostName is not { } name)
             return;

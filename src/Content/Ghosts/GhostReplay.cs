@@ -17,9 +17,13 @@ public sealed class GhostReplay : Behaviour
     private GameObject?[] _animals = [];
     private int _step;
     private bool _loaded;
+    private bool _wanted = true;
 
     /// <summary>Where the truck in play and the walked animals are found.</summary>
     public PlayerFocus? Focus { get; set; }
+
+    /// <summary>Whether this is the loading yard, whose numbered level ("LeveNo") names the ghost, not a mode's.</summary>
+    public bool NumberedLevels { get; set; }
 
     /// <summary>The kept run of this level, when there is a usable one.</summary>
     public GhostTrack? Track { get; private set; }
@@ -36,7 +40,8 @@ public sealed class GhostReplay : Behaviour
     /// <summary>The game seconds of the level's clock the ghost stands at.</summary>
     public float Seconds => _step * Time.FixedDeltaTime;
 
-    private bool Wanted => GameObject.Scene.Runtime.Settings.Get(PlaySettings.Ghost);
+    /// <summary>The name a numbered level of the loading yard keeps its ghost under.</summary>
+    public static string NameOfNumbered(int level) => $"Yard-{level.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
 
     /// <summary>The name a mode's level keeps its ghost under.</summary>
     public static string NameOf(GameMode mode, int level) => $"{mode}-{level.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
@@ -58,9 +63,20 @@ public sealed class GhostReplay : Behaviour
 
     protected override void Start()
     {
-        if (Progress.ActiveMode() is not { } mode || !Progress.IsLevel(Progress.Level(mode)))
-            return;
-        GhostName = NameOf(mode, Progress.Level(mode));
+        if (NumberedLevels)
+        {
+            int number = Prefs.GetInt(Progress.NumberedLevelKey);
+            if (!Progress.IsNumberedLevel(number))
+                return;
+            GhostName = NameOfNumbered(number);
+        }
+        else
+        {
+            if (Progress.ActiveMode() is not { } mode || !Progress.IsLevel(Progress.Level(mode)))
+                return;
+            GhostName = NameOf(mode, Progress.Level(mode));
+        }
+        _wanted = GameObject.Scene.Runtime.Settings.Get(PlaySettings.Ghost);
         Track = Load(GameObject.Scene.Runtime.Ghosts, GhostName);
         _loaded = true;
     }
@@ -77,7 +93,11 @@ public sealed class GhostReplay : Behaviour
 
     private void OnSettingChanged(Setting setting)
     {
-        if (setting == PlaySettings.Ghost && _truck is not null && Track is not null)
+        if (setting != PlaySettings.Ghost)
+            return;
+        // Read here, not every step: the settings are a JSON tree.
+        _wanted = GameObject.Scene.Runtime.Settings.Get(PlaySettings.Ghost);
+        if (_truck is not null && Track is not null)
             Place(Track.PoseAt(MathF.Max(0f, Seconds - Time.FixedDeltaTime)));
     }
 
@@ -101,7 +121,7 @@ public sealed class GhostReplay : Behaviour
 
     private void Place(in GhostPose pose)
     {
-        bool shown = Wanted;
+        bool shown = _wanted;
         _truck!.SetActive(shown);
         if (shown)
             _truck.Transform.SetPositionAndRotation(pose.Truck, Yaw(pose.TruckYaw));

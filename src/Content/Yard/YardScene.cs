@@ -73,7 +73,7 @@ public static class YardScene
         var animalCamera = GamePlayScene.AnimalCamera(hud.Focus, hud.Compass);
         var options = OptionsScreen.Build(sound);
         var panels = GamePlayScene.Panels(manager, YardLayout.Panels, hud.Timer, sound, options, summaryHeight: YardLayout.MedalHeight);
-        YardMedal.Build(panels.LevelComplete, hud.Timer);
+        var medal = YardMedal.Build(panels.LevelComplete, hud.Timer);
         GamePlayScene.LevelMusic(hud, panels);
         // Where a lion level would move the truck's next destination; nothing here shows it.
         var spot = new GameObject(GamePlayScene.LionSpotName);
@@ -115,6 +115,7 @@ public static class YardScene
         manager._time = hud.Timer;
         manager._pausepannel = panels.Pause;
         GamePlayScene.PauseInput(manager, manager, panels.Pause, options, keyboard: true);
+        Ghosts.GhostRig.AddToYard(hud.Focus, medal);
     }
 
     /// <summary>Every level opens on foot: the truck held with its tailgate down, the animal camera on, the truck's camera and controls away.</summary>

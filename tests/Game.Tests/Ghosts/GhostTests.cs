@@ -1,5 +1,6 @@
 using AnimalHaul.Content.Ghosts;
 using AnimalHaul.Content.Hud;
+using AnimalHaul.Game.Tests.Yard;
 
 namespace AnimalHaul.Game.Tests.Ghosts;
 
@@ -101,6 +102,50 @@ public sealed class GhostTests
         var hidden = level.Game.Only<GhostReplay>();
         Assert.NotNull(hidden.Track);
         Assert.True(hidden.Truck is null || !hidden.Truck.ActiveInHierarchy, "no ghost shows with the setting off");
+    }
+
+    [Fact]
+    public void A_numbered_level_keeps_its_walked_animal_in_the_ghost_and_only_a_faster_finish_than_the_kept_one_replaces_it()
+    {
+        using var yard = new YardHost(3, frames: 0);
+        var probe = Probe(yard.Game);
+        yard.Game.Input.SetAxis("Vertical", 1f);
+        yard.Game.Seconds(3);
+        yard.Game.Input.SetAxis("Vertical", 0f);
+        var recorder = yard.Game.Only<GhostRecorder>();
+        var walked = Enumerable.Range(0, recorder.Track.Count).Where(k => recorder.Track[k].HasAnimal).ToList();
+        Assert.True(walked.Count > 20, $"{walked.Count} samples with the animal");
+        var animal = probe.Animal;
+        Assert.True(Vector3.Distance(animal[walked[0] * GhostRecorder.StepsPerSample].Position, animal[walked[^1] * GhostRecorder.StepsPerSample].Position) > 2f, "the animal walked");
+        foreach (int k in walked)
+        {
+            ref readonly var sample = ref recorder.Track[k];
+            Assert.True(Vector3.Distance(animal[k * GhostRecorder.StepsPerSample].Position, GhostTrack.Position(sample.AnimalX, sample.AnimalY, sample.AnimalZ)) <= PositionSlack * 1.8f, $"sample {k}");
+        }
+
+        string name = GhostReplay.NameOfNumbered(3);
+        FinishYard(yard, usedSeconds: 50);
+        Assert.Equal(50, GhostTrack.Decode(yard.Game.Runtime.Ghosts.Read(name)!, out _)!.Seconds);
+
+        // The next try: the ghost animal walks where the animal walked.
+        yard.Game.Load(Progress.NumberedLevelScene);
+        probe = Probe(yard.Game);
+        yard.Game.Seconds(3);
+        var replay = yard.Game.Only<GhostReplay>();
+        int index = recorder.Track[walked[^1]].Animal;
+        var ghostAnimal = replay.Animal(index);
+        Assert.NotNull(ghostAnimal);
+        Assert.True(ghostAnimal!.ActiveInHierarchy);
+        var last = recorder.Track[walked[^1]];
+        Assert.True(Vector3.Distance(GhostTrack.Position(last.AnimalX, last.AnimalY, last.AnimalZ), probe.GhostAnimal[walked[^1] * GhostRecorder.StepsPerSample]) <= PositionSlack * 1.8f);
+        Assert.All(ghostAnimal.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Tint.A < 255));
+
+        FinishYard(yard, usedSeconds: 70);
+        Assert.Equal(50, GhostTrack.Decode(yard.Game.Runtime.Ghosts.Read(name)!, out _)!.Seconds);
+        yard.Game.Load(Progress.NumberedLevelScene);
+        yard.Game.Frames(30);
+        FinishYard(yard, usedSeconds: 44);
+        Assert.Equal(44, GhostTrack.Decode(yard.Game.Runtime.Ghosts.Read(name)!, out _)!.Seconds);
     }
 
     public static TheoryData<string> Damage => new() { "garbage", "truncated", "flipped", "old format", "huge count", "empty" };
@@ -207,11 +252,23 @@ public sealed class GhostTests
         level.Game.Frames(2);
     }
 
-    private static PoseProbe Probe(LevelHost level)
+    private static void FinishYard(YardHost yard, int usedSeconds)
     {
-        var probe = level.Game.Object(GhostRig.Name).AddComponent<PoseProbe>();
-        probe.Focus = level.Focus;
-        probe.Replay = level.Game.Only<GhostReplay>();
+        var tally = yard.Game.Only<LevelTally>();
+        int left = tally.SecondsGiven - usedSeconds;
+        yard.Timer.Minutes = left / 60;
+        yard.Timer.Seconds = left % 60;
+        yard.Game.Object("LevelComplete").SetActive(true);
+        yard.Game.Frames(2);
+    }
+
+    private static PoseProbe Probe(LevelHost level) => Probe(level.Game);
+
+    private static PoseProbe Probe(Flow.Scenes.SceneFlowHost game)
+    {
+        var probe = game.Object(GhostRig.Name).AddComponent<PoseProbe>();
+        probe.Focus = game.Only<PlayerFocus>();
+        probe.Replay = game.Only<GhostReplay>();
         return probe;
     }
 
@@ -228,8 +285,23 @@ public sealed class GhostTests
 
         public List<Pose> Ghost { get; } = [];
 
+        /// <summary>The walked animal at each step (the origin while none is walked).</summary>
+        public List<Pose> Animal { get; } = [];
+
+        /// <summary>The ghost of the animal the run walked last, at each step.</summary>
+        public List<Vector3> GhostAnimal { get; } = [];
+
         protected override void FixedUpdate()
         {
+            if (Focus?.Truck is not null)
+            {
+                var walked = Focus.IsWalking ? Focus.WalkingAnimal : null;
+                Animal.Add(walked is null ? default : new Pose(walked.Position, GhostRecorder.YawOf(walked)));
+                GameObject? shown = null;
+                for (int i = 0; Replay is not null && i < Focus.Animals.Length; i++)
+                    shown ??= Replay.Animal(i) is { ActiveInHierarchy: true } g ? g : null;
+                GhostAnimal.Add(shown?.Transform.Position ?? default);
+            }
             if (Focus?.Truck is { } truck)
                 Truck.Add(new Pose(truck.Position, GhostRecorder.YawOf(truck)));
             if (Replay?.Truck is { } ghost)
