@@ -112,12 +112,19 @@ public sealed record LaunchOptions
     public bool ProbeDisplay { get; init; }
 }
 
-/// <summary>A level to measure: a mode by its word ("horse") and a level number, 1 to 5.</summary>
+/// <summary>A level to measure: a mode by its word ("horse") and a level number, 1 to 5, or a numbered level of the loading yard ("yard", 1 to 10).</summary>
 public sealed record BenchLevel(string Mode, int Level)
 {
     public static readonly IReadOnlyList<string> Modes = ["horse", "lion", "sheep", "cow", "deer", "dog"];
 
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Mode} level {Level}");
+    /// <summary>The word for the loading yard's numbered levels.</summary>
+    public const string Yard = "yard";
+
+    public bool IsYard => Mode == Yard;
+
+    public override string ToString() => IsYard
+        ? string.Create(CultureInfo.InvariantCulture, $"loading yard level {Level}")
+        : string.Create(CultureInfo.InvariantCulture, $"{Mode} level {Level}");
 }
 
 /// <summary>
@@ -175,6 +182,7 @@ public static class CommandLine
         text.AppendLine("  expect-scene NAME | expect-pref KEY VALUE | expect-event NAME | expect-no-event NAME | expect-active NAME");
         text.AppendLine("  expect-inactive NAME | expect-timescale V | expect-text NAME TEXT | set-pref KEY VALUE | autopilot S");
         text.AppendLine("  autopilot-pad S | pad BUTTON | stick left|right X Y | trigger left|right V | expect-url ADDRESS");
+        text.AppendLine("  expect-camera-clear");
         text.AppendLine("  play S | restart | screenshot FILE | quit      (a preference VALUE is an integer, or text:WORDS for a text;");
         text.AppendLine("  pad buttons A B X Y LB RB Start Back DPadUp ...; stick Y is up; a script never opens a web page)");
         text.AppendLine("Exit codes: 0 done, 1 failed (no display, a script expectation, an error), 2 bad arguments.");
@@ -339,8 +347,12 @@ public static class CommandLine
         if (colon <= 0)
             return null;
         string mode = value[..colon].ToLowerInvariant();
-        if (!BenchLevel.Modes.Contains(mode)
-            || !int.TryParse(value.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n is < 1 or > 5)
+        if (!int.TryParse(value.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            return null;
+        bool known = mode == BenchLevel.Yard
+            ? AnimalHaul.Game.Progress.IsNumberedLevel(n)
+            : BenchLevel.Modes.Contains(mode) && n is >= 1 and <= 5;
+        if (!known)
             return null;
         return new BenchLevel(mode, n);
     }
@@ -379,9 +391,9 @@ public static class CommandLine
             Bench = Value<double?>("--bench", "SECONDS", "a number of seconds", $"measure SECONDS of frames (scene \"{LaunchOptions.DefaultBenchScene}\" unless --scene), each against a plain Raylib\nreplay of the same draw calls",
                 v => TryParsePositiveSeconds(v, out double s) ? s : null,
                 v => $"--bench expects a number of seconds above 0, like 10, not '{v}'");
-            BenchLevel = Value<BenchLevel?>("--bench-level", "MODE:N", "MODE:N, like horse:3", "with --bench: the autopilot plays level N of MODE (horse, lion, sheep, cow, deer, dog),\nmeasured from its loading screen until it ends (SECONDS caps the play)",
+            BenchLevel = Value<BenchLevel?>("--bench-level", "MODE:N", "MODE:N, like horse:3", "with --bench: the autopilot plays level N of MODE (horse, lion, sheep, cow, deer, dog),\nor numbered level N of the loading yard as yard:N, measured from its loading screen until it\nends (SECONDS caps the play)",
                 TryParseLevel,
-                v => $"--bench-level expects MODE:N with a mode of {string.Join(", ", AnimalHaul.App.BenchLevel.Modes)} and a level from 1 to 5, like horse:3, not '{v}'");
+                v => $"--bench-level expects MODE:N with a mode of {string.Join(", ", AnimalHaul.App.BenchLevel.Modes)} and a level from 1 to 5, like horse:3, or yard:N with a numbered level from 1 to 10, not '{v}'");
             Csv = Text("--csv", "FILE", "a CSV file to write", "with --bench: write every measured frame to FILE");
             Level = Value<int?>("--level", "N", "a numbered level from 1 to 10", $"with --scene {Game.Progress.NumberedLevelScene}: play numbered level N (1 to 10), stored as \"{Game.Progress.NumberedLevelKey}\"",
                 v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && Game.Progress.IsNumberedLevel(n) ? n : null,

@@ -39,6 +39,42 @@ internal sealed class DisplayProbe
 
     private DisplayProbe(string problem) => _verdict = Task.FromResult<string?>(problem);
 
+    private DisplayProbe(string dataFolder, string identity, bool known)
+    {
+        _verdict = Task.FromResult<string?>(null);
+        _dataFolder = dataFolder;
+        _identity = identity;
+        Skipped = known;
+    }
+
+    private string? _dataFolder;
+    private string? _identity;
+
+    /// <summary>The check was not run: this display served the game last time (<see cref="KnownDisplay"/>).</summary>
+    public bool Skipped { get; }
+
+    /// <summary>
+    /// Starts the probe, unless the display served the game from this data folder last time; either way the
+    /// display is remembered again once <see cref="WindowOpened"/> says the window is up.
+    /// </summary>
+    public static DisplayProbe StartUnlessKnown(Func<string, string?> environment, string dataFolder)
+    {
+        string identity = KnownDisplay.Identity(environment);
+        if (KnownDisplay.Recall(dataFolder, identity))
+            return new DisplayProbe(dataFolder, identity, known: true);
+        var probe = Start(environment);
+        probe._dataFolder = dataFolder;
+        probe._identity = identity;
+        return probe;
+    }
+
+    /// <summary>The game's window is open and drawing on this display: remember it for the next start.</summary>
+    public void WindowOpened()
+    {
+        if (_dataFolder is not null && _identity is not null)
+            KnownDisplay.Remember(_dataFolder, _identity);
+    }
+
     /// <summary>Starts the probe in a process of its own; <see cref="Wait"/> gives its verdict.</summary>
     public static DisplayProbe Start(Func<string, string?> environment)
     {

@@ -76,11 +76,12 @@ public static class Launcher
             stderr.WriteLine($"AnimalHaul: {noDisplay}");
             return Failure;
         }
-        // A window is opened only after a copy of the game has opened one safely; it runs meanwhile.
-        var probe = options.Headless ? null : DisplayProbe.Start(environment);
+        // A window is opened only after a copy of the game has opened one safely (it runs meanwhile), or on the
+        // display that served the game from this data folder last time.
+        DisplayProbe? probe = null;
         try
         {
-            return Run(options, scenes, script, probe, stdout, stderr);
+            return Run(options, scenes, script, folder => probe = options.Headless ? null : DisplayProbe.StartUnlessKnown(environment, folder), stdout, stderr);
         }
         finally
         {
@@ -88,7 +89,7 @@ public static class Launcher
         }
     }
 
-    private static int Run(LaunchOptions options, SceneRegistry scenes, Script? script, DisplayProbe? probe, TextWriter stdout, TextWriter stderr)
+    private static int Run(LaunchOptions options, SceneRegistry scenes, Script? script, Func<string, DisplayProbe?> startProbe, TextWriter stdout, TextWriter stderr)
     {
         string dataFolder;
         // A playthrough plays a fresh install: a folder of its own, gone afterwards, unless one is named.
@@ -109,9 +110,11 @@ public static class Launcher
             stderr.WriteLine($"AnimalHaul: {held}");
             return Failure;
         }
+        var probe = startProbe(dataFolder);
         string startScene = options.Scene ?? options.Mode switch
         {
             // A level is measured from its mode's selection screen, through the loading bar, as a player gets there.
+            LaunchMode.Bench when options.BenchLevel is { IsYard: true } => Game.Progress.NumberedSelectionScene,
             LaunchMode.Bench when options.BenchLevel is not null => Game.Progress.LevelSelectionScene,
             LaunchMode.Bench => LaunchOptions.DefaultBenchScene,
             _ => scenes.NameAt(0),

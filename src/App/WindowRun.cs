@@ -90,7 +90,10 @@ internal static class WindowRun
                     Close(runtime, services);
                     return null;
                 }
+                if (run.DisplayProbe is { Skipped: true })
+                    runtime.Logger.Write(LogLevel.Info, "Display check skipped: this display served the game last time.");
                 var host = new DesktopHost(runtime, window, audio: options.Mode is LaunchMode.Play or LaunchMode.Script or LaunchMode.Playthrough);
+                run.DisplayProbe?.WindowOpened();
                 return new Session(runtime, services, host, pacing: options.Mode == LaunchMode.Play);
             }
             catch (DisplayUnavailableException e)

@@ -14,7 +14,8 @@ namespace AnimalHaul.Playthrough.Tests;
 /// would meet it. The camera on show: the line from it to what it follows (the truck, the walking animal) must not
 /// pass through a collider or a tree crown or a gate beam, the camera must not stand inside one, a see-through part
 /// in the way must be fading, and the camera's distance to what it follows must glide, never cut, as it pulls in
-/// and eases out. The road route: whenever one is planned, it runs on the roads and ends at what the guide points at.
+/// and eases out. The road route: whenever one is planned, it runs on the roads and ends at what the guide points at;
+/// and "Turn around" never shows while the truck heads the route's way.
 /// </summary>
 public sealed class GuidanceAlongThePlayTests(ITestOutputHelper output)
 {
@@ -55,6 +56,8 @@ public sealed class GuidanceAlongThePlayTests(ITestOutputHelper output)
                 faults.Add(fault);
             else
                 watched++;
+            if (WrongTurnAround(host.Scene) is { } wrongHint)
+                faults.Add($"frame {frames}: {wrongHint}");
             if (host.Scene.FindComponents<RouteGuide>().SingleOrDefault() is { HasRoute: true } guide && guide.Plans != routePlans)
             {
                 routePlans = guide.Plans;
@@ -108,6 +111,22 @@ public sealed class GuidanceAlongThePlayTests(ITestOutputHelper output)
                 return $"{where}: {part.Name} in the way and not fading";
         }
         return null;
+    }
+
+    /// <summary>"Turn around" on show while the truck heads the road route's way at the truck, or null.</summary>
+    private static string? WrongTurnAround(Scene scene)
+    {
+        var hint = scene.FindComponents<TurnAroundHint>().SingleOrDefault();
+        var guide = scene.FindComponents<RouteGuide>().SingleOrDefault();
+        if (hint is not { IsShowing: true } || guide is not { HasRoute: true } || guide.Focus?.Truck is not { } truck)
+            return null;
+        var (along, _) = guide.Project(truck.Position, guide.Progress - 20f, guide.Progress + 20f);
+        Vector3 way = guide.At(along).Direction with { Y = 0 };
+        Vector3 heading = truck.Forward with { Y = 0 };
+        if (way.LengthSquared() < 1e-6f || heading.LengthSquared() < 1e-6f)
+            return null;
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(way), Vector3.Normalize(heading)), -1f, 1f)) * 180f / MathF.PI;
+        return angle < 90f ? $"\"Turn around\" shows with the truck at {Round(truck.Position)} heading {angle:0} degrees off the way" : null;
     }
 
     /// <summary>What is wrong with a freshly planned road route, or null: it must end at the target and run on roads between its legs.</summary>

@@ -17,6 +17,8 @@ public sealed class RepoScriptTests : IDisposable
     [InlineData("menu-flow.script")]
     // The loading yard: numbered level 3 from the main menu, played through, and home.
     [InlineData("loading-yard.script")]
+    // Cow level 1, backing into the depot behind the start: the camera clear all the way.
+    [InlineData("camera-clear.script")]
     public void A_documented_script_passes_headless(string name)
     {
         string script = Path.Combine(Root(), "docs", "scripts", name);

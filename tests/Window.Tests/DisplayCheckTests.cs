@@ -71,13 +71,28 @@ public sealed class DisplayCheckTests(VirtualDisplay display)
     }
 
     [Fact]
-    public void A_good_display_passes_the_check_and_the_game_runs()
+    public void A_good_display_passes_the_check_and_the_game_runs_and_the_next_start_there_skips_the_check()
     {
         using var temp = new TempFolder();
-        var run = GameProcess.RunWith(new Dictionary<string, string?> { ["DISPLAY"] = display.Require() }, "--frames", "3", "--data-dir", temp.File("data"));
+        string data = temp.File("data");
+        string log = Path.Combine(data, "game.log");
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Require() };
+        var run = GameProcess.RunWith(environment, "--frames", "3", "--data-dir", data);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("no usable display", run.Stderr);
+        Assert.DoesNotContain("Display check skipped", File.ReadAllText(log));
+
+        var again = GameProcess.RunWith(environment, "--frames", "3", "--data-dir", data);
+        Assert.True(again.ExitCode == 0, again.ToString());
+        Assert.Contains("Display check skipped", File.ReadAllText(log));
+        Assert.Contains("First frame on screen", File.ReadAllText(log));
+
+        // Another display is checked: what was remembered is this one.
+        using var other = new VirtualDisplay();
+        var elsewhere = GameProcess.RunWith(new Dictionary<string, string?> { ["DISPLAY"] = other.Require() }, "--frames", "3", "--data-dir", data);
+        Assert.True(elsewhere.ExitCode == 0, elsewhere.ToString());
+        Assert.DoesNotContain("Display check skipped", File.ReadAllText(log));
     }
 
     private static GameRun AssertRefused(IReadOnlyDictionary<string, string?> environment)

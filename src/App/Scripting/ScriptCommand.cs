@@ -27,6 +27,7 @@ public enum ScriptVerb
     Stick,
     Trigger,
     ExpectUrl,
+    ExpectCameraClear,
     Restart,
     Quit,
 }

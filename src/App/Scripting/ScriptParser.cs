@@ -47,6 +47,7 @@ public static class ScriptParser
         ("stick", ScriptVerb.Stick, "stick NAME X Y"),
         ("trigger", ScriptVerb.Trigger, "trigger NAME VALUE"),
         ("expect-url", ScriptVerb.ExpectUrl, "expect-url ADDRESS"),
+        ("expect-camera-clear", ScriptVerb.ExpectCameraClear, "expect-camera-clear"),
         ("restart", ScriptVerb.Restart, "restart"),
         ("quit", ScriptVerb.Quit, "quit"),
     ];
@@ -193,6 +194,7 @@ public static class ScriptParser
                 return command with { Name = Arg(1), Axis = Arg(1).Equals("left", StringComparison.OrdinalIgnoreCase) ? GamepadAxis.LeftTrigger : GamepadAxis.RightTrigger, Number = pull };
             case ScriptVerb.Quit:
             case ScriptVerb.Restart:
+            case ScriptVerb.ExpectCameraClear:
                 return command;
             default:
                 return command with { Name = Arg(1) };

@@ -1,3 +1,4 @@
+using AnimalHaul.Autopilot;
 using System.Globalization;
 using AnimalHaul.Kit;
 
@@ -109,7 +110,8 @@ public sealed class ScriptRunner
                 return RunUntil(() => _events.Contains(c.Name), c.Number,
                     () => $"until-event: expected event \"{c.Name}\" within {Seconds(c.Number)}, found {DescribeEvents()}");
             case ScriptVerb.UntilScene:
-                return RunUntil(() => Scene.Name == c.Name, c.Number,
+                // A switch built in steps (the window's) is done once the scene it brings has started.
+                return RunUntil(() => Scene.Name == c.Name && !Runtime.Scenes.IsSwitching, c.Number,
                     () => $"until-scene: expected scene \"{c.Name}\" within {Seconds(c.Number)}, found \"{Scene.Name}\"");
             case ScriptVerb.ExpectScene:
                 return Scene.Name == c.Name ? null : $"expect-scene: expected \"{c.Name}\", found \"{Scene.Name}\"";
@@ -129,6 +131,9 @@ public sealed class ScriptRunner
                     : $"expect-timescale: expected {Number(c.Number)}, found {Number(scale)}";
             case ScriptVerb.ExpectText:
                 return ExpectText(c.Name, c.Text);
+            case ScriptVerb.ExpectCameraClear:
+                // The camera the frame was drawn from: out of every solid and of the truck and the walking animal, its target in sight.
+                return CameraClearance.Check(Scene) is { } fault ? $"expect-camera-clear: {fault}" : null;
             case ScriptVerb.SetPref:
                 if (c.Pref.IsText)
                     Runtime.Prefs.SetString(c.Name, c.Pref.Text!);

@@ -194,7 +194,7 @@ public static class ModeBuilder
             parts.Add(arrowPlan.Name, arrow.Root);
         }
         foreach (var camera in plan.Cameras)
-            parts.Add(camera.Name, LevelCamera(root.Transform, camera, parts[camera.Animal], hud.Compass));
+            parts.Add(camera.Name, LevelCamera(root.Transform, camera, parts[camera.Animal]));
         foreach (var goal in plan.CompassGoals)
             parts.CompassGoals.Add(parts[goal]);
 
@@ -267,7 +267,16 @@ public static class ModeBuilder
             parts.Add(levelZone.Name, zone);
         }
         foreach (var place in plan.Places)
-            arrowTargets[place.Index] = LevelMarks.Marker(level.Transform, place.Name, place.At.World).Transform;
+        {
+            var marker = LevelMarks.Marker(level.Transform, place.Name, place.At.World);
+            if (place.Then is { } then)
+            {
+                var moves = marker.AddComponent<ArrowMovesOn>();
+                moves.Parking = parts[plan.Zone(ZoneKind.Parking)!.Name];
+                moves.Then = parts[then].Transform;
+            }
+            arrowTargets[place.Index] = marker.Transform;
+        }
 
         animals._Animals = [parts[plan.FirstAnimal]];
         level.SetActive(false);
@@ -405,7 +414,7 @@ public static class ModeBuilder
         return arrow;
     }
 
-    private static GameObject LevelCamera(Transform parent, LevelCameraPlan plan, GameObject animal, Compass compass)
+    private static GameObject LevelCamera(Transform parent, LevelCameraPlan plan, GameObject animal)
     {
         var go = Child(parent, plan.Name);
         var camera = go.AddComponent<Camera>();
@@ -416,9 +425,6 @@ public static class ModeBuilder
         follow.Distance = plan.Distance;
         follow.Height = plan.Height;
         follow.LookHeight = 1.2f;
-        var goal = go.AddComponent<FollowGoal>();
-        goal.Camera = follow;
-        goal.Compass = compass;
         go.SetActive(false);
         return go;
     }

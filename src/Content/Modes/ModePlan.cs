@@ -72,8 +72,12 @@ public sealed record LevelPlan(
     public LevelZone? Zone(ZoneKind kind) => ZonesPlaced.FirstOrDefault(z => z.Kind == kind);
 }
 
-/// <summary>A place the guide arrow can be aimed at: entry <paramref name="Index"/> of the manager's <c>_assighntargets</c>.</summary>
-public sealed record ArrowPlace(int Index, string Name, PlaceSpot At);
+/// <summary>
+/// A place the guide arrow can be aimed at: entry <paramref name="Index"/> of the manager's <c>_assighntargets</c>.
+/// With <paramref name="Then"/> it stands in the level's parking zone and moves to the zone of that name once the
+/// truck has parked (see <see cref="ArrowMovesOn"/>).
+/// </summary>
+public sealed record ArrowPlace(int Index, string Name, PlaceSpot At, string? Then = null);
 
 /// <summary>
 /// An animal riding in the truck's bed (truck frame, facing the tail-lift), frozen with its collider and controller

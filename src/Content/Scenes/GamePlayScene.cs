@@ -58,7 +58,7 @@ public static class GamePlayScene
         hud.Focus.Trucks = [simple.Root, lifter.Root];
         yield return "trucks";
 
-        var animalCamera = AnimalCamera(hud.Focus, hud.Compass);
+        var animalCamera = AnimalCamera(hud.Focus);
         var options = OptionsScreen.Build(sound);
         var panels = Panels(manager, GamePlayLayout.Panels, hud.Timer, sound, options, DressPanel, GamePlayLayout.SummaryHeight);
         manager._pausepannel = panels.Pause;
@@ -264,7 +264,7 @@ public static class GamePlayScene
     }
 
     /// <summary>The camera on the walking animal: switched on at a hand-over, it follows whichever animal is walked.</summary>
-    internal static SmoothFollow AnimalCamera(PlayerFocus focus, Compass compass)
+    internal static SmoothFollow AnimalCamera(PlayerFocus focus)
     {
         var go = new GameObject(AnimalCameraName);
         var camera = go.AddComponent<Camera>();
@@ -277,9 +277,6 @@ public static class GamePlayScene
         var target = go.AddComponent<FollowFocus>();
         target.Camera = follow;
         target.Focus = focus;
-        var goal = go.AddComponent<FollowGoal>();
-        goal.Camera = follow;
-        goal.Compass = compass;
         go.SetActive(false);
         return follow;
     }

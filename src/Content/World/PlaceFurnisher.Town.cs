@@ -25,7 +25,9 @@ internal static partial class PlaceFurnisher
         // The entrance under a canopy; the door spot is just in front of it.
         float entranceH = Buildings.Block(b, P(0, 2), 0f, 12f, 4f, 1, WorldPalette.WallWhite, WorldPalette.RoofFlat, WorldPalette.CrossRed);
         Shapes.Pane(b, new Vector3(0, 1.3f, 0), -Vector3.UnitZ, 3.2f, 2.6f, WorldPalette.Window.Scaled(1.2f));
-        s.Solid(P(0, 2), new Vector3(12f, entranceH, 4f));
+        // Up to the top of its trim, and the canopy kept clear of, as the cameras must see them.
+        s.Solid(P(0, 2), new Vector3(12f, entranceH + 0.6f, 4f));
+        s.ViewBlock(new Buildings.Beam(new Vector3(0, entranceH + 0.2f, -2.5f), new Vector3(14f, 0.4f, 5.2f), 0f));
         b.Color = WorldPalette.WallWhite;
         b.AddBox(new Vector3(0, entranceH + 0.2f, -2.5f), new Vector3(14f, 0.35f, 5f));
         b.Color = WorldPalette.CrossRed;
@@ -91,7 +93,7 @@ internal static partial class PlaceFurnisher
 
         float porchH = Buildings.Block(b, P(0, front - 1f), 0f, 8f, 2f, 1, WorldPalette.PoliceBlue, WorldPalette.PoliceNavy, WorldPalette.PoliceNavy);
         Shapes.Pane(b, new Vector3(0, 1.25f, front - 2f), -Vector3.UnitZ, 2.4f, 2.5f, WorldPalette.WallWhite.Scaled(0.9f));
-        s.Solid(P(0, front - 1f), new Vector3(8f, porchH, 2f));
+        s.Solid(P(0, front - 1f), new Vector3(8f, porchH + 0.6f, 2f));
         // The blue lamp over the door.
         b.Color = WorldPalette.PoliceBlue.Scaled(1.3f);
         b.AddBox(new Vector3(0, porchH + 0.9f, front - 1.5f), new Vector3(0.9f, 0.9f, 0.9f));

@@ -119,15 +119,31 @@ public sealed class RoadGraph
         return best;
     }
 
+    /// <summary>The nearest point of one road's centre line, measured on the ground plane.</summary>
+    public RoadPoint NearestPointOn(int edge, Vector3 p)
+    {
+        var e = _edges[edge];
+        Vector3 a = _nodes[e.A].Position, b = _nodes[e.B].Position;
+        float t = ClosestT(a, b, p);
+        Vector3 q = Vector3.Lerp(a, b, t);
+        return new RoadPoint(q, edge, t, Flat(p - q).Length());
+    }
+
     /// <summary>
     /// The way along the roads from the road point nearest <paramref name="from"/> to the road point nearest
     /// <paramref name="to"/>: the first point, every node passed, the last point. With a
     /// <paramref name="laneOffset"/> the line is moved that many metres to the right of the way of travel, into
     /// the right-hand lane. Empty when no road joins the two.
     /// </summary>
-    public List<Vector3> Route(Vector3 from, Vector3 to, float laneOffset = 0f)
+    public List<Vector3> Route(Vector3 from, Vector3 to, float laneOffset = 0f) => Route(NearestPoint(from), to, laneOffset);
+
+    /// <summary>
+    /// The way along the roads from a given road point to the road point nearest <paramref name="to"/>. With a
+    /// <paramref name="heading"/>, setting off along the start's road against it counts <paramref name="turnCost"/>
+    /// metres more, so a way on ahead wins over a turn on the spot unless the turn saves more than that.
+    /// </summary>
+    public List<Vector3> Route(RoadPoint start, Vector3 to, float laneOffset = 0f, Vector3 heading = default, float turnCost = 0f)
     {
-        var start = NearestPoint(from);
         var goal = NearestPoint(to);
         var points = new List<Vector3>();
         if (start.Edge == goal.Edge)
@@ -137,7 +153,7 @@ public sealed class RoadGraph
         }
         else
         {
-            var nodes = FindPath(start, goal);
+            var nodes = FindPath(start, goal, Flat(heading), turnCost);
             if (nodes is null)
                 return points;
             points.Add(start.Position);
@@ -153,7 +169,7 @@ public sealed class RoadGraph
     /// The nodes to pass, in order, going from one road point to another: A* where the start leads to both ends of
     /// its edge and both ends of the goal's edge lead on to the goal.
     /// </summary>
-    private List<int>? FindPath(RoadPoint start, RoadPoint goal)
+    private List<int>? FindPath(RoadPoint start, RoadPoint goal, Vector3 heading, float turnCost)
     {
         var startEdge = _edges[start.Edge];
         var goalEdge = _edges[goal.Edge];
@@ -176,8 +192,16 @@ public sealed class RoadGraph
             open.Enqueue(node, g + Heuristic(node));
         }
 
-        Reach(startEdge.A, start.T * startEdge.Length, -1);
-        Reach(startEdge.B, (1f - start.T) * startEdge.Length, -1);
+        // Only a way that sets off well behind the heading (more than 120 degrees round) needs the turn.
+        float Behind(int node)
+        {
+            var way = Flat(_nodes[node].Position - start.Position);
+            float length = way.Length();
+            return length > 1e-3f && Vector3.Dot(heading, way / length) < -0.5f ? turnCost : 0f;
+        }
+
+        Reach(startEdge.A, (start.T * startEdge.Length) + Behind(startEdge.A), -1);
+        Reach(startEdge.B, ((1f - start.T) * startEdge.Length) + Behind(startEdge.B), -1);
 
         // The goal is reached through one end of its edge; the best total so far and the end it came through.
         float bestTotal = float.MaxValue;

@@ -11,17 +11,25 @@ namespace AnimalHaul.Kit;
 /// It keeps its view (<see cref="KeepInView"/>): when a wall, a building, a tree canopy or a gate beam
 /// (<see cref="ViewBlockers"/>) stands between it and the target, it pulls in along its line of sight in front of
 /// it, quickly but without a jump, and eases back out once the way is clear; a <see cref="SeeThrough"/> in the
-/// way fades instead. With a <see cref="Goal"/> it swings no further from the way to the goal than
-/// <see cref="GoalSpread"/>, so the target and where it is going stay in the picture together. A
+/// way fades instead. It never pulls in nearer than <see cref="LeastDistance"/>, which keeps it out of the
+/// target's own body (a truck's bed, an animal's back) and far enough to see the target whole: where there is not
+/// that much room behind (reversing against a wall, an animal pressed into a fence), it rises over the target
+/// and looks down on it instead (<see cref="Rise"/>), and comes back down once there is room again; with no room
+/// at any height (the truck's back under a canopy) it swings round to the nearest side that has it. A
 /// <see cref="Shake"/> jolts it for a moment without disturbing where it settles.
 /// </para>
 /// </summary>
-public sealed class SmoothFollow : Behaviour
+public sealed partial class SmoothFollow : Behaviour
 {
-    // Around the line of sight, the probes that see an obstacle coming before it covers the target.
-    private static readonly Vector2[] ProbeOffsets = [new(0, 0), new(1, 0), new(-1, 0), new(0, 1), new(0, -1)];
-
     private readonly Func<Collider, bool> _ignore;
+    private readonly BodyBox _body = new();
+    private readonly List<Collider> _near = [];
+    private Transform? _measured;
+    private float _measuredAge;
+    private float _rise;
+    private float _riseRate;
+    private float _swing;
+    private float _swingRate;
     private Vector3 _placed;
     private Vector3 _written;
     private bool _hasPlaced;
@@ -67,6 +75,9 @@ public sealed class SmoothFollow : Behaviour
     /// <summary>Height above the target's origin of the point that must stay in sight: the middle of a truck or an animal.</summary>
     public float FocusHeight { get; set; } = 1f;
 
+    /// <summary>Room the camera's eye keeps round it from anything solid, whatever its line of sight does, in metres.</summary>
+    public float EyeRoom { get; set; } = 0.25f;
+
     /// <summary>Room kept between the camera and an obstacle it pulled in for, in metres.</summary>
     public float Clearance { get; set; } = 0.4f;
 
@@ -76,20 +87,47 @@ public sealed class SmoothFollow : Behaviour
     /// <summary>Moving bodies lighter than this (kg) do not make the camera pull in.</summary>
     public float SolidBodyMass { get; set; } = 2000f;
 
-    /// <summary>It never pulls in closer than this to the focus point.</summary>
+    /// <summary>It never pulls in closer than this to the focus point, nor closer than the target's own body allows (<see cref="LeastDistance"/>).</summary>
     public float MinimumDistance { get; set; } = 1.5f;
+
+    /// <summary>Room kept between the camera and the target's body, beyond its furthest corner, in metres.</summary>
+    public float BodyMargin { get; set; } = 0.5f;
+
+    /// <summary>The steepest it rises to over the target when there is no room behind, in degrees above level.</summary>
+    public float MaxElevation { get; set; } = 82f;
+
+    /// <summary>How quickly it rises once the room behind runs short (the spring's rate, per second).</summary>
+    public float RiseRate { get; set; } = 10f;
+
+    /// <summary>How quickly it settles back down once there is room again (the spring's rate, per second).</summary>
+    public float SettleRate { get; set; } = 1.5f;
+
+    /// <summary>
+    /// The nearest it comes to the focus point: <see cref="MinimumDistance"/>, the furthest corner of the target's
+    /// drawn body from the focus and <see cref="BodyMargin"/> (so it is never inside the body), the body's own
+    /// length, and as far as it takes for the whole body to fit in the picture, whichever is largest.
+    /// </summary>
+    public float LeastDistance
+    {
+        get
+        {
+            if (Target is null || _body.IsEmpty)
+                return MinimumDistance;
+            // Far enough for the ball round the body to fit inside the view's narrower half-angle, with a margin.
+            float half = (GetComponent<Camera>()?.FieldOfView ?? 55f) * 0.5f * 0.85f * MathUtil.Deg2Rad;
+            float fit = _body.Radius / MathF.Sin(half);
+            return MathF.Max(MathF.Max(MinimumDistance, fit), MathF.Max(_body.Reach(FocusPoint) + BodyMargin, _body.Length));
+        }
+    }
+
+    /// <summary>How many degrees above its set line of sight it has risen for want of room behind the target.</summary>
+    public float Rise => _rise;
 
     /// <summary>How quickly it pulls in once something comes in the way (the spring's rate, per second); the line itself is never crossed.</summary>
     public float PullInRate { get; set; } = 10f;
 
     /// <summary>How quickly it eases back out once the way is clear (the spring's rate, per second).</summary>
     public float EaseOutRate { get; set; } = 2f;
-
-    /// <summary>Where the target is going (a walking animal's goal); null follows the target's heading alone.</summary>
-    public Transform? Goal { get; set; }
-
-    /// <summary>With a <see cref="Goal"/>, the most the camera's heading strays from the way to it, in degrees.</summary>
-    public float GoalSpread { get; set; } = 28f;
 
     /// <summary>The share of its distance the camera stands at now: 1 in the open, less while pulled in.</summary>
     public float PullIn => _pull;
@@ -116,6 +154,9 @@ public sealed class SmoothFollow : Behaviour
             return;
         _pull = 1f;
         _pullRate = 0f;
+        _swing = 0f;
+        _swingRate = 0f;
+        _measured = null;
         Place(WantedYaw(), Target.Position.Y + Height, 0f, snap: true);
     }
 
@@ -164,157 +205,21 @@ public sealed class SmoothFollow : Behaviour
         _placed = PlaceFor(yaw, height);
         _hasPlaced = true;
         Vector3 position = KeepInView ? Clear(_placed, dt, snap) : _placed;
-        Transform.Position = position + ShakeOffset(dt);
+        // A jolt never shakes it into what it stands in front of.
+        Vector3 jolt = ShakeOffset(dt);
+        if (KeepInView && jolt != Vector3.Zero && GameObject.Scene.Physics.Raycast(position, jolt, jolt.Length() + Clearance, _ignore, out _))
+            jolt = Vector3.Zero;
+        Transform.Position = position + jolt;
         _written = Transform.Position;
-        Transform.LookAt(LookPoint(yaw));
-    }
-
-    /// <summary>
-    /// Where the camera may stand on its line of sight from the focus point to <paramref name="wanted"/>: in front of
-    /// the first obstacle on the line itself at once, in front of what the probes round it see by a quick glide, and
-    /// back out slowly once clear. Fades every <see cref="SeeThrough"/> the final line still crosses.
-    /// </summary>
-    private Vector3 Clear(Vector3 wanted, float dt, bool snap)
-    {
-        Vector3 focus = FocusPoint;
-        Vector3 line = wanted - focus;
-        float length = line.Length();
-        if (length < 1e-4f)
-            return wanted;
-        Vector3 direction = line / length;
-        Vector3 side = Vector3.Cross(direction, Vector3.UnitY);
-        side = side.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(side);
-        Vector3 lift = Vector3.Cross(side, direction);
-
-        float hard = 1f, soft = 1f;
-        foreach (var probe in ProbeOffsets)
-        {
-            // The probes run beside the line from end to end (narrower at the target), so what the line is about to
-            // sweep onto, near the target or near the camera, is seen a moment before it covers the view.
-            Vector3 offset = (side * (probe.X * ProbeRadius)) + (lift * (probe.Y * ProbeRadius));
-            Vector3 start = focus + (offset * 0.5f);
-            Vector3 end = wanted + offset;
-            float clear = probe == Vector2.Zero ? ClearShare(focus, end) : ClearShare(start, end) * Vector3.Distance(start, end) / length;
-            // The glide aims a little short of what the probes found, so the line itself rarely has to stop it.
-            soft = MathF.Min(soft, clear < 1f ? clear - (Clearance / length) : 1f);
-            if (probe == Vector2.Zero)
-                hard = clear;
-        }
-        float least = MathUtil.Clamp01(MathF.Min(MinimumDistance, length) / length);
-        hard = MathF.Max(hard, least);
-        soft = MathF.Max(soft, least);
-
-        if (snap)
-        {
-            _pull = soft;
-            _pullRate = 0f;
-        }
-        else if (dt > 0f)
-        {
-            // A critically damped spring on the share: it gathers pace and settles, so a pull-in starts gently
-            // instead of jumping the most in its first frame. Stiff going in, soft coming back out.
-            float omega = soft < _pull ? PullInRate : EaseOutRate;
-            float step = Math.Min(dt, 0.05f);
-            for (float left = dt; left > 1e-6f; left -= step)
-            {
-                float h = Math.Min(step, left);
-                _pullRate += ((omega * omega * (soft - _pull)) - (2f * omega * _pullRate)) * h;
-                _pull += _pullRate * h;
-            }
-            _pull = Math.Clamp(_pull, least, 1f);
-        }
-        if (_pull > hard)
-        {
-            _pull = hard;
-            _pullRate = MathF.Min(_pullRate, 0f);
-        }
-
-        Vector3 position = focus + (line * _pull);
-        FadeBetween(position, focus);
-        return position;
-    }
-
-    /// <summary>The share of the way from <paramref name="focus"/> to <paramref name="end"/> that is free, less the clearance.</summary>
-    private float ClearShare(Vector3 focus, Vector3 end)
-    {
-        Vector3 ray = end - focus;
-        float length = ray.Length();
-        if (length < 1e-4f)
-            return 1f;
-        float nearest = length;
-        if (GameObject.Scene.Physics.Raycast(focus, ray, length, _ignore, out var hit))
-            nearest = hit.Distance;
-        if (ViewBlockers.Of(GameObject.Scene).FirstHit(focus, end) is { } blocked)
-            nearest = MathF.Min(nearest, blocked);
-        if (nearest >= length)
-            return 1f;
-        return MathUtil.Clamp01((nearest - Clearance) / length);
-    }
-
-    /// <summary>
-    /// Colliders the camera looks past: the target's own, the camera's, those of see-through things, and of bodies
-    /// that come and go (traffic driven by code, animals, people: pulling in for a passing car would only pop).
-    /// A heavy body (a truck beside the animal followed) still counts.
-    /// </summary>
-    public bool Ignores(Collider collider)
-    {
-        var t = collider.Transform;
-        var body = collider.AttachedRigidbody;
-        if (Target is { } target && (t.IsChildOf(target) || (body is not null && target.IsChildOf(body.Transform))))
-            return true;
-        if (t.IsChildOf(Transform))
-            return true;
-        if (body is { Enabled: true } && (body.IsKinematic || body.Mass < SolidBodyMass))
-            return true;
-        // By index: this runs for every collider a probe meets, and an interface's enumerator is an object on the heap.
-        var all = SeeThrough.In(GameObject.Scene);
-        for (int i = 0; i < all.Count; i++)
-        {
-            if (all[i].Owns(collider))
-                return true;
-        }
-        return false;
-    }
-
-    private void FadeBetween(Vector3 camera, Vector3 focus)
-    {
-        var all = SeeThrough.In(GameObject.Scene);
-        for (int i = 0; i < all.Count; i++)
-        {
-            // What the camera follows stays whole: a truck's own crane is part of the truck it shows.
-            if (Target is { } target && all[i].Transform.IsChildOf(target))
-                continue;
-            if (Crosses(all[i].WorldBounds, camera, focus))
-                all[i].Block();
-        }
-    }
-
-    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through a box.</summary>
-    private static bool Crosses(BoundingBox box, Vector3 a, Vector3 b)
-    {
-        Vector3 d = b - a;
-        float enter = 0f, exit = 1f;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float p = axis == 0 ? a.X : axis == 1 ? a.Y : a.Z;
-            float v = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-            float lo = axis == 0 ? box.Min.X : axis == 1 ? box.Min.Y : box.Min.Z;
-            float hi = axis == 0 ? box.Max.X : axis == 1 ? box.Max.Y : box.Max.Z;
-            if (MathF.Abs(v) < 1e-8f)
-            {
-                if (p < lo || p > hi)
-                    return false;
-                continue;
-            }
-            float t0 = (lo - p) / v, t1 = (hi - p) / v;
-            if (t0 > t1)
-                (t0, t1) = (t1, t0);
-            enter = MathF.Max(enter, t0);
-            exit = MathF.Min(exit, t1);
-            if (enter > exit)
-                return false;
-        }
-        return true;
+        // Risen over the target or pulled in near it, a point looked at far ahead would leave the target at the
+        // picture's edge: look more at the target the nearer and steeper the view.
+        float down = KeepInView ? MathUtil.Clamp01(MathF.Max(MathF.Max(_rise / 15f, MathF.Abs(_swing) / 30f), (1f - _pull) * 3f)) : 0f;
+        Vector3 at = LookPoint(yaw);
+        // Pulled in, it looks at the target; risen, at the middle of its body, so the steeper view holds all of it.
+        Vector3 near = Target!.Position + new Vector3(0, LookHeight, 0);
+        if (!_body.IsEmpty && _body.Root is not null && _rise > 0f)
+            near = Vector3.Lerp(near, _body.Centre, MathUtil.Clamp01(_rise / 15f));
+        Transform.LookAt(down > 0f ? Vector3.Lerp(at, near, down) : at);
     }
 
     /// <summary>A jolt that dies away: two wobbles at unrelated rates on each axis, so it never reads as a swing.</summary>
@@ -333,19 +238,8 @@ public sealed class SmoothFollow : Behaviour
             a * 0.5f * MathF.Sin((t * 11f) + 2.1f));
     }
 
-    /// <summary>The heading the camera makes for: the target's, kept within reach of the way to the goal.</summary>
-    private float WantedYaw()
-    {
-        float yaw = HeadingOf(Target!);
-        if (Goal is null || Goal.GameObject.IsDestroyed)
-            return yaw;
-        Vector3 toGoal = (Goal.Position - Target!.Position) with { Y = 0 };
-        if (toGoal.LengthSquared() < 9f)
-            return yaw;
-        float bearing = MathF.Atan2(-toGoal.X, -toGoal.Z) * MathUtil.Rad2Deg;
-        float off = MathUtil.DeltaAngle(bearing, yaw);
-        return bearing + Math.Clamp(off, -GoalSpread, GoalSpread);
-    }
+    /// <summary>The heading the camera makes for: the target's own, so it ends up behind it.</summary>
+    private float WantedYaw() => HeadingOf(Target!);
 
     private Vector3 PlaceFor(float yaw, float height)
     {

@@ -9,7 +9,7 @@ namespace AnimalHaul.Game.Tests.Horse;
 /// </summary>
 public sealed class HorseHudTests
 {
-    private static readonly string[] Always = ["Timer", "MissionPanel", "_pause", "Compass", "CompassDistance", "Minimap", "Hint"];
+    private static readonly string[] Always = ["Timer", "MissionPanel", "_pause", "CompassDistance", "Minimap", "Hint"];
 
     private static readonly string[] Driving = ["SteerLeft", "SteerRight", "Accelerator", "Brake", "Handbrake", "ParkingPanel", "firstmaterial", "Speedometer"];
 
@@ -48,19 +48,22 @@ public sealed class HorseHudTests
     }
 
     [Fact]
-    public void The_compass_shows_the_guide_arrow_s_target_seen_from_the_view_and_its_distance()
+    public void The_compass_follows_the_guide_arrow_s_target_and_gives_the_distance_along_the_road_route()
     {
         using var level = LevelHost.Horse(1, frames: 30);
         var compass = level.Game.Only<Compass>();
+        var route = level.Game.Only<RouteGuide>();
         var target = level.HorseManager._assighntargets[0];
         var view = Camera.Main!.Transform;
         var truck = level.Truck.Transform.Position;
 
+        Assert.Same(target, compass.Target);
         float expected = Compass.Angle(view.Forward with { Y = 0 }, (target.Position - truck) with { Y = 0 });
         Assert.Equal(expected, compass.Bearing!.Value, 1f);
-        var mark = level.Object("CompassMark").GetComponent<UiRect>()!.AnchoredPosition;
-        Assert.Equal(Compass.Direction(expected) * compass.Radius, mark);
-        int metres = (int)MathF.Round(new Vector2(target.Position.X - truck.X, target.Position.Z - truck.Z).Length());
+        // The roads go round: the line gives what is left to drive, more than the straight distance.
+        float straight = new Vector2(target.Position.X - truck.X, target.Position.Z - truck.Z).Length();
+        Assert.True(route.Remaining > straight + 10f, $"{route.Remaining:0} m by road, {straight:0} m straight");
+        int metres = (int)MathF.Round(route.Remaining);
         Assert.Equal($"{metres.ToString(CultureInfo.InvariantCulture)} m", compass.Distance!.PlainText);
     }
 
@@ -74,7 +77,7 @@ public sealed class HorseHudTests
         var compass = level.Game.Only<Compass>();
 
         Assert.Equal(goal, compass.Target?.Name);
-        Assert.True(level.IsActive("CompassPointer"));
+        Assert.True(level.IsActive("MinimapTarget"));
         Assert.EndsWith(" m", compass.Distance!.PlainText, StringComparison.Ordinal);
     }
 
@@ -86,7 +89,7 @@ public sealed class HorseHudTests
         level.Game.Frames(1);
 
         Assert.Null(level.Game.Only<Compass>().Target);
-        Assert.False(level.IsActive("CompassPointer"));
+        Assert.False(level.IsActive("MinimapTarget"));
         Assert.Equal("no target", level.Game.Only<Compass>().Distance!.PlainText);
     }
 

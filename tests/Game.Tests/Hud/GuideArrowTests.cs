@@ -53,6 +53,8 @@ public sealed class GuideArrowTests
         var expected = Vector2.Normalize(new Vector2(right, -ahead));
         Assert.True(Vector2.Dot(Vector2.Normalize(onScreen), expected) > 0.7f, $"{where}: on screen the point goes {onScreen}");
 
+        // Standing so for a moment and a half, the way behind brings the hint.
+        level.Game.Frames(100);
         var hint = level.Game.Only<TurnAroundHint>();
         Assert.Equal(turnAround, hint.IsShowing);
         Assert.Equal(turnAround, level.IsActive(GamePlayHud.TurnAroundName));
@@ -67,10 +69,12 @@ public sealed class GuideArrowTests
         target.Position = truck.Position - (Flat(truck.Forward) * 80f);
         level.Object(GamePlayHud.GuideArrowName).GetComponent<ArrowTarget>()!._target = target;
         level.Game.Only<RouteGuide>().Roads = StraightRoad(truck);
-        level.Game.Frames(2);
+        level.Game.Frames(80);
+        Assert.False(level.IsActive(GamePlayHud.TurnAroundName));
+        level.Game.Frames(20);
         Assert.True(level.IsActive(GamePlayHud.TurnAroundName));
 
-        // Turned most of the way round (within the hide angle), the hint goes.
+        // Turned most of the way round (within the hide angle), the hint goes at once.
         var body = level.Truck.GetComponent<Rigidbody>()!;
         body.Rotation = MathUtil.FromEuler(0f, 100f, 0f) * body.Rotation;
         level.Game.Frames(2);
@@ -78,7 +82,7 @@ public sealed class GuideArrowTests
 
         // Heading away again, but the player is walking an animal: no hint for the truck standing there.
         body.Rotation = MathUtil.FromEuler(0f, -100f, 0f) * body.Rotation;
-        level.Game.Frames(2);
+        level.Game.Frames(100);
         Assert.True(level.IsActive(GamePlayHud.TurnAroundName));
         level.Focus.AnimalPanels[0].SetActive(true);
         level.Game.Frames(2);
@@ -106,12 +110,17 @@ public sealed class GuideArrowTests
         level.Object(GamePlayHud.GuideArrowName).GetComponent<ArrowTarget>()!._target = target;
         level.Game.Only<RouteGuide>().Roads = roads;
 
-        level.Game.Frames(3);
-
         var hint = level.Game.Only<TurnAroundHint>();
-        Assert.False(hint.IsShowing, $"the way is {hint.OffHeading:0}° off the heading");
-        // The arrow still says where the target is: behind.
-        Assert.True(Vector3.Dot(Flat(level.Object(GamePlayHud.GuideArrowName).GetComponentInChildren<TurnToView>()!.Pointing), forward) < -0.3f);
+        for (int f = 0; f < 150; f++)
+        {
+            level.Game.Frames(1);
+            Assert.False(hint.IsShowing, $"the way is {hint.OffHeading:0}° off the heading");
+        }
+        // The arrow still says where the target is, behind, but lies low and plain: the road's marks lead.
+        var arrow = level.Object(GamePlayHud.GuideArrowName);
+        Assert.True(Vector3.Dot(Flat(arrow.GetComponentInChildren<TurnToView>()!.Pointing), forward) < -0.3f);
+        Assert.True(level.Game.Only<RouteGuide>().LeadsAway);
+        Assert.Equal(1f, arrow.GetComponent<HoverAbove>()!.Plainness);
     }
 
     /// <summary>A long straight road through the truck along its heading, with nothing else.</summary>

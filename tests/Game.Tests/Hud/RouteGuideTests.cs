@@ -75,6 +75,80 @@ public sealed class RouteGuideTests
         Assert.Equal(0f, guide.Progress, 1);
     }
 
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(45f, false)]
+    public void A_way_on_ahead_wins_over_a_turn_unless_the_turn_saves_much(float targetBack, bool ahead)
+    {
+        using var level = LevelHost.Horse(1, frames: 40);
+        var truck = level.Truck.Transform;
+        Vector3 forward = Vector3.Normalize(truck.Forward with { Y = 0 }), side = new(-forward.Z, 0f, forward.X);
+        Vector3 at = truck.Position with { Y = 0 };
+        // A block the truck stands beside: its road runs 50 m on either side of the truck; the target is on the far
+        // side of the block, some way back. Round ahead is 40 m longer for the near target, 90 m for the far one.
+        var roads = new RoadGraph();
+        int a = roads.AddNode(at - (forward * 50f));
+        int b = roads.AddNode(at + (forward * 50f));
+        int c = roads.AddNode(at + (forward * 50f) + (side * 60f));
+        int d = roads.AddNode(at - (forward * 50f) + (side * 60f));
+        roads.AddEdge(a, b, 10f, RoadKind.Avenue);
+        roads.AddEdge(b, c, 10f, RoadKind.Avenue);
+        roads.AddEdge(c, d, 10f, RoadKind.Avenue);
+        roads.AddEdge(d, a, 10f, RoadKind.Avenue);
+        var target = new GameObject("Test Target").Transform;
+        target.Position = at - (forward * targetBack) + (side * 60f);
+        var guide = level.Game.Only<RouteGuide>();
+        guide.Roads = roads;
+        level.Object(GamePlayHud.GuideArrowName).GetComponent<ArrowTarget>()!._target = target;
+        level.Game.Frames(100);
+
+        var (_, way) = guide.At(1f);
+        Assert.Equal(ahead, Vector3.Dot(way, forward) > 0.9f);
+        Assert.Equal(!ahead, level.Game.Only<TurnAroundHint>().IsShowing);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Off_the_road_the_way_joins_the_road_ahead_that_the_truck_can_reach(bool wallInFront)
+    {
+        using var level = LevelHost.Horse(1, frames: 40);
+        var truck = level.Truck.Transform;
+        Vector3 forward = Vector3.Normalize(truck.Forward with { Y = 0 }), side = new(-forward.Z, 0f, forward.X);
+        Vector3 at = truck.Position with { Y = 0 };
+        // Two roads across the truck's way: one 12 m behind it, one 18 m ahead, joined far off to the right, where
+        // the target is.
+        var roads = new RoadGraph();
+        int backLeft = roads.AddNode(at - (forward * 12f) - (side * 100f));
+        int backRight = roads.AddNode(at - (forward * 12f) + (side * 100f));
+        int aheadLeft = roads.AddNode(at + (forward * 18f) - (side * 100f));
+        int aheadRight = roads.AddNode(at + (forward * 18f) + (side * 100f));
+        roads.AddEdge(backLeft, backRight, 8f, RoadKind.Avenue);
+        roads.AddEdge(aheadLeft, aheadRight, 8f, RoadKind.Avenue);
+        roads.AddEdge(backRight, aheadRight, 8f, RoadKind.Avenue);
+        if (wallInFront)
+        {
+            // A wall between the truck and the road ahead: that road cannot be reached straight.
+            var wall = new GameObject("Test Wall");
+            wall.Transform.SetPositionAndRotation(at + (forward * 9f) + new Vector3(0f, 1.5f, 0f), truck.Rotation);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(40f, 3f, 0.5f);
+        }
+        var target = new GameObject("Test Target").Transform;
+        target.Position = at + (side * 100f) + (forward * 3f);
+        var guide = level.Game.Only<RouteGuide>();
+        guide.Roads = roads;
+        level.Object(GamePlayHud.GuideArrowName).GetComponent<ArrowTarget>()!._target = target;
+        level.Game.Frames(2);
+
+        // The leg off the road goes straight from the truck to the road it joins.
+        Assert.True(Vector3.Distance(guide.Points[0], at) < 0.5f, $"starts at {guide.Points[0]}");
+        float joined = Vector3.Dot(guide.Points[1] - at, forward);
+        if (wallInFront)
+            Assert.True(joined < -10f, $"joins the road {joined:0} m ahead, through the wall");
+        else
+            Assert.True(joined > 16f, $"joins the road {joined:0} m ahead, behind the truck rather than ahead");
+    }
+
     [Fact]
     public void The_marks_on_the_road_lie_on_the_way_ahead_of_the_truck_pointing_on_and_go_while_walking()
     {
@@ -109,9 +183,9 @@ public sealed class RouteGuideTests
         var map = minimap.Map!;
         var target = level.Game.Only<Compass>().Target!;
 
-        // Every road is a line, and one more line is the way: it starts where the truck is.
-        Assert.Equal(WorldMap.Roads.Edges.Count + 1, map.Strokes.Count);
-        var route = map.Strokes[^1];
+        // Every road is a line, and the way is one more: it starts where the truck is.
+        Assert.Equal(WorldMap.Roads.Edges.Count + 2, map.Strokes.Count);
+        var route = minimap.WayStrokes.Single();
         Assert.True(route.Visible);
         Assert.True(Vector2.Distance(map.ToView(route.Points[0]), Vector2.Zero) < 8f);
         Assert.True(level.IsActive("TruckMark"));
@@ -143,11 +217,11 @@ public sealed class RouteGuideTests
 
         Assert.True(level.IsActive("AnimalMark"));
         Assert.False(level.IsActive("TruckMark"));
-        Assert.False(minimap.Map!.Strokes[^1].Visible);
+        Assert.False(minimap.WayStrokes.Single().Visible);
         var goal = level.Game.Only<Compass>().Target!;
         Assert.True(level.IsActive("MinimapTarget"));
         var (offset, onEdge) = minimap.TargetPlace;
-        Vector2 exact = minimap.Map.ToView(new Vector2(goal.Position.X, goal.Position.Z));
+        Vector2 exact = minimap.Map!.ToView(new Vector2(goal.Position.X, goal.Position.Z));
         Assert.True(onEdge ? Vector2.Dot(Vector2.Normalize(offset), Vector2.Normalize(exact)) > 0.999f : Vector2.Distance(offset, exact) < 0.01f);
     }
 

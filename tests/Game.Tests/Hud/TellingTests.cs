@@ -124,7 +124,7 @@ public sealed class TellingTests
         level.Object(GamePlayHud.TurnAroundName).SetActive(true);
         level.Game.Frames(1);
         string[] ours = [TellingHud.TaskName, TellingHud.TipName];
-        string[] others = ["Timer", "MissionPanel", "_pause", "Compass", "CompassDistance", "Minimap", "Hint", GamePlayHud.TurnAroundName, "firstmaterial", "SteerLeft", "Speedometer"];
+        string[] others = ["Timer", "MissionPanel", "_pause", "CompassDistance", "Minimap", "Hint", GamePlayHud.TurnAroundName, GamePlayHud.RouteNoteName, "firstmaterial", "SteerLeft", "Speedometer"];
         var screen = new RectF(0, 0, width, height);
 
         foreach (string name in ours)

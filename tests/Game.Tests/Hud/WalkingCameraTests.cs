@@ -1,60 +1,90 @@
 using AnimalHaul.Content.Hud;
 using AnimalHaul.Content.Modes;
+using AnimalHaul.Game.Tests.Flow.Scenes;
+using AnimalHaul.Game.Tests.Yard;
 
 namespace AnimalHaul.Game.Tests.Hud;
 
 /// <summary>
-/// The walking levels' cameras keep the animal and its goal in one picture: in every level that starts on foot, the
-/// animal turned away from its goal still leaves both on screen once the camera has swung round.
+/// The walking camera a person steers by: in every level that starts on foot, in every mode and in the loading yard,
+/// it settles behind the animal, turns with it as the player turns it, and W walks the animal away from it, into
+/// the picture rather than across or out of it.
 /// </summary>
 public sealed class WalkingCameraTests
 {
-    public static TheoryData<GameMode, int> Levels()
+    public static TheoryData<string, int> Levels()
     {
-        var data = new TheoryData<GameMode, int>();
+        var data = new TheoryData<string, int>();
         foreach (var mode in Progress.Modes.Select(m => m.Mode).Where(m => ModePlans.Of(m) is not null))
         {
             foreach (var level in Enumerable.Range(1, 5))
-                data.Add(mode, level);
+                data.Add(mode.ToString(), level);
         }
+        foreach (var level in new[] { 1, 4, 7, 10 })
+            data.Add("yard", level);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Turned_away_from_its_goal_the_animal_and_the_goal_both_stay_in_view(GameMode mode, int number)
+    public void Behind_the_animal_turning_with_it_and_W_walks_it_away_from_the_camera(string mode, int number)
     {
-        using var level = new LevelHost(mode, number, frames: 60);
-        if (!level.Focus.IsOnAnimal)
-            return; // a driving level: the chase camera and the arrow guide it
-        var animal = level.Focus.WalkingAnimal!;
-        var goal = level.Game.Only<Compass>().Target;
-        Assert.NotNull(goal);
-        Vector3 toGoal = (goal!.Position - animal.Position) with { Y = 0 };
-        Assert.True(toGoal.Length() > 5f, $"{mode} level {number}: the goal is {toGoal.Length():0.0} m off");
-
-        foreach (float away in new[] { 180f, 120f, -120f })
+        using var yard = mode == "yard" ? new YardHost(number, frames: 60) : null;
+        using var level = yard is null ? new LevelHost(Enum.Parse<GameMode>(mode), number, frames: 60) : null;
+        var game = yard?.Game ?? level!.Game;
+        var focus = game.Only<PlayerFocus>();
+        if (!focus.IsOnAnimal)
         {
-            // The animal faces away from the goal by that much, and the camera has time to settle.
-            Vector3 facing = Vector3.Transform(Vector3.Normalize(toGoal), Quaternion.CreateFromAxisAngle(Vector3.UnitY, away * MathUtil.Deg2Rad));
-            var body = animal.GameObject.GetComponent<Rigidbody>();
-            var rotation = MathUtil.LookRotation(facing);
-            if (body is not null)
-                body.Rotation = rotation;
-            else
-                animal.Rotation = rotation;
-            level.Game.Seconds(3);
-
-            var camera = Camera.Main!;
-            var screen = level.Game.Runtime.ScreenSize;
-            AssertOnScreen(camera, animal.Position + Vector3.UnitY, screen, $"{mode} level {number}, turned {away}°: the animal");
-            AssertOnScreen(camera, goal.Position + Vector3.UnitY, screen, $"{mode} level {number}, turned {away}°: the goal {goal.Name}");
+            Assert.Null(yard); // every yard level opens on foot
+            return; // a driving level: the chase camera follows the truck
         }
+        string what = $"{mode} level {number}";
+        var animal = focus.WalkingAnimal!;
+        game.Seconds(3);
+        var camera = Camera.Main!;
+        AssertBehind(camera, animal, 12f, $"{what}, settled");
+
+        // The player turns the animal: the camera swings round with it, a little each frame, never a cut.
+        float before = Bearing(camera, animal);
+        float worstStep = 0f;
+        game.Input.Press(Key.D);
+        for (int i = 0; i < 60; i++)
+        {
+            game.Frames(1);
+            float now = Bearing(camera, animal);
+            worstStep = MathF.Max(worstStep, MathF.Abs(MathUtil.DeltaAngle(before, now)));
+            before = now;
+        }
+        game.Input.Release(Key.D);
+        game.Seconds(3);
+        Assert.True(worstStep < 8f, $"{what}: the camera swung {worstStep:F1}° in one frame");
+        AssertBehind(camera, animal, 12f, $"{what}, after turning");
+
+        // W: the animal walks away from the camera.
+        Vector3 start = animal.Position, eye = camera.Transform.Position;
+        game.Input.Press(Key.W);
+        game.Seconds(1);
+        game.Input.Release(Key.W);
+        Vector3 walked = (animal.Position - start) with { Y = 0f };
+        Vector3 away = (start - eye) with { Y = 0f };
+        Assert.True(walked.Length() > 0.3f, $"{what}: W moved the animal only {walked.Length():F2} m");
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(walked), Vector3.Normalize(away)), -1f, 1f)) * MathUtil.Rad2Deg;
+        Assert.True(angle < 30f, $"{what}: W walked the animal {angle:F0}° off the way away from the camera");
     }
 
-    private static void AssertOnScreen(Camera camera, Vector3 point, Vector2 screen, string what)
+    /// <summary>The bearing of the camera seen from the animal, on the ground, in degrees.</summary>
+    private static float Bearing(Camera camera, Transform animal)
     {
-        Vector3 p = camera.WorldToScreenPoint(point, screen);
-        Assert.True(p.Z > 0f && p.X >= 0f && p.X <= screen.X && p.Y >= 0f && p.Y <= screen.Y, $"{what} is at {p} on a {screen.X}x{screen.Y} screen seen by {camera.Name}");
+        Vector3 d = (camera.Transform.Position - animal.Position) with { Y = 0f };
+        return MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
+    }
+
+    private static void AssertBehind(Camera camera, Transform animal, float within, string what)
+    {
+        Vector3 back = -animal.Forward with { Y = 0f };
+        Vector3 toCamera = (camera.Transform.Position - animal.Position) with { Y = 0f };
+        Assert.True(toCamera.Length() > 0.2f, $"{what}: the camera is straight over the animal");
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(back), Vector3.Normalize(toCamera)), -1f, 1f)) * MathUtil.Rad2Deg;
+        Assert.True(angle < within, $"{what}: the camera stands {angle:F0}° off the animal's back");
     }
 }

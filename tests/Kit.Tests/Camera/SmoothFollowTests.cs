@@ -233,27 +233,75 @@ public sealed class SmoothFollowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(180f)]
-    [InlineData(90f)]
-    [InlineData(-120f)]
-    public void With_a_goal_it_keeps_the_target_and_the_goal_in_one_view(float goalBearing)
+    [InlineData(8f)]
+    [InlineData(3f)]
+    [InlineData(0.3f)]
+    public void A_wall_close_behind_a_long_body_makes_it_rise_and_look_down_never_nearer_than_the_body_allows(float gap)
     {
-        // The target faces north; the goal lies away from that, at a bearing (a positive yaw turns left).
+        // A drawn body as long as a truck, facing north; a wall across its back, gap metres behind it.
         _target.Position = Vector3.Zero;
-        var goal = new GameObject("Goal").Transform;
-        float r = goalBearing * MathUtil.Deg2Rad;
-        goal.Position = new Vector3(-MathF.Sin(r), 0, -MathF.Cos(r)) * 40f;
+        _target.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        _target.GameObject.AddComponent<MeshFilter>().Mesh = new MeshBuilder("Body").AddBox(new Vector3(0, 1.5f, 0), new Vector3(2.4f, 3f, 6.4f)).ToMesh();
+        _target.GameObject.AddComponent<MeshRenderer>();
         _camera.Target = _target;
-        _camera.Goal = goal;
+        _camera.Distance = 12f;
+        _host.Seconds(2);
+        var wall = new GameObject("Wall");
+        wall.AddComponent<BoxCollider>().Size = new Vector3(30, 8, 0.5f);
+        wall.Transform.Position = new Vector3(0, 4, 3.2f + gap + 0.25f);
 
+        float closest = float.MaxValue, worstStep = 0f;
+        float last = Vector3.Distance(_camera.Transform.Position, _camera.FocusPoint);
+        for (int i = 0; i < 180; i++)
+        {
+            _host.Frame();
+            float distance = Vector3.Distance(_camera.Transform.Position, _camera.FocusPoint);
+            closest = MathF.Min(closest, distance);
+            worstStep = MathF.Max(worstStep, MathF.Abs(distance - last));
+            last = distance;
+            AssertClear();
+            Assert.True(_camera.Transform.Position.Z < wall.Transform.Position.Z - 0.25f || _camera.Transform.Position.Y > 8f, $"frame {i}: in the wall at {_camera.Transform.Position}");
+        }
+
+        // Never nearer than the body's length, and never inside it.
+        Assert.True(closest >= 6.4f - 0.01f, $"came to {closest:F2} m");
+        var eye = _camera.Transform.Position;
+        Assert.False(MathF.Abs(eye.X) < 1.2f && eye.Y < 3f && MathF.Abs(eye.Z) < 3.2f, $"inside the body at {eye}");
+        if (gap < 6f)
+            Assert.True(_camera.Rise > 10f, $"rose only {_camera.Rise:F0}°");
+        // Looking down at the body, not past it.
+        Assert.True(Vector3.Dot(_camera.Transform.Forward, Vector3.Normalize(_camera.FocusPoint - eye)) > 0.9f);
+
+        wall.SetActive(false);
         _host.Seconds(6);
+        Assert.True(_camera.Rise < 1f, $"still {_camera.Rise:F1}° up once clear");
+    }
 
-        // Seen from the camera, the goal lies within the spread of the way it looks.
-        Vector3 look = _camera.Transform.Forward with { Y = 0 };
-        Vector3 toGoal = (goal.Position - _camera.Transform.Position) with { Y = 0 };
-        float angle = MathF.Acos(Vector3.Dot(Vector3.Normalize(look), Vector3.Normalize(toGoal))) * MathUtil.Rad2Deg;
-        Assert.True(angle <= _camera.GoalSpread + 1f, $"the goal is {angle:F0}° off the view");
-        Assert.Equal(_camera.Distance, ((_camera.Transform.Position - _target.Position) with { Y = 0 }).Length(), 1);
+    [Fact]
+    public void Under_a_roof_with_a_wall_behind_it_swings_round_to_a_side_with_room()
+    {
+        // The truck-long body backed against a wall, its back end under a roof that stops the view from rising.
+        _target.Position = Vector3.Zero;
+        _target.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        _target.GameObject.AddComponent<MeshFilter>().Mesh = new MeshBuilder("Body").AddBox(new Vector3(0, 1.5f, 0), new Vector3(2.4f, 3f, 6.4f)).ToMesh();
+        _target.GameObject.AddComponent<MeshRenderer>();
+        _camera.Target = _target;
+        _camera.Distance = 12f;
+        _host.Seconds(2);
+        var wall = new GameObject("Wall");
+        wall.AddComponent<BoxCollider>().Size = new Vector3(30, 12, 0.5f);
+        wall.Transform.Position = new Vector3(0, 6, 3.6f);
+        ViewBlockers.Of(_host.Scene).AddBox(new Vector3(0, 4.2f, 1.5f), new Vector3(8f, 0.4f, 5f));
+
+        for (int i = 0; i < 240; i++)
+        {
+            _host.Frame();
+            AssertClear();
+            Assert.True(Vector3.Distance(_camera.Transform.Position, _camera.FocusPoint) >= 6.4f - 0.01f, $"frame {i}: came to {Vector3.Distance(_camera.Transform.Position, _camera.FocusPoint):F2} m");
+            Assert.True(_camera.Transform.Position.Z < 3.35f, $"frame {i}: in the wall at {_camera.Transform.Position}");
+        }
+        Vector3 side = (_camera.Transform.Position - _target.Position) with { Y = 0f };
+        Assert.True(MathF.Abs(side.X) > MathF.Abs(side.Z), $"still behind at {_camera.Transform.Position}");
     }
 
     private void AssertClear()

@@ -70,9 +70,10 @@ public static class DogPlan
 
     private static readonly Vector3 WalkGoalSize = new(3.5f, 3f, 3.5f);
 
-    // A level that parks and then walks aims the guide arrow at where the walk ends, beyond the parking zone and
-    // near enough to it that the same arrow leads the truck in and then the dog on. The deliveries list the dog they take and the dog
-    // in the truck, as every delivery does; only a horse walk-in shows the second.
+    // A level that parks and then walks aims the guide arrow into the parking zone, and the arrow's place moves on to
+    // where the walk ends once the truck has parked: an arrow at the walk's end would lead the truck past the zone to
+    // a spot where nothing happens. The deliveries list the dog they take and the dog in the truck, as every delivery
+    // does; only a horse walk-in shows the second.
 
     public static readonly LevelPlan[] Levels =
     [
@@ -84,7 +85,7 @@ public static class DogPlan
                 new("HospitalParking", ZoneKind.Parking, new ZonePlan(HospitalParking, new Vector3(6f, 3f, 9f)), Sign: new PlaceSpot(WorldMap.Hospital, -4.6f, -23f, 180f)),
                 new(HospitalPickup, ZoneKind.Delivery, new ZonePlan(PickupPad, WalkGoalSize), Animals: [HospitalDog, TruckDog]),
             ],
-            ArrowPlaces: [new(0, "Hospital Target", PickupPad)]),
+            ArrowPlaces: [new(0, "Hospital Target", HospitalParking, Then: HospitalPickup)]),
         // The truck waits on the car park; walk the dog round the building and into it, then drive out of the gate.
         new(2, HospitalStand, HospitalDog,
             Zones:
@@ -100,7 +101,7 @@ public static class DogPlan
                 new("StationParking", ZoneKind.Parking, new ZonePlan(StationParking, new Vector3(6f, 3f, 9f)), Sign: new PlaceSpot(WorldMap.PoliceStation, 3.4f, -11f, 180f)),
                 new(KennelDelivery, ZoneKind.Delivery, new ZonePlan(KennelPad, WalkGoalSize), Animals: [TruckDog, TruckDog]),
             ],
-            ArrowPlaces: [new(1, "Police Station Target", KennelPad)]),
+            ArrowPlaces: [new(1, "Police Station Target", StationParking, Then: KennelDelivery)]),
         // In the yard: walk the dog out of the truck, round it and past the block to the policeman on the lawn.
         new(4, PoliceYardIn, TruckDog,
             People: [new("Policeman", PersonKind.Policeman, new PlaceSpot(WorldMap.PoliceStation, -24.5f, 22f).Facing(-24.5f, 0f))],

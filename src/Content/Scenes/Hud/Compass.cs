@@ -5,9 +5,11 @@ using AnimalHaul.Game;
 namespace AnimalHaul.Content.Hud;
 
 /// <summary>
-/// The compass in the corner of the screen: a dial whose top is the way the camera looks, a needle and a mark on
-/// the rim towards what the guide arrows point at, a north mark, and the distance to it. It reads the first arrow
-/// that is on show and aimed, else a goal the level has put out; with neither, the needle goes and the dial says so.
+/// What the guide points at now, and how far it is: the target of the first guide arrow that is on show and aimed,
+/// else a goal the level has put out. It draws nothing of its own: the minimap shows the target (on its rim when it
+/// lies beyond, which is this compass's needle) and north, and the line under the map gives the distance, along the
+/// road route while there is one (what the player will drive, not the crow's flight), else straight there. With no
+/// target the line says so.
 /// </summary>
 public sealed class Compass : Behaviour
 {
@@ -19,23 +21,10 @@ public sealed class Compass : Behaviour
     /// <summary>Where distances are measured from: what the player steers.</summary>
     public PlayerFocus? Focus { get; set; }
 
-    /// <summary>Holds the needle and the mark; switched off while there is nothing to point at.</summary>
-    public GameObject? Pointer { get; set; }
-
-    /// <summary>The mark on the rim towards the target.</summary>
-    public UiRect? Mark { get; set; }
-
-    /// <summary>Dots from the middle out towards the mark, at the given fractions of the radius.</summary>
-    public UiRect[] Needle { get; set; } = [];
-
-    public float[] NeedleSteps { get; set; } = [];
-
-    public UiRect? North { get; set; }
+    /// <summary>The road route: while it has a way, the distance is what is left of it.</summary>
+    public RouteGuide? Route { get; set; }
 
     public Text? Distance { get; set; }
-
-    /// <summary>Radius of the rim the marks run on, in reference pixels.</summary>
-    public float Radius { get; set; } = 60f;
 
     public string NoTarget { get; set; } = "";
 
@@ -46,22 +35,22 @@ public sealed class Compass : Behaviour
     public GameObject[] Goals { get; set; } = [];
 
     /// <summary>What the compass points at now: the target of the first arrow on show, else the first goal out.</summary>
-    public Transform? Target
+    public Transform? Target => TargetOf(Arrows, Goals);
+
+    /// <summary>The target of the first of <paramref name="arrows"/> on show, else the first of <paramref name="goals"/> out.</summary>
+    public static Transform? TargetOf(ArrowTarget[] arrows, GameObject[] goals)
     {
-        get
+        foreach (var arrow in arrows)
         {
-            foreach (var arrow in Arrows)
-            {
-                if (!arrow.IsDestroyed && arrow.IsActiveAndEnabled && arrow._target is { } target && !target.GameObject.IsDestroyed)
-                    return target;
-            }
-            foreach (var goal in Goals)
-            {
-                if (!goal.IsDestroyed && goal.ActiveInHierarchy)
-                    return goal.Transform;
-            }
-            return null;
+            if (!arrow.IsDestroyed && arrow.IsActiveAndEnabled && arrow._target is { } target && !target.GameObject.IsDestroyed)
+                return target;
         }
+        foreach (var goal in goals)
+        {
+            if (!goal.IsDestroyed && goal.ActiveInHierarchy)
+                return goal.Transform;
+        }
+        return null;
     }
 
     /// <summary>The target's bearing in degrees clockwise from the way the view looks, or null with no target.</summary>
@@ -74,26 +63,16 @@ public sealed class Compass : Behaviour
         if (from is null || target is null)
         {
             Bearing = null;
-            Pointer?.SetActive(false);
             ShowDistance(null);
             return;
         }
-        Pointer?.SetActive(true);
-
         Vector3 look = Flat(Camera.Main?.Transform.Forward ?? from.Forward);
         if (look == Vector3.Zero)
             look = -Vector3.UnitZ;
         Vector3 toTarget = target.Position - from.Position;
-        float bearing = Angle(look, Flat(toTarget));
-        Bearing = bearing;
-        Vector2 rim = Direction(bearing);
-        if (Mark is not null)
-            Mark.AnchoredPosition = rim * Radius;
-        for (int i = 0; i < Needle.Length && i < NeedleSteps.Length; i++)
-            Needle[i].AnchoredPosition = rim * (Radius * NeedleSteps[i]);
-        if (North is not null)
-            North.AnchoredPosition = Direction(Angle(look, -Vector3.UnitZ)) * Radius;
-        ShowDistance(new Vector2(toTarget.X, toTarget.Z).Length());
+        Bearing = Angle(look, Flat(toTarget));
+        float straight = new Vector2(toTarget.X, toTarget.Z).Length();
+        ShowDistance(Route is { HasRoute: true } route && !(Focus?.IsWalking ?? false) ? MathF.Max(route.Remaining, straight) : straight);
     }
 
     /// <summary>Clockwise angle from <paramref name="look"/> to <paramref name="to"/> on the ground, -180 to 180 degrees.</summary>

@@ -22,10 +22,12 @@ public sealed record HudParts(
 /// <summary>
 /// Builds the heads-up display of the gameplay scene, shared by every mode: the level clock, the mission text box
 /// that the typing widget fills (shown once a sentence comes, its countdown started when the sentence is out),
-/// the pause button, the compass, the key help line, the truck's driving controls and parking gauge, one animal
+/// the pause button, the key help line, the truck's driving controls and parking gauge, one animal
 /// controls panel per mode (switched off until a hand-over), the guide arrow that floats over what the player
-/// steers with its "turn around" hint, the way along the roads drawn on the road and on the minimap beside the
-/// compass. The scene binds the buttons and hands the trucks and animals to <see cref="PlayerFocus"/>.
+/// steers with its "turn around" hint, the way along the roads drawn on the road and on the minimap (which also
+/// shows the target and north; the distance to the target is under it), a note when the roads lead round, and a
+/// marker on the view's edge towards a goal off screen. The scene binds the buttons and hands the trucks and
+/// animals to <see cref="PlayerFocus"/>.
 /// </summary>
 public static class GamePlayHud
 {
@@ -37,6 +39,8 @@ public static class GamePlayHud
     public const string SpeedometerName = "Speedometer";
     public const string HintName = "Hint";
     public const string RouteLineName = "RouteLine";
+    public const string RouteNoteName = "RouteNote";
+    public const string EdgeMarkerName = "GoalEdgeMarker";
 
     public static HudParts Build(IPlayControls manager, soundmanager? sound)
     {
@@ -84,16 +88,21 @@ public static class GamePlayHud
         arrow.Hover.LeadOverAnimal = Modes.ModeLayout.ArrowLead;
         arrow.Hover.ScaleOverAnimal = 0.8f;
 
-        var compass = BuildCompass(hud, focus);
-        compass.Arrows = [arrow.Arrow];
         var route = new GameObject(RouteLineName).AddComponent<RouteGuide>();
         route.Focus = focus;
+        arrow.Hover.Route = route;
+        var compass = BuildCompass(hud, focus);
+        compass.Arrows = [arrow.Arrow];
+        compass.Route = route;
         route.Compass = compass;
-        BuildTurnAround(hud, focus, compass).Route = route;
+        var turnAround = BuildTurnAround(hud, focus, compass);
+        turnAround.Route = route;
+        BuildRouteNote(hud, route, turnAround);
         var line = route.GameObject.AddComponent<RouteLine>();
         line.Guide = route;
         line.Fill(SharedAssets.Mesh("Route mark", static () => RouteLine.ChevronMesh(GuideArrow.GuideColor)), 26);
         var minimap = BuildMinimap(hud, focus, compass, route);
+        BuildEdgeMarker(hud, focus, compass, route);
         return new HudParts(hud, timer, typing, pause, truck, panels, focus, arrow, compass, route, minimap);
     }
 
@@ -134,37 +143,97 @@ public static class GamePlayHud
         return speedometer;
     }
 
-    /// <summary>The map beside the compass: a dark square with the roads, the way, the target, north and the player.</summary>
+    /// <summary>
+    /// The map under the pause button: an opaque square with the roads, the way, the target, one north mark and the
+    /// player. The ring round it and the marks' dark outlines keep it readable over sky, grass or a white wall.
+    /// </summary>
     private static Minimap BuildMinimap(GameObject hud, PlayerFocus focus, Compass compass, RouteGuide route)
     {
-        var back = UiKit.Image(hud, MinimapName, new Color32(26, 40, 30, 210), HudLayout.Minimap, 14f);
+        var back = UiKit.Image(hud, MinimapName, new Color32(30, 44, 36, 255), HudLayout.Minimap, 16f);
         back.OutlineWidth = 3f;
-        back.OutlineColor = new Color32(255, 255, 255, 120);
+        back.OutlineColor = new Color32(236, 240, 244, 255);
         back.RaycastTarget = false;
         var map = UiKit.Child(back.GameObject, "Map").AddComponent<VectorImage>();
-        UiKit.Fill(map.GameObject, 3f);
+        UiKit.Fill(map.GameObject, 4f);
 
-        var truckMark = UiKit.Icon(back.GameObject, "TruckMark", UiIcon.ArrowUp, Color32.White, Spot.Centered(0, 0, 22, 22)).GameObject;
-        var animalMark = UiKit.Icon(back.GameObject, "AnimalMark", UiIcon.Paw, Color32.White, Spot.Centered(0, 0, 22, 22)).GameObject;
+        var truckMark = UiKit.Image(back.GameObject, "TruckMark", Color32.White, Spot.Centered(0, 0, 14, 14));
+        truckMark.Shape = ImageShape.Ellipse;
+        truckMark.OutlineWidth = 2.5f;
+        truckMark.OutlineColor = MenuStyle.Ink;
+        truckMark.RaycastTarget = false;
+        var animalMark = UiKit.Icon(back.GameObject, "AnimalMark", UiIcon.Paw, Color32.White, Spot.Centered(0, 0, 24, 24)).GameObject;
         animalMark.SetActive(false);
+        var north = UiKit.Image(back.GameObject, "MinimapNorth", MenuStyle.Ink, Spot.Centered(0, 0, HudLayout.MinimapNorth, HudLayout.MinimapNorth));
+        north.Shape = ImageShape.Ellipse;
+        north.OutlineWidth = 2f;
+        north.OutlineColor = new Color32(255, 120, 100, 255);
+        north.RaycastTarget = false;
+        var letter = UiKit.Label(north.GameObject, "Letter", "<b>N</b>", 17f, Spot.Centered(0, 0, HudLayout.MinimapNorth, HudLayout.MinimapNorth), TextAnchor.MiddleCenter, new Color32(255, 140, 120, 255));
+        letter.RaycastTarget = false;
+        // The target's mark over north's: where both sit on the same stretch of the rim, the target is what counts.
         var target = UiKit.Image(back.GameObject, "MinimapTarget", MenuStyle.Gold, Spot.Centered(0, 0, HudLayout.MinimapMark, HudLayout.MinimapMark));
         target.Shape = ImageShape.Ellipse;
-        target.OutlineWidth = 2f;
+        target.OutlineWidth = 3f;
         target.OutlineColor = MenuStyle.Ink;
         target.RaycastTarget = false;
-        var north = UiKit.Label(back.GameObject, "MinimapNorth", "<b>N</b>", 16f, Spot.Centered(0, 0, 20, 20), TextAnchor.MiddleCenter, new Color32(255, 120, 100, 255));
-        north.RaycastTarget = false;
 
         var minimap = back.GameObject.AddComponent<Minimap>();
         minimap.Map = map;
         minimap.Focus = focus;
         minimap.Compass = compass;
-        minimap.Guide = route;
+        minimap.Ways.Add(route);
         minimap.Target = target.GameObject.GetComponent<UiRect>();
         minimap.North = north.GameObject.GetComponent<UiRect>();
-        minimap.TruckMark = truckMark;
+        minimap.TruckMark = truckMark.GameObject;
         minimap.AnimalMark = animalMark;
         return minimap;
+    }
+
+    /// <summary>The marker on the view's edge towards the goal while the goal is off screen.</summary>
+    private static void BuildEdgeMarker(GameObject hud, PlayerFocus focus, Compass compass, RouteGuide route)
+    {
+        float size = HudLayout.EdgeMarkerSize;
+        var disc = UiKit.Image(hud, EdgeMarkerName, new Color32(16, 22, 34, 225), Spot.Centered(0, 0, size, size));
+        disc.Shape = ImageShape.Ellipse;
+        disc.OutlineWidth = 3f;
+        disc.OutlineColor = GuideArrow.GuideColor;
+        disc.RaycastTarget = false;
+        var drawing = UiKit.Child(disc.GameObject, "Arrow").AddComponent<VectorImage>();
+        UiKit.Fill(drawing.GameObject);
+        var head = new VectorStroke { Width = 6f, Color = GuideArrow.GuideColor, RoundJoints = true };
+        head.Points.AddRange([new Vector2(-9f, 2f), new Vector2(0f, -10f), new Vector2(9f, 2f)]);
+        var shaft = new VectorStroke { Width = 6f, Color = GuideArrow.GuideColor, RoundJoints = true };
+        shaft.Points.AddRange([new Vector2(0f, -8f), new Vector2(0f, 11f)]);
+        drawing.Strokes.Add(head);
+        drawing.Strokes.Add(shaft);
+        disc.Enabled = false;
+        drawing.Enabled = false;
+
+        var marker = hud.AddComponent<GoalEdgeMarker>();
+        marker.Focus = focus;
+        marker.Compass = compass;
+        marker.Route = route;
+        marker.Marker = disc.GameObject.GetComponent<UiRect>();
+        marker.Drawing = drawing;
+        marker.Disc = disc;
+    }
+
+    /// <summary>The one-line note, in the turn-around hint's place, that the roads lead round before they lead there.</summary>
+    private static void BuildRouteNote(GameObject hud, RouteGuide route, TurnAroundHint turnAround)
+    {
+        var pill = UiKit.Image(hud, RouteNoteName, new Color32(16, 22, 34, 215), HudLayout.RouteNote, HudLayout.RouteNote.Size.Y * 0.5f);
+        pill.OutlineWidth = 2f;
+        pill.OutlineColor = GuideArrow.GuideColor;
+        pill.RaycastTarget = false;
+        var label = UiKit.Label(pill.GameObject, "Text", HudLayout.RouteNoteText, 22f, Spot.At(UiRect.TopLeft, 0, 0, HudLayout.RouteNote.Size.X, HudLayout.RouteNote.Size.Y));
+        label.RaycastTarget = false;
+        pill.Enabled = false;
+        label.Enabled = false;
+        var note = hud.AddComponent<RouteNote>();
+        note.Route = route;
+        note.TurnAround = turnAround;
+        note.Note = pill.GameObject;
+        note.Drawings = [pill, label];
     }
 
     /// <summary>The "turn around" pill over the view, shown while the truck heads away from its target.</summary>
@@ -185,55 +254,17 @@ public static class GamePlayHud
         return hint;
     }
 
+    /// <summary>The distance line under the minimap, which the compass keeps.</summary>
     private static Compass BuildCompass(GameObject hud, PlayerFocus focus)
     {
-        var dial = UiKit.Image(hud, "Compass", new Color32(16, 22, 34, 170), HudLayout.Compass);
-        dial.Shape = ImageShape.Ellipse;
-        dial.OutlineWidth = 3f;
-        dial.OutlineColor = new Color32(255, 255, 255, 120);
-        dial.RaycastTarget = false;
-        float ring = (HudLayout.CompassRadius * 2f) + 4f;
-        var rim = UiKit.Image(dial.GameObject, "Rim", new Color32(0, 0, 0, 0), Spot.Centered(0, 0, ring, ring));
-        rim.Shape = ImageShape.Ellipse;
-        rim.OutlineWidth = 2f;
-        rim.OutlineColor = new Color32(255, 255, 255, 60);
-        rim.RaycastTarget = false;
-        var hub = UiKit.Image(dial.GameObject, "Hub", MenuStyle.Cream, Spot.Centered(0, 0, 12, 12));
-        hub.Shape = ImageShape.Ellipse;
-        hub.RaycastTarget = false;
-
-        var pointer = UiKit.Group(dial.GameObject, "CompassPointer");
-        var needle = new List<UiRect>();
-        for (int i = 0; i < HudLayout.NeedleSteps.Length; i++)
-        {
-            float size = HudLayout.CompassDot + (i * 1.5f);
-            var dot = UiKit.Image(pointer, $"Needle{i + 1}", MenuStyle.Gold.WithAlpha((byte)(150 + (i * 30))), Spot.Centered(0, 0, size, size));
-            dot.Shape = ImageShape.Ellipse;
-            dot.RaycastTarget = false;
-            needle.Add(dot.GameObject.GetComponent<UiRect>()!);
-        }
-        var mark = UiKit.Image(pointer, "CompassMark", MenuStyle.Gold, Spot.Centered(0, -HudLayout.CompassRadius, HudLayout.CompassMark, HudLayout.CompassMark));
-        mark.Shape = ImageShape.Ellipse;
-        mark.OutlineWidth = 2f;
-        mark.OutlineColor = MenuStyle.Ink;
-        mark.RaycastTarget = false;
-
-        var north = UiKit.Label(dial.GameObject, "North", "<b>N</b>", 18f, Spot.Centered(0, -HudLayout.CompassRadius, 24, 24), TextAnchor.MiddleCenter, new Color32(255, 120, 100, 255));
-        north.RaycastTarget = false;
-        var distanceBack = UiKit.Image(hud, "CompassDistance", new Color32(16, 22, 34, 170), HudLayout.CompassDistance, HudLayout.CompassDistance.Size.Y * 0.5f);
+        var distanceBack = UiKit.Image(hud, "CompassDistance", new Color32(16, 22, 34, 235), HudLayout.CompassDistance, HudLayout.CompassDistance.Size.Y * 0.5f);
         distanceBack.RaycastTarget = false;
         var distance = UiKit.Label(distanceBack.GameObject, "Text", HudLayout.CompassNoTarget, 20f, Spot.At(UiRect.TopLeft, 0, 0, HudLayout.CompassDistance.Size.X, HudLayout.CompassDistance.Size.Y));
         distance.RaycastTarget = false;
 
-        var compass = dial.GameObject.AddComponent<Compass>();
+        var compass = distanceBack.GameObject.AddComponent<Compass>();
         compass.Focus = focus;
-        compass.Pointer = pointer;
-        compass.Mark = mark.GameObject.GetComponent<UiRect>();
-        compass.Needle = [.. needle];
-        compass.NeedleSteps = HudLayout.NeedleSteps;
-        compass.North = north.GameObject.GetComponent<UiRect>();
         compass.Distance = distance;
-        compass.Radius = HudLayout.CompassRadius;
         compass.NoTarget = HudLayout.CompassNoTarget;
         return compass;
     }

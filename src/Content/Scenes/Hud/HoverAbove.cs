@@ -8,11 +8,14 @@ namespace AnimalHaul.Content.Hud;
 /// <see cref="Subject"/> when it has one, else over whatever the player steers (<see cref="Focus"/>); over a walking
 /// animal a little ahead of it, towards the target. The arrow's
 /// own <see cref="ArrowTarget"/> turns it; this only moves it, and hides its drawing while it has nothing to
-/// point at, so no arrow hangs over the truck pointing nowhere.
+/// point at, so no arrow hangs over the truck pointing nowhere. While the road route leads off elsewhere than the
+/// straight line the arrow points along (<see cref="RouteGuide.LeadsAway"/>), it sinks low over the cab, smaller
+/// and greyed, so the bright marks on the road are what the eye follows; it glides between the two, never pops.
 /// </summary>
 public sealed class HoverAbove : Behaviour
 {
     private float _clock;
+    private float _plain;
 
     public PlayerFocus? Focus { get; set; }
 
@@ -43,6 +46,19 @@ public sealed class HoverAbove : Behaviour
 
     public ArrowTarget? Arrow { get; set; }
 
+    /// <summary>The road route; while it leads away from the arrow's line, the arrow over the truck goes plain.</summary>
+    public RouteGuide? Route { get; set; }
+
+    /// <summary>The plain arrow's height over the truck, its size and its tint.</summary>
+    public float PlainOverTruck { get; set; } = 3.6f;
+
+    public float PlainScale { get; set; } = 0.55f;
+
+    public Color32 PlainTint { get; set; } = new(150, 150, 150, 150);
+
+    /// <summary>How far between bright (0) and plain (1) the arrow is now.</summary>
+    public float Plainness => _plain;
+
     public MeshRenderer[] Drawing { get; set; } = [];
 
     // Update rather than LateUpdate, and added before the arrow: it turns from where this puts it in the same frame.
@@ -61,13 +77,20 @@ public sealed class HoverAbove : Behaviour
             renderer.Visible = target is not null && subject is not null;
         if (subject is null)
             return;
+        // About a third of a second from bright to plain and back.
+        float wantPlain = !overAnimal && Route is { LeadsAway: true } ? 1f : 0f;
+        _plain = MoveTowards(_plain, wantPlain, Time.UnscaledDeltaTime * 3f);
+        var tint = Color32.Lerp(Color32.White, PlainTint, _plain);
+        foreach (var renderer in Drawing)
+            renderer.Color = tint;
         if (DrawingRoot is not null)
-            DrawingRoot.LocalScale = new Vector3(overAnimal ? ScaleOverAnimal : ScaleOverTruck);
+            DrawingRoot.LocalScale = new Vector3(overAnimal ? ScaleOverAnimal : Lerp(ScaleOverTruck, ScaleOverTruck * PlainScale, _plain));
 
         _clock += Time.UnscaledDeltaTime * BobPerSecond * MathF.Tau;
         if (_clock > MathF.Tau)
             _clock -= MathF.Tau;
-        var at = subject.Position + new Vector3(0f, (overAnimal ? OverAnimal : OverTruck) + (Bob * MathF.Sin(_clock)), 0f);
+        float over = overAnimal ? OverAnimal : Lerp(OverTruck, PlainOverTruck, _plain);
+        var at = subject.Position + new Vector3(0f, over + (Bob * (1f - (_plain * 0.7f)) * MathF.Sin(_clock)), 0f);
         if (overAnimal && target is not null && LeadOverAnimal > 0f)
         {
             var toward = target.Position - subject.Position;
@@ -79,4 +102,9 @@ public sealed class HoverAbove : Behaviour
         }
         Transform.Position = at;
     }
+
+    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
+
+    private static float MoveTowards(float from, float to, float step) =>
+        from < to ? MathF.Min(to, from + step) : MathF.Max(to, from - step);
 }

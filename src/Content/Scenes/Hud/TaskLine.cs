@@ -168,20 +168,7 @@ public sealed class TaskLine : Behaviour
         return false;
     }
 
-    private Transform? Target()
-    {
-        foreach (var arrow in Arrows)
-        {
-            if (!arrow.IsDestroyed && arrow.IsActiveAndEnabled && arrow._target is { } target && !target.GameObject.IsDestroyed)
-                return target;
-        }
-        foreach (var goal in Goals)
-        {
-            if (!goal.IsDestroyed && goal.ActiveInHierarchy)
-                return goal.Transform;
-        }
-        return null;
-    }
+    private Transform? Target() => Compass.TargetOf(Arrows, Goals);
 
     /// <summary>The pill's rim glows gold for a moment when the task changes, so a hand-over is not missed.</summary>
     private void Pulse()
