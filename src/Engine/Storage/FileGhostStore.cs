@@ -24,6 +24,7 @@ public sealed class FileGhostStore : IGhostStore, IDisposable
     {
         Folder = folder;
         _logger = logger;
+        RemoveLeftovers();
     }
 
     /// <summary>The store for the data folder <paramref name="dataFolder"/>.</summary>
@@ -121,6 +122,22 @@ public sealed class FileGhostStore : IGhostStore, IDisposable
                 if (_pending.TryGetValue(name, out var now) && ReferenceEquals(now, data))
                     _pending.Remove(name);
             }
+        }
+    }
+
+    // A write cut off by a kill leaves its temporary file; one game runs per data folder, so none is still in use.
+    private void RemoveLeftovers()
+    {
+        try
+        {
+            if (!Directory.Exists(Folder))
+                return;
+            foreach (string temp in Directory.EnumerateFiles(Folder, "*" + Extension + ".*.tmp"))
+                File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"Ghost folder {Folder}: a temporary file left by an interrupted save could not be removed ({e.Message}).");
         }
     }
 

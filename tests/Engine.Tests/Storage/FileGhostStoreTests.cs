@@ -21,6 +21,8 @@ public sealed class FileGhostStoreTests : IDisposable
             store.Flush();
         }
 
+        // What a save killed halfway leaves behind is cleared at the next start.
+        File.WriteAllBytes(Path.Combine(_folder.Path, FileGhostStore.FolderName, "Horse-1.ghost.123-abc.tmp"), [7]);
         using var next = FileGhostStore.InFolder(_folder.Path, _log);
         Assert.Equal(5000, next.Read("Horse-1")!.Length);
         Assert.Equal(["Horse-1.ghost"], Directory.GetFiles(Path.Combine(_folder.Path, FileGhostStore.FolderName)).Select(Path.GetFileName));
