@@ -14,7 +14,7 @@ public sealed class GhostRecorder : Behaviour
     /// <summary>Physics steps between samples: 0.1 s at the engine's 0.02 s step.</summary>
     public const int StepsPerSample = 5;
 
-    private readonly GhostTrack _track = new(GhostTrack.MaxSamples, StepsPerSample * 0.02f);
+    private GhostTrack _track = new(1);
     private int _step;
     private bool _kept;
 
@@ -25,6 +25,9 @@ public sealed class GhostRecorder : Behaviour
 
     /// <summary>The run recorded so far.</summary>
     public GhostTrack Track => _track;
+
+    // Made whole once, when the scene is built, so recording never grows it mid-run.
+    protected override void Awake() => _track = new GhostTrack(GhostTrack.MaxSamples, StepsPerSample * Time.FixedDeltaTime);
 
     protected override void FixedUpdate()
     {
