@@ -20,6 +20,7 @@ internal sealed class GameServices : IDisposable
     private readonly FilePreferenceStore _store;
     private readonly JsonlAnalyticsService _analytics;
     private readonly IDisposable _kitSettings;
+    private readonly FileGhostStore _ghosts;
 
     private GameServices(Runtime runtime, string dataFolder, string? lockWarning, bool openWebPages)
     {
@@ -37,6 +38,8 @@ internal sealed class GameServices : IDisposable
         if (_store.SaveProblem is { } problem)
             ShowSaveProblem(problem);
         runtime.Prefs = _store;
+        _ghosts = FileGhostStore.InFolder(dataFolder, runtime.Logger);
+        runtime.Ghosts = _ghosts;
         runtime.App = openWebPages ? new DesktopApplicationServices(logger: runtime.Logger) : new RecordingApplicationServices();
         runtime.UseSettings(SettingsFile.Open(dataFolder, [.. EngineSettings.All, .. KitSettings.All, .. Game.PlaySettings.All], runtime.Logger));
         _analytics = new JsonlAnalyticsService(dataFolder);
@@ -64,6 +67,7 @@ internal sealed class GameServices : IDisposable
         // Waits for the writer to put the last save on disk (a stalled disk is given a few seconds, no more).
         _store.SaveProblemFound -= ShowSaveProblem;
         _store.Dispose();
+        _ghosts.Dispose();
         _analytics.Dispose();
         _runtime.Logger.RemoveSink(_console);
         _runtime.Logger.RemoveSink(_logFile);

@@ -88,7 +88,7 @@ public static class YardScene
         var animalCamera = GamePlayScene.AnimalCamera(hud.Focus);
         var options = OptionsScreen.Build(sound);
         var panels = GamePlayScene.Panels(manager, YardLayout.Panels, hud.Timer, sound, options, summaryHeight: YardLayout.MedalHeight);
-        YardMedal.Build(panels.LevelComplete, hud.Timer);
+        var medal = YardMedal.Build(panels.LevelComplete, hud.Timer);
         yield return "panels";
         GamePlayScene.LevelMusic(hud, panels);
         // Where a lion level would move the truck's next destination; nothing here shows it.
@@ -132,6 +132,7 @@ public static class YardScene
         manager._time = hud.Timer;
         manager._pausepannel = panels.Pause;
         GamePlayScene.PauseInput(manager, manager, panels.Pause, options, keyboard: true);
+        Ghosts.GhostRig.AddToYard(hud.Focus, medal);
         yield return "controls";
     }
 

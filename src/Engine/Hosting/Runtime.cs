@@ -45,6 +45,9 @@ public sealed class Runtime : IDisposable
 
     public IPreferenceStore Prefs { get; set; }
 
+    /// <summary>Where the recorded runs of the levels are kept; in memory unless a host gives a folder.</summary>
+    public IGhostStore Ghosts { get; set; } = new MemoryGhostStore();
+
     /// <summary>The player's settings (sound, screen, controls and what other layers keep there); in memory until a host gives the file.</summary>
     public SettingsFile Settings { get; private set; } = null!;
 
