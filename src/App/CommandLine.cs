@@ -112,12 +112,19 @@ public sealed record LaunchOptions
     public bool ProbeDisplay { get; init; }
 }
 
-/// <summary>A level to measure: a mode by its word ("horse") and a level number, 1 to 5.</summary>
+/// <summary>A level to measure: a mode by its word ("horse") and a level number, 1 to 5, or a numbered level of the loading yard ("yard", 1 to 10).</summary>
 public sealed record BenchLevel(string Mode, int Level)
 {
     public static readonly IReadOnlyList<string> Modes = ["horse", "lion", "sheep", "cow", "deer", "dog"];
 
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Mode} level {Level}");
+    /// <summary>The word for the loading yard's numbered levels.</summary>
+    public const string Yard = "yard";
+
+    public bool IsYard => Mode == Yard;
+
+    public override string ToString() => IsYard
+        ? string.Create(CultureInfo.InvariantCulture, $"loading yard level {Level}")
+        : string.Create(CultureInfo.InvariantCulture, $"{Mode} level {Level}");
 }
 
 /// <summary>
@@ -211,6 +218,10 @@ public static class CommandLine
             if (result.GetResult(option) is { IdentifierTokenCount: > 1 })
                 return Fail($"{option.Name} is given twice");
         }
+        // An option left without its value comes first: the word after it is then left over, and naming that word
+        // ("unexpected argument 'D'") would hide the option at fault.
+        if (result.Errors.FirstOrDefault(e => e.SymbolResult is OptionResult) is { SymbolResult: OptionResult { Option: var bare } bareResult } optionError)
+            return Fail(bareResult.Tokens.Count == 0 ? declared.NeedsValue(bare) : optionError.Message);
         if (result.UnmatchedTokens.Count > 0)
         {
             string arg = result.UnmatchedTokens[0];
@@ -270,6 +281,9 @@ public static class CommandLine
             return ValidatePlaythrough(options, sceneNames);
         if (options.Frames is not null && options.Seconds is not null)
             return Fail("--frames and --seconds both say when to stop: choose one");
+        // Frames run at 1/60 s: less than half of one rounds to no frame at all.
+        if (options.Seconds is double seconds && Math.Round(seconds * 60) < 1)
+            return Fail(string.Create(CultureInfo.InvariantCulture, $"--seconds {seconds:0.#########} is less than one frame (1/60 s): give at least 0.0167"));
 
         var mode = options.ScreenshotPath is not null ? LaunchMode.Screenshot
             : options.ScriptPath is not null ? LaunchMode.Script
@@ -340,8 +354,12 @@ public static class CommandLine
         if (colon <= 0)
             return null;
         string mode = value[..colon].ToLowerInvariant();
-        if (!BenchLevel.Modes.Contains(mode)
-            || !int.TryParse(value.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n is < 1 or > 5)
+        if (!int.TryParse(value.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            return null;
+        bool known = mode == BenchLevel.Yard
+            ? AnimalHaul.Game.Progress.IsNumberedLevel(n)
+            : BenchLevel.Modes.Contains(mode) && n is >= 1 and <= 5;
+        if (!known)
             return null;
         return new BenchLevel(mode, n);
     }
@@ -380,9 +398,9 @@ public static class CommandLine
             Bench = Value<double?>("--bench", "SECONDS", "a number of seconds", $"measure SECONDS of frames (scene \"{LaunchOptions.DefaultBenchScene}\" unless --scene), each against a plain Raylib\nreplay of the same draw calls",
                 v => TryParsePositiveSeconds(v, out double s) ? s : null,
                 v => $"--bench expects a number of seconds above 0, like 10, not '{v}'");
-            BenchLevel = Value<BenchLevel?>("--bench-level", "MODE:N", "MODE:N, like horse:3", "with --bench: the autopilot plays level N of MODE (horse, lion, sheep, cow, deer, dog),\nmeasured from its loading screen until it ends (SECONDS caps the play)",
+            BenchLevel = Value<BenchLevel?>("--bench-level", "MODE:N", "MODE:N, like horse:3", "with --bench: the autopilot plays level N of MODE (horse, lion, sheep, cow, deer, dog),\nor numbered level N of the loading yard as yard:N, measured from its loading screen until it\nends (SECONDS caps the play)",
                 TryParseLevel,
-                v => $"--bench-level expects MODE:N with a mode of {string.Join(", ", AnimalHaul.App.BenchLevel.Modes)} and a level from 1 to 5, like horse:3, not '{v}'");
+                v => $"--bench-level expects MODE:N with a mode of {string.Join(", ", AnimalHaul.App.BenchLevel.Modes)} and a level from 1 to 5, like horse:3, or yard:N with a numbered level from 1 to 10, not '{v}'");
             Csv = Text("--csv", "FILE", "a CSV file to write", "with --bench: write every measured frame to FILE");
             Level = Value<int?>("--level", "N", "a numbered level from 1 to 10", $"with --scene {Game.Progress.NumberedLevelScene}: play numbered level N (1 to 10), stored as \"{Game.Progress.NumberedLevelKey}\"",
                 v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && Game.Progress.IsNumberedLevel(n) ? n : null,

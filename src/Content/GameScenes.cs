@@ -38,7 +38,7 @@ public static class GameScenes
         registry.Add(World.WorldPreviewScene.Name, World.WorldPreviewScene.Build);
         // The numbered levels: their scene keeps loading the names of the build it was first made for.
         registry.Add(Yard.YardSelectionScene.Name, Yard.YardSelectionScene.Build);
-        registry.Add(Yard.YardScene.Name, Yard.YardScene.Build, Yard.YardScene.SceneNames);
+        registry.Add(Yard.YardScene.Name, Yard.YardScene.Steps, Yard.YardScene.SceneNames);
         return registry;
     }
 }

@@ -40,6 +40,8 @@ public sealed class DesktopHost : IDisposable
             InputSource = new RaylibInputSource();
             runtime.Renderer = Renderer;
             runtime.Scenes.SceneUnloaded += ReleaseSceneMeshes;
+            // The window keeps drawing while a scene switch is built, so a switch need not stall a frame.
+            runtime.Scenes.LoadInSteps = true;
             runtime.Input.AddSource(InputSource);
             if (audio)
             {

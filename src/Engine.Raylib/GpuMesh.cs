@@ -40,6 +40,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public bool IsAlive => _source.TryGetTarget(out _);
 
+    /// <summary>Uploaded for the scene being loaded: the unload of the scene before it keeps this copy.</summary>
+    public bool ForNextScene { get; set; }
+
     /// <summary>The mesh is one of the run's shared resources, so its upload outlives scene loads.</summary>
     public bool IsShared => _source.TryGetTarget(out var mesh) && mesh.IsShared;
 

@@ -19,6 +19,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly SceneShader _shader;
     private readonly UiMeshRenderer _uiMesh;
     private readonly NoticeBar _noticeBar = new();
+    private readonly SwitchScreen _switchScreen = new();
+    private readonly List<MeshRenderer> _prepareScratch = [];
+    private Scene? _preparing;
+    private IEnumerator<GameObject>? _prepareWalk;
+    private bool _prepared;
+    private int _lastUploads;
+    private bool _lastHidden;
     private readonly List<GpuMesh> _all = [];
     private readonly List<GpuMesh> _touched = [];
     private readonly Queue<string> _screenshots = new();
@@ -29,6 +36,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Placement[] _transparent = new Placement[16];
     private int _transparentCount;
     private Matrix4x4[] _instanceScratch = new Matrix4x4[64];
+    private Matrix4x4[] _referenceScratch = new Matrix4x4[64];
     private long _frame;
     private Scene? _warnedNoCamera;
     private RenderWorld? _uploadedFor;
@@ -63,6 +71,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public RenderStats LastFrame { get; private set; }
 
+    /// <summary>Meshes uploaded by the last frame and the preparation after it.</summary>
+    public int LastUploads => _lastUploads;
+
     /// <summary>Frames drawn by <see cref="RenderFrame"/> so far.</summary>
     public long FramesDrawn { get; private set; }
 
@@ -96,9 +107,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         // Nor may anything of the renderer's own keep the old scene alive.
         _warnedNoCamera = null;
+        _preparing = null;
+        _prepareWalk?.Dispose();
+        _prepareWalk = null;
         for (int i = _all.Count - 1; i >= 0; i--)
         {
             var gpu = _all[i];
+            if (gpu.ForNextScene)
+            {
+                // Uploaded in the loading frames for the scene that comes now.
+                gpu.ForNextScene = false;
+                continue;
+            }
             if (gpu.IsShared)
                 continue;
             gpu.Dispose();
@@ -121,6 +141,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _lastWidth = width;
         _lastHeight = height;
         _lastHad3D = false;
+        _lastUploads = 0;
+        var loader = scene.Runtime.Scenes;
+        float cover = SwitchScreen.Cover(loader);
+        _lastHidden = cover >= 1f;
         Raylib_cs.Raylib.BeginDrawing();
         double uiMs = 0;
         long presentStart;
@@ -128,7 +152,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var world = RenderWorld.Of(scene);
             var camera = world.ActiveCamera;
-            if (camera is null)
+            if (_lastHidden)
+            {
+                // The switch screen covers everything: the scene under it need not be drawn.
+                _lastClear = SwitchScreen.FillColor;
+                Raylib_cs.Raylib.ClearBackground(_lastClear);
+            }
+            else if (camera is null)
             {
                 _lastClear = ToColor(world.Settings.GroundColor.Scaled(0.25f));
                 Raylib_cs.Raylib.ClearBackground(_lastClear);
@@ -143,7 +173,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Draw3D(world, camera, width, height);
             }
             long uiStart = Stopwatch.GetTimestamp();
-            Ui.Draw(scene, width, height);
+            if (!_lastHidden)
+                Ui.Draw(scene, width, height);
+            _switchScreen.Draw(Ui.Fonts, _uiMesh, cover, loader.IsSwitching, loader.SwitchSeconds, width, height);
             _noticeBar.Draw(Ui.Fonts, _uiMesh, scene.Runtime.Notices.Current, width, height);
             uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
 
@@ -163,9 +195,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         if (FramesDrawn == 1)
             LogStartUp();
+        _lastUploads = _uploads;
         LastFrame = new RenderStats(
             _drawCalls, _triangles, _drawn, _culled, _instancedCalls, _uploads,
             _collectMs, _submitMs, uiMs, Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds);
+        if (CaptureTo is { } list)
+            CaptureLastFrame(list);
         if (_frame % EvictEveryFrames == 0)
             Evict();
     }
@@ -181,7 +216,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         list.Width = _lastWidth;
         list.Height = _lastHeight;
         list.Clear = _lastClear;
-        Ui.CaptureMesh(list.Ui);
+        if (!_lastHidden)
+            Ui.CaptureMesh(list.Ui);
         if (!_lastHad3D)
             return;
         list.Has3D = true;
@@ -194,8 +230,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             int count = gpu.Count;
             bool instanced = count >= InstancingThreshold && _shader.InstancingAvailable;
             int first = list.AddPlacements(gpu.Matrices.AsSpan(0, count), gpu.Tints.AsSpan(0, count));
-            if (instanced)
-                PackTints(list.MatrixArray.AsSpan(first, count), gpu.Tints);
             foreach (var part in gpu.Parts)
                 list.Batches.Add(new DrawList.Batch(part, first, count, instanced, false, false));
         }
@@ -204,12 +238,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
+    /// A list every frame's draw calls are copied into as the frame ends (<see cref="CaptureLastFrame"/>), before
+    /// a scene switch at the end of the runtime's frame can free what they draw.
+    /// </summary>
+    public DrawList? CaptureTo { get; set; }
+
+    /// <summary>3D draw calls the last <see cref="DrawPlainReference"/> issued.</summary>
+    public int ReferenceDrawCalls { get; private set; }
+
+    /// <summary>Triangles the last <see cref="DrawPlainReference"/> sent.</summary>
+    public int ReferenceTriangles { get; private set; }
+
+    /// <summary>
     /// One whole frame of a captured draw list with nothing but raylib calls: the same sky, the same view and
-    /// projection, DrawMesh / DrawMeshInstanced with the same shaders, the same UI triangles in one upload. The
-    /// benchmark's reference loop.
+    /// projection, DrawMesh / DrawMeshInstanced with the same shaders (the instances' tints packed here, as the
+    /// engine packs them in its own frame), the same UI triangles in one upload. The benchmark's reference loop.
     /// </summary>
     public void DrawPlainReference(DrawList list)
     {
+        int calls = 0, triangles = 0;
         Raylib_cs.Raylib.BeginDrawing();
         if (!list.Has3D)
         {
@@ -242,8 +289,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     Rlgl.SetCullFace(0);
                 if (batch.Instanced)
                 {
-                    fixed (Matrix4x4* p = &list.MatrixArray[batch.First])
+                    if (_referenceScratch.Length < batch.Count)
+                        _referenceScratch = new Matrix4x4[Math.Max(batch.Count, _referenceScratch.Length * 2)];
+                    matrices.Slice(batch.First, batch.Count).CopyTo(_referenceScratch);
+                    PackTints(_referenceScratch.AsSpan(0, batch.Count), tints.Slice(batch.First, batch.Count));
+                    fixed (Matrix4x4* p = _referenceScratch)
                         Raylib_cs.Raylib.DrawMeshInstanced(batch.Part, _shader.InstancedMaterial, p, batch.Count);
+                    calls++;
                 }
                 else
                 {
@@ -251,8 +303,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     {
                         _shader.SetTint(tints[i]);
                         Raylib_cs.Raylib.DrawMesh(batch.Part, _shader.SingleMaterial, matrices[i]);
+                        calls++;
                     }
                 }
+                triangles += batch.Part.TriangleCount * batch.Count;
                 if (batch.Mirrored)
                     Rlgl.SetCullFace(1);
             }
@@ -262,6 +316,56 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         _uiMesh.Draw(list.Ui, list.Width, list.Height);
         Raylib_cs.Raylib.EndDrawing();
+        ReferenceDrawCalls = calls;
+        ReferenceTriangles = triangles;
+    }
+
+    /// <summary>
+    /// Uploads the meshes of a scene built but not yet running, within about <paramref name="budgetMs"/> a call,
+    /// walking its objects (inactive ones too: everything it may draw) a few at a time; true once all are up. The
+    /// unload of the scene before it keeps these copies.
+    /// </summary>
+    public bool Prepare(Scene scene, double budgetMs)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!ReferenceEquals(scene, _preparing))
+        {
+            _prepareWalk?.Dispose();
+            _preparing = scene;
+            _prepareWalk = scene.AllObjects(includeInactive: true).GetEnumerator();
+            _prepared = false;
+        }
+        if (_prepared)
+            return true;
+        long start = Stopwatch.GetTimestamp();
+        int before = _uploads;
+        try
+        {
+            while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
+            {
+                if (!_prepareWalk!.MoveNext())
+                {
+                    _prepared = true;
+                    _prepareWalk.Dispose();
+                    _prepareWalk = null;
+                    break;
+                }
+                _prepareScratch.Clear();
+                _prepareWalk.Current.GetComponents(_prepareScratch);
+                foreach (var renderer in _prepareScratch)
+                {
+                    if (renderer.Mesh is { Indices.Length: > 0 } mesh)
+                        Upload(mesh).ForNextScene = true;
+                }
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // The scene's objects changed under the walk (it began running): what is left goes up at its first frame.
+            _prepared = true;
+        }
+        _lastUploads += _uploads - before;
+        return _prepared;
     }
 
     public void Dispose()
@@ -466,7 +570,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     // The tint rides in the matrix's unused bottom row (see the instancing shader).
-    private static void PackTints(Span<Matrix4x4> raylibMatrices, Color32[] tints)
+    private static void PackTints(Span<Matrix4x4> raylibMatrices, ReadOnlySpan<Color32> tints)
     {
         for (int i = 0; i < raylibMatrices.Length; i++)
         {

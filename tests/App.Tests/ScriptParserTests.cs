@@ -93,6 +93,9 @@ public class ScriptParserTests
     [InlineData("trigger both 1", "trigger: \"both\" is not a trigger")]
     [InlineData("restart now", "restart takes no argument")]
     [InlineData("autopilot-pad 0", "autopilot-pad expects a number of seconds above 0")]
+    [InlineData("wait 100000000000000000000000000000000", "(at most 86400, a day of game time)")]
+    [InlineData("until-event GP_Success1 86401", "(at most 86400, a day of game time)")]
+    [InlineData("frames 2147483647", "frames expects a whole number of frames up to 5184000")]
     public void Bad_lines_are_reported_with_their_line_number(string line, string message)
     {
         var script = ScriptParser.Parse($"wait 1\n# fine so far\n{line}\nwait 1");

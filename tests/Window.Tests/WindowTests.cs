@@ -158,7 +158,7 @@ public class WindowTests(VirtualDisplay display)
         var run = GameProcess.Run(display.Require(), "--bench", "0.5", "--data-dir", temp.File("data"));
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Bench: scene \"Bench\" at 1280x720", run.Stdout);
-        Assert.Matches(@"Play: 30 frames measured after 120 of warm-up", run.Stdout);
+        Assert.Matches(@"Play: 30 frames measured, the first included", run.Stdout);
         Assert.Matches(@"frame ms +[\d.]+ +[\d.]+ +[\d.]+ +[\d.]+ +[\d.]+", run.Stdout);
         Assert.Matches(@"reference ms +[\d.]+", run.Stdout);
         Assert.Matches(@"triangles +[1-9]\d+", run.Stdout);
@@ -184,6 +184,13 @@ public class WindowTests(VirtualDisplay display)
         Assert.True(steps.Distinct().Count() >= 10, $"loading frames that built: {string.Join(", ", steps)}");
         Assert.Matches(@"slowest: [\d]+ ms \(frame \d+, ", run.Stdout);
         Assert.Contains(lines, l => l.Contains(",driving,", StringComparison.Ordinal));
+        // Every frame from the loading screen on counts, and every replay drew what the frame it replays drew, in
+        // both orders.
+        Assert.Matches(@"Every frame from the loading screen to the end: \d{3,} frames, \d+ above 50 ms", run.Stdout);
+        Assert.Matches(@"Replays: all \d{3,} drew the draw calls and triangles of the frame they replay", run.Stdout);
+        Assert.Matches(@"engine first: [\d.]+ %", run.Stdout);
+        Assert.Matches(@"replay first: [\d.]+ %", run.Stdout);
+        Assert.DoesNotContain("drawing alone", run.Stdout);
         // The player's own progress is not touched: the bench plays on a store of its own.
         Assert.False(File.Exists(Path.Combine(temp.File("data"), "prefs.json")));
     }

@@ -7,17 +7,15 @@ using AnimalHaul.Game;
 namespace AnimalHaul.App.Bench;
 
 /// <summary>
-/// <c>--bench SECONDS</c>: frame times of the game as it runs, each frame followed by a plain raylib loop drawing
-/// the very same draw calls (3D and UI) that the frame just issued, so both see the same machine load and the ratio
-/// says what the engine costs on top of the drawing itself. With <c>--bench-level MODE:N</c> the autopilot plays the level
+/// <c>--bench SECONDS</c>: frame times of the game as it runs, each frame paired with a plain raylib loop drawing
+/// the very same draw calls (3D and UI) that the frame issued, the replay after the frame and before the next in
+/// turn, so both see the same machine load, neither always goes first, and the ratio says what the engine costs on
+/// top of the drawing itself. Every frame counts, the first of each scene included. With <c>--bench-level MODE:N</c> the autopilot plays the level
 /// from its mode's selection screen: the loading screen's frames are measured apart, then the play until the level
 /// ends. Frames advance by a fixed 1/60 s whatever they take, so two runs play the same moments.
 /// </summary>
 internal static class FrameBench
 {
-    /// <summary>Frames of play left out at the start: uploads, shader warm-up and the JIT's first passes.</summary>
-    private const double WarmUpSeconds = 2.0;
-
     /// <summary>The end panel is measured too, for this long.</summary>
     private const double PanelSeconds = 2.0;
 
@@ -32,7 +30,7 @@ internal static class FrameBench
         var recorder = new FrameRecorder(host, Launcher.FixedFrameStep);
         string subject = options.BenchLevel is { } level ? $"{level} played by the autopilot" : $"scene \"{host.Runtime.Scenes.Active.Name}\"";
         run.Stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Bench: {subject} at {host.Window.Width}x{host.Window.Height}, frames of 1/60 s, vsync off, no frame cap; each frame then replayed by plain raylib"));
+            $"Bench: {subject} at {host.Window.Width}x{host.Window.Height}, frames of 1/60 s, vsync off, no frame cap; each frame paired with a plain raylib replay of its draw calls, in alternating order"));
 
         string? failure = options.BenchLevel is { } asked
             ? PlayLevel(host, recorder, asked, options.BenchSeconds!.Value, run.Stdout)
@@ -43,7 +41,7 @@ internal static class FrameBench
             return Launcher.Failure;
         }
 
-        new FrameReport(recorder.Samples, WarmUpFrames(recorder)).Write(run.Stdout);
+        new FrameReport(recorder.Samples).Write(run.Stdout);
         if (options.CsvPath is { } csv)
         {
             try
@@ -60,11 +58,9 @@ internal static class FrameBench
         return Launcher.Success;
     }
 
-    private static int WarmUpFrames(FrameRecorder recorder) => (int)Math.Round(WarmUpSeconds / recorder.FrameStep);
-
     private static string? RunScene(DesktopHost host, FrameRecorder recorder, double seconds)
     {
-        int frames = (int)Math.Ceiling((seconds + WarmUpSeconds) / recorder.FrameStep);
+        int frames = (int)Math.Ceiling(seconds / recorder.FrameStep);
         for (int i = 0; i < frames && !host.ShouldStop; i++)
             recorder.Frame(FramePhase.Play);
         return null;
@@ -73,9 +69,30 @@ internal static class FrameBench
     private static string? PlayLevel(DesktopHost host, FrameRecorder recorder, BenchLevel level, double seconds, TextWriter stdout)
     {
         var runtime = host.Runtime;
+        var hands = new PilotControls(runtime);
+        string? failure = level.IsYard ? OpenYardLevel(runtime, recorder, hands, level) : OpenModeLevel(runtime, recorder, hands, level);
+        return failure ?? Play(host, recorder, seconds, stdout);
+    }
+
+    /// <summary>From the loading yard's levels (the main menu's "Loading yard"): the level's card, and the loading until the level runs.</summary>
+    private static string? OpenYardLevel(Runtime runtime, FrameRecorder recorder, PilotControls hands, BenchLevel level)
+    {
+        runtime.Prefs = new MemoryPreferenceStore();
+        if (!recorder.Until(FramePhase.Menu, () => runtime.Scenes.Active.Name == Progress.NumberedSelectionScene && !runtime.Scenes.IsSwitching, MenuSeconds))
+            return $"the loading yard's levels did not come up (scene \"{runtime.Scenes.Active.Name}\")";
+        recorder.Frames(FramePhase.Menu, 0.3);
+        string button = $"Level{level.Level}";
+        if (!hands.Tap(button))
+            return $"could not press \"{button}\": {hands.Describe(button)}";
+        if (!recorder.Until(FramePhase.Loading, () => runtime.Scenes.Active.Name == Progress.NumberedLevelScene, LoadingSeconds))
+            return $"{level} did not load (scene \"{runtime.Scenes.Active.Name}\")";
+        return null;
+    }
+
+    private static string? OpenModeLevel(Runtime runtime, FrameRecorder recorder, PilotControls hands, BenchLevel level)
+    {
         var mode = Progress.Modes.First(m => Playthrough.ModeWord(m.Mode) == level.Mode);
         SeedStore(runtime, mode, level.Level);
-        var hands = new PilotControls(runtime);
 
         if (!recorder.Until(FramePhase.Menu, () => runtime.Scenes.Active.Name == Progress.LevelSelectionScene, MenuSeconds))
             return $"the selection did not come up (scene \"{runtime.Scenes.Active.Name}\")";
@@ -89,7 +106,12 @@ internal static class FrameBench
             return $"could not press \"{button}\": {hands.Describe(button)}";
         if (!recorder.Until(FramePhase.Loading, () => runtime.Scenes.Active.Name == Progress.GamePlayScene, LoadingSeconds))
             return $"{level} did not load (scene \"{runtime.Scenes.Active.Name}\")";
+        return null;
+    }
 
+    private static string? Play(DesktopHost host, FrameRecorder recorder, double seconds, TextWriter stdout)
+    {
+        var runtime = host.Runtime;
         using var pilot = new LevelPilot(runtime);
         int frames = (int)Math.Ceiling(seconds / recorder.FrameStep);
         for (int i = 0; i < frames && !host.ShouldStop; i++)
@@ -130,10 +152,20 @@ internal static class FrameBench
         runtime.Prefs = store;
     }
 
-    /// <summary>Runs frames, each measured, captured and replayed by the plain loop.</summary>
+    /// <summary>
+    /// Runs frames, each measured, captured and replayed by the plain loop. The order alternates frame by frame so
+    /// that neither side always follows the other: on even frames the engine's frame comes first and its own draw
+    /// list is replayed after it; on odd frames the replay comes first, of the frame before (the last list
+    /// captured), and the engine's frame after it. Every replay counts what it issued, to be checked against the
+    /// engine's frame it replays.
+    /// </summary>
     private sealed class FrameRecorder(DesktopHost host, float frameStep)
     {
         private readonly DrawList _list = new();
+        private bool _captured;
+        private int _listFrame = -1;
+        private int _listLoads = -1;
+        private Scene? _lastScene;
 
         public float FrameStep => frameStep;
 
@@ -142,8 +174,19 @@ internal static class FrameBench
         public void Frame(FramePhase phase)
         {
             var renderer = host.Renderer;
+            // The renderer copies the frame's calls as it draws them, before a scene switch frees what they draw; a
+            // list from before a switch is never replayed, so the frame after one goes engine first.
+            renderer.CaptureTo = _list;
+            bool referenceFirst = Samples.Count % 2 == 1 && _captured && _listLoads == host.Runtime.Scenes.LoadCount;
+            double referenceMs = 0;
+            int replayed = -1;
+            if (referenceFirst)
+                (referenceMs, replayed) = Replay(renderer);
+
             var building = host.Runtime.Scenes.Background;
             int stepsBefore = building?.StepsDone ?? 0;
+            var scene = host.Runtime.Scenes.Active;
+            int loads = host.Runtime.Scenes.LoadCount;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             WindowScriptHost.StepFixed(host, frameStep);
@@ -151,11 +194,17 @@ internal static class FrameBench
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
             var timings = host.Runtime.LastFrameTimings;
             var stats = renderer.LastFrame;
+            bool first = !ReferenceEquals(scene, _lastScene);
+            _lastScene = scene;
+            string? work = host.Runtime.Scenes.LastFrameWork;
+            int uploads = renderer.LastUploads;
 
-            renderer.CaptureLastFrame(_list);
-            long referenceStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            renderer.DrawPlainReference(_list);
-            long referenceEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+            // The frame that switched scenes has freed what it drew: it has no replay.
+            _captured = host.Runtime.Scenes.LoadCount == loads;
+            _listFrame = Samples.Count;
+            _listLoads = host.Runtime.Scenes.LoadCount;
+            if (!referenceFirst && _captured)
+                (referenceMs, replayed) = Replay(renderer);
 
             Samples.Add(new FrameSample(
                 phase,
@@ -169,8 +218,22 @@ internal static class FrameBench
                 renderer.Ui.LastPaintMs,
                 renderer.Ui.LastSubmitMs,
                 allocated,
-                Ms(referenceStart, referenceEnd),
-                building is not null && building.StepsDone > stepsBefore ? building.LastStep : null));
+                referenceMs,
+                building is not null && building.StepsDone > stepsBefore ? building.LastStep : null)
+            {
+                ReferenceFirst = referenceFirst,
+                Replayed = replayed,
+                ReferenceDrawCalls = replayed >= 0 ? renderer.ReferenceDrawCalls : 0,
+                ReferenceTriangles = replayed >= 0 ? renderer.ReferenceTriangles : 0,
+                Cause = FrameSample.CauseOf(first, work, uploads),
+            });
+        }
+
+        private (double Ms, int Frame) Replay(RaylibRenderer renderer)
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            renderer.DrawPlainReference(_list);
+            return (Ms(start, System.Diagnostics.Stopwatch.GetTimestamp()), _listFrame);
         }
 
         public void Frames(FramePhase phase, double seconds)

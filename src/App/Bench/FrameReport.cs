@@ -31,6 +31,31 @@ internal readonly record struct FrameSample(
     double ReferenceMs,
     string? BuildStep = null)
 {
+    /// <summary>The replay ran before the engine's frame (of the frame before), not after it.</summary>
+    public bool ReferenceFirst { get; init; }
+
+    /// <summary>Index of the frame whose draw list the replay drew.</summary>
+    public int Replayed { get; init; } = -1;
+
+    public int ReferenceDrawCalls { get; init; }
+
+    public int ReferenceTriangles { get; init; }
+
+    /// <summary>What the frame did besides its ordinary work (first frame of a scene, a build step, uploads), or null.</summary>
+    public string? Cause { get; init; }
+
+    public static string? CauseOf(bool firstOfScene, string? loading, int uploads)
+    {
+        var parts = new List<string>(3);
+        if (firstOfScene)
+            parts.Add("first frame of the scene");
+        if (loading is not null)
+            parts.Add(loading);
+        if (uploads > 0)
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{uploads} mesh upload{(uploads == 1 ? "" : "s")}"));
+        return parts.Count == 0 ? null : string.Join(", ", parts);
+    }
+
     public bool IsPlay => Phase is FramePhase.Play or FramePhase.Driving or FramePhase.Walking or FramePhase.Panel;
 
     /// <summary>The canvases' cost on the CPU: routing the pointer through them and drawing them.</summary>
@@ -40,7 +65,7 @@ internal readonly record struct FrameSample(
 }
 
 /// <summary>Medians, tails and totals of a bench run, and its frames as CSV.</summary>
-internal sealed class FrameReport(IReadOnlyList<FrameSample> samples, int warmUpFrames)
+internal sealed class FrameReport(IReadOnlyList<FrameSample> samples)
 {
     private static readonly (string Name, Func<FrameSample, double> Value, string Format)[] Columns =
     [
@@ -73,18 +98,21 @@ internal sealed class FrameReport(IReadOnlyList<FrameSample> samples, int warmUp
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"Loading: {loading.Count} frames, median {Percentile(times, 50):F2} ms, p95 {Percentile(times, 95):F2} ms, max {times[^1]:F2} ms; {slow} above 50 ms; {loading.Sum(s => s.Bytes) / 1024.0:F0} KB allocated"));
             var slowest = loading.Select((s, i) => (s, i)).OrderByDescending(p => p.s.TotalMs).Take(5)
-                .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.s.TotalMs:F0} ms (frame {p.i}, {p.s.BuildStep ?? (p.i == loading.Count - 1 ? "activation" : "bar only")})"));
+                .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.s.TotalMs:F0} ms (frame {p.i}, {p.s.BuildStep ?? p.s.Cause ?? (p.i == loading.Count - 1 ? "activation" : "bar only")})"));
             output.WriteLine($"  slowest: {string.Join(", ", slowest)}");
         }
 
-        var play = samples.Where(s => s.IsPlay).Skip(warmUpFrames).ToList();
+        Hitches(output);
+        Replays(output);
+
+        var play = samples.Where(s => s.IsPlay).ToList();
         if (play.Count == 0)
         {
             output.WriteLine("No frames of play were measured.");
             return;
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Play: {play.Count} frames measured after {warmUpFrames} of warm-up ({Describe(play)})"));
+            $"Play: {play.Count} frames measured, the first included ({Describe(play)})"));
         Table(output, play);
 
         double engine = play.Sum(s => s.TotalMs);
@@ -92,10 +120,20 @@ internal sealed class FrameReport(IReadOnlyList<FrameSample> samples, int warmUp
         var ratios = Sorted(play.Select(s => s.TotalMs > 0 ? s.ReferenceMs / s.TotalMs : 0));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Engine / reference: {reference / engine * 100:F1} % of the plain loop's speed over all frames ({engine / play.Count:F2} ms against {reference / play.Count:F2} ms a frame), median frame {Percentile(ratios, 50) * 100:F1} %"));
-        // The plain loop only draws: the game's own logic and physics are the engine's frame and none of the reference's.
-        double drawing = play.Sum(s => s.TotalMs - (s.Timings.LogicMs - s.Timings.UiInputMs) - s.Timings.PhysicsMs);
+        foreach (bool first in new[] { false, true })
+        {
+            var side = play.Where(s => s.ReferenceFirst == first).ToList();
+            if (side.Count == 0)
+                continue;
+            double e = side.Sum(s => s.TotalMs), r = side.Sum(s => s.ReferenceMs);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {(first ? "replay first" : "engine first")}: {r / e * 100:F1} % over {side.Count} frames"));
+        }
+        // Both sides' drawing windows, from the start of the frame's drawing to the end of its present: the engine's
+        // includes gathering its draw list, the replay's the packing of its instances.
+        double drawing = play.Sum(s => s.Timings.RenderMs);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  drawing alone (the frame less logic and physics): {reference / drawing * 100:F1} % ({drawing / play.Count:F2} ms against {reference / play.Count:F2} ms a frame)"));
+            $"  drawing against drawing: {reference / drawing * 100:F1} % ({drawing / play.Count:F2} ms the engine's drawing against {reference / play.Count:F2} ms the replay's, a frame)"));
         long bytes = play.Sum(s => s.Bytes);
         int allocating = play.Count(s => s.Bytes > 0);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -113,17 +151,64 @@ internal sealed class FrameReport(IReadOnlyList<FrameSample> samples, int warmUp
         }
     }
 
+    /// <summary>Every frame from the loading screen's first to the end panel's last: how many were slow, and the slowest with their causes.</summary>
+    private void Hitches(TextWriter output)
+    {
+        int from = -1;
+        for (int i = 0; i < samples.Count; i++)
+        {
+            if (samples[i].Phase != FramePhase.Menu)
+            {
+                from = i;
+                break;
+            }
+        }
+        if (from < 0)
+            return;
+        var run = samples.Skip(from).Select((s, i) => (s, i: i + from)).ToList();
+        int slow = run.Count(p => p.s.TotalMs > SlowFrameMs);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Every frame from the loading screen to the end: {run.Count} frames, {slow} above {SlowFrameMs:F0} ms, max {run.Max(p => p.s.TotalMs):F2} ms"));
+        var slowest = run.OrderByDescending(p => p.s.TotalMs).Take(5)
+            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.s.TotalMs:F0} ms (frame {p.i}, {p.s.Phase.ToString().ToLowerInvariant()}, {p.s.Cause ?? "ordinary"})"));
+        output.WriteLine($"  slowest: {string.Join("; ", slowest)}");
+    }
+
+    /// <summary>Whether each replay drew what the engine's frame it replays drew: the same 3D draw calls and triangles.</summary>
+    private void Replays(TextWriter output)
+    {
+        int checkedFrames = 0, differing = 0;
+        string? firstDifference = null;
+        foreach (var s in samples)
+        {
+            if (s.Replayed < 0)
+                continue;
+            var original = samples[s.Replayed].Render;
+            checkedFrames++;
+            if (original.DrawCalls == s.ReferenceDrawCalls && original.Triangles == s.ReferenceTriangles)
+                continue;
+            differing++;
+            firstDifference ??= string.Create(CultureInfo.InvariantCulture,
+                $"frame {s.Replayed}: {original.DrawCalls} calls, {original.Triangles} triangles against {s.ReferenceDrawCalls}, {s.ReferenceTriangles}");
+        }
+        output.WriteLine(differing == 0
+            ? string.Create(CultureInfo.InvariantCulture, $"Replays: all {checkedFrames} drew the draw calls and triangles of the frame they replay")
+            : string.Create(CultureInfo.InvariantCulture, $"Replays: {differing} of {checkedFrames} differ from the frame they replay (first: {firstDifference})"));
+    }
+
+    private const double SlowFrameMs = Runtime.SlowFrameMs;
+
     public static void WriteCsv(IReadOnlyList<FrameSample> samples, string path)
     {
         var text = new StringBuilder();
-        text.AppendLine("frame,phase,build_step,game_time,total_ms,logic_ms,physics_ms,ui_ms,collect_ms,submit_ms,present_ms,reference_ms,triangles,draw_calls,ui_items,ui_triangles,ui_draw_calls,bytes");
+        text.AppendLine("frame,phase,build_step,game_time,total_ms,logic_ms,physics_ms,ui_ms,collect_ms,submit_ms,present_ms,reference_ms,triangles,draw_calls,ui_items,ui_triangles,ui_draw_calls,bytes,reference_first,reference_triangles,reference_draw_calls,cause");
         for (int i = 0; i < samples.Count; i++)
         {
             var s = samples[i];
             text.Append(CultureInfo.InvariantCulture,
                 $"{i},{s.Phase.ToString().ToLowerInvariant()},{s.BuildStep},{s.GameTime:F3},{s.TotalMs:F3},{s.Timings.LogicMs - s.Timings.UiInputMs:F4},{s.Timings.PhysicsMs:F4},");
             text.Append(CultureInfo.InvariantCulture,
-                $"{s.UiMs:F4},{s.Render.CollectMs:F4},{s.SubmitMs:F4},{s.Render.PresentMs:F3},{s.ReferenceMs:F3},{s.Render.Triangles},{s.Render.DrawCalls},{s.UiItems},{s.UiTriangles},{s.UiDrawCalls},{s.Bytes}");
+                $"{s.UiMs:F4},{s.Render.CollectMs:F4},{s.SubmitMs:F4},{s.Render.PresentMs:F3},{s.ReferenceMs:F3},{s.Render.Triangles},{s.Render.DrawCalls},{s.UiItems},{s.UiTriangles},{s.UiDrawCalls},{s.Bytes},{(s.ReferenceFirst ? 1 : 0)},{s.ReferenceTriangles},{s.ReferenceDrawCalls},{s.Cause?.Replace(',', ';')}");
             text.AppendLine();
         }
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));

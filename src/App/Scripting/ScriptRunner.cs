@@ -110,7 +110,8 @@ public sealed class ScriptRunner
                 return RunUntil(() => _events.Contains(c.Name), c.Number,
                     () => $"until-event: expected event \"{c.Name}\" within {Seconds(c.Number)}, found {DescribeEvents()}");
             case ScriptVerb.UntilScene:
-                return RunUntil(() => Scene.Name == c.Name, c.Number,
+                // A switch built in steps (the window's) is done once the scene it brings has started.
+                return RunUntil(() => Scene.Name == c.Name && !Runtime.Scenes.IsSwitching, c.Number,
                     () => $"until-scene: expected scene \"{c.Name}\" within {Seconds(c.Number)}, found \"{Scene.Name}\"");
             case ScriptVerb.ExpectScene:
                 return Scene.Name == c.Name ? null : $"expect-scene: expected \"{c.Name}\", found \"{Scene.Name}\"";

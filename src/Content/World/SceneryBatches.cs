@@ -70,17 +70,19 @@ internal sealed class SceneryBatches
         }
     }
 
-    /// <summary><see cref="Add(Mesh, Matrix4x4, Color32?)"/> in two steps, near form then far: for a mesh as big as the ground.</summary>
+    /// <summary><see cref="Add(Mesh, Matrix4x4, Color32?)"/> in a step for each form: for a mesh as big as the ground.</summary>
     public IEnumerable<string> AddSteps(Mesh mesh, Matrix4x4 transform, Color32? tint = null)
     {
         var color = tint ?? Color32.White;
         _near.Add(mesh, transform, color);
-        _mid.Add(Props.MidForm(mesh), transform, color);
         yield return mesh.Name;
+        _mid.Add(Props.MidForm(mesh), transform, color);
+        yield return mesh.Name + " mid";
         var box = Bounds.Transform(mesh.Bounds, transform);
         float size = Vector3.Distance(box.Min, box.Max);
         if (Props.FarForm(mesh, size) is { } far)
             _far.Add(far, transform, color);
+        yield return mesh.Name + " far";
         if (Props.DistantForm(mesh, size) is { } distant)
             _distant.Add(distant, transform, color);
         VertexCount += mesh.Vertices.Length;
@@ -90,7 +92,7 @@ internal sealed class SceneryBatches
             foreach (var (local, radius) in crowns)
                 _crowns.Add((Vector3.Transform(local, transform), radius * scale));
         }
-        yield return mesh.Name + " far";
+        yield return mesh.Name + " distant";
     }
 
     /// <summary>A box overhead, in world space, that the cameras keep out of: a gate's beam, a canopy's roof.</summary>
@@ -151,11 +153,13 @@ internal sealed class SceneryBatches
             var shapes = builder.ToMesh();
             builder.Clear();
             _near.Add(shapes, Matrix4x4.Identity, Color32.White);
-            _mid.Add(shapes, Matrix4x4.Identity, Color32.White);
             yield return "scenery shapes";
+            _mid.Add(shapes, Matrix4x4.Identity, Color32.White);
+            yield return "scenery shapes mid";
             _far.Add(shapes, Matrix4x4.Identity, Color32.White);
-            _distant.Add(shapes, Matrix4x4.Identity, Color32.White);
             yield return "scenery shapes far";
+            _distant.Add(shapes, Matrix4x4.Identity, Color32.White);
+            yield return "scenery shapes distant";
         }
         foreach (var (tiler, form) in new[] { (_near, Form.Near), (_mid, Form.Mid), (_far, Form.Far), (_distant, Form.Distant) })
         {

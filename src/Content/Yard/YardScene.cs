@@ -55,7 +55,20 @@ public static class YardScene
 
     public static void Build(Scene scene)
     {
-        WorldBuilder.Build(scene);
+        foreach (var _ in Steps(scene))
+        {
+            // Built at once, the steps run in a row.
+        }
+    }
+
+    /// <summary>
+    /// The scene in steps of a few milliseconds each (the world's own steps, the HUD, the truck, the panels, each
+    /// level), so a switch to it is built while the screen keeps drawing.
+    /// </summary>
+    public static IEnumerable<string> Steps(Scene scene)
+    {
+        foreach (var step in WorldBuilder.Steps(scene, new WorldBuilder.WorldBuild()))
+            yield return step;
         new GameObject("AdService").AddComponent<AdService>();
         var sound = MenuSound.Create();
         // One listener for the whole scene, on none of the cameras, so switching views keeps the sound.
@@ -67,17 +80,20 @@ public static class YardScene
 
         var manager = new GameObject(ManagerName).AddComponent<GameManager>();
         var hud = GamePlayHud.Build(manager, sound);
+        yield return "HUD";
         // The controller starts the clock itself, at once: no sentence is waited for.
         hud.Timer.GetComponent<CountdownStarter>()!.Enabled = false;
         hud.Timer.Seconds = YardLayout.ClockSeconds;
         var start = WorldMap.Spawn(GamePlayLayout.TruckStartSpawn).Pose;
         var truck = TruckModels.Build(TruckKind.Simple, start.Position, start.Yaw, name: TruckName, hud: hud.Truck);
         hud.Focus.Trucks = [truck.Root];
+        yield return "truck";
 
         var animalCamera = GamePlayScene.AnimalCamera(hud.Focus);
         var options = OptionsScreen.Build(sound);
         var panels = GamePlayScene.Panels(manager, YardLayout.Panels, hud.Timer, sound, options, summaryHeight: YardLayout.MedalHeight);
-        YardMedal.Build(panels.LevelComplete, hud.Timer);
+        var medal = YardMedal.Build(panels.LevelComplete, hud.Timer);
+        yield return "panels";
         GamePlayScene.LevelMusic(hud, panels);
         // Where a lion level would move the truck's next destination; nothing here shows it.
         var spot = new GameObject(GamePlayScene.LionSpotName);
@@ -110,6 +126,7 @@ public static class YardScene
         {
             var level = Level(levels.Transform, plan, truck, hud, panels.LevelComplete, animals);
             destinations.Add(level.Transform.Find(DestinationName)!.GameObject);
+            yield return $"level {plan.Number}";
         }
         loading._nextdestinations = [.. destinations];
         hud.Focus.Animals = [.. animals];
@@ -120,6 +137,8 @@ public static class YardScene
         manager._time = hud.Timer;
         manager._pausepannel = panels.Pause;
         GamePlayScene.PauseInput(manager, manager, panels.Pause, options, keyboard: true);
+        Ghosts.GhostRig.AddToYard(hud.Focus, medal);
+        yield return "controls";
     }
 
     /// <summary>Every level opens on foot: the truck held with its tailgate down, the animal camera on, the truck's camera and controls away.</summary>

@@ -13,6 +13,13 @@ public sealed class Runtime : IDisposable
     private static Runtime? _current;
 
     private IDisposable? _settingsLink;
+    private Scene? _lastFrameScene;
+
+    /// <summary>A frame longer than this is written to the log as a slow frame, with what it was doing.</summary>
+    public const double SlowFrameMs = 50.0;
+
+    /// <summary>Milliseconds of a loading frame that may go on the renderer's copies of the scene being loaded.</summary>
+    public double PrepareBudgetMs { get; set; } = 4.0;
 
     public Runtime(SceneRegistry? scenes = null, IPreferenceStore? prefs = null, IApplicationServices? app = null)
     {
@@ -37,6 +44,9 @@ public sealed class Runtime : IDisposable
     public Logger Logger { get; }
 
     public IPreferenceStore Prefs { get; set; }
+
+    /// <summary>Where the recorded runs of the levels are kept; in memory unless a host gives a folder.</summary>
+    public IGhostStore Ghosts { get; set; } = new MemoryGhostStore();
 
     /// <summary>The player's settings (sound, screen, controls and what other layers keep there); in memory until a host gives the file.</summary>
     public SettingsFile Settings { get; private set; } = null!;
@@ -118,9 +128,14 @@ public sealed class Runtime : IDisposable
     private void RunFrame(float realDeltaSeconds)
     {
         long start = Stopwatch.GetTimestamp();
+        var scene = Scenes.Active;
+        if (Scenes.IsSwitching)
+        {
+            RunStillFrame(scene, start, realDeltaSeconds);
+            return;
+        }
         Time.BeginFrame(realDeltaSeconds);
         Notices.Tick(Time.UnscaledDeltaTime);
-        var scene = Scenes.Active;
 
         long probe = AllocationProbe.Begin();
         Input.Poll();
@@ -146,6 +161,9 @@ public sealed class Runtime : IDisposable
             scene.Routines.Run(fixedPhase: true);
             AllocationProbe.End(scene.Routines, "Run (fixed)", probe);
             Time.InFixedStep = false;
+            // A level is completed in a trigger of the step: its progress goes to the disk now, not after the frame.
+            if (Prefs.IsDirty)
+                Prefs.Flush();
         }
         long stepped = Stopwatch.GetTimestamp();
 
@@ -156,6 +174,9 @@ public sealed class Runtime : IDisposable
         scene.Routines.Run(fixedPhase: false);
         AllocationProbe.End(scene.Routines, "Run", probe);
         scene.RunLateUpdate();
+        // What this frame's logic stored is on its way to the disk before the frame is drawn and presented.
+        if (Prefs.IsDirty)
+            Prefs.Flush();
         long updated = Stopwatch.GetTimestamp();
 
         probe = AllocationProbe.Begin();
@@ -170,6 +191,7 @@ public sealed class Runtime : IDisposable
         Audio.EndOfFrame(scene);
         AllocationProbe.End(Audio, nameof(Audio.EndOfFrame), probe);
         probe = AllocationProbe.Begin();
+        double prepareMs = PrepareStaged();
         Scenes.EndOfFrame();
         AllocationProbe.End(Scenes, nameof(Scenes.EndOfFrame), probe);
         if (Prefs.IsDirty)
@@ -186,6 +208,57 @@ public sealed class Runtime : IDisposable
             FrameTimings.Ms(stepped, updated),
             FrameTimings.Ms(updated, rendered),
             FrameTimings.Ms(rendered, ended));
+        EndFrameRecord(scene, start, prepareMs);
+    }
+
+    /// <summary>
+    /// A frame while a scene switch is built in steps: the running scene is only drawn (the renderer puts the switch
+    /// screen over it), its callbacks, routines and physics wait, and the clocks stand still.
+    /// </summary>
+    private void RunStillFrame(Scene scene, long start, float realDeltaSeconds)
+    {
+        Time.BeginStillFrame();
+        Notices.Tick(float.IsFinite(realDeltaSeconds) ? Math.Clamp(realDeltaSeconds, 0f, Time.MaximumFrameTime) : 0f);
+        Input.Poll();
+        bool starts = Scenes.TakeStartsDue();
+        if (starts)
+            scene.RunPendingStarts();
+        long polled = Stopwatch.GetTimestamp();
+        Renderer?.RenderFrame(scene);
+        long rendered = Stopwatch.GetTimestamp();
+        Audio.EndOfFrame(scene);
+        double prepareMs = PrepareStaged();
+        Scenes.EndOfFrame();
+        if (Prefs.IsDirty)
+            Prefs.Flush();
+        if (Settings.IsDirty)
+            Settings.Flush();
+        long ended = Stopwatch.GetTimestamp();
+        LastFrameTimings = new FrameTimings(0, 0, FrameTimings.Ms(start, polled), 0, 0, FrameTimings.Ms(polled, rendered), FrameTimings.Ms(rendered, ended));
+        EndFrameRecord(scene, start, prepareMs, starts ? "the scene's starts" : null);
+    }
+
+    // The renderer's copies of a scene that is built and waiting go up in the loading frames' idle time.
+    private double PrepareStaged()
+    {
+        if (Scenes.Staged is not { } staged)
+            return 0;
+        long from = Stopwatch.GetTimestamp();
+        bool done = Renderer?.Prepare(staged, PrepareBudgetMs) ?? true;
+        // A host that draws has frames to keep smooth: the game's component code compiles on a worker meanwhile.
+        if (Renderer is not null)
+            CodePreparer.StartOnce();
+        Scenes.MarkPrepared(done);
+        return FrameTimings.Ms(from, Stopwatch.GetTimestamp());
+    }
+
+    private void EndFrameRecord(Scene scene, long start, double prepareMs, string? work = null)
+    {
+        bool first = !ReferenceEquals(scene, _lastFrameScene);
+        _lastFrameScene = scene;
+        double total = FrameTimings.Ms(start, Stopwatch.GetTimestamp());
+        if (total > SlowFrameMs)
+            Log.Info(SlowFrame.Describe(total, scene, first, Scenes.LastFrameWork ?? work, Renderer?.LastUploads ?? 0, prepareMs, LastFrameTimings));
     }
 
     public void Dispose()

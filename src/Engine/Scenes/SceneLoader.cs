@@ -30,6 +30,12 @@ public sealed class AsyncOperation
 
     /// <summary>Whether the built scene may replace the current one. True unless the caller holds it back.</summary>
     public bool AllowSceneActivation { get; set; } = true;
+
+    /// <summary>The host has made its copies of the built scene's resources (meshes on the GPU), or has none to make.</summary>
+    internal bool Prepared { get; set; }
+
+    /// <summary>Frames spent waiting for <see cref="Prepared"/>: a host that never finishes does not hold a switch for ever.</summary>
+    internal int PrepareFrames { get; set; }
 }
 
 /// <summary>Owns the running scene and switches scenes at the end of a frame.</summary>
@@ -38,7 +44,14 @@ public sealed class SceneLoader
     private readonly Runtime _runtime;
     private int _requested = -1;
     private AsyncOperation? _background;
+    private AsyncOperation? _switch;
     private Scene? _prepared;
+    private string? _frameWork;
+    private long _switchStarted;
+    private long? _steppedSwitchAt;
+
+    /// <summary>A switch in steps waits at most this many frames for the host's copies of the next scene.</summary>
+    private const int MaxPrepareFrames = 240;
 
     internal SceneLoader(Runtime runtime, SceneRegistry registry)
     {
@@ -57,6 +70,49 @@ public sealed class SceneLoader
     public double BuildBudgetMs { get; set; } = 8.0;
 
     public Scene Active { get; private set; }
+
+    /// <summary>
+    /// A plain load builds the next scene in steps, within <see cref="BuildBudgetMs"/> a frame, while the running
+    /// scene stands still under the switch screen (<see cref="IsSwitching"/>); the switch happens once the scene is
+    /// built and the host has its copies of it. Off, a plain load is built in the frame's end at once. A window host
+    /// turns it on, since it has a screen to keep drawing; headless runs and tests keep the plain switch unless
+    /// they ask for this one.
+    /// </summary>
+    public bool LoadInSteps { get; set; }
+
+    /// <summary>
+    /// A plain load is being built in steps: the running scene is frozen (none of its callbacks, routines or physics
+    /// run, and the clocks stand still), and only drawn, under the switch screen.
+    /// </summary>
+    public bool IsSwitching => _switch is not null || _startsDue;
+
+    /// <summary>
+    /// A scene switched to by a window host has its components' starts run in a frame of their own, still and under
+    /// the switch screen, before its first frame of play: they come before any of its updates as always, and the
+    /// first frame of play is an ordinary one.
+    /// </summary>
+    private bool _startsDue;
+
+    /// <summary>True once, in the frame after a switch, when that frame is to run the new scene's starts alone.</summary>
+    internal bool TakeStartsDue()
+    {
+        bool due = _startsDue;
+        _startsDue = false;
+        return due;
+    }
+
+    /// <summary>Real seconds since the switch under way began (0 when none is), for the switch screen's fade.</summary>
+    public double SwitchSeconds => _startsDue ? double.PositiveInfinity
+        : _switch is null ? 0 : System.Diagnostics.Stopwatch.GetElapsedTime(_switchStarted).TotalSeconds;
+
+    /// <summary>Real seconds since the last switch that was built in steps (null when the running scene came otherwise), for the fade in.</summary>
+    public double? SecondsSinceSteppedSwitch => _steppedSwitchAt is long at ? System.Diagnostics.Stopwatch.GetElapsedTime(at).TotalSeconds : null;
+
+    /// <summary>The scene built and waiting to be switched to, whose resources a host may copy in its idle time.</summary>
+    public Scene? Staged => (_switch ?? _background)?.Staged is { } staged && !staged.IsUnloaded ? staged : null;
+
+    /// <summary>What the loader did in the end of the last frame (a build step, a scene built at once, a switch), or null.</summary>
+    public string? LastFrameWork => _frameWork;
 
     /// <summary>The scene a builder is filling right now, if any.</summary>
     internal Scene? Building { get; private set; }
@@ -107,6 +163,11 @@ public sealed class SceneLoader
         int index = Resolve(name);
         if (index < 0)
             throw new ArgumentException($"There is no scene '{name}' in the build.", nameof(name));
+        if (_switch is { } step)
+        {
+            DropBackground(step);
+            _switch = null;
+        }
         var prepared = _prepared;
         _prepared = null;
         if (prepared is not null && prepared.BuildIndex != index)
@@ -160,9 +221,55 @@ public sealed class SceneLoader
         return true;
     }
 
+    /// <summary>Tells the loader that the host has made its copies of the staged scene (see <see cref="Staged"/>).</summary>
+    internal void MarkPrepared(bool done)
+    {
+        var op = _switch ?? _background;
+        if (op?.Staged is null)
+            return;
+        op.PrepareFrames++;
+        if (done || op.PrepareFrames >= MaxPrepareFrames)
+            op.Prepared = true;
+    }
+
     /// <summary>The end-of-frame part of scene loading.</summary>
     internal void EndOfFrame()
     {
+        _frameWork = null;
+        if (_requested >= 0 && LoadInSteps)
+        {
+            // A plain load in steps: the running scene freezes and the next one is built a few steps a frame.
+            int index = _requested;
+            _requested = -1;
+            if (_background is { } dropped)
+            {
+                DropBackground(dropped);
+                _background = null;
+            }
+            if (_switch is { } replaced)
+                DropBackground(replaced);
+            else
+                _switchStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+            _switch = new AsyncOperation(index);
+        }
+        if (_switch is { } step)
+        {
+            if (step.Staged is null)
+            {
+                BuildSome(step);
+            }
+            else if (step.Prepared)
+            {
+                _switch = null;
+                _frameWork = $"switch to '{step.Staged.Name}'";
+                SwitchTo(step.Staged);
+                _startsDue = true;
+                _steppedSwitchAt = System.Diagnostics.Stopwatch.GetTimestamp();
+                step.Progress = 1f;
+                step.IsDone = true;
+            }
+            return;
+        }
         // A plain load asked for this frame overtakes the background one: nothing more of that is built.
         if (_background is { } op && _requested < 0)
         {
@@ -173,7 +280,13 @@ public sealed class SceneLoader
             else if (op.AllowSceneActivation)
             {
                 _background = null;
+                _frameWork = $"switch to '{op.Staged.Name}'";
                 SwitchTo(op.Staged);
+                if (LoadInSteps)
+                {
+                    _startsDue = true;
+                    _steppedSwitchAt = System.Diagnostics.Stopwatch.GetTimestamp();
+                }
                 op.Progress = 1f;
                 op.IsDone = true;
                 return;
@@ -188,6 +301,7 @@ public sealed class SceneLoader
                 DropBackground(dropped);
                 _background = null;
             }
+            _frameWork = $"scene load of '{Registry.NameAt(index)}' at once";
             SwitchTo(Build(index));
         }
     }
@@ -217,6 +331,7 @@ public sealed class SceneLoader
                 }
             }
             while (more && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < BuildBudgetMs);
+            _frameWork = $"build step {op.StepsDone} of '{scene.Name}' ({op.LastStep ?? "none"})";
         }
         catch (Exception e)
         {
@@ -276,6 +391,9 @@ public sealed class SceneLoader
         if (_background is { } op)
             DropBackground(op);
         _background = null;
+        if (_switch is { } step)
+            DropBackground(step);
+        _switch = null;
         _prepared?.Unload();
         _prepared = null;
         Release(Active);
@@ -302,6 +420,8 @@ public sealed class SceneLoader
 
     private void SwitchTo(Scene next)
     {
+        _steppedSwitchAt = null;
+        _startsDue = false;
         var old = Active;
         Release(old);
         Active = next;

@@ -62,6 +62,17 @@ public sealed class TimeState
             _accumulator = cap;
     }
 
+    /// <summary>
+    /// A frame outside time, while a scene switch is built in steps: it counts as a frame, but neither clock moves
+    /// and no physics step comes due, so the next scene starts as if the switch had taken one frame.
+    /// </summary>
+    internal void BeginStillFrame()
+    {
+        FrameCount++;
+        UnscaledDeltaTime = 0f;
+        _deltaTime = 0f;
+    }
+
     /// <summary>Takes one physics step out of the accumulator if a whole one is there.</summary>
     internal bool TryTakeFixedStep()
     {

@@ -132,14 +132,19 @@ public sealed class MoodManagerTests : IDisposable
         Assert.Equal("GP_Resume", _game.Events[^1]);
     }
 
-    [Fact]
-    public void Restart_replays_the_same_level_unfrozen()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // built in steps behind the switch screen, as the window does
+    public void Restart_replays_the_same_level_unfrozen(bool inSteps)
     {
         var manager = Start(GameMode.Cow, 3);
+        _game.Runtime.Scenes.LoadInSteps = inSteps;
         manager._pause();
 
         manager._restart();
         Assert.Equal(1f, _game.TimeScale);
+        _game.Frame();
+        Assert.Equal(inSteps, _game.Runtime.Scenes.IsSwitching);
         _game.Frames(2);
 
         Assert.Equal(2, _game.BuildCounts[Progress.GamePlayScene]);
@@ -165,20 +170,26 @@ public sealed class MoodManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(4, 5, Progress.GamePlayScene, 2)]
-    [InlineData(1, 2, Progress.GamePlayScene, 2)]
-    [InlineData(0, 1, Progress.GamePlayScene, 2)]
-    [InlineData(5, 5, Progress.LevelSelectionScene, 1)]
-    [InlineData(6, 6, Progress.GamePlayScene, 1)] // nowhere to go: the scene stays, not reloaded
-    public void Next_moves_to_the_next_level_or_back_to_the_selection(int level, int stored, string scene, int gamePlayLoads)
+    [InlineData(4, 5, Progress.GamePlayScene, 2, false)]
+    [InlineData(4, 5, Progress.GamePlayScene, 2, true)]
+    [InlineData(1, 2, Progress.GamePlayScene, 2, false)]
+    [InlineData(0, 1, Progress.GamePlayScene, 2, false)]
+    [InlineData(5, 5, Progress.LevelSelectionScene, 1, false)]
+    [InlineData(5, 5, Progress.LevelSelectionScene, 1, true)]
+    [InlineData(6, 6, Progress.GamePlayScene, 1, false)] // nowhere to go: the scene stays, not reloaded
+    [InlineData(6, 6, Progress.GamePlayScene, 1, true)]
+    public void Next_moves_to_the_next_level_or_back_to_the_selection(int level, int stored, string scene, int gamePlayLoads, bool inSteps)
     {
         var manager = Start(GameMode.Lion, 1);
+        _game.Runtime.Scenes.LoadInSteps = inSteps;
         _game.Set("LLevel", level);
         manager._pause();
 
         manager._Next();
         Assert.Equal(1f, _game.TimeScale);
-        _game.Frame();
+        _game.Frames(inSteps ? 3 : 1);
+        Assert.False(_game.Runtime.Scenes.IsSwitching);
+        Assert.Equal(1f, _game.TimeScale);
 
         Assert.Equal(stored, _game.Int("LLevel"));
         Assert.Equal(scene, _game.SceneName);

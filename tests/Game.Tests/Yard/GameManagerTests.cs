@@ -118,24 +118,31 @@ public sealed class GameManagerTests
         Assert.Empty(yard.Game.Events);
     }
 
-    public static TheoryData<string, string> Leaving => new()
+    public static TheoryData<string, string, bool> Leaving => new()
     {
-        { nameof(GameManager._restart), Progress.NumberedLevelScene },
-        { nameof(GameManager._Next), Progress.NumberedLevelScene },
-        { nameof(GameManager._home), Progress.NumberedSelectionScene },
+        { nameof(GameManager._restart), Progress.NumberedLevelScene, false },
+        { nameof(GameManager._Next), Progress.NumberedLevelScene, false },
+        { nameof(GameManager._home), Progress.NumberedSelectionScene, false },
+        // Built in steps behind the switch screen, as the window does.
+        { nameof(GameManager._restart), Progress.NumberedLevelScene, true },
+        { nameof(GameManager._home), Progress.NumberedSelectionScene, true },
     };
 
     [Theory]
     [MemberData(nameof(Leaving))]
-    public void Restart_next_and_home_lead_where_this_game_s_scene_list_says_with_the_clock_running(string operation, string scene)
+    public void Restart_next_and_home_lead_where_this_game_s_scene_list_says_with_the_clock_running(string operation, string scene, bool inSteps)
     {
         using var yard = new YardHost(7);
         var manager = yard.Manager;
+        yard.Game.Runtime.Scenes.LoadInSteps = inSteps;
         manager._pause();
+        int loads = yard.Game.Runtime.Scenes.LoadCount;
 
         typeof(GameManager).GetMethod(operation)!.Invoke(manager, null);
         Assert.Equal(1f, yard.Game.TimeScale);
+        Assert.True(yard.Game.Host.RunUntil(() => yard.Game.Runtime.Scenes.LoadCount > loads, 5));
         yard.Game.UntilScene(scene);
+        Assert.Equal(1f, yard.Game.TimeScale);
 
         Assert.NotSame(manager, yard.Game.Scene.FindComponents<GameManager>().FirstOrDefault());
         // Next plays the same level number again.
