@@ -21,6 +21,12 @@ public sealed class Runtime : IDisposable
     /// <summary>Milliseconds of a loading frame that may go on the renderer's copies of the scene being loaded.</summary>
     public double PrepareBudgetMs { get; set; } = 4.0;
 
+    /// <summary>
+    /// Compile the game's component code on a worker behind the first loading screen (the window sets it). Off in
+    /// headless runs, which have no frames to keep smooth and whose allocation counts must not race a compiler.
+    /// </summary>
+    public bool CompileAhead { get; set; }
+
     public Runtime(SceneRegistry? scenes = null, IPreferenceStore? prefs = null, IApplicationServices? app = null)
     {
         // The physics code compiles on a worker while the game starts, not in the first frame a scene with colliders wakes.
@@ -246,7 +252,7 @@ public sealed class Runtime : IDisposable
         long from = Stopwatch.GetTimestamp();
         bool done = Renderer?.Prepare(staged, PrepareBudgetMs) ?? true;
         // A host that draws has frames to keep smooth: the game's component code compiles on a worker meanwhile.
-        if (Renderer is not null)
+        if (Renderer is not null && CompileAhead)
             CodePreparer.StartOnce();
         Scenes.MarkPrepared(done);
         return FrameTimings.Ms(from, Stopwatch.GetTimestamp());
