@@ -218,6 +218,10 @@ public static class CommandLine
             if (result.GetResult(option) is { IdentifierTokenCount: > 1 })
                 return Fail($"{option.Name} is given twice");
         }
+        // An option left without its value comes first: the word after it is then left over, and naming that word
+        // ("unexpected argument 'D'") would hide the option at fault.
+        if (result.Errors.FirstOrDefault(e => e.SymbolResult is OptionResult) is { SymbolResult: OptionResult { Option: var bare } bareResult } optionError)
+            return Fail(bareResult.Tokens.Count == 0 ? declared.NeedsValue(bare) : optionError.Message);
         if (result.UnmatchedTokens.Count > 0)
         {
             string arg = result.UnmatchedTokens[0];
@@ -277,6 +281,9 @@ public static class CommandLine
             return ValidatePlaythrough(options, sceneNames);
         if (options.Frames is not null && options.Seconds is not null)
             return Fail("--frames and --seconds both say when to stop: choose one");
+        // Frames run at 1/60 s: less than half of one rounds to no frame at all.
+        if (options.Seconds is double seconds && Math.Round(seconds * 60) < 1)
+            return Fail(string.Create(CultureInfo.InvariantCulture, $"--seconds {seconds:0.#########} is less than one frame (1/60 s): give at least 0.0167"));
 
         var mode = options.ScreenshotPath is not null ? LaunchMode.Screenshot
             : options.ScriptPath is not null ? LaunchMode.Script

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using AnimalHaul.Engine.Raylib;
 
 namespace AnimalHaul.App;
@@ -15,8 +16,11 @@ namespace AnimalHaul.App;
 /// opens, so a good display costs little more than the probe's own start-up.
 /// </para>
 /// </summary>
-internal sealed class DisplayProbe
+internal sealed partial class DisplayProbe
 {
+    /// <summary>Starts the line in which the probe gives its own reason for refusing a display.</summary>
+    public const string ReasonPrefix = "probe: ";
+
     public const string Option = "--probe-display";
 
     /// <summary>Printed by the probe just before its first native call, so start-up time does not count against it.</summary>
@@ -128,8 +132,16 @@ internal sealed class DisplayProbe
     /// </summary>
     public static int RunChild(TextWriter stdout, TextWriter stderr)
     {
+        // A crash here is expected on a bad display, and must not leave a core file of the whole runtime
+        // (some 70 MB) in the player's working folder.
+        TurnOffCoreDumps();
         stdout.WriteLine(OpeningLine);
         stdout.Flush();
+        if (DisplayPreCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
+        {
+            stderr.WriteLine(ReasonPrefix + problem);
+            return Launcher.Failure;
+        }
         try
         {
             using var window = DesktopWindow.Open(new DesktopWindowOptions
@@ -148,10 +160,30 @@ internal sealed class DisplayProbe
         }
         catch (DisplayUnavailableException e)
         {
-            stderr.WriteLine(e.Message);
+            stderr.WriteLine(ReasonPrefix + e.Message);
             return Launcher.Failure;
         }
     }
+
+    private static void TurnOffCoreDumps()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        const int CoreSize = 4, SetDumpable = 4;
+        var none = new CoreLimit(0, 0);
+        _ = SetLimit(CoreSize, ref none);
+        // Also for a core pattern that pipes dumps to a collector, which the size limit does not stop.
+        _ = ProcessControl(SetDumpable, 0, 0, 0, 0);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private readonly record struct CoreLimit(ulong Current, ulong Maximum);
+
+    [LibraryImport("libc", EntryPoint = "setrlimit")]
+    private static partial int SetLimit(int resource, ref CoreLimit limit);
+
+    [LibraryImport("libc", EntryPoint = "prctl")]
+    private static partial int ProcessControl(int option, ulong arg2, ulong arg3, ulong arg4, ulong arg5);
 
     private static async Task<string?> Judge(Process process, string display)
     {
@@ -176,12 +208,13 @@ internal sealed class DisplayProbe
                 Kill(process);
                 return $"{display}, but opening a window there did not finish within {OpenTimeout.TotalSeconds:0} s (is a display server really listening there?)";
             }
-            await rest.ConfigureAwait(false);
+            string output = await rest.ConfigureAwait(false);
             string complaints = await errors.ConfigureAwait(false);
             int code = process.ExitCode;
             if (code == Launcher.Success && first == OpeningLine)
                 return null;
-            string detail = LastLine(complaints);
+            // The window library prints its errors on stdout, Xlib on stderr: both are read.
+            string detail = Reason(output + "\n" + complaints);
             string how = code > 128 ? $"the test window crashed (signal {code - 128})" : $"the test window could not be opened (exit {code})";
             return $"{display}, but {how}{(detail.Length > 0 ? $": {detail}" : "")}";
         }
@@ -211,17 +244,49 @@ internal sealed class DisplayProbe
         }
     }
 
-    /// <summary>The last line of the probe's errors that says something (raylib's and GLFW's own complaints).</summary>
-    private static string LastLine(string text)
+    /// <summary>
+    /// Why the probe failed, from what it printed: its own reason when it gave one, else the window library's
+    /// last error in words ("no such display", "authorisation refused", "no GLX or OpenGL"), else the last line of
+    /// a complaint.
+    /// </summary>
+    internal static string Reason(string printed)
     {
-        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var lines = printed.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string all = string.Join('\n', lines);
+        bool refused = Has(all, "Authorization required", "No protocol specified", "Invalid MIT-MAGIC-COOKIE");
+        string? own = lines.LastOrDefault(l => l.StartsWith(ReasonPrefix, StringComparison.Ordinal) && l != OpeningLine);
+        if (own is not null)
+        {
+            // Xlib says on stderr why a display would not open; the probe cannot tell a refusal from no server.
+            return refused
+                ? "the X server refused this game (authorisation: no or a wrong cookie; see XAUTHORITY and xauth)"
+                : Shorten(own[ReasonPrefix.Length..]);
+        }
+        string? cause =
+            refused ? "the X server refused this game (authorisation: no or a wrong cookie; see XAUTHORITY and xauth)"
+            : Has(all, "GLX: GLX extension not found", "GLX: No GLXFBConfigs", "GLX: Failed to", "GLX version", "Failed to find a suitable pixel format", "Failed to find a suitable FBConfig", "Failed to initialize OpenGL") ? "no usable GLX or OpenGL on that display"
+            : Has(all, "Failed to open display", "Failed to open X display", "cannot open display") ? "no such display, or it cannot be opened"
+            : Has(all, "Wayland: Failed to connect", "Failed to connect to the Wayland display", "compositor") ? "no Wayland compositor answers"
+            : null;
         for (int i = lines.Length - 1; i >= 0; i--)
         {
-            if (lines[i].Contains("GLFW", StringComparison.Ordinal) || lines[i].Contains("WARNING", StringComparison.Ordinal) || lines[i].Contains("window", StringComparison.OrdinalIgnoreCase))
-                return lines[i].Length > 160 ? lines[i][..160] + "..." : lines[i];
+            if (lines[i].Contains("GLFW", StringComparison.Ordinal) || lines[i].Contains("Xlib", StringComparison.Ordinal) || lines[i].Contains("WARNING", StringComparison.Ordinal))
+                return cause is null ? Shorten(lines[i]) : $"{cause} ({Shorten(lines[i])})";
         }
-        return "";
+        return cause ?? "";
     }
+
+    private static bool Has(string text, params ReadOnlySpan<string> words)
+    {
+        foreach (string word in words)
+        {
+            if (text.Contains(word, StringComparison.OrdinalIgnoreCase))
+                return true;
+        }
+        return false;
+    }
+
+    private static string Shorten(string line) => line.Length > 200 ? line[..200] + "..." : line;
 
     private static string Describe(Func<string, string?> environment)
     {

@@ -20,6 +20,7 @@ internal sealed class GameServices : IDisposable
     private readonly FilePreferenceStore _store;
     private readonly JsonlAnalyticsService _analytics;
     private readonly IDisposable _kitSettings;
+    private readonly FileGhostStore _ghosts;
 
     private GameServices(Runtime runtime, string dataFolder, string? lockWarning, bool openWebPages)
     {
@@ -37,12 +38,15 @@ internal sealed class GameServices : IDisposable
         if (_store.SaveProblem is { } problem)
             ShowSaveProblem(problem);
         runtime.Prefs = _store;
+        _ghosts = FileGhostStore.InFolder(dataFolder, runtime.Logger);
+        runtime.Ghosts = _ghosts;
         runtime.App = openWebPages ? new DesktopApplicationServices(logger: runtime.Logger) : new RecordingApplicationServices();
         runtime.UseSettings(SettingsFile.Open(dataFolder, [.. EngineSettings.All, .. KitSettings.All, .. Game.PlaySettings.All], runtime.Logger));
         _analytics = new JsonlAnalyticsService(dataFolder);
         var kit = KitServices.For(runtime);
         kit.Analytics = _analytics;
         _kitSettings = KitSettings.Apply(runtime.Settings, kit, _analytics);
+        runtime.BeforeUpdate += ExitSignals.Honour;
         runtime.Logger.Write(LogLevel.Info, $"AnimalHaul {GameVersion.Text}");
         runtime.Logger.Write(LogLevel.Info, $"Data folder: {dataFolder}");
     }
@@ -58,10 +62,12 @@ internal sealed class GameServices : IDisposable
     /// <summary>Call after the runtime is disposed, so what its last frame and its unloading wrote still gets out.</summary>
     public void Dispose()
     {
+        _runtime.BeforeUpdate -= ExitSignals.Honour;
         _kitSettings.Dispose();
         // Waits for the writer to put the last save on disk (a stalled disk is given a few seconds, no more).
         _store.SaveProblemFound -= ShowSaveProblem;
         _store.Dispose();
+        _ghosts.Dispose();
         _analytics.Dispose();
         _runtime.Logger.RemoveSink(_console);
         _runtime.Logger.RemoveSink(_logFile);

@@ -16,6 +16,9 @@ public static class Launcher
     /// <summary>Frame step of every deterministic run (scripts, screenshots, headless frames): 60 frames a second.</summary>
     public const float FixedFrameStep = 1f / 60f;
 
+    /// <summary>The errors of a script printed before the rest are only counted.</summary>
+    internal const int MaxScriptErrorsShown = 20;
+
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr) =>
         // The game's own display check waits for this copy of it before opening its window: it goes straight to
         // the window, without the scene list and the command line's parser (some 30 ms off every start).
@@ -65,12 +68,21 @@ public static class Launcher
             script = ScriptParser.ParseFile(scriptPath);
             if (!script.IsValid)
             {
-                foreach (var error in script.Errors)
+                // A file that is no script at all would print a line for each of its lines.
+                foreach (var error in script.Errors.Take(MaxScriptErrorsShown))
                     stderr.WriteLine($"{scriptPath}:{error.Line}: {error.Message}");
+                if (script.Errors.Count > MaxScriptErrorsShown)
+                    stderr.WriteLine($"{scriptPath}: and {script.Errors.Count - MaxScriptErrorsShown} more lines that cannot be run ({script.Errors.Count} in all).");
                 return CommandLine.UsageExitCode;
             }
         }
 
+        // A measurement runs for minutes: a file it cannot write must stop it now, not at its end.
+        if (options.CsvPath is { } csv && CannotWrite(csv) is { } csvProblem)
+        {
+            stderr.WriteLine($"AnimalHaul: --csv: cannot write {Path.GetFullPath(csv)} ({csvProblem}).");
+            return CommandLine.UsageExitCode;
+        }
         if (!options.Headless && Display.Problem(environment) is { } noDisplay)
         {
             stderr.WriteLine($"AnimalHaul: {noDisplay}");
@@ -79,6 +91,7 @@ public static class Launcher
         // A window is opened only after a copy of the game has opened one safely (it runs meanwhile), or on the
         // display that served the game from this data folder last time.
         DisplayProbe? probe = null;
+        using var signals = ExitSignals.Catch();
         try
         {
             return Run(options, scenes, script, folder => probe = options.Headless ? null : DisplayProbe.StartUnlessKnown(environment, folder), stdout, stderr);
@@ -148,6 +161,28 @@ public static class Launcher
             instance.Dispose();
             if (temporary)
                 DeleteQuietly(dataFolder);
+        }
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot be written, or null when it can; a file made to find out is removed again.</summary>
+    internal static string? CannotWrite(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+                return "it is a folder";
+            bool existed = File.Exists(full);
+            using (File.OpenHandle(full, FileMode.OpenOrCreate, FileAccess.Write))
+            {
+            }
+            if (!existed)
+                File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
         }
     }
 

@@ -92,8 +92,10 @@ internal static class WindowRun
                 }
                 if (run.DisplayProbe is { Skipped: true })
                     runtime.Logger.Write(LogLevel.Info, "Display check skipped: this display served the game last time.");
-                var host = new DesktopHost(runtime, window, audio: options.Mode is LaunchMode.Play or LaunchMode.Script or LaunchMode.Playthrough);
+                var host = OpenIn(KeyScreenshots.Folder(run.DataFolder), () => new DesktopHost(runtime, window, audio: options.Mode is LaunchMode.Play or LaunchMode.Script or LaunchMode.Playthrough));
                 run.DisplayProbe?.WindowOpened();
+                string dataFolder = run.DataFolder;
+                runtime.BeforeUpdate += r => KeyScreenshots.Tell(r, dataFolder);
                 return new Session(runtime, services, host, pacing: options.Mode == LaunchMode.Play);
             }
             catch (DisplayUnavailableException e)
@@ -101,6 +103,38 @@ internal static class WindowRun
                 run.Stderr.WriteLine($"AnimalHaul: {e.Message}");
                 Close(runtime, services);
                 return null;
+            }
+        }
+
+        /// <summary>
+        /// Opens the window with <paramref name="folder"/> as the working folder, and goes back at once: the window
+        /// library takes the folder it starts in as the one its screenshot key (F12) writes to, which must be in
+        /// the data folder rather than wherever the game was started from.
+        /// </summary>
+        private static DesktopHost OpenIn(string? folder, Func<DesktopHost> open)
+        {
+            string previous = Environment.CurrentDirectory;
+            bool moved = false;
+            try
+            {
+                if (folder is not null)
+                {
+                    Environment.CurrentDirectory = folder;
+                    moved = true;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // F12 then writes where the game was started; nothing else depends on it.
+            }
+            try
+            {
+                return open();
+            }
+            finally
+            {
+                if (moved)
+                    Environment.CurrentDirectory = previous;
             }
         }
 

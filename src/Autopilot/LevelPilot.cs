@@ -1,3 +1,4 @@
+using AnimalHaul.Content.World;
 using AnimalHaul.Game;
 
 namespace AnimalHaul.Autopilot;

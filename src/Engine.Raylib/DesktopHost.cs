@@ -42,6 +42,7 @@ public sealed class DesktopHost : IDisposable
             runtime.Scenes.SceneUnloaded += ReleaseSceneMeshes;
             // The window keeps drawing while a scene switch is built, so a switch need not stall a frame.
             runtime.Scenes.LoadInSteps = true;
+            runtime.CompileAhead = true;
             runtime.Input.AddSource(InputSource);
             if (audio)
             {

@@ -91,6 +91,9 @@ public class CommandLineTests
     [InlineData("--bench-level horse:1", "--bench-level goes with --bench")]
     [InlineData("--csv f.csv --frames 3", "--csv goes with --bench")]
     [InlineData("--bench 5 --bench-level horse:1 --scene Showcase", "--bench-level and --scene do not combine")]
+    [InlineData("--frames --data-dir D", "--frames needs a value")]
+    [InlineData("--headless --seconds 0.0000001", "--seconds 0.0000001 is less than one frame")]
+    [InlineData("--headless --seconds 0.008", "--seconds 0.008 is less than one frame")]
     public void Bad_lines_are_refused_with_a_message_naming_the_fault(string line, string message)
     {
         var parsed = CommandLine.Parse(Split(line), Scenes);

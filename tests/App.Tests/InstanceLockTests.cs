@@ -70,6 +70,73 @@ public sealed class InstanceLockTests : IDisposable
         Assert.True(free is { IsHeld: true });
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("dangling link")]
+    [InlineData("named pipe")]
+    public void Something_else_in_the_lock_files_place_is_moved_aside_and_the_folder_is_still_kept_to_one_game(string what)
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, InstanceLock.FileName);
+        string target = Path.Combine(_folder, "elsewhere", "planted");
+        switch (what)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(path, target);
+                break;
+            default:
+                MakeFifo(path);
+                break;
+        }
+
+        using var first = InstanceLock.TryAcquire(_folder, out string? refusal, out string? warning);
+        Assert.True(first is { IsHeld: true }, refusal);
+        Assert.Contains("moved aside", warning, StringComparison.Ordinal);
+        Assert.True(FileNode.Of(path).IsRegular);
+        Assert.False(File.Exists(target));
+        Assert.Single(Directory.GetFileSystemEntries(_folder, InstanceLock.FileName + ".aside-*"));
+
+        Assert.Null(InstanceLock.TryAcquire(_folder, out string? second, out _));
+        Assert.Contains("already running", second, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_lock_file_this_user_may_not_write_is_locked_read_only_and_one_it_may_not_open_refuses_the_start()
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, InstanceLock.FileName);
+        File.WriteAllBytes(path, []);
+        // As a file left by a run under sudo: it exists, and writing it is refused.
+        FileStream ReadOnly(string file, FileAccess access) => access == FileAccess.Read
+            ? new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.None)
+            : throw new UnauthorizedAccessException($"Access to the path '{file}' is denied.");
+
+        using (var first = InstanceLock.TryAcquire(_folder, ReadOnly, out string? refusal, out _))
+        {
+            Assert.True(first is { IsHeld: true }, refusal);
+            Assert.Null(InstanceLock.TryAcquire(_folder, ReadOnly, out string? second, out _));
+            Assert.Contains("already running", second, StringComparison.Ordinal);
+            // A game that can write the file is kept out by the same lock.
+            Assert.Null(InstanceLock.TryAcquire(_folder, out string? third, out _));
+            Assert.Contains("already running", third, StringComparison.Ordinal);
+        }
+
+        FileStream Denied(string file, FileAccess access) => throw new UnauthorizedAccessException($"Access to the path '{file}' is denied.");
+        Assert.Null(InstanceLock.TryAcquire(_folder, Denied, out string? denied, out string? noWarning));
+        Assert.Null(noWarning);
+        Assert.Contains($"cannot open {path} (no permission; it may belong to another user)", denied, StringComparison.Ordinal);
+        Assert.Contains("--data-dir", denied, StringComparison.Ordinal);
+
+        // Only a folder where the lock file cannot even be made runs unlocked, and says that nothing is saved.
+        File.Delete(path);
+        using var unlocked = InstanceLock.TryAcquire(_folder, Denied, out string? none, out string? readOnly);
+        Assert.True(unlocked is { IsHeld: false }, none);
+        Assert.Contains("progress is not saved", readOnly, StringComparison.Ordinal);
+    }
+
     private static Process Start(params string[] args)
     {
         var info = new ProcessStartInfo(DotnetHost())
@@ -112,6 +179,13 @@ public sealed class InstanceLockTests : IDisposable
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         return new StreamReader(stream).ReadToEnd();
+    }
+
+    internal static void MakeFifo(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     private static string DotnetHost() =>

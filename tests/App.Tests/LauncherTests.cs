@@ -87,11 +87,24 @@ public sealed class LauncherTests : IDisposable
         Assert.False(Directory.Exists(DataDir), "nothing ran, so no data folder was made");
     }
 
+    [Fact]
+    public void A_file_of_bad_lines_prints_twenty_of_them_and_counts_the_rest()
+    {
+        string script = WriteScript(string.Concat(Enumerable.Repeat("no such command\n", 5000)));
+        var (exit, _, errors) = Launch(["--headless", "--script", script, "--data-dir", DataDir]);
+        Assert.Equal(2, exit);
+        var lines = errors.Trim().Split('\n');
+        Assert.Equal(21, lines.Length);
+        Assert.StartsWith($"{script}:20: unknown command", lines[19]);
+        Assert.Equal($"{script}: and 4980 more lines that cannot be run (5000 in all).", lines[20]);
+    }
+
     [Theory]
     [InlineData("--frobnicate", "unknown option '--frobnicate'")]
     [InlineData("--scene Menu", "there is no scene 'Menu' in the build")]
     [InlineData("--screenshot a.png --headless", "--screenshot needs the window")]
     [InlineData("--headless --script /nonexistent/x.script", "--script: there is no file /nonexistent/x.script")]
+    [InlineData("--bench 600 --csv /nonexistent/frames.csv", "--csv: cannot write /nonexistent/frames.csv")]
     public void Bad_arguments_exit_2_with_the_reason_on_stderr(string line, string message)
     {
         var (exit, output, errors) = Launch(line.Split(' '));

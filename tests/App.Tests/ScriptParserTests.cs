@@ -98,6 +98,9 @@ public class ScriptParserTests
     [InlineData("clumsy lucky 30", "clumsy expects a whole number for its seed, not \"lucky\"")]
     [InlineData("clumsy 7 0", "clumsy expects a number of seconds above 0")]
     [InlineData("clumsy 7", "clumsy takes 2 arguments, found 1 argument")]
+    [InlineData("wait 100000000000000000000000000000000", "(at most 86400, a day of game time)")]
+    [InlineData("until-event GP_Success1 86401", "(at most 86400, a day of game time)")]
+    [InlineData("frames 2147483647", "frames expects a whole number of frames up to 5184000")]
     public void Bad_lines_are_reported_with_their_line_number(string line, string message)
     {
         var script = ScriptParser.Parse($"wait 1\n# fine so far\n{line}\nwait 1");

@@ -1,6 +1,7 @@
 using AnimalHaul.Autopilot;
 using AnimalHaul.Content;
 using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Yard;
 using AnimalHaul.Game;
 using Xunit.Abstractions;
 
@@ -52,11 +53,11 @@ public sealed class TaskLineTests(ITestOutputHelper output)
 
         var seen = Play(host);
 
-        Assert.Equal(3, seen.Count);
-        Assert.Equal(["Walk the horse to the truck", "Walk the horse to the truck", "Drive to the police station"], seen.Select(s => s.Line));
+        // Between the last walk and the drive, the truck waits for its tailgate and says so.
+        Assert.Equal(["Walk the horse to the truck", "Walk the horse to the truck", YardScene.TailgateWaitLine, "Drive to the police station"], seen.Select(s => s.Line));
         // The second walk is a hand-over to another animal, not the same one again.
         Assert.NotEqual(seen[0].Walker, seen[1].Walker);
-        Assert.Null(seen[2].Walker);
+        Assert.Null(seen[3].Walker);
     }
 
     /// <summary>Plays the level to its end with the autopilot; every task shown on the way, in order.</summary>

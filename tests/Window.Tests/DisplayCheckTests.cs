@@ -13,20 +13,22 @@ namespace AnimalHaul.Window.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class DisplayCheckTests(VirtualDisplay display)
 {
-    public static TheoryData<string, string?, string?, string?> NamedButAbsent() => new()
+    public static TheoryData<string, string?, string?, string?, string> NamedButAbsent() => new()
     {
-        // what, DISPLAY, WAYLAND_DISPLAY, XDG_RUNTIME_DIR
-        { "a display name that is no name", ":abc", null, null },
-        { "the path of no socket", "/tmp/animalhaul-no-such-socket-" + Guid.NewGuid().ToString("N")[..8], null, null },
-        { "a Wayland name without its runtime folder", null, "wayland-0", null },
+        // what, DISPLAY, WAYLAND_DISPLAY, XDG_RUNTIME_DIR, the reason given
+        { "a display name that is no name", ":abc", null, null, "DISPLAY :abc is not a display name" },
+        { "the path of no socket", "/tmp/animalhaul-no-such-socket-" + Guid.NewGuid().ToString("N")[..8], null, null, "cannot be opened" },
+        { "a Wayland name without its runtime folder", null, "wayland-0", null, "XWayland" },
     };
 
     [Theory]
     [MemberData(nameof(NamedButAbsent))]
-    public void A_display_that_is_named_but_not_there_gives_the_message_and_exit_1(string what, string? x11, string? wayland, string? runtimeDir)
+    public void A_display_that_is_named_but_not_there_gives_the_message_and_exit_1(string what, string? x11, string? wayland, string? runtimeDir, string reason)
     {
         _ = what;
-        AssertRefused(new Dictionary<string, string?> { ["DISPLAY"] = x11, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = runtimeDir });
+        var run = AssertRefused(new Dictionary<string, string?> { ["DISPLAY"] = x11, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = runtimeDir });
+        Assert.Contains(reason, run.Stderr);
+        Assert.DoesNotContain("crashed", run.Stderr);
     }
 
     [Fact]
@@ -37,7 +39,8 @@ public sealed class DisplayCheckTests(VirtualDisplay display)
         socket.Bind(new UnixDomainSocketEndPoint(temp.File("wayland-7")));
         socket.Listen();
 
-        AssertRefused(new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = "wayland-7", ["XDG_RUNTIME_DIR"] = temp.Path });
+        var run = AssertRefused(new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = "wayland-7", ["XDG_RUNTIME_DIR"] = temp.Path });
+        Assert.Contains("the window needs X11 (XWayland under Wayland)", run.Stderr);
     }
 
     [Fact]
@@ -55,7 +58,66 @@ public sealed class DisplayCheckTests(VirtualDisplay display)
     {
         using var noGlx = new VirtualDisplay("-extension", "GLX");
 
-        AssertRefused(new Dictionary<string, string?> { ["DISPLAY"] = noGlx.Require() });
+        var run = AssertRefused(new Dictionary<string, string?> { ["DISPLAY"] = noGlx.Require() });
+        Assert.Contains("has no OpenGL (its GLX extension is missing)", run.Stderr);
+    }
+
+    [Fact]
+    public void An_x_server_of_8_bit_colour_gives_a_reason_and_exit_1()
+    {
+        using var eightBit = new VirtualDisplay("-screen", "0", "640x480x8");
+
+        var run = AssertRefused(new Dictionary<string, string?> { ["DISPLAY"] = eightBit.Require() });
+        Assert.Contains("OpenGL", run.Stderr);
+        Assert.DoesNotContain("crashed", run.Stderr);
+    }
+
+    [Fact]
+    public async Task A_display_that_hangs_up_at_once_gives_the_reason_and_leaves_no_core_file_where_core_dumps_are_on()
+    {
+        using var temp = new TempFolder();
+        // An X display port that takes each connection and closes it straight away: the window library used to
+        // crash on it, leaving a core file of the whole runtime in the working folder.
+        using var closing = ListenOnFreeDisplayPort(out int number);
+        using var stop = new CancellationTokenSource();
+        var hangUp = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                try
+                {
+                    using var client = await closing.AcceptTcpClientAsync(stop.Token);
+                }
+                catch (OperationCanceledException)
+                {
+                    return;
+                }
+            }
+        });
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var info = new System.Diagnostics.ProcessStartInfo("sh")
+        {
+            WorkingDirectory = temp.Path,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in (string[])["-c", "ulimit -c unlimited && exec \"$0\" \"$1\" --frames 3 --data-dir data", dotnet, GameProcess.AppAssembly])
+            info.ArgumentList.Add(arg);
+        info.Environment["DISPLAY"] = $"127.0.0.1:{number}";
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        using var game = System.Diagnostics.Process.Start(info)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        string errors = await game.StandardError.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(90));
+        await game.WaitForExitAsync();
+        await output;
+        await stop.CancelAsync();
+        await hangUp;
+
+        Assert.True(game.ExitCode == 1, errors);
+        Assert.Contains($"the X display 127.0.0.1:{number} cannot be opened", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("crashed", errors, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(temp.Path, "core*"));
     }
 
     [Fact]
@@ -67,7 +129,8 @@ public sealed class DisplayCheckTests(VirtualDisplay display)
         using var guarded = new VirtualDisplay("-auth", cookies);
 
         // The game holds no cookie for it.
-        AssertRefused(new Dictionary<string, string?> { ["DISPLAY"] = guarded.Require(), ["XAUTHORITY"] = temp.File("none") });
+        var run = AssertRefused(new Dictionary<string, string?> { ["DISPLAY"] = guarded.Require(), ["XAUTHORITY"] = temp.File("none") });
+        Assert.Contains("the X server refused this game (authorisation", run.Stderr);
     }
 
     [Fact]

@@ -21,6 +21,12 @@ public sealed record Script(string Name, IReadOnlyList<ScriptCommand> Commands, 
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>The longest wait a script may ask for: a day of game time. More is a typing mistake that would run for ever.</summary>
+    public const double MaxSeconds = 24 * 60 * 60;
+
+    /// <summary>The most frames a script may ask for at once: a day of game time at 60 frames a second.</summary>
+    public const int MaxFrames = (int)MaxSeconds * 60;
+
     private static readonly (string Word, ScriptVerb Verb, string Usage)[] Grammar =
     [
         ("wait", ScriptVerb.Wait, "wait SECONDS"),
@@ -126,9 +132,9 @@ public static class ScriptParser
                 }
                 return Seconds(Arg(2), word, allowZero: false, out double played, out error) ? command with { Number = played, Number2 = seed } : null;
             case ScriptVerb.Frames:
-                if (!int.TryParse(Arg(1), NumberStyles.None, CultureInfo.InvariantCulture, out int frames))
+                if (!int.TryParse(Arg(1), NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames > MaxFrames)
                 {
-                    error = $"frames expects a whole number of frames, not \"{Arg(1)}\"";
+                    error = $"frames expects a whole number of frames up to {MaxFrames} (a day of game time), not \"{Arg(1)}\"";
                     return null;
                 }
                 return command with { Number = frames };
@@ -219,9 +225,9 @@ public static class ScriptParser
     private static bool Seconds(string text, string word, bool allowZero, out double seconds, out string? error)
     {
         error = null;
-        if (TryNumber(text, out seconds) && (seconds > 0 || (allowZero && seconds == 0)))
+        if (TryNumber(text, out seconds) && (seconds > 0 || (allowZero && seconds == 0)) && seconds <= MaxSeconds)
             return true;
-        error = $"{word} expects a number of seconds{(allowZero ? "" : " above 0")}, not \"{text}\"";
+        error = $"{word} expects a number of seconds{(allowZero ? "" : " above 0")}, not \"{text}\" (at most {MaxSeconds:0}, a day of game time)";
         return false;
     }
 

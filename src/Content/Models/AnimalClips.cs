@@ -3,7 +3,8 @@ using System.Numerics;
 namespace AnimalHaul.Content.Models;
 
 /// <summary>
-/// The four clips every animal has: "Walk" (looping steps), "Idle" (looping breath and glances), "Up" (the
+/// The clips every animal has: "Walk" (looping steps), "Trot" (the quicker, springier steps of a run), "Idle"
+/// (looping breath and glances), "Up" (the
 /// lively move of its rear-up button, 2.7 s, as long as the controller waits before idling again) and
 /// "Kick" (1 s, likewise). They pose the parts <see cref="AnimalModels"/> names; the whole model turns about
 /// its hind feet, so a rear lifts the forehand while the hind feet stay on the ground.
@@ -27,7 +28,7 @@ internal static class AnimalClips
 
     private const Interpolation Smooth = Interpolation.Smooth;
 
-    public static AnimationClip[] Create(AnimalDesign d) => [Walk(d), Idle(), Up(d), Kick(d)];
+    public static AnimationClip[] Create(AnimalDesign d) => [Walk(d), Trot(d), Idle(), Up(d), Kick(d)];
 
     private static AnimationClip Walk(AnimalDesign d)
     {
@@ -40,6 +41,23 @@ internal static class AnimalClips
             .Bob(Body, new Vector3(0f, d.Bob, 0f), cycles: 2f)
             .Swing(Head, new Vector3(4f, 0f, 0f), cycles: 2f, phase: 0.25f)
             .Swing(Tail, new Vector3(0f, 12f, 0f));
+    }
+
+    /// <summary>
+    /// A run at twice the walking speed: the diagonal pairs of legs together, a longer reach, a cycle a little over
+    /// half the walk's, so the feet keep up with the ground; the body springs at each beat.
+    /// </summary>
+    private static AnimationClip Trot(AnimalDesign d)
+    {
+        var stride = new Vector3(d.Stride * 1.35f, 0f, 0f);
+        return new AnimationClip("Trot", d.WalkCycle * 0.6f)
+            .Swing(LegFL, stride)
+            .Swing(LegBR, stride)
+            .Swing(LegFR, stride, phase: 0.5f)
+            .Swing(LegBL, stride, phase: 0.5f)
+            .Bob(Body, new Vector3(0f, d.Bob * 2.2f, 0f), cycles: 2f)
+            .Swing(Head, new Vector3(6f, 0f, 0f), cycles: 2f, phase: 0.25f)
+            .Swing(Tail, new Vector3(0f, 18f, 0f), cycles: 2f);
     }
 
     private static AnimationClip Idle() =>

@@ -278,33 +278,39 @@ internal static class AnimalDesigns
 
     private static AnimalDesign Camel()
     {
-        var frontHip = new Vector3(-0.22f, 1.38f, -0.6f);
-        var hindHip = new Vector3(-0.22f, 1.38f, 0.62f);
+        // The legs set wide under the broad barrel: four of them read from behind too.
+        var frontHip = new Vector3(-0.25f, 1.38f, -0.6f);
+        var hindHip = new Vector3(-0.27f, 1.38f, 0.62f);
         var bodyPivot = new Vector3(0f, 1.58f, 0f);
 
+        // Seen from behind a camel must not read as a post: a broad barrel, the front hump standing higher than the
+        // back one so the two show as a stepped outline, and the head carried high enough to show over both, ears up.
         var body = new Sculpt("Camel body", bodyPivot).Color(P.CamelCoat)
-            .Ellipsoid(new Vector3(0f, 1.58f, 0f), new Vector3(0.37f, 0.36f, 0.85f))
-            // Two humps, the camel's mark.
-            .Ellipsoid(new Vector3(0f, 1.9f, -0.36f), new Vector3(0.28f, 0.34f, 0.32f), segments: 9, rings: 6)
-            .Ellipsoid(new Vector3(0f, 1.88f, 0.36f), new Vector3(0.28f, 0.32f, 0.32f), segments: 9, rings: 6)
+            .Ellipsoid(new Vector3(0f, 1.58f, 0f), new Vector3(0.43f, 0.37f, 0.85f))
+            // Two humps, the camel's mark, each with a dark shaggy crown.
+            .Ellipsoid(new Vector3(0f, 1.95f, -0.34f), new Vector3(0.33f, 0.37f, 0.31f), segments: 9, rings: 6)
+            .Ellipsoid(new Vector3(0f, 1.85f, 0.38f), new Vector3(0.3f, 0.3f, 0.3f), segments: 9, rings: 6)
+            .Color(P.CamelDark.Scaled(0.75f))
+            .Ellipsoid(new Vector3(0f, 2.22f, -0.34f), new Vector3(0.17f, 0.11f, 0.17f), segments: 7, rings: 4)
+            .Ellipsoid(new Vector3(0f, 2.08f, 0.38f), new Vector3(0.15f, 0.09f, 0.15f), segments: 7, rings: 4)
             .Color(P.CamelDark)
-            .Ellipsoid(new Vector3(0f, 1.5f, -0.55f), new Vector3(0.3f, 0.3f, 0.3f));
+            .Ellipsoid(new Vector3(0f, 1.5f, -0.55f), new Vector3(0.34f, 0.3f, 0.3f));
 
         var headPivot = new Vector3(0f, 1.66f, -0.8f);
         var head = new Sculpt("Camel head", headPivot).Color(P.CamelCoat)
-            // The neck dips forward and rises again to the head: a swan's curve.
-            .Limb(new Vector3(0f, 1.66f, -0.76f), new Vector3(0f, 1.42f, -1.26f), 0.19f, 0.12f)
-            .Ellipsoid(new Vector3(0f, 1.42f, -1.27f), new Vector3(0.12f, 0.12f, 0.12f))
-            .Limb(new Vector3(0f, 1.42f, -1.28f), new Vector3(0f, 1.95f, -1.46f), 0.12f, 0.1f)
-            .Ellipsoid(new Vector3(0f, 2.0f, -1.6f), new Vector3(0.12f, 0.12f, 0.22f))
-            .Ellipsoid(new Vector3(0f, 1.93f, -1.8f), new Vector3(0.1f, 0.1f, 0.1f))
+            // The neck dips forward and rises again to the head: a swan's curve, the head held above the humps.
+            .Limb(new Vector3(0f, 1.66f, -0.76f), new Vector3(0f, 1.42f, -1.26f), 0.2f, 0.13f)
+            .Ellipsoid(new Vector3(0f, 1.42f, -1.27f), new Vector3(0.13f, 0.13f, 0.13f))
+            .Limb(new Vector3(0f, 1.42f, -1.28f), new Vector3(0f, 2.3f, -1.5f), 0.13f, 0.11f)
+            .Ellipsoid(new Vector3(0f, 2.36f, -1.62f), new Vector3(0.15f, 0.14f, 0.23f))
+            .Ellipsoid(new Vector3(0f, 2.28f, -1.83f), new Vector3(0.11f, 0.1f, 0.11f))
             .Color(P.CamelDark)
-            .Cone(new Vector3(-0.08f, 2.14f, -1.5f), 0.035f, 0.08f, new Vector3(0f, 0f, 20f), 4)
-            .Cone(new Vector3(0.08f, 2.14f, -1.5f), 0.035f, 0.08f, new Vector3(0f, 0f, -20f), 4)
-            .Box(new Vector3(0f, 1.86f, -1.86f), new Vector3(0.12f, 0.03f, 0.04f))
+            .Cone(new Vector3(-0.1f, 2.5f, -1.52f), 0.045f, 0.11f, new Vector3(0f, 0f, 25f), 4)
+            .Cone(new Vector3(0.1f, 2.5f, -1.52f), 0.045f, 0.11f, new Vector3(0f, 0f, -25f), 4)
+            .Box(new Vector3(0f, 2.2f, -1.9f), new Vector3(0.12f, 0.03f, 0.04f))
             .Color(P.Eye)
-            .Box(new Vector3(-0.115f, 2.06f, -1.66f), new Vector3(0.025f, 0.04f, 0.05f))
-            .Box(new Vector3(0.115f, 2.06f, -1.66f), new Vector3(0.025f, 0.04f, 0.05f));
+            .Box(new Vector3(-0.14f, 2.42f, -1.68f), new Vector3(0.025f, 0.04f, 0.05f))
+            .Box(new Vector3(0.14f, 2.42f, -1.68f), new Vector3(0.025f, 0.04f, 0.05f));
 
         var tailPivot = new Vector3(0f, 1.7f, 0.84f);
         var tail = new Sculpt("Camel tail", tailPivot).Color(P.CamelCoat)
@@ -325,8 +331,8 @@ internal static class AnimalDesigns
             HindHip = hindHip,
             Tail = tail.ToMesh(),
             TailPivot = tailPivot,
-            HullCenter = new Vector3(0f, 1.15f, -0.25f),
-            HullSize = new Vector3(0.8f, 2.3f, 2.6f),
+            HullCenter = new Vector3(0f, 1.27f, -0.25f),
+            HullSize = new Vector3(0.86f, 2.54f, 2.6f),
             Stride = 22f,
             WalkCycle = 1.2f,
             Bob = 0.04f,

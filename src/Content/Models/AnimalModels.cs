@@ -39,7 +39,7 @@ public static class AnimalModels
     public const string LegBackRight = "LegBR";
 
     /// <summary>The clips every animal has, named as the controller plays them.</summary>
-    public static readonly IReadOnlyList<string> ClipNames = ["Walk", "Idle", "Up", "Kick"];
+    public static readonly IReadOnlyList<string> ClipNames = ["Walk", Human_Controller1.RunClip, "Idle", "Up", "Kick"];
 
     private static readonly Lazy<AnimalAssets>[] Assets =
         [.. Enum.GetValues<AnimalKind>().Select(kind => new Lazy<AnimalAssets>(() => new AnimalAssets(kind)))];

@@ -62,7 +62,7 @@ public static class GamePlayScene
         var options = OptionsScreen.Build(sound);
         var panels = Panels(manager, GamePlayLayout.Panels, hud.Timer, sound, options, DressPanel, GamePlayLayout.SummaryHeight);
         manager._pausepannel = panels.Pause;
-        Summary(panels.LevelComplete, hud.Timer);
+        var summary = Summary(panels.LevelComplete, hud.Timer);
         LevelMusic(hud, panels);
         yield return "panels";
         // Where a lion level sends a truck's next destination until the lion mode's plan names its own spot.
@@ -117,6 +117,7 @@ public static class GamePlayScene
         var guard = manager.GameObject.AddComponent<ModalGuard>();
         guard.Guarded = manager;
         guard.Dialogs = [options.Root];
+        Ghosts.GhostRig.Add(hud.Focus, summary);
         yield return "controls";
     }
 
@@ -213,7 +214,7 @@ public static class GamePlayScene
     /// The level-complete panel's figures: time left, coins earned and in all, the best time. The tally that keeps
     /// the level's clock and starting coins lives on the always-on clock; the panel fills itself in as it shows.
     /// </summary>
-    private static void Summary(GameObject levelComplete, TimeCounter timer)
+    private static LevelSummary Summary(GameObject levelComplete, TimeCounter timer)
     {
         var tally = timer.GameObject.AddComponent<LevelTally>();
         tally.Timer = timer;
@@ -237,6 +238,7 @@ public static class GamePlayScene
         summary.MedalName = values[4];
         summary.Medal = MedalBadge.Build(box, "", GamePlayLayout.MedalDisc);
         summary.MedalNext = UiKit.Label(box, "MedalNext", "", MenuStyle.HintSize, GamePlayLayout.MedalNote, color: MenuStyle.Muted);
+        return summary;
     }
 
     /// <summary>The names of the summary's figures (their captions are "...Caption").</summary>

@@ -17,9 +17,11 @@ internal static class LevelSelectionLayout
     public static readonly Spot TitleSpot = Spot.At(UiRect.Top, 0, 26, 900, 76);
     public static readonly Spot HintSpot = Spot.At(UiRect.Top, 0, 100, 900, 30);
 
-    /// <summary>In place of the hint once every mission is done.</summary>
-    public const string AllDoneText = "<b>Every mission is done!</b>  Replay any level you like.";
-    public static readonly Spot AllDoneSpot = Spot.At(UiRect.Top, 0, 98, 620, 40);
+    /// <summary>In place of the hint once every mission is done; choosing it shows the ending again.</summary>
+    public const string AllDoneText = "<b>Every mission is done!</b>  See your whole run and the credits";
+
+    // Clear of the cards' top edge at the largest UI scale, where the window is 600 reference pixels high.
+    public static readonly Spot AllDoneSpot = Spot.At(UiRect.Top, 0, 96, 640, 34);
 
     // Two rows of cards fit between the hint and the buttons at the bottom corners at the largest UI scale,
     // where the window is 600 reference pixels high.

@@ -20,7 +20,7 @@ public static class LevelSelectionScene
         MenuBackdrop.Build(scene, MenuBackdrop.Selection);
         new GameObject("AdService").AddComponent<AdService>();
         var sound = MenuSound.Create();
-        MusicPlayer.Create(MusicTracks.Menu);
+        var music = MusicPlayer.Create(MusicTracks.Menu);
         var controller = new GameObject("Selection");
         var modes = controller.AddComponent<ModeSelection>();
         var unlock = controller.AddComponent<MissionUnlock>();
@@ -31,7 +31,8 @@ public static class LevelSelectionScene
         var hint = PromptLine.Build(selection, "Hint", LevelSelectionLayout.HintSpot, backdrop: true, Prompts.Moving, new Prompt(InputActions.Select, "choose"), new Prompt(InputActions.MenuBack, "go back"));
         hint.Centered = true;
         var doneBanner = selection.AddComponent<AllMissionsDoneBanner>();
-        doneBanner.Banner = AllDoneRibbon(selection);
+        var ribbon = AllDoneRibbon(selection, sound);
+        doneBanner.Banner = ribbon.GameObject;
         doneBanner.Hint = hint.GameObject;
 
         var cards = new Dictionary<GameMode, Button>();
@@ -75,6 +76,13 @@ public static class LevelSelectionScene
             });
         }
 
+        // The ending covers the cards; it plays the level-complete sting over the menu theme, held quieter.
+        var ending = EndingScreen.Build(controller, canvas, sound);
+        ending.Ribbon = ribbon;
+        ribbon.OnClick.AddListener(ending.Open);
+        music.CompletePanels = [ending.Root!];
+        music.Panels = [ending.Root!];
+
         // Built last, so it covers everything when it is up.
         var loading = Loading(canvas, out var slider, out var percent);
         foreach (var (_, component, _) in screens)
@@ -97,6 +105,10 @@ public static class LevelSelectionScene
 
         var back = controller.AddComponent<BackInput>();
         back.Blocked = () => loading.ActiveSelf;
+        // While the ending is up, Escape is its own: it closes the ending rather than leaving the scene.
+        var guard = controller.AddComponent<ModalGuard>();
+        guard.Guarded = back;
+        guard.Dialogs = [ending.Root!];
         back.OnBack = () =>
         {
             foreach (var (screen, _, backButton) in screens)
@@ -179,18 +191,27 @@ public static class LevelSelectionScene
         return root;
     }
 
-    /// <summary>The ribbon under the title that says every mission is done, hidden until they are.</summary>
-    private static GameObject AllDoneRibbon(GameObject selection)
+    /// <summary>
+    /// The ribbon under the title that says every mission is done, hidden until they are. It is a button: choosing
+    /// it shows the ending again.
+    /// </summary>
+    private static Button AllDoneRibbon(GameObject selection, soundmanager sound)
     {
         var spot = LevelSelectionLayout.AllDoneSpot;
         var ribbon = UiKit.Image(selection, "AllMissionsDone", MenuStyle.Night, spot, spot.Size.Y * 0.5f);
         ribbon.OutlineWidth = 3f;
         ribbon.OutlineColor = MenuStyle.CardRim;
+        var button = ribbon.GameObject.AddComponent<Button>();
+        button.Colors = MenuStyle.ButtonStates with { Normal = Color32.White };
+        button.TargetGraphic = ribbon;
+        ribbon.GameObject.AddComponent<FocusRing>().Face = ribbon;
+        button.OnClick.AddListener(sound.btnclicksound);
         float h = spot.Size.Y;
-        UiKit.Icon(ribbon.GameObject, "Star", UiIcon.Star, MenuStyle.Cream, Spot.At(UiRect.Left, 14, 0, h - 10, h - 10));
-        UiKit.Label(ribbon.GameObject, "Text", LevelSelectionLayout.AllDoneText, MenuStyle.HintSize + 2, Spot.Centered(h * 0.35f, 0, spot.Size.X - h, h));
+        UiKit.Icon(ribbon.GameObject, "Star", UiIcon.Star, MenuStyle.Gold, Spot.At(UiRect.Left, 12, 0, h - 10, h - 10));
+        UiKit.Label(ribbon.GameObject, "Text", LevelSelectionLayout.AllDoneText, MenuStyle.HintSize + 1, Spot.Centered(0, 0, spot.Size.X - (2 * h), h));
+        UiKit.Icon(ribbon.GameObject, "Open", UiIcon.Next, MenuStyle.Cream, Spot.At(UiRect.Right, -12, 0, h - 14, h - 14));
         ribbon.GameObject.SetActive(false);
-        return ribbon.GameObject;
+        return button;
     }
 
     /// <summary>A veil with a padlock and a word, over the whole of <paramref name="over"/>.</summary>

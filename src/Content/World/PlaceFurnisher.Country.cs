@@ -590,6 +590,7 @@ internal static partial class PlaceFurnisher
         Shapes.Bars(b, mid + gap, doorB, height, 0.7f, bars);
         s.SolidLine(doorA, mid - gap, height, 0.3f);
         s.SolidLine(mid + gap, doorB, height, 0.3f);
+        s.Gateway(mid, along, door, height);
         // The open door, swung back against the bars, outside.
         Vector3 outward = Vector3.Normalize((mid - centre) with { Y = 0 });
         b.Color = WorldPalette.ZooYellow;

@@ -81,10 +81,18 @@ internal sealed class PlaceSite
             return;
         }
         float g0 = gateX - (gate * 0.5f), g1 = gateX + (gate * 0.5f);
+        Gateway(new Vector3(gateX, 0, z0), Vector3.UnitX, gate, height);
         if (g0 > x0 + 0.3f)
             FenceLine(a, new Vector3(g0, 0, z0), height, post, rail, rails, spacing);
         if (g1 < x1 - 0.3f)
             FenceLine(new Vector3(g1, 0, z0), b, height, post, rail, rails, spacing);
+    }
+
+    /// <summary>A way through a fence or wall, in the place's frame: its middle, the way the fence runs, its width.</summary>
+    public void Gateway(Vector3 centre, Vector3 along, float width, float height)
+    {
+        Vector3 a = Place.ToWorld(centre), b = Place.ToWorld(centre + along);
+        _scenery.AddGateway(new Gateway(a with { Y = 0f }, Vector3.Normalize((b - a) with { Y = 0f }), width, height));
     }
 
     /// <summary>One straight, solid run of fence.</summary>

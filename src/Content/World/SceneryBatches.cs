@@ -56,6 +56,7 @@ internal sealed class SceneryBatches
     private readonly List<MeshBuilder> _shapes = [new("Scenery shapes")];
     private readonly List<(Vector3 Centre, float Radius)> _crowns = [];
     private readonly List<Buildings.Beam> _beams = [];
+    private readonly List<Gateway> _gateways = [];
 
     /// <summary>Vertices taken in so far, placed parts and written shapes together.</summary>
     public int VertexCount { get; private set; }
@@ -96,6 +97,9 @@ internal sealed class SceneryBatches
 
     /// <summary>A box overhead, in world space, that the cameras keep out of: a gate's beam, a canopy's roof.</summary>
     public void AddViewBox(Vector3 centre, Vector3 size, float yaw) => _beams.Add(new Buildings.Beam(centre, size, yaw));
+
+    /// <summary>A gate or door in the world, handed to the scene's <see cref="Gateways"/> with the scenery.</summary>
+    public void AddGateway(Gateway gateway) => _gateways.Add(gateway);
 
     /// <summary>What the ground is made of where it is not grass, for the wheels (see <see cref="GroundPaint"/>).</summary>
     public GroundPaint Ground { get; } = new();
@@ -138,6 +142,9 @@ internal sealed class SceneryBatches
             blockers.AddSphere(centre, radius);
         foreach (var beam in _beams)
             blockers.AddBox(beam.Centre, beam.Size, beam.Yaw);
+        var gateways = Gateways.Of(parent.GameObject.Scene);
+        foreach (var gateway in _gateways)
+            gateways.Add(gateway);
         foreach (var builder in _shapes)
         {
             if (builder.VertexCount == 0)

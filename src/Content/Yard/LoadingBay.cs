@@ -27,10 +27,7 @@ internal sealed class LoadingBay : Behaviour
     /// <summary>How long a loaded animal stands idle where it stepped in before it is led up.</summary>
     public float Pause { get; set; } = 0.4f;
 
-    /// <summary>
-    /// How fast an animal is led, at the least (a quick one goes at its own pace): briskly, as the truck may be driven
-    /// off while the last one is still on the ramp.
-    /// </summary>
+    /// <summary>How fast an animal is led, at the least (a quick one goes at its own pace): briskly, as the driver waits.</summary>
     public float MinSpeed { get; set; } = 3.5f;
 
     /// <summary>The truck's tailgate, closed once <see cref="Chute"/> has gone and every animal is in.</summary>
@@ -44,6 +41,12 @@ internal sealed class LoadingBay : Behaviour
 
     /// <summary>Animals still on their way to their places.</summary>
     public int Walking { get; private set; }
+
+    /// <summary>Whether the tailgate has been told to close behind the last animal.</summary>
+    public bool Closed => _closed;
+
+    /// <summary>The game time at which the tailgate began to close.</summary>
+    public double ClosedAt { get; private set; }
 
     protected override void Update()
     {
@@ -64,6 +67,7 @@ internal sealed class LoadingBay : Behaviour
             return;
         Tailgate.SetBool(Models.TruckModels.OpenParameter, false);
         _closed = true;
+        ClosedAt = Time.GameTime;
     }
 
     private System.Collections.IEnumerator Lead(Transform animal, int place, float speed)

@@ -67,12 +67,13 @@ public static class YardLevels
 
     public static readonly YardLevelPlan[] Levels =
     [
-        // The farm: one horse from the far corner of the paddock, out through its gate; one from behind the barn. The
-        // drive turns in to the police station off the avenue, clear of the ring's traffic.
+        // The farm: one horse from the far corner of the paddock, out through its gate; one waiting in the open between
+        // the silo and the paddock, in sight of the truck's back and facing it. The drive turns in to the police
+        // station off the avenue, clear of the ring's traffic.
         new(1, "The mounted police need two horses. Load them at the farm and take them to the police station.",
             new PlaceSpot(WorldMap.Farm, 0f, -24f),
             new("PaddockHorse", AnimalKind.Horse, new PlaceSpot(WorldMap.Farm, 34f, 15f).Facing(12f, -1f)),
-            new("BarnHorse", AnimalKind.Horse, new PlaceSpot(WorldMap.Farm, -24f, 21f).Facing(-12f, 2f)),
+            new("BarnHorse", AnimalKind.Horse, new PlaceSpot(WorldMap.Farm, -2f, 21f).Facing(0f, -4f)),
             YardFinish(WorldMap.PoliceStation),
             [new("Farmer", PersonKind.Farmer, new PlaceSpot(WorldMap.Farm, 7f, -12f).Facing(0f, -20f))]),
         // The market: two camels out of the sale pen's gate and across the square.
@@ -107,7 +108,7 @@ public static class YardLevels
         new(6, "Goats have turned up at the truck station! Load them and take them to the farm.",
             new PlaceSpot(WorldMap.TruckStation, 0f, -27f),
             new("TrailerGoat", AnimalKind.Goat, new PlaceSpot(WorldMap.TruckStation, -28f, 12f).Facing(0f, -10f)),
-            new("TyreGoat", AnimalKind.Goat, new PlaceSpot(WorldMap.TruckStation, 18f, 27f).Facing(0f, 0f)),
+            new("TyreGoat", AnimalKind.Goat, new PlaceSpot(WorldMap.TruckStation, 20f, 25f).Facing(0f, 0f)),
             YardFinish(WorldMap.Farm),
             [new("Driver", PersonKind.Farmer, new PlaceSpot(WorldMap.TruckStation, 8f, -16f).Facing(0f, -25f))]),
         // The city farm: two sheep from the paddock, out through its gate.
@@ -124,11 +125,12 @@ public static class YardLevels
             new("PaddockGoat", AnimalKind.Goat, new PlaceSpot(WorldMap.Farm, 22f, 22f).Facing(12f, -1f)),
             YardFinish(WorldMap.CityFarm),
             [new("Farmer", PersonKind.Farmer, new PlaceSpot(WorldMap.Farm, 7f, -12f).Facing(0f, -20f))]),
-        // The camp, the truck on its lot: two horses from the back of the camp, past the cabin and the tents.
+        // The camp, the truck on its lot: two horses from the back of the camp, past the cabin and past the tents' end,
+        // the second in sight of the truck's back.
         new(9, "The riding horses go home from the camp. Load them and drive them to the farm.",
             new PlaceSpot(WorldMap.CampArea, -3f, -14f),
             new("CabinHorse", AnimalKind.Horse, new PlaceSpot(WorldMap.CampArea, 20f, 14f).Facing(10f, -4f)),
-            new("TentHorse", AnimalKind.Horse, new PlaceSpot(WorldMap.CampArea, -20f, 14f).Facing(-10f, -4f)),
+            new("TentHorse", AnimalKind.Horse, new PlaceSpot(WorldMap.CampArea, -12f, 22f).Facing(-8f, 8f)),
             YardFinish(WorldMap.Farm),
             [new("Horseman", PersonKind.Horseman, new PlaceSpot(WorldMap.CampArea, 10f, -6f).Facing(0f, -14f))]),
         // The wild area again: a hurt bear and a cheetah for the vet, from either side of the clearing.

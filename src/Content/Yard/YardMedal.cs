@@ -17,6 +17,9 @@ public sealed class YardMedal : Behaviour
 
     public Text? Next { get; set; }
 
+    /// <summary>Once a showing, for a finish of a numbered level: the seconds it took.</summary>
+    public event Action<int>? FinishCounted;
+
     protected override void OnEnable()
     {
         int level = Prefs.GetInt(Progress.NumberedLevelKey);
@@ -25,7 +28,10 @@ public sealed class YardMedal : Behaviour
             Badge?.Show(Medal.None);
             return;
         }
-        MedalBadge.Award(Medals.YardKey(level), Medals.YardTimes(level), Math.Max(0, Tally.SecondsGiven - Tally.SecondsLeft), Badge, MedalName, Next);
+        int used = Math.Max(0, Tally.SecondsGiven - Tally.SecondsLeft);
+        MedalBadge.Award(Medals.YardKey(level), Medals.YardTimes(level), used, Badge, MedalName, Next);
+        if (used > 0)
+            FinishCounted?.Invoke(used);
     }
 
     /// <summary>The medal's line on <paramref name="panel"/>, between its text and its buttons.</summary>

@@ -42,6 +42,10 @@ public static class YardScene
     public const string LoadingPointName = "LoadingPoint";
     public const string DestinationName = "Destination";
 
+    /// <summary>What the task line says while the loaded truck waits for its last animal and its tailgate.</summary>
+    public const string TailgateWaitLine = "Wait: the tailgate closes once the animal is in";
+
+
     /// <summary>The scenes this scene's components load by name, and the scenes of this build they stand for.</summary>
     public static readonly IReadOnlyDictionary<string, string> SceneNames = new Dictionary<string, string>
     {
@@ -88,7 +92,7 @@ public static class YardScene
         var animalCamera = GamePlayScene.AnimalCamera(hud.Focus);
         var options = OptionsScreen.Build(sound);
         var panels = GamePlayScene.Panels(manager, YardLayout.Panels, hud.Timer, sound, options, summaryHeight: YardLayout.MedalHeight);
-        YardMedal.Build(panels.LevelComplete, hud.Timer);
+        var medal = YardMedal.Build(panels.LevelComplete, hud.Timer);
         yield return "panels";
         GamePlayScene.LevelMusic(hud, panels);
         // Where a lion level would move the truck's next destination; nothing here shows it.
@@ -101,6 +105,7 @@ public static class YardScene
         truck.Script._back = chute;
         var loading = LoadingPoint(truck, chute);
         loading._player = truck.Script;
+        HoldWhileLoading(loading.GetComponent<LoadingBay>()!, truck, hud);
         loading._nextarrows = sign.Transform;
         // The guide arrow shows the walking animal the way to the truck; a destination takes it over when it comes on.
         hud.Arrow.Arrow._target = loading.Transform;
@@ -132,6 +137,7 @@ public static class YardScene
         manager._time = hud.Timer;
         manager._pausepannel = panels.Pause;
         GamePlayScene.PauseInput(manager, manager, panels.Pause, options, keyboard: true);
+        Ghosts.GhostRig.AddToYard(hud.Focus, medal);
         yield return "controls";
     }
 
@@ -200,6 +206,15 @@ public static class YardScene
         bay.Tailgate = truck.BackAnimator;
         bay.Chute = chute;
         return point.AddComponent<detectanimal1>();
+    }
+
+    /// <summary>The truck waits for the last animal to be in and the tailgate up, and the task line says so.</summary>
+    private static void HoldWhileLoading(LoadingBay bay, TruckParts truck, HudParts hud)
+    {
+        var hold = bay.GameObject.AddComponent<TailgateHold>();
+        hold.Bay = bay;
+        hold.Truck = truck.Body;
+        hold.Controls = hud.Truck.Controls;
     }
 
     /// <summary>The loading point's drawing in one mesh: a painted pad, its border and short corner posts.</summary>

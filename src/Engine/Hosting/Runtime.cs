@@ -21,6 +21,12 @@ public sealed class Runtime : IDisposable
     /// <summary>Milliseconds of a loading frame that may go on the renderer's copies of the scene being loaded.</summary>
     public double PrepareBudgetMs { get; set; } = 4.0;
 
+    /// <summary>
+    /// Compile the game's component code on a worker behind the first loading screen (the window sets it). Off in
+    /// headless runs, which have no frames to keep smooth and whose allocation counts must not race a compiler.
+    /// </summary>
+    public bool CompileAhead { get; set; }
+
     public Runtime(SceneRegistry? scenes = null, IPreferenceStore? prefs = null, IApplicationServices? app = null)
     {
         // The physics code compiles on a worker while the game starts, not in the first frame a scene with colliders wakes.
@@ -44,6 +50,9 @@ public sealed class Runtime : IDisposable
     public Logger Logger { get; }
 
     public IPreferenceStore Prefs { get; set; }
+
+    /// <summary>Where the recorded runs of the levels are kept; in memory unless a host gives a folder.</summary>
+    public IGhostStore Ghosts { get; set; } = new MemoryGhostStore();
 
     /// <summary>The player's settings (sound, screen, controls and what other layers keep there); in memory until a host gives the file.</summary>
     public SettingsFile Settings { get; private set; } = null!;
@@ -158,6 +167,9 @@ public sealed class Runtime : IDisposable
             scene.Routines.Run(fixedPhase: true);
             AllocationProbe.End(scene.Routines, "Run (fixed)", probe);
             Time.InFixedStep = false;
+            // A level is completed in a trigger of the step: its progress goes to the disk now, not after the frame.
+            if (Prefs.IsDirty)
+                Prefs.Flush();
         }
         long stepped = Stopwatch.GetTimestamp();
 
@@ -168,6 +180,9 @@ public sealed class Runtime : IDisposable
         scene.Routines.Run(fixedPhase: false);
         AllocationProbe.End(scene.Routines, "Run", probe);
         scene.RunLateUpdate();
+        // What this frame's logic stored is on its way to the disk before the frame is drawn and presented.
+        if (Prefs.IsDirty)
+            Prefs.Flush();
         long updated = Stopwatch.GetTimestamp();
 
         probe = AllocationProbe.Begin();
@@ -237,7 +252,7 @@ public sealed class Runtime : IDisposable
         long from = Stopwatch.GetTimestamp();
         bool done = Renderer?.Prepare(staged, PrepareBudgetMs) ?? true;
         // A host that draws has frames to keep smooth: the game's component code compiles on a worker meanwhile.
-        if (Renderer is not null)
+        if (Renderer is not null && CompileAhead)
             CodePreparer.StartOnce();
         Scenes.MarkPrepared(done);
         return FrameTimings.Ms(from, Stopwatch.GetTimestamp());

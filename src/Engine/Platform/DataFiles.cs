@@ -4,7 +4,8 @@ namespace AnimalHaul.Engine;
 /// Opening the game's own files in the data folder (the log, the analytics log) so that what the game writes
 /// stays in the folder. A symbolic link planted in place of one of them (by mistake, or to make the game
 /// overwrite something of the player's elsewhere) is never written through: it is moved aside like an old
-/// generation of the file, and a new file is made in its place. New files are made with an exclusive create,
+/// generation of the file, and a new file is made in its place; so is a hard link, another name of a file that
+/// may be anyone's. New files are made with an exclusive create,
 /// which fails rather than follow a link that appears in the meantime. Older generations are kept as
 /// <c>name.1</c> (the newest) to <c>name.N</c>; moving or dropping a link moves or drops the link, never what it
 /// points at.
@@ -62,7 +63,8 @@ public static class DataFiles
     /// </summary>
     public static FileStream OpenAppend(string path, long maxBytes, int generations, FileShare share, out bool movedLink)
     {
-        movedLink = IsLink(path);
+        // A hard link is another name of someone else's file: appending would write into that file too.
+        movedLink = IsLink(path) || FileNode.TryOf(path) is { IsRegular: true, Links: > 1 };
         if (!movedLink && File.Exists(path) && new FileInfo(path).Length < maxBytes)
         {
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, share);

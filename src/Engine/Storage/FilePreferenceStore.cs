@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace AnimalHaul.Engine;
@@ -18,8 +19,10 @@ namespace AnimalHaul.Engine;
 /// <para>
 /// Loading keeps all it can. A value of a kind the store does not hold (a fraction, a boolean, null, a number
 /// beyond 32 bits, a list) is dropped with one warning naming its key, every other key is kept, and the file as
-/// it was is copied aside for the player (<c>prefs.json.damaged-&lt;time&gt;</c>). A file that is not a JSON
-/// object at all is moved aside and the store starts empty. A file that exists but cannot be read (no
+/// it was is copied aside for the player (<c>prefs.json.damaged-&lt;time&gt;</c>). A file damaged as a whole
+/// (cut short, padded, hand-edited) keeps every pair that is still whole (see <see cref="PreferenceSalvage"/>),
+/// with a warning for each fault and the same copy. A file that holds no JSON object at all, or far more than the
+/// game ever writes, is moved aside and the store starts empty; only a plain file is read at all. A file that exists but cannot be read (no
 /// permission) is left alone: the store starts empty and does not save, so it can never overwrite progress it
 /// could not see, and <see cref="SaveProblem"/> says why.
 /// </para>
@@ -34,6 +37,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>How long <see cref="Dispose"/> waits for the last save before it gives up on a stalled disk.</summary>
     public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>A store larger than this is read with a warning: the game's own keys take a few KB.</summary>
+    public const long WarnBytes = 1 << 20;
+
+    /// <summary>A store larger than this is set aside unread: it could not be read and saved again in good time.</summary>
+    public const long MaxReadBytes = 8 << 20;
 
     private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 8 };
 
@@ -189,8 +198,19 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath))
+            var node = RegularFileCheck.Look(FilePath);
+            if (node.Kind == FileNodeKind.Missing)
                 return true;
+            long size = new FileInfo(FilePath).Length;
+            if (size > MaxReadBytes)
+            {
+                // Reading and saving a map of that size would hold up the start for seconds and miss the close's
+                // timeout; the file is kept whole for whoever wants what is in it.
+                SetAside($"holds {size / (1 << 20)} MB, where the game writes a few KB (nothing it writes comes near {MaxReadBytes >> 20} MB)");
+                return true;
+            }
+            if (size > WarnBytes)
+                Logger.Write(LogLevel.Warning, $"Preferences: {FilePath} holds {size / 1024} KB, where the game writes a few KB; it is read, but starting and saving take longer.");
             bytes = readFile(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -205,21 +225,29 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
         var values = PreferenceMap.NewBuilder();
         var dropped = new List<string>();
-        string? problem = Parse(bytes, values, dropped);
+        var damage = new List<string>();
+        string? problem = Parse(bytes, values, dropped, damage);
         if (problem is not null)
         {
             SetAside(problem);
             return true;
         }
         _map.Load(values);
-        if (dropped.Count > 0)
+        if (dropped.Count > 0 || damage.Count > 0)
         {
             string? copy = CopyAside(bytes);
-            string kept = values.Count == 1 ? "the other key is kept" : $"the other {values.Count} keys are kept";
+            string kept = values.Count switch
+            {
+                0 => "no key could be read",
+                1 => dropped.Count > 0 ? "the other key is kept" : "its one readable key is kept",
+                _ => dropped.Count > 0 ? $"the other {values.Count} keys are kept" : $"its {values.Count} readable keys are kept",
+            };
             string where = copy is null ? "" : $"; the file as it was is copied to {copy}";
+            foreach (string fault in damage.Distinct(StringComparer.Ordinal))
+                Logger.Write(LogLevel.Warning, $"Preferences: {FilePath} is damaged: {fault}; {kept}{where}.");
             foreach (string drop in dropped)
                 Logger.Write(LogLevel.Warning, $"Preferences: {FilePath}: {drop}; it is dropped and {kept}{where}.");
-            // What is on disk still holds the bad values: the first save writes the store without them.
+            // What is on disk still holds the damage: the first save writes the store without it.
             _map.MarkDirty();
         }
         return true;
@@ -254,15 +282,27 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>Fills <paramref name="values"/> from the file's bytes; returns what is wrong with the file as a whole, or null.</summary>
-    private static string? Parse(byte[] bytes, ImmutableDictionary<string, PreferenceValue>.Builder values, List<string> dropped)
+    /// <summary>
+    /// Fills <paramref name="values"/> from the file's bytes, with a line for each value dropped and each fault of
+    /// the file as a whole that was read past; returns what is wrong when nothing in it can be trusted, or null.
+    /// </summary>
+    private static string? Parse(byte[] bytes, ImmutableDictionary<string, PreferenceValue>.Builder values, List<string> dropped, List<string> damage)
     {
         if (bytes.Length == 0)
             return "is empty";
         ReadOnlyMemory<byte> json = bytes;
-        // Editors on some systems put a byte-order mark in front of a file they save.
+        // Editors on some systems put a byte-order mark in front of a file they save, some in UTF-16.
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF)
+        {
             json = json[3..];
+        }
+        else if (bytes.Length >= 2 && ((bytes[0] == 0xFF && bytes[1] == 0xFE) || (bytes[0] == 0xFE && bytes[1] == 0xFF)))
+        {
+            var utf16 = bytes[0] == 0xFF ? Encoding.Unicode : Encoding.BigEndianUnicode;
+            json = Encoding.UTF8.GetBytes(utf16.GetString(bytes, 2, bytes.Length - 2));
+            damage.Add("it is written in UTF-16, where UTF-8 was expected; it is read, and saved as UTF-8");
+        }
+        string strictProblem;
         try
         {
             using var document = JsonDocument.Parse(json, ReaderOptions);
@@ -292,11 +332,18 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             }
             return null;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
-            // JsonException for broken syntax; ArgumentException for invalid UTF-8 and the like.
-            return $"is not valid JSON ({e.Message})";
+            // JsonException for broken syntax or nesting too deep; ArgumentException for invalid UTF-8 and the like.
+            strictProblem = e.Message;
         }
+
+        // One bad value or a torn end must not cost every other key: read what is still whole.
+        values.Clear();
+        dropped.Clear();
+        if (!PreferenceSalvage.Read(json.Span, values, dropped, damage))
+            return $"is not valid JSON ({strictProblem})";
+        return null;
     }
 
     private static string Describe(JsonValueKind kind) => kind switch

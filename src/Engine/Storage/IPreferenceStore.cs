@@ -24,7 +24,7 @@ public interface IPreferenceStore
     bool IsDirty { get; }
 
     /// <summary>
-    /// Makes every change durable. The runtime calls it at the end of each frame in which something changed.
+    /// Makes every change durable. The runtime calls it after each physics step, after the frame's logic (before it is drawn) and at the end of the frame, whenever something changed.
     /// It does nothing when nothing changed, and it never throws: a store that cannot save logs why and keeps
     /// the changes for the next flush.
     /// </summary>

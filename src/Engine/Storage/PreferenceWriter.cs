@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using System.Diagnostics;
 using System.Text.Json;
 
 namespace AnimalHaul.Engine;
@@ -36,7 +37,6 @@ internal sealed class PreferenceWriter : IDisposable
     private readonly Func<string, Stream> _createTemp;
     private ImmutableDictionary<string, PreferenceValue>? _pending;
     private ImmutableDictionary<string, PreferenceValue>? _failed;
-    private bool _started;
     private bool _writing;
     private bool _stopping;
     private int _failedAttempts;
@@ -45,6 +45,9 @@ internal sealed class PreferenceWriter : IDisposable
     private volatile bool _hasNews;
     private TimeSpan _retryDelay = FirstRetry;
     private long _retryAt;
+    private long _pendingSince;
+
+    private static readonly long SettleTicks = Stopwatch.Frequency / 1000;
 
     /// <param name="filePath">The store's file.</param>
     /// <param name="createTemp">Opens a new temporary file for writing; tests pass one that stalls or fails.</param>
@@ -52,8 +55,9 @@ internal sealed class PreferenceWriter : IDisposable
     {
         _filePath = filePath;
         _createTemp = createTemp ?? CreateTemp;
-        // Started on the first save: a store that is only read costs no thread.
+        // Running from the start: the first save after a level's end must not wait for a thread to start.
         _thread = new Thread(Run) { IsBackground = true, Name = "Preferences writer" };
+        _thread.Start();
     }
 
     /// <summary>Something happened that the main thread has not heard of yet (a failure, a recovery).</summary>
@@ -75,11 +79,8 @@ internal sealed class PreferenceWriter : IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_stopping, this);
-            if (!_started)
-            {
-                _started = true;
-                _thread.Start();
-            }
+            if (_pending is null)
+                _pendingSince = Stopwatch.GetTimestamp();
             _pending = snapshot;
             // A newer state makes the failed one moot, and is worth trying at once.
             _failed = null;
@@ -134,8 +135,6 @@ internal sealed class PreferenceWriter : IDisposable
                 Monitor.PulseAll(_gate);
             }
         }
-        if (!Volatile.Read(ref _started))
-            return true; // never asked to save anything
         // A stalled disk must not keep the game from closing: the thread is a background one and dies with it.
         bool ended = _thread.Join(timeout);
         lock (_gate)
@@ -146,6 +145,7 @@ internal sealed class PreferenceWriter : IDisposable
 
     private void Run()
     {
+        WarmUp();
         while (true)
         {
             ImmutableDictionary<string, PreferenceValue> snapshot;
@@ -155,6 +155,14 @@ internal sealed class PreferenceWriter : IDisposable
                 {
                     if (_pending is not null)
                     {
+                        // The changes of one moment come one key at a time (the coins, then the unlock): a
+                        // millisecond's grace puts them in one write instead of writing the first alone.
+                        long settle = _pendingSince + SettleTicks - Stopwatch.GetTimestamp();
+                        if (settle > 0 && !_stopping)
+                        {
+                            Monitor.Wait(_gate, TimeSpan.FromSeconds((double)settle / Stopwatch.Frequency));
+                            continue;
+                        }
                         snapshot = _pending;
                         _pending = null;
                         break;
@@ -220,6 +228,34 @@ internal sealed class PreferenceWriter : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs the save's code once while the game starts, on nothing: compiled on its first use, the first real
+    /// save took some 15 ms longer, which is how long a level completed just before a crash stayed off the disk.
+    /// The file is opened as a save opens its temporary file, but on the folder's own name, which exists, so the
+    /// open fails and no file is made.
+    /// </summary>
+    private void WarmUp()
+    {
+        var sample = ImmutableDictionary.Create<string, PreferenceValue>(StringComparer.Ordinal)
+            .SetItem("number", PreferenceValue.FromInt(1))
+            .SetItem("text", PreferenceValue.FromText("text"));
+        Serialize(sample, Stream.Null);
+        PreferenceWarmUp.Run();
+        string? folder = Path.GetDirectoryName(_filePath);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+            return;
+        try
+        {
+            using var stream = CreateTemp(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // As it should: the name is taken.
+        }
+    }
+
+    private string TempName() => $"{_filePath}.{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}.tmp";
+
     private void Write(ImmutableDictionary<string, PreferenceValue> snapshot)
     {
         string? folder = Path.GetDirectoryName(_filePath);
@@ -227,7 +263,7 @@ internal sealed class PreferenceWriter : IDisposable
             Directory.CreateDirectory(folder);
         // A name of its own: two writers (two games on one folder, a test next to a game) never share a
         // temporary file, and CreateNew neither follows a link planted there nor reuses a stranger's file.
-        string temp = $"{_filePath}.{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}.tmp";
+        string temp = TempName();
         try
         {
             using (var stream = _createTemp(temp))

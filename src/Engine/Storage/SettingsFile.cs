@@ -102,10 +102,13 @@ public sealed class SettingsFile
     {
         string path = System.IO.Path.Combine(System.IO.Path.GetFullPath(folder), FileName);
         var log = logger ?? Log.Current;
+        RemoveUnfinishedSaves(path, log);
         byte[] bytes;
         try
         {
-            if (!File.Exists(path))
+            // Only a plain file is read: a pipe would wait for ever, a device read without end, and a folder
+            // can be neither read nor replaced; each counts as a file that cannot be read.
+            if (RegularFileCheck.Look(path).Kind == FileNodeKind.Missing)
             {
                 var created = new SettingsFile(path, Defaults(known, failClosed: false), SettingsFileState.Created, logger) { IsDirty = true };
                 created.Flush();
@@ -163,7 +166,16 @@ public sealed class SettingsFile
             return setting.Fallback;
         }
         if (parent is null || !parent.TryGetPropertyValue(setting.Path[^1], out var node))
+        {
+            // "Analytics" or " analytics " for "analytics": the player meant this switch, and whatever was meant,
+            // a switch that guards privacy must not read as on because of a capital or a blank.
+            if (setting.FailsClosed && parent is not null && NearKey(parent, setting.Path[^1]) is { } near)
+            {
+                ReportOnce(setting, $"Settings: \"{near}\" is not \"{setting.Path[^1]}\" (mind capitals and blanks); \"{setting.Key}\" is {setting.DescribeFallback()} until it is written as \"{setting.Path[^1]}\".");
+                return setting.Fallback;
+            }
             return setting.Default;
+        }
         if (node is null)
         {
             ReportOnce(setting, $"Settings: \"{setting.Key}\" is null; it is {setting.DescribeFallback()}.");
@@ -234,6 +246,42 @@ public sealed class SettingsFile
             if (!_failedSave)
                 Logger.Write(LogLevel.Warning, $"Settings: could not save {path} ({e.Message}); the change holds until the game closes.");
             _failedSave = true;
+        }
+    }
+
+    private static string? NearKey(JsonObject parent, string name)
+    {
+        foreach (var (key, _) in parent)
+        {
+            if (string.Equals(string.Concat(key.Where(c => !char.IsWhiteSpace(c))), name, StringComparison.OrdinalIgnoreCase))
+                return key;
+        }
+        return null;
+    }
+
+    /// <summary>Removes the temporary files of saves stopped before their rename; the settings they were to replace are whole.</summary>
+    private static void RemoveUnfinishedSaves(string path, Logger log)
+    {
+        string? folder = System.IO.Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+            return;
+        try
+        {
+            // One game runs on a data folder at a time, so none of these is being written now.
+            int removed = 0;
+            foreach (string temp in Directory.EnumerateFiles(folder, FileName + ".*.tmp"))
+            {
+                if (!FileNode.TryOf(temp).IsRegular)
+                    continue;
+                File.Delete(temp);
+                removed++;
+            }
+            if (removed > 0)
+                log.Write(LogLevel.Info, $"Settings: removed {removed} unfinished save{(removed == 1 ? "" : "s")} of {FileName}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed cannot be saved in either; the save reports that.
         }
     }
 

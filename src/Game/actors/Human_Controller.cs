@@ -15,6 +15,11 @@ public sealed class Human_Controller : Behaviour
     public Animator? Person;
     public Rigidbody? rb;
 
+    private WallSlide? _slide;
+
+    /// <summary>A step into a fence or wall becomes a step along it.</summary>
+    private Vector3 Slide(Vector3 step) => (_slide ??= new WallSlide(Transform)).Along(step);
+
     protected override void Start()
     {
         Person = GetComponent<Animator>();
@@ -29,13 +34,14 @@ public sealed class Human_Controller : Behaviour
 
         if (vertical < 0f || backward)
         {
+            // Backing into a wall stops it; only going forward slides along one.
             rb!.MovePosition(Transform.Position - (Transform.Forward * moveSpeed * dt));
             Person!.SetBool("back", true);
             Person.SetBool("walk", false);
         }
         if (vertical > 0f || forward)
         {
-            rb!.MovePosition(Transform.Position + (Transform.Forward * moveSpeed * dt));
+            rb!.MovePosition(Transform.Position + Slide(Transform.Forward * moveSpeed * dt));
             Person!.SetBool("back", false);
             Person.SetBool("walk", true);
         }

@@ -2,7 +2,8 @@ namespace AnimalHaul.Game;
 
 /// <summary>
 /// Walks the animal a mission hands to the player: moves and turns its rigid body from the input axes,
-/// keeps it upright, plays its clips ("Walk", "Idle", "Up", "Kick") and its footstep and action sounds.
+/// keeps it upright, plays its clips ("Walk", "Idle", "Up", "Kick") and its footstep and action sounds. Held, the
+/// "run" axis (Shift, the pad's right trigger) makes it trot at twice its pace on its "Trot" clip.
 /// The mission managers' action buttons call <see cref="_downstate"/> (rear up), <see cref="up"/> (stand
 /// idle) and <see cref="Kick"/>; those work while the controller is switched off too.
 /// </summary>
@@ -10,6 +11,12 @@ public sealed class Human_Controller1 : Behaviour
 {
     /// <summary>Stick values up to this size steer a walking animal not at all, so a mostly forward push walks it straight.</summary>
     public const float TurnThreshold = 0.8f;
+
+    /// <summary>How much faster the animal goes while the "run" axis is held.</summary>
+    public const float RunFactor = 2f;
+
+    /// <summary>The clip of a running animal; one without it runs on its "Walk" clip.</summary>
+    public const string RunClip = "Trot";
 
     public float moveSpeed;
     public float turnSpeed;
@@ -31,6 +38,11 @@ public sealed class Human_Controller1 : Behaviour
     public AudioClip? _up;
     public AudioClip? kick;
 
+    private WallSlide? _slide;
+
+    /// <summary>A step into a fence or wall becomes a step along it.</summary>
+    private Vector3 Slide(Vector3 step) => (_slide ??= new WallSlide(Transform)).Along(step);
+
     protected override void Start()
     {
         Person = GetComponent<Animation>();
@@ -43,19 +55,27 @@ public sealed class Human_Controller1 : Behaviour
         float dt = Time.DeltaTime;
         float vertical = Input.GetAxis("Vertical");
         float horizontal = Input.GetAxis("Horizontal");
+        // Held run: a trot at twice the pace, forwards or backwards alike; the steps and their sound quicken with it.
+        bool running = Input.GetAxis("run") > 0f;
+        float speed = running ? moveSpeed * RunFactor : moveSpeed;
+        string gait = running && Person?.GetClip(RunClip) is not null ? RunClip : "Walk";
+        float pitch = running ? 0.75f : 0.5f;
+        // Turning while it goes keeps its gait; turning on the spot is a walk.
+        string turnGait = vertical != 0f || forward || backward ? gait : "Walk";
 
         if (vertical < 0f || backward)
         {
-            rb!.MovePosition(Transform.Position - (Transform.Forward * moveSpeed * dt));
-            Person!.CrossFade("Walk");
+            // Backing into a wall stops it, as a person backing up expects; only going forward slides along one.
+            rb!.MovePosition(Transform.Position - (Transform.Forward * speed * dt));
+            Person!.CrossFade(gait);
             _audiosource!.Enabled = true;
             _audiosource.Clip = walk;
-            _audiosource.Pitch = 0.5f;
+            _audiosource.Pitch = pitch;
             _audiosource.Loop = true;
         }
         if (vertical > 0f || forward)
         {
-            rb!.MovePosition(Transform.Position + (Transform.Forward * moveSpeed * dt));
+            rb!.MovePosition(Transform.Position + Slide(Transform.Forward * speed * dt));
             _audiosource!.Enabled = true;
             _audiosource.Clip = walk;
             if (checksound)
@@ -63,21 +83,21 @@ public sealed class Human_Controller1 : Behaviour
                 checksound = false;
                 _audiosource.Play();
             }
-            _audiosource.Pitch = 0.5f;
+            _audiosource.Pitch = pitch;
             _audiosource.Loop = true;
-            Person!.CrossFade("Walk");
+            Person!.CrossFade(gait);
         }
         // The game counts turn angles clockwise seen from above, the engine's yaw counter-clockwise:
         // the game's negative angle (a left turn) is a positive engine yaw.
         if (horizontal < -TurnThreshold || Input.GetActionKeyDown(InputActions.Left) || right)
         {
             Transform.Rotate(0f, turnSpeed * dt, 0f);
-            Person!.CrossFade("Walk");
+            Person!.CrossFade(turnGait);
         }
         if (horizontal > TurnThreshold || Input.GetActionKeyDown(InputActions.Right) || left)
         {
             Transform.Rotate(0f, -turnSpeed * dt, 0f);
-            Person!.CrossFade("Walk");
+            Person!.CrossFade(turnGait);
         }
     }
 

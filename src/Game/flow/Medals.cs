@@ -49,7 +49,7 @@ public static class Medals
 
     private static readonly (int Pilot, int Clock)[] YardLevels =
     [
-        (102, 240), (57, 240), (75, 300), (65, 300), (92, 300), (86, 300), (68, 300), (92, 300), (65, 300), (59, 300),
+        (100, 240), (57, 240), (75, 300), (65, 300), (92, 300), (89, 300), (68, 300), (92, 300), (70, 300), (59, 300),
     ];
 
     public static string Key(GameMode mode, int level) => $"Medal{mode}{level.ToString(CultureInfo.InvariantCulture)}";

@@ -33,10 +33,14 @@ public class SteadyStateTests
         int steps = 0;
         long allocated = Allocations.Of(() =>
         {
+            // A disturbed measurement runs again, further on: the pushed crates go back and forth rather than
+            // on until they meet a neighbour, so every run measures the same steady state (a crate reaching a new
+            // one makes a new contact, which rightly allocates, some 330 steps in).
             for (int i = 0; i < 100; i++)
             {
-                movers[1].AddForce(new Vector3(1f, 0f, 0f));
-                movers[3].MovePosition(movers[3].Position + new Vector3(0.01f, 0f, 0f));
+                float way = steps / 50 % 2 == 0 ? 1f : -1f;
+                movers[1].AddForce(new Vector3(way, 0f, 0f));
+                movers[3].MovePosition(movers[3].Position + new Vector3(0.01f * way, 0f, 0f));
                 physics.Step(PhysicsFixture.Step);
                 steps++;
             }

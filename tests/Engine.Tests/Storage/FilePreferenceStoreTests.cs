@@ -21,11 +21,34 @@ public sealed class FilePreferenceStoreTests : IDisposable
         { "empty", [] },
         { "garbage", [0x00, 0xFF, 0xFE, 0x13, 0x37, 0xC3, 0x28, 0x0A] },
         { "prose", Encoding.UTF8.GetBytes("coins = 12\n") },
-        { "torn half-write", Encoding.UTF8.GetBytes("{\n  \"coins\": 12,\n  \"truck\": \"re") },
-        { "cut after a value", Encoding.UTF8.GetBytes("{\"coins\": 12") },
         { "array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
         { "bare number", Encoding.UTF8.GetBytes("12") },
         { "null", Encoding.UTF8.GetBytes("null") },
+    };
+
+    private static byte[] Bytes(string text) => Encoding.UTF8.GetBytes(text);
+
+    private const string Good = "{\n  \"HUnlockLevels\": 4,\n  \"Price\": 1400,\n  \"truck\": \"red\"";
+
+    /// <summary>
+    /// Files with one fault, by value or as a whole, in which "HUnlockLevels" 4, "Price" 1400 and "truck" "red"
+    /// can still be read; the last column is the key that must go, or null.
+    /// </summary>
+    public static TheoryData<string, byte[], string?> SalvageableFiles => new()
+    {
+        { "nested too deep", Bytes(Good + ", \"deep\": [[[[[[[[[[[[1]]]]]]]]]]]]}"), "deep" },
+        { "invalid UTF-8 in one text", [.. Bytes(Good + ", \"name\": \"Zo"), 0xC3, 0x28, .. Bytes("\"}")], "name" },
+        { "a lone surrogate escape", Bytes(Good + ", \"name\": \"a\\ud800b\"}"), "name" },
+        { "cut short inside a pair", Bytes(Good + ", \"MHorse\": 1"), "MHorse" },
+        { "cut short inside a text", Bytes(Good + ",\n  \"name\": \"Zo"), "name" },
+        { "a trailing comma", Bytes(Good + ",\n}"), null },
+        { "a comment", Bytes("{ // progress\n" + Good[1..] + " /* end */ }"), null },
+        { "NUL padding after the object", [.. Bytes(Good + "}"), .. new byte[4096]], null },
+        { "a second object after the first", Bytes(Good + "}\n{\"MHorse\": 1}"), null },
+        { "a number with a leading zero", Bytes(Good + ", \"MHorse\": 007}"), "MHorse" },
+        { "NaN", Bytes(Good + ", \"MHorse\": NaN}"), "MHorse" },
+        { "garbage between pairs", Bytes(Good + ", @@@, \"MHorse\": -}"), "MHorse" },
+        { "UTF-16 with its byte-order mark", [0xFF, 0xFE, .. Encoding.Unicode.GetBytes(Good + "}")], null },
     };
 
     /// <summary>Values of a kind the store does not hold, each under "HLevel" next to good keys.</summary>
@@ -127,6 +150,36 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(SalvageableFiles))]
+    public void A_damaged_file_keeps_every_key_that_can_still_be_read_and_is_copied_aside(string name, byte[] content, string? bad)
+    {
+        _ = name;
+        File.WriteAllBytes(PrefsPath, content);
+
+        var store = Open();
+
+        Assert.Equal((4, 1400, "red"), (store.GetInt("HUnlockLevels"), store.GetInt("Price"), store.GetString("truck")));
+        if (bad is not null)
+            Assert.False(store.HasKey(bad));
+        else if (name.Contains("second object", StringComparison.Ordinal))
+            Assert.Equal(1, store.GetInt("MHorse"));
+        Assert.NotEmpty(_log.Recent);
+        Assert.All(_log.Recent, e => Assert.Equal(LogLevel.Warning, e.Level));
+        if (bad is not null)
+            Assert.Contains(_log.Recent, e => e.Message.Contains(name.StartsWith("cut", StringComparison.Ordinal) ? "cut short" : $"\"{bad}\"", StringComparison.Ordinal));
+        string copy = Assert.Single(_folder.FileNames(), n => n.StartsWith(FilePreferenceStore.DefaultFileName + ".damaged-", StringComparison.Ordinal));
+        Assert.Equal(content, File.ReadAllBytes(_folder.File(copy)));
+
+        // The next save writes the readable keys as a clean file, which loads without a word.
+        Assert.True(store.FlushAndWait(Wait));
+        int warnings = _log.Recent.Count;
+        var reloaded = Open();
+        Assert.Equal(store.Count, reloaded.Count);
+        Assert.Equal(1400, reloaded.GetInt("Price"));
+        Assert.Equal(warnings, _log.Recent.Count);
+    }
+
+    [Theory]
     [MemberData(nameof(BadValues))]
     public void A_value_of_the_wrong_kind_is_dropped_with_one_warning_naming_its_key_and_every_other_key_stays(string bad)
     {
@@ -210,6 +263,55 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains("saves nothing", warning.Message, StringComparison.Ordinal);
         Assert.Empty(found); // reported at load, where the game reads it
+    }
+
+    [Theory]
+    [InlineData("named pipe")]
+    [InlineData("link to a device")]
+    [InlineData("folder")]
+    public async Task Anything_but_a_plain_file_is_not_read_nor_waited_on_and_is_left_alone(string what)
+    {
+        switch (what)
+        {
+            case "named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [PrefsPath]))
+                    await mkfifo.WaitForExitAsync();
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(PrefsPath, "/dev/zero");
+                break;
+            default:
+                Directory.CreateDirectory(PrefsPath);
+                break;
+        }
+
+        // A wait here would hang the test run, so it is given a time limit.
+        var store = await Task.Run(() => Open()).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.False(store.CanSave);
+        Assert.Equal(0, store.Count);
+        Assert.Contains("not a file", store.SaveProblem, StringComparison.Ordinal);
+        Assert.Equal([FilePreferenceStore.DefaultFileName], Directory.GetFileSystemEntries(_folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_store_above_a_megabyte_is_read_with_a_warning_and_one_far_larger_is_set_aside_unread()
+    {
+        File.WriteAllText(PrefsPath, $"{{\"Price\": 1400, \"note\": \"{new string('x', 1_200_000)}\"}}");
+        var large = Open();
+        Assert.Equal(1400, large.GetInt("Price"));
+        Assert.Contains(_log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("where the game writes a few KB; it is read", StringComparison.Ordinal));
+        large.SetInt("Price", 1600);
+        Assert.True(large.FlushAndWait(Wait));
+
+        byte[] huge = Encoding.UTF8.GetBytes($"{{\"Price\": 1400, \"note\": \"{new string('x', (int)FilePreferenceStore.MaxReadBytes)}\"}}");
+        File.WriteAllBytes(PrefsPath, huge);
+        var tooLarge = Open();
+        Assert.Equal(0, tooLarge.Count);
+        Assert.True(tooLarge.CanSave);
+        string aside = Assert.Single(_folder.FileNames(), n => n.StartsWith(FilePreferenceStore.DefaultFileName + ".damaged-", StringComparison.Ordinal));
+        Assert.Equal(huge.Length, new FileInfo(_folder.File(aside)).Length);
+        Assert.Contains(_log.Recent, e => e.Message.Contains("set aside", StringComparison.Ordinal) && e.Message.Contains("8 MB", StringComparison.Ordinal));
     }
 
     [Fact]

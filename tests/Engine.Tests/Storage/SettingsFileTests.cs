@@ -182,6 +182,55 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Contains(Warnings, w => w.Contains("\"privacy\" is off", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("named pipe")]
+    [InlineData("link to a device")]
+    public async Task Anything_but_a_plain_file_is_not_read_nor_waited_on_and_privacy_stays_off(string what)
+    {
+        switch (what)
+        {
+            case "folder":
+                Directory.CreateDirectory(FilePath);
+                break;
+            case "named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [FilePath]))
+                    mkfifo.WaitForExit();
+                break;
+            default:
+                File.CreateSymbolicLink(FilePath, "/dev/zero");
+                break;
+        }
+
+        // A wait here would hang the test run, so it is given a time limit.
+        var settings = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(SettingsFileState.Unreadable, settings.State);
+        Assert.False(settings.Get(Privacy));
+        Assert.Contains(Warnings, w => w.Contains("not a file", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{\"Privacy\": false}")]
+    [InlineData("{\" privacy\": false}")]
+    [InlineData("{\"PRIVACY \": true}")]
+    public void A_privacy_switch_written_with_other_capitals_or_blanks_reads_off(string json)
+    {
+        Assert.False(OpenWith(json).Get(Privacy));
+        Assert.Contains(Warnings, w => w.Contains("mind capitals and blanks", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Temporary_files_of_saves_stopped_before_their_rename_are_removed_at_start()
+    {
+        File.WriteAllText(FilePath, "{\"privacy\": false}");
+        File.WriteAllText(FilePath + ".4242-0123456789abcdef.tmp", "{\"privacy\": tr");
+        File.WriteAllText(_folder.File("notes.tmp"), "the player's");
+
+        Assert.False(Open().Get(Privacy));
+        Assert.Equal(["notes.tmp", SettingsFile.FileName], _folder.FileNames());
+    }
+
     [Fact]
     public void A_key_written_twice_costs_only_itself()
     {

@@ -100,7 +100,7 @@ internal sealed class ActorYard : IDisposable
         collider.Enabled = !riding;
 
         var clips = root.AddComponent<Animation>();
-        foreach (var clip in (string[])["Idle", "Walk", "Up", "Kick"])
+        foreach (var clip in (string[])["Idle", "Walk", "Trot", "Up", "Kick"])
             clips.AddClip(new AnimationClip(clip, 1f));
 
         var source = root.AddComponent<AudioSource>();

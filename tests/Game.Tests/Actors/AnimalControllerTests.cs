@@ -84,13 +84,16 @@ public sealed class AnimalControllerTests
     }
 
     [Theory]
-    [InlineData(1f, false, false, -2f)]
-    [InlineData(-1f, false, false, 2f)]
-    [InlineData(0f, false, true, 2f)]
-    [InlineData(0f, true, false, -2f)]
+    [InlineData(1f, false, false, false, -2f)]
+    [InlineData(-1f, false, false, false, 2f)]
+    [InlineData(0f, false, true, false, 2f)]
+    [InlineData(0f, true, false, false, -2f)]
     // Both tests run, backward first: the forward move is the one the body makes.
-    [InlineData(-1f, true, false, -2f)]
-    public void An_animal_walks_along_its_facing_at_its_speed_through_its_rigid_body(float vertical, bool forwardFlag, bool backwardFlag, float expectedZ)
+    [InlineData(-1f, true, false, false, -2f)]
+    // Held run: twice the pace, either way, on the trot with quicker steps.
+    [InlineData(1f, false, false, true, -4f)]
+    [InlineData(-1f, false, false, true, 4f)]
+    public void An_animal_walks_along_its_facing_at_its_speed_through_its_rigid_body(float vertical, bool forwardFlag, bool backwardFlag, bool run, float expectedZ)
     {
         using var yard = new ActorYard();
         // Held clear of the ground, so only the controller's moves act on the body.
@@ -102,17 +105,18 @@ public sealed class AnimalControllerTests
         var start = horse.Position;
 
         yard.Input.SetAxis("Vertical", vertical);
+        yard.Input.SetAxis("run", run ? 1f : 0f);
         yard.Run(50); // 1 s at 2 m/s; the horse faces -Z
 
         var moved = horse.Position - start;
         Assert.Equal(expectedZ, moved.Z, 0.01f);
         Assert.Equal(0f, moved.X, 0.001f);
         Assert.Equal(0f, moved.Y, 0.001f);
-        Assert.Equal("Walk", horse.Clips.CurrentClip);
+        Assert.Equal(run ? Human_Controller1.RunClip : "Walk", horse.Clips.CurrentClip);
         Assert.Same(horse.Controller.walk, horse.Sound.Clip);
         Assert.True(horse.Sound.Enabled);
         Assert.True(horse.Sound.Loop);
-        Assert.Equal(0.5f, horse.Sound.Pitch);
+        Assert.Equal(run ? 0.75f : 0.5f, horse.Sound.Pitch);
     }
 
     [Fact]

@@ -139,6 +139,8 @@ public sealed class MoodManagerTests : IDisposable
     {
         var manager = Start(GameMode.Cow, 3);
         _game.Runtime.Scenes.LoadInSteps = inSteps;
+        // The stand-in scenes build in one step; a budget no machine's load can run out of keeps the frame count exact.
+        _game.Runtime.Scenes.BuildBudgetMs = 1000;
         manager._pause();
 
         manager._restart();
@@ -182,6 +184,8 @@ public sealed class MoodManagerTests : IDisposable
     {
         var manager = Start(GameMode.Lion, 1);
         _game.Runtime.Scenes.LoadInSteps = inSteps;
+        // The stand-in scenes build in one step; a budget no machine's load can run out of keeps the frame count exact.
+        _game.Runtime.Scenes.BuildBudgetMs = 1000;
         _game.Set("LLevel", level);
         manager._pause();
 

@@ -183,10 +183,13 @@ public sealed class RouteGuideTests
         var map = minimap.Map!;
         var target = level.Game.Only<Compass>().Target!;
 
-        // Every road is a line, and the way is one more: it starts where the truck is.
-        Assert.Equal(WorldMap.Roads.Edges.Count + 2, map.Strokes.Count);
-        var route = minimap.WayStrokes.Single();
+        // Every road is a line, and each way is one more (the road's, and the one on foot, hidden while driving): the
+        // road's starts where the truck is.
+        Assert.Equal(WorldMap.Roads.Edges.Count + 3, map.Strokes.Count);
+        var ways = minimap.WayStrokes.ToList();
+        var route = ways[0];
         Assert.True(route.Visible);
+        Assert.False(ways[1].Visible);
         Assert.True(Vector2.Distance(map.ToView(route.Points[0]), Vector2.Zero) < 8f);
         Assert.True(level.IsActive("TruckMark"));
         Assert.False(level.IsActive("AnimalMark"));
@@ -217,7 +220,11 @@ public sealed class RouteGuideTests
 
         Assert.True(level.IsActive("AnimalMark"));
         Assert.False(level.IsActive("TruckMark"));
-        Assert.False(minimap.WayStrokes.Single().Visible);
+        // No road route on foot; the way on foot instead, from the animal.
+        var ways = minimap.WayStrokes.ToList();
+        Assert.False(ways[0].Visible);
+        Assert.True(ways[1].Visible, "the way on foot is not on the map");
+        Assert.True(Vector2.Distance(minimap.Map!.ToView(ways[1].Points[0]), Vector2.Zero) < 8f);
         var goal = level.Game.Only<Compass>().Target!;
         Assert.True(level.IsActive("MinimapTarget"));
         var (offset, onEdge) = minimap.TargetPlace;

@@ -1,3 +1,4 @@
+using AnimalHaul.Content;
 using AnimalHaul.Content.Modes.Lion;
 using AnimalHaul.Game.Tests.Flow.Scenes;
 
@@ -52,9 +53,18 @@ public sealed class MissionChainEndTests
 
         game.Click("_Next");
         game.UntilScene(Progress.LevelSelectionScene);
+        // The mission list opens on the ending, once: coming back to the list later shows the list itself.
+        Assert.True(game.IsActive(EndingNames.Summary));
+        Assert.Equal(0, game.Int(EndingNames.DueKey));
+        game.Click("CloseEnding");
+        game.Frames(2);
+        Assert.False(game.IsActive(EndingNames.Root));
         Assert.True(game.IsActive("AllMissionsDone"));
         Assert.False(game.IsActive("Hint"));
         Assert.All(new[] { "_horsemood", "_cowmood", "_Deermood", "_sheepemood", "_Dogmood", "_lionemood" }, card => Assert.True(game.CanClick(card), card));
+        game.Load(Progress.LevelSelectionScene);
+        game.Frames(2);
+        Assert.False(game.IsActive(EndingNames.Root));
         game.AssertNoErrors();
     }
 
@@ -85,6 +95,7 @@ public sealed class MissionChainEndTests
         Assert.Equal(text, Words(game, "Text"));
         Assert.Equal(next, NextLabel(game));
         Assert.Equal(0, game.Int(Progress.AllMissionsDoneKey));
+        Assert.Equal(0, game.Int(EndingNames.DueKey));
     }
 
     [Fact]

@@ -53,6 +53,7 @@ public sealed class OptionsTests : IDisposable
             game.Click("UiScaleNext");
             game.Click("FrameRateNext");
             game.Click("StartLevelNext");
+            game.Click("GhostNext");
             game.Click("ControlsTab");
             game.Click("GroupNext");
             Bind(game, "Key_handbrake_1", Key.H);
@@ -75,9 +76,11 @@ public sealed class OptionsTests : IDisposable
         Assert.False(next.Runtime.Settings.Get(EngineSettings.VSync));
         Assert.Equal(30, next.Runtime.Settings.Get(EngineSettings.FrameCap));
         Assert.True(next.Runtime.Settings.Get(PlaySettings.StartWhenLoaded));
+        Assert.False(next.Runtime.Settings.Get(PlaySettings.Ghost));
         OpenOptions(next);
         next.Click("ScreenTab");
         Assert.Equal("As soon as it is loaded", Text(next, "StartLevel"));
+        Assert.Equal("Hidden", Text(next, "Ghost"));
         next.Click("SoundTab");
         Assert.Equal("80%", Text(next, "MasterVolumeValue"));
         Assert.Equal("Sound is off", Text(next, "Mute"));

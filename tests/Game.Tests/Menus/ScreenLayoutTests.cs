@@ -28,6 +28,9 @@ public sealed class ScreenLayoutTests
         ["options: privacy"] = (Progress.MainMenuScene, g => { g.Click(OptionsNames.OpenButton); g.Click("PrivacyTab"); }),
         ["mode selection"] = (Progress.LevelSelectionScene, _ => { }),
         ["level selection"] = (Progress.LevelSelectionScene, g => g.Click("_horsemood")),
+        ["mode selection: every mission done"] = (Progress.LevelSelectionScene, AllDone),
+        ["ending: summary"] = (Progress.LevelSelectionScene, g => { AllDone(g); g.Click("AllMissionsDone"); }),
+        ["ending: credits"] = (Progress.LevelSelectionScene, g => { AllDone(g); g.Click("AllMissionsDone"); g.Click("RollCredits"); g.Seconds(6); }),
         ["spin wheel"] = (Progress.SpinWheelScene, _ => { }),
         ["loading yard levels"] = ("LoadingYardLevels", _ => { }),
         ["gameplay: driving"] = (Progress.GamePlayScene, _ => { }),
@@ -44,6 +47,14 @@ public sealed class ScreenLayoutTests
         ["gameplay: complete"] = (Progress.GamePlayScene, g => g.Object("LevelComplete").SetActive(true)),
         ["gameplay: failed"] = (Progress.GamePlayScene, g => g.Object("levelfail").SetActive(true)),
     };
+
+    /// <summary>The mission list again with every mission done, so its ribbon is up.</summary>
+    private static void AllDone(SceneFlowHost game)
+    {
+        game.Set(Progress.AllMissionsDoneKey, 1);
+        game.Load(Progress.LevelSelectionScene);
+        game.Frames(3);
+    }
 
     [Theory]
     [MemberData(nameof(Screens))]

@@ -57,7 +57,8 @@ public sealed class LoadingPointTests
         Assert.False(truck._back!.ActiveSelf);
         Assert.False(truck.animalcontroller!.ActiveSelf);
         Assert.True(truck.truckcontrol!.ActiveSelf);
-        Assert.False(yard.Truck.GetComponent<Rigidbody>()!.IsKinematic);
+        // The controls are back, but the truck waits for the last animal to be in and the tailgate up.
+        Assert.True(yard.Truck.GetComponent<Rigidbody>()!.IsKinematic);
         var destination = yard.Level(level).Transform.Find(YardScene.DestinationName)!;
         Assert.Same(destination, yard.LoadingPoint._nextarrows);
         Assert.True(destination.GameObject.ActiveInHierarchy);
@@ -69,7 +70,35 @@ public sealed class LoadingPointTests
         yard.Game.Seconds(4);
         Assert.All(yard.Animals, a => Assert.InRange(yard.Truck.Transform.InverseTransformPoint(a.Transform.Position).Z, -1.1f, 3.1f));
         Assert.False(tailgate.GetBool("open"));
+        // Free to drive once the tailgate has swung up.
+        Assert.True(yard.Game.Host.RunUntil(() => !yard.Truck.GetComponent<Rigidbody>()!.IsKinematic, 2));
         yard.Game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_truck_refuses_to_move_while_the_last_animal_is_on_its_tailgate_and_says_why()
+    {
+        using var yard = Loaded(1, 1);
+        var body = yard.Truck.GetComponent<Rigidbody>()!;
+        var start = yard.Truck.Transform.Position;
+        var task = yard.Game.Only<AnimalHaul.Content.Hud.TaskLine>();
+
+        // Full throttle at once, with the horse still walking up the ramp: nothing moves, and the line says why.
+        yard.Game.Input.SetAxis("Vertical", 1f);
+        yard.Game.Seconds(1);
+        var horse = yard.Animals[1].Transform;
+        Assert.True(yard.Truck.Transform.InverseTransformPoint(horse.Position).Z > 3.1f, "the horse should still be on the ramp");
+        Assert.True(Vector3.Distance(start, yard.Truck.Transform.Position) < 0.01f, $"the truck moved {Vector3.Distance(start, yard.Truck.Transform.Position):0.00} m");
+        Assert.Equal(YardScene.TailgateWaitLine, task.Line);
+
+        // Once it is in and the tailgate is up, the same pedal drives off and the line goes.
+        bool drove = yard.Game.Host.RunUntil(() => Vector3.Distance(start, yard.Truck.Transform.Position) > 2f, 8);
+        Assert.True(drove, "the truck never drove off");
+        Assert.NotEqual(YardScene.TailgateWaitLine, task.Line);
+        Assert.False(yard.Truck.Transform.Find("Back")!.GameObject.GetComponent<Animator>()!.GetBool("open"));
+        Assert.InRange(yard.Truck.Transform.InverseTransformPoint(horse.Position).Z, -1.1f, 3.1f);
+        Assert.False(body.IsKinematic);
+        yard.Game.Input.SetAxis("Vertical", 0f);
     }
 
     [Theory]

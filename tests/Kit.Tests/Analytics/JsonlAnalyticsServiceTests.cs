@@ -121,15 +121,26 @@ public sealed class JsonlAnalyticsServiceTests : IDisposable
         Assert.All(File.ReadAllLines(file + ".1"), l => JsonDocument.Parse(l));
     }
 
-    [Fact]
-    public void A_link_in_place_of_the_file_is_moved_aside_and_nothing_is_written_through_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_link_in_place_of_the_file_is_moved_aside_and_nothing_is_written_through_it(bool hardLink)
     {
         using var host = new HeadlessHost();
         Directory.CreateDirectory(_folder);
         string outside = Path.Combine(Path.GetTempPath(), "kit-outside-" + Guid.NewGuid().ToString("N"));
         File.WriteAllText(outside, "not the game's\n");
         string file = Path.Combine(_folder, JsonlAnalyticsService.FileName);
-        File.CreateSymbolicLink(file, outside);
+        if (hardLink)
+        {
+            using var ln = System.Diagnostics.Process.Start("ln", [outside, file]);
+            ln.WaitForExit();
+            Assert.Equal(0, ln.ExitCode);
+        }
+        else
+        {
+            File.CreateSymbolicLink(file, outside);
+        }
         try
         {
             using (var service = new JsonlAnalyticsService(_folder))
@@ -143,7 +154,8 @@ public sealed class JsonlAnalyticsServiceTests : IDisposable
             Assert.Equal("not the game's\n", File.ReadAllText(outside));
             Assert.Null(new FileInfo(file).LinkTarget);
             Assert.Equal(2, File.ReadAllLines(file).Length);
-            Assert.Equal(outside, new FileInfo(file + ".1").LinkTarget);
+            if (!hardLink)
+                Assert.Equal(outside, new FileInfo(file + ".1").LinkTarget);
             Assert.Single(host.Runtime.Logger.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("was a link", StringComparison.Ordinal));
         }
         finally

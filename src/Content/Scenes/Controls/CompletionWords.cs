@@ -26,7 +26,11 @@ internal sealed class CompletionWords : Behaviour
         bool lastLevel = Progress.Level(mode) == Progress.LastLevel;
         bool chainEnd = Progress.IsChainEnd();
         if (chainEnd)
+        {
             Progress.MarkAllMissionsDone();
+            // "Next" leads to the mission list, which shows the ending first.
+            EndingShow.MarkDue();
+        }
         Heading.Value = $"<b>{(chainEnd ? GamePlayLayout.AllDoneHeading : GamePlayLayout.CompleteHeading)}</b>";
         Body.Value = chainEnd ? GamePlayLayout.AllDoneText : lastLevel ? GamePlayLayout.ModeDoneText : Task?.DoneWords ?? GamePlayLayout.CompleteText;
         NextLabel.Value = chainEnd ? GamePlayLayout.AllDoneNext : lastLevel ? GamePlayLayout.ModeDoneNext : GamePlayLayout.CompleteNext;

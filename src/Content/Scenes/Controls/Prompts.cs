@@ -21,6 +21,7 @@ internal static class Prompts
     public static readonly Prompt[] WalkingHelp =
     [
         new([InputActions.Forward, InputActions.Left, InputActions.Back, InputActions.Right], "walk"),
+        new(InputActions.Run, "run"),
         new(InputActions.RearUp, "rear up"),
         new(InputActions.Kick, "kick"),
         new(InputActions.Pause, "pause"),

@@ -25,9 +25,10 @@ public sealed record HudParts(
 /// the pause button, the key help line, the truck's driving controls and parking gauge, one animal
 /// controls panel per mode (switched off until a hand-over), the guide arrow that floats over what the player
 /// steers with its "turn around" hint, the way along the roads drawn on the road and on the minimap (which also
-/// shows the target and north; the distance to the target is under it), a note when the roads lead round, and a
-/// marker on the view's edge towards a goal off screen. The scene binds the buttons and hands the trucks and
-/// animals to <see cref="PlayerFocus"/>.
+/// shows the target and north; the distance to the target is under it), a note when the roads lead round, a
+/// marker on the view's edge towards a goal off screen, the way on foot drawn on the ground and on the minimap
+/// with the gates it passes lit, and the camera move at each hand-over. The scene binds the buttons and hands the
+/// trucks and animals to <see cref="PlayerFocus"/>.
 /// </summary>
 public static class GamePlayHud
 {
@@ -41,6 +42,8 @@ public static class GamePlayHud
     public const string RouteLineName = "RouteLine";
     public const string RouteNoteName = "RouteNote";
     public const string EdgeMarkerName = "GoalEdgeMarker";
+    public const string WalkLineName = "WalkLine";
+    public const string HandOverName = "HandOverView";
 
     public static HudParts Build(IPlayControls manager, soundmanager? sound)
     {
@@ -103,7 +106,24 @@ public static class GamePlayHud
         line.Fill(SharedAssets.Mesh("Route mark", static () => RouteLine.ChevronMesh(GuideArrow.GuideColor)), 26);
         var minimap = BuildMinimap(hud, focus, compass, route);
         BuildEdgeMarker(hud, focus, compass, route);
+        minimap.Ways.Add(BuildWalkGuide(focus, compass));
+        new GameObject(HandOverName).AddComponent<HandOverView>().Focus = focus;
         return new HudParts(hud, timer, typing, pause, truck, panels, focus, arrow, compass, route, minimap);
+    }
+
+    /// <summary>The way on foot: marks on the ground from the walking animal to its goal, and the gateways it passes lit.</summary>
+    private static WalkGuide BuildWalkGuide(PlayerFocus focus, Compass compass)
+    {
+        var guide = new GameObject(WalkLineName).AddComponent<WalkGuide>();
+        guide.Focus = focus;
+        guide.Compass = compass;
+        var line = guide.GameObject.AddComponent<WalkLine>();
+        line.Guide = guide;
+        line.Fill(SharedAssets.Mesh("Route mark", static () => RouteLine.ChevronMesh(GuideArrow.GuideColor)), 26);
+        var gates = guide.GameObject.AddComponent<GatewayMarks>();
+        gates.Guide = guide;
+        gates.Fill(SharedAssets.Mesh("Gateway frame", static () => MeshBuilder.Box(Vector3.One, GuideArrow.GuideColor, "Gateway frame").SelfLit()), 3);
+        return guide;
     }
 
     /// <summary>The round speed dial at the bottom of the screen, between the steering and the pedals.</summary>

@@ -38,6 +38,9 @@ public sealed class LevelSummary : Behaviour
     /// <summary>What the next medal asks for, or that this is the best there is.</summary>
     public Text? MedalNext { get; set; }
 
+    /// <summary>Once a showing, for a finish of a level: the seconds it took and whether it set a new best time.</summary>
+    public event Action<int, bool>? FinishCounted;
+
     /// <summary>The key a mode's level keeps its best time under.</summary>
     public static string BestTimeKey(GameMode mode, int level) => $"BestTime{mode}{level.ToString(CultureInfo.InvariantCulture)}";
 
@@ -66,9 +69,11 @@ public sealed class LevelSummary : Behaviour
         if (!_recorded)
         {
             _recorded = true;
-            _best = RecordBest(left, out bool isNew);
+            _best = RecordBest(left, out bool isNew, out int used);
             NewBest?.SetActive(isNew);
             RecordMedal(left);
+            if (used > 0)
+                FinishCounted?.Invoke(used, isNew);
         }
         if (_shown == (left, coins, _best))
             return;
@@ -81,13 +86,14 @@ public sealed class LevelSummary : Behaviour
     }
 
     /// <summary>The best time of this level in seconds after this finish (0 when there is none), stored if this one beat it.</summary>
-    private int RecordBest(int left, out bool isNew)
+    private int RecordBest(int left, out bool isNew, out int used)
     {
         isNew = false;
+        used = 0;
         if (Progress.ActiveMode() is not { } mode || !Progress.IsLevel(Progress.Level(mode)) || Tally!.SecondsGiven <= 0)
             return 0;
         string key = BestTimeKey(mode, Progress.Level(mode));
-        int used = Math.Max(0, Tally.SecondsGiven - left);
+        used = Math.Max(0, Tally.SecondsGiven - left);
         int before = Prefs.GetInt(key);
         // 0 reads as never finished: a finish in no time at all is not one to keep.
         if (used > 0 && (before <= 0 || used < before))

@@ -87,10 +87,17 @@ internal static class OptionsLayout
         ("UiScale", "Menu and HUD size"),
         ("FrameRate", "Frame rate"),
         ("StartLevel", "Start a level"),
+        ("Ghost", "Best run's ghost"),
     ];
 
-    /// <summary>Five rows fill the page from its top; the note about full screen goes to the message line.</summary>
+    /// <summary>The rows fill the page from its top; the note about full screen goes to the message line.</summary>
     public const float ScreenTop = 0f;
+
+    /// <summary>The screen page's rows sit closer than the other pages' to fit six, each a little lower.</summary>
+    public const float ScreenPitch = 52f;
+    public const float ScreenRowHeight = 46f;
+
+    public static Spot ScreenRow(Spot spot) => spot with { Size = new(spot.Size.X, ScreenRowHeight) };
 
     public static readonly int[] UiScales = [80, 90, 100, 110, 120];
 

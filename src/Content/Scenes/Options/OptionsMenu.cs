@@ -5,7 +5,7 @@ using AnimalHaul.Kit;
 namespace AnimalHaul.Content.Options;
 
 /// <summary>
-/// The options screen: four pages behind tabs (sound, screen, controls, privacy), each showing the player's
+/// The options screen: four pages behind tabs (sound, screen and play, controls, privacy), each showing the player's
 /// settings as they stand and changing them at a click. A change goes into the settings at once, which put it
 /// into effect (the mixer, the window, the kit's switches) and save it at the end of the frame. The screen
 /// follows the settings rather than keeping its own copy, so a change made elsewhere (F11 switching full
@@ -117,8 +117,11 @@ internal sealed class OptionsMenu : Behaviour
             case 3:
                 StepFrameRate(direction);
                 break;
-            default:
+            case 4:
                 Settings.Set(PlaySettings.StartWhenLoaded, !Settings.Get(PlaySettings.StartWhenLoaded));
+                break;
+            default:
+                Settings.Set(PlaySettings.Ghost, !Settings.Get(PlaySettings.Ghost));
                 break;
         }
     }
@@ -207,6 +210,7 @@ internal sealed class OptionsMenu : Behaviour
                     : Settings.Get(EngineSettings.FrameCap) is int cap and > 0 ? $"At most {cap.ToString(CultureInfo.InvariantCulture)} a second"
                     : "As fast as it goes";
                 ScreenValues[4].Value = Settings.Get(PlaySettings.StartWhenLoaded) ? "As soon as it is loaded" : "When the bar is full";
+                ScreenValues[5].Value = Settings.Get(PlaySettings.Ghost) ? "Shown" : "Hidden";
             }
 
             for (int i = 0; i < PrivacySwitches.Length; i++)

@@ -103,13 +103,16 @@ internal static class OptionsScreen
         {
             var (name, label) = OptionsLayout.ScreenRows[i];
             int row = i;
-            var choice = OptionsLayout.Choice(i, top);
-            Label(page, $"{name}Label", label, OptionsLayout.RowLabel(i, top));
-            Step(page, $"{name}Prev", UiIcon.ArrowLeft, OptionsLayout.Less(i, top), sound).OnClick.AddListener(() => menu.StepScreen(row, -1));
+            float y = top + (i * OptionsLayout.ScreenPitch);
+            var choice = OptionsLayout.ScreenRow(OptionsLayout.Choice(0, y));
+            Label(page, $"{name}Label", label, OptionsLayout.ScreenRow(OptionsLayout.RowLabel(0, y)));
+            var less = OptionsLayout.Less(0, y);
+            Step(page, $"{name}Prev", UiIcon.ArrowLeft, less with { Size = new(OptionsLayout.ScreenRowHeight, OptionsLayout.ScreenRowHeight), Position = less.Position + new System.Numerics.Vector2(56 - OptionsLayout.ScreenRowHeight, 0) }, sound)
+                .OnClick.AddListener(() => menu.StepScreen(row, -1));
             var frame = UiKit.Image(page, $"{name}Box", MenuStyle.BarBack, choice, 12f);
             frame.RaycastTarget = false;
             values[i] = UiKit.Label(page, name, "", MenuStyle.ButtonSize - 6, choice);
-            Step(page, $"{name}Next", UiIcon.ArrowRight, OptionsLayout.More(i, top) with { Position = choice.Position + new System.Numerics.Vector2(choice.Size.X + 8, 0) }, sound)
+            Step(page, $"{name}Next", UiIcon.ArrowRight, OptionsLayout.More(0, y) with { Position = choice.Position + new System.Numerics.Vector2(choice.Size.X + 8, 0), Size = new(OptionsLayout.ScreenRowHeight, OptionsLayout.ScreenRowHeight) }, sound)
                 .OnClick.AddListener(() => menu.StepScreen(row, 1));
         }
         menu.ScreenValues = values;
