@@ -68,10 +68,3 @@ internal sealed class GameHost : IDisposable
 
     public void Dispose() => Host.Dispose();
 }
-
-/// <summary>Tests that touch the game's few process-wide values (the return-to-menu flag, the cow manager) run one at a time.</summary>
-[CollectionDefinition(Name)]
-public sealed class ProcessWideState
-{
-    public const string Name = "process-wide state";
-}

@@ -10,7 +10,6 @@ namespace AnimalHaul.Game.Tests.Hud;
 /// ahead, the arrow lies plain, a note says to follow the marks, and the marker on the view's edge stays away; the
 /// minimap, one opaque square with one north mark, and the edge marker show the goal as the arrow does.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class GuidanceAgreementTests
 {
     public static TheoryData<GameMode, int, float> Drives => new()

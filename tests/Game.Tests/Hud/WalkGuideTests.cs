@@ -8,7 +8,6 @@ namespace AnimalHaul.Game.Tests.Hud;
 /// The way on foot shown to the player: in a level whose goal lies inside a paddock or a cage, the marks on the ground
 /// and the lit frame lead through its gate or door, not over the fence; they follow whichever animal is walked.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class WalkGuideTests
 {
     [Theory]

@@ -10,7 +10,6 @@ namespace AnimalHaul.Game.Tests.Modes;
 /// line), never past it; and once the truck has parked there and the animal is handed over, it lies in or beside a
 /// zone the walked animal must reach. In the loading yard, the arrow leads the loaded truck to its destination.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class ArrowLeadsOnTests
 {
     /// <summary>How far outside a zone's box the target may lie and still count as beside it, in metres.</summary>

@@ -7,7 +7,6 @@ namespace AnimalHaul.Game.Tests.Yard;
 /// The hand-over from the first animal of a numbered level to the second: the camera glides to it, and it waits
 /// where the player sees it, facing the way it has to go.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class HandOverTests
 {
     public static TheoryData<int> Levels() => [.. Enumerable.Range(1, 10)];
