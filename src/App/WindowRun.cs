@@ -92,10 +92,10 @@ internal static class WindowRun
                 }
                 if (run.DisplayProbe is { Skipped: true })
                     runtime.Logger.Write(LogLevel.Info, "Display check skipped: this display served the game last time.");
-                var host = OpenIn(KeyScreenshots.Folder(run.DataFolder), () => new DesktopHost(runtime, window, audio: options.Mode is LaunchMode.Play or LaunchMode.Script or LaunchMode.Playthrough));
+                var host = OpenIn(KeyScreenshots.IncomingFolder(run.DataFolder), () => new DesktopHost(runtime, window, audio: options.Mode is LaunchMode.Play or LaunchMode.Script or LaunchMode.Playthrough));
                 run.DisplayProbe?.WindowOpened();
-                string dataFolder = run.DataFolder;
-                runtime.BeforeUpdate += r => KeyScreenshots.Tell(r, dataFolder);
+                var screenshots = new KeyScreenshots(run.DataFolder);
+                runtime.BeforeUpdate += screenshots.Tell;
                 return new Session(runtime, services, host, pacing: options.Mode == LaunchMode.Play);
             }
             catch (DisplayUnavailableException e)

@@ -45,8 +45,9 @@ public sealed class BodyBox
             var t = _walk[i];
             if (!t.GameObject.ActiveInHierarchy)
                 continue;
-            // A camera hung under the body is no part of it.
-            if (i > 0 && t.GameObject.GetComponent<Camera>() is not null)
+            // A camera hung under the body is no part of it, nor is a body of its own that moves by itself there
+            // (an animal walked off while still hung under the truck it came in).
+            if (i > 0 && (t.GameObject.GetComponent<Camera>() is not null || t.GameObject.GetComponent<Rigidbody>() is { IsKinematic: false }))
                 continue;
             if (t.GameObject.GetComponent<MeshRenderer>() is { Enabled: true, Visible: true, Mesh: not null } renderer)
                 _renderers.Add(renderer);

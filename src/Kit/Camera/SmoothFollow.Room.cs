@@ -307,7 +307,10 @@ public sealed partial class SmoothFollow
         }
     }
 
-    /// <summary>Whether anything the camera keeps out of comes within <see cref="EyeRoom"/> of a point.</summary>
+    /// <summary>
+    /// Whether anything the camera keeps out of comes within <see cref="EyeRoom"/> of a point: a solid, or the drawn
+    /// body of a heavy one near it (a truck's roof, mirrors and crane reach past its colliders).
+    /// </summary>
     private bool Crowded(Vector3 point)
     {
         if (ViewBlockers.Of(GameObject.Scene).Contains(point))
@@ -318,7 +321,48 @@ public sealed partial class SmoothFollow
             if (!Ignores(_near[i]))
                 return true;
         }
+        var heavy = HeavyBodies();
+        for (int i = 0; i < heavy.Count; i++)
+        {
+            var body = heavy[i].Body;
+            // The truck the camera follows keeps its own room (the least distance); only other heavy bodies count here.
+            if (body.IsDestroyed || !body.Enabled || !body.GameObject.ActiveInHierarchy || (Target is { } target && BodyBox.BodyOf(target) == body.Transform))
+                continue;
+            if (Measured(i).Contains(point, EyeRoom))
+                return true;
+        }
         return false;
+    }
+
+    /// <summary>
+    /// The scene's heavy bodies (trucks): gathered once, and again when one of them goes, since a scene makes its
+    /// trucks as it is built.
+    /// </summary>
+    private List<(Rigidbody Body, BodyBox Box, float At)> HeavyBodies()
+    {
+        if (_heavyScanned && !_heavy.Exists(h => h.Body.IsDestroyed))
+            return _heavy;
+        _heavyScanned = true;
+        _heavy.Clear();
+        foreach (var body in GameObject.Scene.FindComponents<Rigidbody>(includeInactive: true))
+        {
+            if (body.Mass >= SolidBodyMass)
+                _heavy.Add((body, new BodyBox(), float.NegativeInfinity));
+        }
+        return _heavy;
+    }
+
+    /// <summary>The drawn body of the heavy body at <paramref name="index"/>, measured again every half second as parts come and go.</summary>
+    private BodyBox Measured(int index)
+    {
+        var (body, box, at) = _heavy[index];
+        float now = (float)Time.GameTime;
+        if (!(now - at <= 0.5f && now >= at))
+        {
+            box.Measure(body.Transform);
+            _heavy[index] = (body, box, now);
+        }
+        return box;
     }
 
     /// <summary>The share of the way from <paramref name="focus"/> to <paramref name="end"/> that is free, less the clearance.</summary>
@@ -347,7 +391,8 @@ public sealed partial class SmoothFollow
     {
         var t = collider.Transform;
         var body = collider.AttachedRigidbody;
-        if (Target is { } target && (t.IsChildOf(target) || (body is not null && target.IsChildOf(body.Transform))))
+        // The target's own body only: an animal riding in a truck hangs under the truck, which stays solid.
+        if (Target is { } target && (t.IsChildOf(target) || (body is not null && body.Transform == BodyBox.BodyOf(target))))
             return true;
         if (t.IsChildOf(Transform))
             return true;

@@ -24,6 +24,8 @@ public sealed partial class SmoothFollow : Behaviour
     private readonly Func<Collider, bool> _ignore;
     private readonly BodyBox _body = new();
     private readonly List<Collider> _near = [];
+    private readonly List<(Rigidbody Body, BodyBox Box, float At)> _heavy = [];
+    private bool _heavyScanned;
     private Transform? _measured;
     private float _measuredAge;
     private float _rise;
