@@ -84,7 +84,9 @@ public sealed class CameraClearance
                 return $"camera '{camera.Name}' {where} is inside '{followed.Name}', which it follows";
         }
 
-        if (follow is null || target is null)
+        // A follow rig held while a hand-over glides the camera to it: the glide turns the view round to the new
+        // target, so until the rig has the camera again only being inside something counts.
+        if (follow is null || target is null || !follow.Enabled)
             return null;
         Vector3 focus = follow.FocusPoint;
         Vector3 ray = focus - eye;

@@ -9,8 +9,8 @@ namespace AnimalHaul.Playthrough.Tests;
 /// A clumsy player, on the keyboard, through every level of every mode and of the loading yard, chosen through the
 /// menus: wrong turns, late braking, reversing into walls, the kerb, turning on the spot, an animal walked into the
 /// fences. Every frame the truck and the animals must be on the ground and in the world, "Turn around" up only where
-/// the truck drives against its route (and up there), the truck never pinned (on demand), the clock running and its end
-/// bringing the panel (and the camera clear, on demand); and the level must end, completed, failed or out of time. A fault names the seed, the level and the frame.
+/// the truck drives against its route (and up there), the truck never pinned, the clock running and its end bringing
+/// the panel, the camera clear; and the level must end, completed, failed or out of time. A fault names the seed, the level and the frame.
 /// More seeds: <c>CLUMSY_SEEDS=1,2,3</c>; one level: <c>CLUMSY_LEVELS=deer:3,yard:7</c>.
 /// </summary>
 public sealed class ClumsyDriverTests(Xunit.Abstractions.ITestOutputHelper output)
@@ -18,13 +18,8 @@ public sealed class ClumsyDriverTests(Xunit.Abstractions.ITestOutputHelper outpu
     /// <summary>The seeds every run plays; others on demand.</summary>
     private static readonly int[] DefaultSeeds = [42, 1234, 90210];
 
-    /// <summary>
-    /// Every check but two: the walking cameras still end inside the truck now and then under these mistakes (about
-    /// one run in ten), and the truck can still be held for 2.5 s against something with the throttle and full
-    /// steering (about one run in a hundred, in the loading yard's levels 5, 8 and 10). <c>CLUMSY_CHECKS=all</c>
-    /// watches them too.
-    /// </summary>
-    private static readonly WatchChecks DefaultChecks = WatchChecks.All & ~WatchChecks.Camera & ~WatchChecks.Pinned;
+    /// <summary>Every check, unless <c>CLUMSY_CHECKS</c> names some.</summary>
+    private static readonly WatchChecks DefaultChecks = WatchChecks.All;
 
     public static TheoryData<string> Levels()
     {
@@ -82,7 +77,7 @@ public sealed class ClumsyDriverTests(Xunit.Abstractions.ITestOutputHelper outpu
         return ClumsyRun.Play(host.Runtime, Frame, levelSeed, seconds: 330, Checks());
     }
 
-    /// <summary>The checks made: all but those switched off below, or those named in <c>CLUMSY_CHECKS</c> ("all", or e.g. "camera,ground").</summary>
+    /// <summary>The checks made: all, or those named in <c>CLUMSY_CHECKS</c> ("all", or e.g. "camera,ground").</summary>
     private static WatchChecks Checks() =>
         Environment.GetEnvironmentVariable("CLUMSY_CHECKS") is { Length: > 0 } named
             ? named.Split(',').Aggregate(WatchChecks.None, (all, name) => all | Enum.Parse<WatchChecks>(name.Trim(), ignoreCase: true))

@@ -79,6 +79,7 @@ public static class LevelSelectionScene
         // The ending covers the cards; it plays the level-complete sting over the menu theme, held quieter.
         var ending = EndingScreen.Build(controller, canvas, sound);
         ending.Ribbon = ribbon;
+        ending.Music = music;
         ribbon.OnClick.AddListener(ending.Open);
         music.CompletePanels = [ending.Root!];
         music.Panels = [ending.Root!];

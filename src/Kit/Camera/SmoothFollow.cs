@@ -207,9 +207,11 @@ public sealed partial class SmoothFollow : Behaviour
         _placed = PlaceFor(yaw, height);
         _hasPlaced = true;
         Vector3 position = KeepInView ? Clear(_placed, dt, snap) : _placed;
-        // A jolt never shakes it into what it stands in front of.
+        // A jolt never shakes it into what it stands in front of, nor behind a crown's edge its line just clears.
         Vector3 jolt = ShakeOffset(dt);
-        if (KeepInView && jolt != Vector3.Zero && GameObject.Scene.Physics.Raycast(position, jolt, jolt.Length() + Clearance, _ignore, out _))
+        if (KeepInView && jolt != Vector3.Zero
+            && (GameObject.Scene.Physics.Raycast(position, jolt, jolt.Length() + Clearance, _ignore, out _)
+                || ViewBlockers.Of(GameObject.Scene).FirstHit(FocusPoint, position + jolt) is not null))
             jolt = Vector3.Zero;
         Transform.Position = position + jolt;
         _written = Transform.Position;

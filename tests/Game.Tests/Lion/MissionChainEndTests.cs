@@ -23,6 +23,8 @@ public sealed class MissionChainEndTests
     private static string Words(SceneFlowHost game, string path) =>
         game.Object("LevelComplete").Transform.Find("Box")!.Find(path)!.GameObject.GetComponent<Text>()!.PlainText;
 
+    private static AudioSource Sting(SceneFlowHost game) => game.Scene.FindComponents<AudioSource>().Single(s => s.Name == "Sting");
+
     private static string NextLabel(SceneFlowHost game) =>
         game.Object("_Next").Transform.GetChild(0).GameObject.GetComponent<Text>()!.PlainText;
 
@@ -42,6 +44,8 @@ public sealed class MissionChainEndTests
         var truck = game.Object("simpleTruck").Transform;
         truck.Position = game.Object(LionPlan.VetFinish).Transform.Position + new Vector3(0f, 0.6f, 0f);
         game.Frames(3);
+        // The celebration's sting plays once: on the level-complete panel, and not again as the ending comes up.
+        Assert.Equal(1, Sting(game).VoiceCount);
 
         Assert.True(game.IsActive("LevelComplete"));
         Assert.Equal(AllDoneHeading, Words(game, "Heading"));
@@ -55,6 +59,8 @@ public sealed class MissionChainEndTests
         game.UntilScene(Progress.LevelSelectionScene);
         // The mission list opens on the ending, once: coming back to the list later shows the list itself.
         Assert.True(game.IsActive(EndingNames.Summary));
+        game.Frames(2);
+        Assert.Equal(0, Sting(game).VoiceCount);
         Assert.Equal(0, game.Int(EndingNames.DueKey));
         game.Click("CloseEnding");
         game.Frames(2);

@@ -304,6 +304,40 @@ public sealed class SmoothFollowTests : IDisposable
         Assert.True(MathF.Abs(side.X) > MathF.Abs(side.Z), $"still behind at {_camera.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void It_keeps_out_of_a_truck_beside_the_animal_it_follows_to_its_drawn_edges_even_with_the_animal_hung_under_it(bool hung)
+    {
+        // A heavy truck whose drawn body (cab roof, mirrors) reaches past its colliders, and an animal standing
+        // beside it facing away, so the camera's place behind the animal lies over the truck.
+        var truck = new GameObject("Truck");
+        truck.AddComponent<Rigidbody>().IsKinematic = true;
+        truck.GetComponent<Rigidbody>()!.Mass = 3500f;
+        truck.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 6.4f);
+        truck.GetComponent<BoxCollider>()!.Center = new Vector3(0, 1f, 0);
+        truck.AddComponent<MeshFilter>().Mesh = new MeshBuilder("Body").AddBox(new Vector3(0, 1.5f, 0), new Vector3(3f, 3f, 7f)).ToMesh();
+        truck.AddComponent<MeshRenderer>();
+        _target.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        _target.GameObject.GetComponent<Rigidbody>()!.Mass = 60f;
+        _target.GameObject.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1f, 1.2f);
+        _target.SetPositionAndRotation(new Vector3(3.2f, 0, 0), MathUtil.FromEuler(0, -90, 0));
+        if (hung)
+            _target.SetParent(truck.Transform, worldPositionStays: true);
+        _camera.Target = _target;
+        _camera.Distance = 4.5f;
+        _camera.Height = 2.2f;
+        var drawn = new BodyBox();
+
+        for (int i = 0; i < 240; i++)
+        {
+            _host.Frame();
+            drawn.Measure(truck.Transform);
+            Assert.False(drawn.Contains(_camera.Transform.Position, 0.1f), $"frame {i}: in the truck at {_camera.Transform.Position}");
+            AssertClear();
+        }
+    }
+
     private void AssertClear()
     {
         Vector3 eye = _camera.Transform.Position, focus = _camera.FocusPoint;

@@ -22,6 +22,9 @@ internal sealed class EndingShow : Behaviour
     /// <summary>The ribbon that opens the ending again; the keyboard goes back to it when the ending closes.</summary>
     public Selectable? Ribbon { get; set; }
 
+    /// <summary>The mission list's music, which plays the celebration's sting as the ending comes up.</summary>
+    public MusicPlayer? Music { get; set; }
+
     public Text? LevelsDone { get; set; }
 
     public Text? Coins { get; set; }
@@ -50,6 +53,8 @@ internal sealed class EndingShow : Behaviour
         if (Prefs.GetInt(DueKey) != 1 || !Progress.AllMissionsDone())
             return;
         Prefs.SetInt(DueKey, 0);
+        // The level-complete panel that asked for it has just played the sting: the ending comes up to the theme.
+        Music?.StingHeard();
         Open();
     }
 

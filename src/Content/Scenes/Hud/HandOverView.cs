@@ -25,6 +25,13 @@ public sealed class HandOverView : Behaviour
     private Quaternion _fromRotation;
     private float _elapsed;
     private float _length = 1f;
+    private float _rise;
+
+    /// <summary>How many straight pieces a move's way is checked in for walls.</summary>
+    private const int PathSteps = 24;
+
+    /// <summary>The highest arc a move takes to pass over what stands between its two views, in metres.</summary>
+    public float HighestRise { get; set; } = 24f;
 
     public PlayerFocus? Focus { get; set; }
 
@@ -121,7 +128,17 @@ public sealed class HandOverView : Behaviour
         Vector3 toPosition = camera.Transform.Position;
         Quaternion toRotation = camera.Transform.Rotation;
         if (_length < 0f)
+        {
             _length = Math.Clamp(Vector3.Distance(_fromPosition, toPosition) / MathF.Max(Speed, 1f), Duration, MathF.Max(Duration, MaxDuration));
+            float? over = RiseOver(follow, _fromPosition, toPosition);
+            if (over is null)
+            {
+                // Through a wall whatever the arc: the one cut, straight to the follow camera's own place.
+                End();
+                return;
+            }
+            _rise = over.Value;
+        }
         _elapsed += Time.DeltaTime;
         float t = Math.Clamp(_elapsed / MathF.Max(_length, 0.01f), 0f, 1f);
         if (t >= 1f)
@@ -130,9 +147,44 @@ public sealed class HandOverView : Behaviour
             return;
         }
         float s = t * t * (3f - (2f * t));
-        float rise = MathF.Min(MaxRise, Vector3.Distance(_fromPosition, toPosition) * 0.15f) * MathF.Sin(MathF.PI * t);
-        camera.Transform.Position = Vector3.Lerp(_fromPosition, toPosition, s) + (Vector3.UnitY * rise);
+        camera.Transform.Position = Along(_fromPosition, toPosition, _rise, t);
         camera.Transform.Rotation = Quaternion.Slerp(_fromRotation, toRotation, s);
+    }
+
+    /// <summary>Where the move stands at <paramref name="t"/> (0 to 1): eased along the straight way, raised in an arc of <paramref name="rise"/> metres.</summary>
+    private static Vector3 Along(Vector3 from, Vector3 to, float rise, float t)
+    {
+        float s = t * t * (3f - (2f * t));
+        return Vector3.Lerp(from, to, s) + (Vector3.UnitY * (rise * MathF.Sin(MathF.PI * t)));
+    }
+
+    /// <summary>
+    /// The least arc, from the usual one up, whose way from <paramref name="from"/> to <paramref name="to"/> passes
+    /// through nothing solid (the camera glides over a wall or a truck between the two views, never through it);
+    /// null when no arc up to <see cref="HighestRise"/> will do.
+    /// </summary>
+    private float? RiseOver(SmoothFollow follow, Vector3 from, Vector3 to)
+    {
+        var physics = GameObject.Scene.Physics;
+        Func<Collider, bool> ignore = follow.Ignores;
+        float usual = MathF.Min(MaxRise, Vector3.Distance(from, to) * 0.15f);
+        for (float rise = usual; rise <= HighestRise; rise += 2f)
+        {
+            bool clear = true;
+            Vector3 last = from;
+            for (int i = 1; i <= PathSteps && clear; i++)
+            {
+                Vector3 next = Along(from, to, rise, i / (float)PathSteps);
+                Vector3 step = next - last;
+                float length = step.Length();
+                if (length > 1e-4f && physics.Raycast(last, step, length, ignore, out _))
+                    clear = false;
+                last = next;
+            }
+            if (clear)
+                return rise;
+        }
+        return null;
     }
 
     /// <summary>Gives the camera back to its follow rig, which settles where the move ended.</summary>

@@ -140,6 +140,12 @@ public sealed class MusicPlayer : Behaviour
         _playing = track;
     }
 
+    /// <summary>
+    /// The complete panels coming up now play no sting: the player has just heard it (the ending opening by itself
+    /// straight after the level-complete panel that led there). Their next coming up plays it again.
+    /// </summary>
+    public void StingHeard() => _shown[0] = true;
+
     private void Sting(GameObject[] panels, int which, string track)
     {
         bool up = AnyUp(panels);
