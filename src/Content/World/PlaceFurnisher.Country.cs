@@ -334,6 +334,7 @@ internal static partial class PlaceFurnisher
                 patches[key] = list = [];
             list.Add(t);
         }
+        var blocks = new List<(Vector3 Min, Vector3 Max)>();
         foreach (var patch in patches.Values)
         {
             Vector3 min = patch[0], max = patch[0];
@@ -352,6 +353,65 @@ internal static partial class PlaceFurnisher
             }
             s.Solid(centre, size with { Y = 4f });
             Undergrowth(s, patch, centre, size);
+            blocks.Add((centre - (size * 0.5f), centre + (size * 0.5f)));
+        }
+        // A slot between two thickets too narrow for the truck to turn in would hold it fast once its nose is in:
+        // such a slot is grown shut with undergrowth, as the woods round it are. What closes one may leave a
+        // narrower slot beside it, so until none is left.
+        for (int pass = 0; pass < 4; pass++)
+        {
+            int count = blocks.Count;
+            for (int i = 0; i < count; i++)
+            {
+                for (int j = 0; j < count; j++)
+                {
+                    if (i != j)
+                    {
+                        CloseSlot(s, blocks, blocks[i], blocks[j], alongX: true);
+                        CloseSlot(s, blocks, blocks[i], blocks[j], alongX: false);
+                    }
+                }
+            }
+            if (blocks.Count == count)
+                break;
+        }
+    }
+
+    /// <summary>The narrowest gap between two thickets left open: under this the truck noses in and cannot turn.</summary>
+    private const float NarrowestSlot = 6f;
+
+    /// <summary>
+    /// Fills the gap between thicket <paramref name="a"/> and <paramref name="b"/> past it (east when
+    /// <paramref name="alongX"/>, else north) where it is narrower than <see cref="NarrowestSlot"/>, over the stretch
+    /// the two face each other, with shrubs across both of its open ends; unless something already fills it.
+    /// </summary>
+    private static void CloseSlot(PlaceSite s, List<(Vector3 Min, Vector3 Max)> blocks, (Vector3 Min, Vector3 Max) a, (Vector3 Min, Vector3 Max) b, bool alongX)
+    {
+        float gapFrom = alongX ? a.Max.X : a.Max.Z, gapTo = alongX ? b.Min.X : b.Min.Z;
+        float sideFrom = MathF.Max(alongX ? a.Min.Z : a.Min.X, alongX ? b.Min.Z : b.Min.X);
+        float sideTo = MathF.Min(alongX ? a.Max.Z : a.Max.X, alongX ? b.Max.Z : b.Max.X);
+        if (gapTo - gapFrom <= 0.05f || gapTo - gapFrom >= NarrowestSlot || sideTo - sideFrom < 0.5f)
+            return;
+        Vector3 middle = alongX ? P((gapFrom + gapTo) * 0.5f, (sideFrom + sideTo) * 0.5f) : P((sideFrom + sideTo) * 0.5f, (gapFrom + gapTo) * 0.5f);
+        foreach (var (min, max) in blocks)
+        {
+            if (middle.X >= min.X && middle.X <= max.X && middle.Z >= min.Z && middle.Z <= max.Z)
+                return;
+        }
+        float gapMiddle = (gapFrom + gapTo) * 0.5f, sideMiddle = (sideFrom + sideTo) * 0.5f;
+        float gap = gapTo - gapFrom, side = sideTo - sideFrom;
+        var centre = alongX ? P(gapMiddle, sideMiddle) : P(sideMiddle, gapMiddle);
+        var filled = alongX ? new Vector3(gap, 4f, side) : new Vector3(side, 4f, gap);
+        s.Solid(centre, filled);
+        blocks.Add((centre - (filled * 0.5f), centre + (filled * 0.5f)));
+        int n = Math.Max(1, (int)MathF.Ceiling(gap / 1.6f));
+        foreach (float end in (ReadOnlySpan<float>)[sideFrom, sideTo])
+        {
+            for (int i = 0; i <= n; i++)
+            {
+                float across = gapFrom + (gap * i / n);
+                s.Prop(Props.Shrub, alongX ? P(across, end) : P(end, across), (end * 53f) + (i * 37f));
+            }
         }
     }
 
