@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Bench;
 
 /// <summary>
 /// The frame benchmark's scene: 1,500 separately drawn, lit meshes (a field of low-poly primitives, as detailed

@@ -1,8 +1,7 @@
 using System.Numerics;
 using AnimalHaul.Content.Controls;
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.Models;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
 using P = AnimalHaul.Content.Models.ModelPalette;
 

@@ -1,5 +1,4 @@
 using AnimalHaul.Content.Models;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Content.Modes;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using AnimalHaul.Content.Models;
-using AnimalHaul.Game;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes;
 
 /// <summary>One shape of a drawn icon, in a 100 x 80 design box (X right, Y down).</summary>
 internal readonly record struct IconShape(ImageShape Shape, float X, float Y, float Width, float Height, Color32 Color, float Corner = 0f)

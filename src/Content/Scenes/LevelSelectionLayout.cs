@@ -1,7 +1,6 @@
 using System.Numerics;
-using AnimalHaul.Game;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes;
 
 /// <summary>
 /// One mode card of the mode selection: the mode, the card's name (the <see cref="ModeSelection"/> operation it

@@ -1,9 +1,9 @@
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes;
 
 /// <summary>Builds a screen's buttons from their plans and binds each to the operation it is named after.</summary>
 internal static class MenuWiring
 {
-    public static Button Button(GameObject parent, ButtonPlan plan, Game.soundmanager? sound)
+    public static Button Button(GameObject parent, ButtonPlan plan, Game.Helpers.soundmanager? sound)
     {
         var button = UiKit.Button(parent, plan);
         if (sound is not null)
@@ -11,7 +11,7 @@ internal static class MenuWiring
         return button;
     }
 
-    public static Button IconButton(GameObject parent, string name, UiIcon icon, Spot spot, Game.soundmanager? sound)
+    public static Button IconButton(GameObject parent, string name, UiIcon icon, Spot spot, Game.Helpers.soundmanager? sound)
     {
         var button = UiKit.IconButton(parent, name, icon, ButtonTone.Quiet, spot);
         if (sound is not null)
@@ -19,7 +19,7 @@ internal static class MenuWiring
         return button;
     }
 
-    public static Dictionary<string, Button> Buttons(GameObject parent, IEnumerable<ButtonPlan> plans, Game.soundmanager? sound)
+    public static Dictionary<string, Button> Buttons(GameObject parent, IEnumerable<ButtonPlan> plans, Game.Helpers.soundmanager? sound)
     {
         var buttons = new Dictionary<string, Button>();
         foreach (var plan in plans)

@@ -1,6 +1,7 @@
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Models.Menu;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes;
 
 /// <summary>What a prize is counted in: the wheel keeps its own three counters.</summary>
 internal enum PrizeKind

@@ -1,6 +1,7 @@
 using System.Numerics;
+using AnimalHaul.Content.Scenes.Widgets;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes;
 
 /// <summary>Where an element sits in its parent: an anchor point, an offset from it and a size, in reference pixels.</summary>
 internal readonly record struct Spot(Vector2 Anchor, Vector2 Position, Vector2 Size)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Showcase;
 
 /// <summary>
 /// A scene that shows what the engine draws, for screenshots and the window tests: a lit field of every kind of

@@ -1,5 +1,6 @@
-using AnimalHaul.Content.Hud;
-using AnimalHaul.Game;
+using AnimalHaul.Content.Scenes.Hud;
+using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Scenes;
 
 namespace AnimalHaul.Content.Yard;
 

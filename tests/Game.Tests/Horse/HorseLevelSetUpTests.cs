@@ -1,7 +1,8 @@
 using AnimalHaul.Content;
 using AnimalHaul.Content.Modes;
 using AnimalHaul.Content.Modes.Horse;
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
+using AnimalHaul.Content.Scenes;
 
 namespace AnimalHaul.Game.Tests.Horse;
 

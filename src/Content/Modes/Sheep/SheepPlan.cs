@@ -1,7 +1,6 @@
 using System.Numerics;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.World;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Content.Modes.Sheep;
 

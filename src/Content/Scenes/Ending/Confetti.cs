@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes.Ending;
 
 /// <summary>
 /// Confetti fired from the two bottom corners of the window when the ending opens, in a few volleys: paper strips

@@ -1,6 +1,7 @@
-using AnimalHaul.Game;
+using AnimalHaul.Content.Scenes.Widgets;
 
-namespace AnimalHaul.Content;
+
+namespace AnimalHaul.Content.Scenes.Ending;
 
 /// <summary>
 /// Builds the ending over a screen: a dimmed cover (the root, "Ending", hidden) holding the summary of the run

@@ -1,7 +1,7 @@
 using System.Globalization;
-using AnimalHaul.Game;
+using AnimalHaul.Content.Scenes.Widgets;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes.Ending;
 
 /// <summary>
 /// The ending on the mode selection: the whole run's figures under a shower of confetti and the "Level complete"

@@ -1,9 +1,9 @@
 using System.Numerics;
 using AnimalHaul.Content.Controls;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
+using AnimalHaul.Content.Scenes.Widgets;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>The pieces of the gameplay HUD that the scene wires to the trucks, the missions and the cameras.</summary>
 public sealed record HudParts(

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// Where the gameplay HUD's pieces sit on the 1280x720 reference screen (the canvas scales it to the window):

@@ -1,9 +1,8 @@
 using System.Numerics;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.World;
-using AnimalHaul.Game;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>What the player is to do now, as the task line tells it.</summary>
 public enum TaskKind
