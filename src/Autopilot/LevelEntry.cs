@@ -1,4 +1,3 @@
-
 namespace AnimalHaul.Autopilot;
 
 /// <summary>

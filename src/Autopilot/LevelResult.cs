@@ -1,4 +1,3 @@
-
 namespace AnimalHaul.Autopilot;
 
 /// <summary>How a level went under the autopilot.</summary>

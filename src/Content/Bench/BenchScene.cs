@@ -1,4 +1,6 @@
 using System.Numerics;
+using AnimalHaul.Content.Layout;
+using AnimalHaul.Content.Models;
 
 namespace AnimalHaul.Content.Bench;
 

@@ -3,6 +3,7 @@ using AnimalHaul.Content.Controls;
 using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Kit;
+using AnimalHaul.Content.Layout;
 using P = AnimalHaul.Content.Models.ModelPalette;
 
 namespace AnimalHaul.Content.Modes;

@@ -1,4 +1,5 @@
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Modes;
 

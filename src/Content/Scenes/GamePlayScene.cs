@@ -6,6 +6,7 @@ using AnimalHaul.Content.World;
 using AnimalHaul.Kit;
 using AnimalHaul.Content.Sounds.Music;
 using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Scenes;
 

@@ -5,6 +5,7 @@ using AnimalHaul.Content.Models.Menu;
 using AnimalHaul.Content.Scenes.Ending;
 using AnimalHaul.Content.Scenes.Widgets;
 using AnimalHaul.Content.Sounds.Music;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Scenes;
 

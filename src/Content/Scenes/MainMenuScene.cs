@@ -4,6 +4,7 @@ using AnimalHaul.Kit;
 using AnimalHaul.Content.Models.Menu;
 using AnimalHaul.Content.Scenes.Widgets;
 using AnimalHaul.Content.Sounds.Music;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Scenes;
 

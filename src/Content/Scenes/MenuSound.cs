@@ -1,4 +1,3 @@
-
 namespace AnimalHaul.Content.Scenes;
 
 /// <summary>The click every menu button makes, through the game's <see cref="soundmanager"/>.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using AnimalHaul.Content.Controls;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Scenes;
 

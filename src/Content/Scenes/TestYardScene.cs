@@ -2,6 +2,7 @@ using System.Numerics;
 using AnimalHaul.Content.Controls;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Kit;
+using AnimalHaul.Content.Layout;
 using P = AnimalHaul.Content.Models.ModelPalette;
 
 namespace AnimalHaul.Content.Scenes;

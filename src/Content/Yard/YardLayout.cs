@@ -1,6 +1,7 @@
 using System.Numerics;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.Scenes;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Yard;
 

@@ -7,6 +7,7 @@ using AnimalHaul.Content.World;
 using AnimalHaul.Kit;
 using AnimalHaul.Content.Scenes;
 using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Layout;
 using P = AnimalHaul.Content.Models.ModelPalette;
 
 namespace AnimalHaul.Content.Yard;

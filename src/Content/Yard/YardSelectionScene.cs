@@ -6,6 +6,7 @@ using AnimalHaul.Content.Scenes;
 using AnimalHaul.Content.Models.Menu;
 using AnimalHaul.Content.Scenes.Widgets;
 using AnimalHaul.Content.Sounds.Music;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Yard;
 

@@ -5,6 +5,7 @@ using AnimalHaul.Content.Models;
 using AnimalHaul.Content.Modes;
 using AnimalHaul.Content.Modes.Dog;
 using AnimalHaul.Content.Scenes;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Game.Tests.Dog;
 

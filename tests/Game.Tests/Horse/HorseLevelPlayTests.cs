@@ -2,6 +2,7 @@ using AnimalHaul.Content.Modes;
 using AnimalHaul.Content.Modes.Horse;
 using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.World;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Game.Tests.Horse;
 

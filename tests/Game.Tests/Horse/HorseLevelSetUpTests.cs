@@ -3,6 +3,7 @@ using AnimalHaul.Content.Modes;
 using AnimalHaul.Content.Modes.Horse;
 using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.Scenes;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Game.Tests.Horse;
 

@@ -1,4 +1,3 @@
-
 namespace AnimalHaul.Content.Modes.Horse;
 
 /// <summary>Shows on the coat button the colour its next press puts on the horse.</summary>

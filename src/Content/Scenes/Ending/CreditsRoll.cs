@@ -1,5 +1,7 @@
 using System.Numerics;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Layout;
+using AnimalHaul.Content.Scenes.Widgets;
 
 namespace AnimalHaul.Content.Scenes.Ending;
 

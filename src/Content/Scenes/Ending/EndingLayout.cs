@@ -1,5 +1,6 @@
 using System.Numerics;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Scenes.Ending;
 

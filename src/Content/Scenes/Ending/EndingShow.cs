@@ -1,5 +1,6 @@
 using System.Globalization;
 using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Scenes.Ending;
 

@@ -1,4 +1,3 @@
-
 namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>One first-time hint: the key the store remembers it under, what it says, and its line of keys.</summary>

@@ -1,5 +1,6 @@
 using AnimalHaul.Content.Controls;
 using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Scenes.Hud;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using AnimalHaul.Kit;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Scenes.Options;
 

@@ -1,4 +1,5 @@
 using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Layout;
 
 
 namespace AnimalHaul.Content.Scenes.Options;

@@ -1,4 +1,5 @@
 using AnimalHaul.Content.Scenes.Hud;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Scenes.Widgets;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Scenes.Widgets;
 

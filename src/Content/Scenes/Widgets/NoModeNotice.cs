@@ -1,4 +1,3 @@
-
 namespace AnimalHaul.Content.Scenes.Widgets;
 
 /// <summary>

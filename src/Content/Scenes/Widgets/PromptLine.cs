@@ -1,3 +1,5 @@
+using AnimalHaul.Content.Layout;
+
 namespace AnimalHaul.Content.Scenes.Widgets;
 
 /// <summary>One hint of a prompt line: the actions whose key or control it shows, and what they do.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Content.Modes;
+namespace AnimalHaul.Content.Layout;
 
 /// <summary>Measures every mode shares: where the guide arrows float, how the animal camera follows, the walk-in zones.</summary>
 public static class ModeLayout

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Content.Scenes;
+namespace AnimalHaul.Content.Layout;
 
 /// <summary>The kinds of button the menus use; each has its own face and label colour.</summary>
 internal enum ButtonTone

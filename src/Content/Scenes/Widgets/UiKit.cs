@@ -1,24 +1,7 @@
 using System.Numerics;
-using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content.Scenes;
-
-/// <summary>Where an element sits in its parent: an anchor point, an offset from it and a size, in reference pixels.</summary>
-internal readonly record struct Spot(Vector2 Anchor, Vector2 Position, Vector2 Size)
-{
-    public static Spot At(Vector2 anchor, float x, float y, float width, float height) => new(anchor, new Vector2(x, y), new Vector2(width, height));
-
-    public static Spot Centered(float x, float y, float width, float height) => At(UiRect.Center, x, y, width, height);
-}
-
-/// <summary>One button of a screen: its object's name (the operation it calls), its label, look and place.</summary>
-internal readonly record struct ButtonPlan(
-    string Name,
-    string Label,
-    ButtonTone Tone,
-    Spot Spot,
-    UiIcon Icon = UiIcon.None,
-    float FontSize = MenuStyle.ButtonSize);
+namespace AnimalHaul.Content.Scenes.Widgets;
 
 /// <summary>
 /// Builds the menus' controls in the shared look: canvases, panels, labels with and without a drop shadow,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Models;
 
 /// <summary>Turns its object steadily about an axis, so a still scene shows that frames go by.</summary>
 public sealed class Spinner : Behaviour

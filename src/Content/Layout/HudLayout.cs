@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Content.Scenes.Hud;
+namespace AnimalHaul.Content.Layout;
 
 /// <summary>
 /// Where the gameplay HUD's pieces sit on the 1280x720 reference screen (the canvas scales it to the window):

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Content.Scenes;
+namespace AnimalHaul.Content.Layout;
 
 /// <summary>
 /// One mode card of the mode selection: the mode, the card's name (the <see cref="ModeSelection"/> operation it

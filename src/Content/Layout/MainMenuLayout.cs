@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Content.Scenes;
+namespace AnimalHaul.Content.Layout;
 
 /// <summary>Where everything on the main menu sits and what it says; the builder only wires it up.</summary>
 internal static class MainMenuLayout

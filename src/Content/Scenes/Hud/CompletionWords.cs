@@ -1,7 +1,8 @@
 using AnimalHaul.Content.Scenes.Ending;
+using AnimalHaul.Content.Layout;
 
 
-namespace AnimalHaul.Content.Scenes.Widgets;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// On the level-complete panel: says what was completed (the animal picked up, delivered, or the drive done) and where "Next" leads, each time the panel shows. After a

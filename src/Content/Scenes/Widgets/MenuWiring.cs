@@ -1,4 +1,6 @@
-namespace AnimalHaul.Content.Scenes;
+using AnimalHaul.Content.Layout;
+
+namespace AnimalHaul.Content.Scenes.Widgets;
 
 /// <summary>Builds a screen's buttons from their plans and binds each to the operation it is named after.</summary>
 internal static class MenuWiring

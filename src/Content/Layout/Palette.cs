@@ -1,4 +1,4 @@
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Layout;
 
 /// <summary>The colours the build's scenes share: bright, slightly warm, easy to tell apart at a distance.</summary>
 internal static class Palette

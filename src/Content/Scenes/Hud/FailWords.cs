@@ -1,6 +1,4 @@
-using AnimalHaul.Content.Scenes.Hud;
-
-namespace AnimalHaul.Content.Scenes.Widgets;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// On the failed and time-up panels: puts the reason first in the panel's text ("You touched a car"), as soon as the

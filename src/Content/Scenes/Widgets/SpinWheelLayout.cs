@@ -1,7 +1,8 @@
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.Models.Menu;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content.Scenes;
+namespace AnimalHaul.Content.Scenes.Widgets;
 
 /// <summary>What a prize is counted in: the wheel keeps its own three counters.</summary>
 internal enum PrizeKind

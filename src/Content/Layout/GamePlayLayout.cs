@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Content.Scenes;
+namespace AnimalHaul.Content.Layout;
 
 /// <summary>One mode's root in the gameplay scene and what its stand-in says until its missions are built.</summary>
 internal sealed record ModeRoot(GameMode Mode, string Name, string Title, string Welcome);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content.Scenes;
+namespace AnimalHaul.Content.Scenes.Widgets;
 
 /// <summary>One shape of a drawn icon, in a 100 x 80 design box (X right, Y down).</summary>
 internal readonly record struct IconShape(ImageShape Shape, float X, float Y, float Width, float Height, Color32 Color, float Corner = 0f)
