@@ -1,6 +1,7 @@
 using System.Globalization;
 using AnimalHaul.Content.Scenes.Widgets;
 using AnimalHaul.Content.Layout;
+using AnimalHaul.Content.Sounds.Music;
 
 namespace AnimalHaul.Content.Scenes.Ending;
 
