@@ -116,6 +116,40 @@ public sealed class BodyBox
     }
 
     /// <summary>
+    /// Where the segment from <paramref name="from"/> to <paramref name="to"/> enters the body grown by
+    /// <paramref name="margin"/>, as a share of its length; null when it misses it or starts inside it.
+    /// </summary>
+    public float? Entry(Vector3 from, Vector3 to, float margin = 0f)
+    {
+        if (IsEmpty || Root is null || Contains(from, margin))
+            return null;
+        Vector3 a = Root.InverseTransformPoint(from), d = Root.InverseTransformPoint(to) - a;
+        Vector3 m = new Vector3(margin) / Vector3.Max(Root.LossyScale, new Vector3(1e-4f));
+        Vector3 lo = Local.Min - m, hi = Local.Max + m;
+        float enter = 0f, exit = 1f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float p = axis == 0 ? a.X : axis == 1 ? a.Y : a.Z;
+            float v = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float l = axis == 0 ? lo.X : axis == 1 ? lo.Y : lo.Z, h = axis == 0 ? hi.X : axis == 1 ? hi.Y : hi.Z;
+            if (MathF.Abs(v) < 1e-8f)
+            {
+                if (p < l || p > h)
+                    return null;
+                continue;
+            }
+            float t0 = (l - p) / v, t1 = (h - p) / v;
+            if (t0 > t1)
+                (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            exit = MathF.Min(exit, t1);
+            if (enter > exit)
+                return null;
+        }
+        return enter;
+    }
+
+    /// <summary>
     /// Where the segment from <paramref name="from"/> to <paramref name="to"/> leaves the body, as a share of its
     /// length, for a segment that starts inside it (0 when it starts outside, 1 when it never leaves).
     /// </summary>

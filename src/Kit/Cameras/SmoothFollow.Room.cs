@@ -377,6 +377,17 @@ public sealed partial class SmoothFollow
             nearest = hit.Distance;
         if (ViewBlockers.Of(GameObject.Scene).FirstHit(focus, end) is { } blocked)
             nearest = MathF.Min(nearest, blocked);
+        // Another truck's drawn body, which reaches past its colliders: seen coming, so the camera glides in front of
+        // it rather than stepping in at once when its eye gets there.
+        var heavy = HeavyBodies();
+        for (int i = 0; i < heavy.Count; i++)
+        {
+            var body = heavy[i].Body;
+            if (body.IsDestroyed || !body.Enabled || !body.GameObject.ActiveInHierarchy || (Target is { } target && BodyBox.BodyOf(target) == body.Transform))
+                continue;
+            if (Measured(i).Entry(focus, end, EyeRoom) is { } enters)
+                nearest = MathF.Min(nearest, enters * length);
+        }
         if (nearest >= length)
             return 1f;
         return MathUtil.Clamp01((nearest - Clearance) / length);

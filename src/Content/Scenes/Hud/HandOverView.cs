@@ -30,8 +30,11 @@ public sealed class HandOverView : Behaviour
     /// <summary>How many straight pieces a move's way is checked in for walls.</summary>
     private const int PathSteps = 24;
 
-    /// <summary>The highest arc a move takes to pass over what stands between its two views, in metres.</summary>
-    public float HighestRise { get; set; } = 24f;
+    /// <summary>
+    /// How much higher than its usual arc a move rises to pass over what stands between its two views, in metres;
+    /// past that, high over roofs, it would show the player nothing they steer, so it cuts instead.
+    /// </summary>
+    public float ExtraRise { get; set; } = 4f;
 
     public PlayerFocus? Focus { get; set; }
 
@@ -161,14 +164,14 @@ public sealed class HandOverView : Behaviour
     /// <summary>
     /// The least arc, from the usual one up, whose way from <paramref name="from"/> to <paramref name="to"/> passes
     /// through nothing solid (the camera glides over a wall or a truck between the two views, never through it);
-    /// null when no arc up to <see cref="HighestRise"/> will do.
+    /// null when no arc up to <see cref="ExtraRise"/> over the usual one will do.
     /// </summary>
     private float? RiseOver(SmoothFollow follow, Vector3 from, Vector3 to)
     {
         var physics = GameObject.Scene.Physics;
         Func<Collider, bool> ignore = follow.Ignores;
         float usual = MathF.Min(MaxRise, Vector3.Distance(from, to) * 0.15f);
-        for (float rise = usual; rise <= HighestRise; rise += 2f)
+        for (float rise = usual; rise <= usual + ExtraRise + 1e-3f; rise += 2f)
         {
             bool clear = true;
             Vector3 last = from;
