@@ -2,19 +2,25 @@ using System.Diagnostics;
 
 namespace AnimalHaul.Window.Tests;
 
-/// <summary>The window library's own screenshot key writes into the data folder, never where the game was started.</summary>
+/// <summary>
+/// The window library's own screenshot key writes into the data folder, never where the game was started, and numbers
+/// on from the pictures already there rather than over them.
+/// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class ScreenshotKeyTests(VirtualDisplay display)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     [Fact]
-    public async Task F12_saves_into_the_data_folder_and_nothing_into_the_working_folder()
+    public async Task F12_saves_into_the_data_folder_after_the_pictures_there_and_nothing_into_the_working_folder()
     {
         string x = display.Require();
         using var temp = new TempFolder();
         string started = Directory.CreateDirectory(temp.File("started-here")).FullName;
         string data = temp.File("data");
+        // A picture from an earlier run, which the library's own count (from 0 every run) would write over.
+        string earlier = Path.Combine(Directory.CreateDirectory(Path.Combine(data, "screenshots")).FullName, "screenshot000.png");
+        File.WriteAllText(earlier, "an earlier picture");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo(dotnet)
         {
@@ -39,7 +45,7 @@ public sealed class ScreenshotKeyTests(VirtualDisplay display)
 
             // With no window manager the key goes to the window under the pointer: the game's is given the
             // focus first, and the key pressed again until the picture is there (a busy machine may miss one).
-            string shot = Path.Combine(data, "screenshots", "screenshot000.png");
+            string shot = Path.Combine(data, "screenshots", "screenshot001.png");
             var clock = Stopwatch.StartNew();
             while (!(File.Exists(shot) && new FileInfo(shot).Length > 0))
             {
@@ -59,6 +65,7 @@ public sealed class ScreenshotKeyTests(VirtualDisplay display)
         }
 
         Assert.Empty(Directory.GetFileSystemEntries(started));
+        Assert.Equal("an earlier picture", File.ReadAllText(earlier));
     }
 
     private static async Task Until(Func<bool> done, Process game)
