@@ -89,13 +89,18 @@ public sealed class CowLevelTests
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(8f, 4f, 12f);
         trigger.Center = new Vector3(0f, 2f, 0f);
+        // The level lets the camel out at its start; put it back aboard as it rides in, so only the parking can free it.
+        var camel = level.CowManager._truckcow2;
+        var collider = camel.Transform.GetChild(0).GameObject.GetComponent<MeshCollider>()!;
+        camel.GetComponent<Rigidbody>()!.IsKinematic = true;
+        camel.Transform.SetParent(truck, worldPositionStays: true);
+        collider.Enabled = false;
         level.Game.Seconds(6);
 
-        var camel = level.CowManager._truckcow2;
         Assert.Same(camel, level.TruckLogic._sheep);
-        Assert.Null(camel.Transform.Parent);
-        Assert.True(camel.Transform.GetChild(0).GameObject.GetComponent<MeshCollider>()!.Enabled);
-        Assert.False(level.TruckLogic._nextdestipoint!.ActiveSelf);
+        Assert.True(camel.Transform.Parent is null, $"the camel still hangs from {camel.Transform.Parent?.Name}");
+        Assert.True(collider.Enabled, "the camel's collider stayed off");
+        Assert.False(level.TruckLogic._nextdestipoint!.ActiveSelf, "the next destination came on");
         Assert.True(bay.IsDestroyed);
         level.Game.AssertNoErrors();
     }

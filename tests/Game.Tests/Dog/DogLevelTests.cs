@@ -72,10 +72,13 @@ public sealed class DogLevelTests
     [InlineData(5)]
     public void No_dog_level_changes_the_animal_camera(int number)
     {
-        using var level = new LevelHost(GameMode.Dog, number, frames: 10);
-        var camera = level.Object(GamePlayScene.AnimalCameraName).GetComponent<SmoothFollow>()!;
+        using var level = LevelHost.Built(GameMode.Dog, number);
+        // Follow values no level would set, so that even a level writing the scene's own values over them shows.
+        var camera = level.AnimalCamera;
+        (camera.Distance, camera.Height) = (7.25f, 3.75f);
+        level.Game.Frames(10);
 
-        Assert.Equal((ModeLayout.AnimalCameraDistance, ModeLayout.AnimalCameraHeight), (camera.Distance, camera.Height));
+        Assert.Equal((7.25f, 3.75f), (camera.Distance, camera.Height));
     }
 
     [Fact]

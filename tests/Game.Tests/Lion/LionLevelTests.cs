@@ -14,6 +14,8 @@ public sealed class LionLevelTests
     /// <summary>What a level leaves switched on: the truck back's marker and animator, the level's arrow and camera, the bears in the truck, the bear the buttons drive.</summary>
     public sealed record SetUp(int Level, bool Marker, bool Animator, bool Arrow3, bool Camera1, bool TruckBear, bool TruckBear2, string Anim);
 
+    private static readonly (float Distance, float Height) UntouchedFollow = (7.25f, 3.75f);
+
     public static TheoryData<SetUp> SetUps() =>
     [
         new(1, Marker: true, Animator: false, Arrow3: false, Camera1: false, TruckBear: false, TruckBear2: false, LionPlan.VetBear),
@@ -28,7 +30,11 @@ public sealed class LionLevelTests
     [MemberData(nameof(SetUps))]
     public void Each_level_switches_on_what_its_script_names_and_leaves_the_animal_camera_alone(SetUp expected)
     {
-        using var level = new LevelHost(GameMode.Lion, expected.Level);
+        using var level = LevelHost.Built(GameMode.Lion, expected.Level);
+        // Follow values no level would set: what a level script wrote over them shows, even the values the scene starts with.
+        var animalCamera = level.AnimalCamera;
+        (animalCamera.Distance, animalCamera.Height) = UntouchedFollow;
+        level.Game.Frames(2);
         var manager = (LionManager)level.Manager;
 
         Assert.Equal(expected.Marker, manager.back.GetComponent<chiltransform>()!.Enabled);
@@ -38,9 +44,8 @@ public sealed class LionLevelTests
         Assert.Equal(expected.TruckBear, manager.trucklion.ActiveSelf);
         Assert.Equal(expected.TruckBear2, manager.trucklion2.ActiveSelf);
         Assert.Equal(expected.Anim, manager.anim!.Name);
-        // No lion level changes the animal camera: it keeps the scene's follow values.
-        var animalCamera = level.Object(GamePlayScene.AnimalCameraName).GetComponent<SmoothFollow>()!;
-        Assert.Equal((ModeLayout.AnimalCameraDistance, ModeLayout.AnimalCameraHeight), (animalCamera.Distance, animalCamera.Height));
+        // No lion level changes the animal camera.
+        Assert.Equal(UntouchedFollow, (animalCamera.Distance, animalCamera.Height));
         level.Game.AssertNoErrors();
     }
 

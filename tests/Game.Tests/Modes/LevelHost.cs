@@ -27,6 +27,9 @@ internal sealed class LevelHost : IDisposable
 
     public static LevelHost Horse(int level, int frames = 2) => new(GameMode.Horse, level, frames);
 
+    /// <summary>The level built and not yet run: nothing has started, so a test can change the scene before the level sets itself up.</summary>
+    public static LevelHost Built(GameMode mode, int level, params (string Key, int Value)[] keys) => new(mode, level, 0, keys);
+
     public GameMode Mode { get; }
 
     public int Level { get; }
@@ -51,6 +54,9 @@ internal sealed class LevelHost : IDisposable
     public playerscript TruckLogic => Truck.GetComponent<playerscript>()!;
 
     public PlayerFocus Focus => Game.Only<PlayerFocus>();
+
+    /// <summary>The camera that follows the walked animal.</summary>
+    public SmoothFollow AnimalCamera => Game.Object(GamePlayScene.AnimalCameraName).GetComponent<SmoothFollow>()!;
 
     public GameObject Object(string name) => Game.Object(name);
 

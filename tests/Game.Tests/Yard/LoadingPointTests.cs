@@ -23,6 +23,8 @@ public sealed class LoadingPointTests
         var point = yard.LoadingPoint;
         var first = yard.Animals[0];
         var collider = YardHost.ColliderOf(first);
+        // The marker off beforehand, so that it is this load that shows it.
+        yard.Sign.SetActive(false);
 
         yard.WalkIn(first);
 
@@ -39,7 +41,7 @@ public sealed class LoadingPointTests
         Assert.True(yard.TruckLogic.animalcontroller!.ActiveSelf);
         Assert.False(yard.TruckLogic.truckcontrol!.ActiveSelf);
         Assert.Same(yard.Sign.Transform, point._nextarrows);
-        Assert.True(yard.Sign.ActiveInHierarchy);
+        Assert.True(yard.Sign.ActiveInHierarchy, "the marker did not come on after the first load");
         yard.Game.AssertNoErrors();
     }
 
