@@ -52,9 +52,7 @@ public sealed class LionLevelTests
     [Fact]
     public void Level_3_leaves_the_clock_s_seconds_as_the_scene_has_them()
     {
-        using var game = new Flow.Scenes.SceneFlowHost(startScene: null);
-        game.SetMode(GameMode.Lion, 3);
-        game.Load(Progress.GamePlayScene);
+        using var game = Flow.Scenes.SceneFlowHost.Level(GameMode.Lion, 3, frames: 0);
         // A clock that starts at 17 seconds, before the level sets itself up.
         game.Only<TimeCounter>().Seconds = 17f;
         game.Frames(2);

@@ -83,10 +83,7 @@ public sealed class MissionChainEndTests
     [MemberData(nameof(OtherCompletions))]
     public void Any_other_completion_keeps_the_panel_s_own_words_and_records_nothing(GameMode mode, int level, string text, string next)
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.SetMode(mode, level);
-        game.Load(Progress.GamePlayScene);
-        game.Frames(2);
+        using var game = SceneFlowHost.Level(mode, level);
 
         game.Object("LevelComplete").SetActive(true);
         game.Frames(1);

@@ -17,12 +17,7 @@ internal sealed class LevelHost : IDisposable
     {
         Mode = mode;
         Level = level;
-        Game = new SceneFlowHost(startScene: null);
-        Game.SetMode(mode, level);
-        foreach (var (key, value) in keys)
-            Game.Set(key, value);
-        Game.Load(Progress.GamePlayScene);
-        Game.Frames(frames);
+        Game = SceneFlowHost.Level(mode, level, frames, keys);
     }
 
     public static LevelHost Horse(int level, int frames = 2) => new(GameMode.Horse, level, frames);

@@ -36,9 +36,7 @@ public sealed class BadStoreTests
     [InlineData(0)]
     public void The_gameplay_scene_with_a_level_key_out_of_range_keeps_running_and_lets_the_player_leave(int level)
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.SetMode(GameMode.Horse, level);
-        game.Load(Progress.GamePlayScene);
+        using var game = SceneFlowHost.Level(GameMode.Horse, level, frames: 0);
         int frames = game.Runtime.Time.FrameCount;
         game.Seconds(2);
 
