@@ -132,11 +132,7 @@ public sealed class MenuFlowTests
     [Fact]
     public void A_level_screen_goes_back_to_the_cards_and_its_continue_plays_the_stored_level()
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.Set("HUnlockLevels", 3);
-        game.Set("HLevel", 3);
-        game.Load(Progress.LevelSelectionScene);
-        game.Frames(2);
+        using var game = SceneFlowHost.Menu(Progress.LevelSelectionScene, ("HUnlockLevels", 3), ("HLevel", 3));
         game.Click("_horsemood");
         game.Frames(2);
 
@@ -170,10 +166,7 @@ public sealed class MenuFlowTests
     [MemberData(nameof(MissionLocks))]
     public void A_mission_unlock_key_opens_only_its_own_card(string key, string lockName, string card)
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.Set(key, Progress.MissionOpen);
-        game.Load(Progress.LevelSelectionScene);
-        game.Frames(2);
+        using var game = SceneFlowHost.Menu(Progress.LevelSelectionScene, (key, Progress.MissionOpen));
 
         string[] locks = ["camellock", "tigerlock", "sheeplock", "doglock", "beerlock"];
         Assert.Equal(locks.Where(l => l != lockName), locks.Where(game.IsActive));

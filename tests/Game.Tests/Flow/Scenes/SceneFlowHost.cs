@@ -36,6 +36,17 @@ internal sealed class SceneFlowHost : IDisposable
         return game;
     }
 
+    /// <summary>A menu scene (or any scene that needs no mode) on a store holding these keys, run past its first frames.</summary>
+    public static SceneFlowHost Menu(string scene, params (string Key, int Value)[] keys)
+    {
+        var game = new SceneFlowHost(startScene: null);
+        foreach (var (key, value) in keys)
+            game.Set(key, value);
+        game.Load(scene);
+        game.Frames(2);
+        return game;
+    }
+
     public HeadlessHost Host { get; }
 
     public MemoryPreferenceStore Store { get; } = new();
