@@ -118,29 +118,38 @@ public sealed class DogLevelTests
         Assert.InRange(behind.Z, 4f, 7f);
         Assert.InRange(MathF.Abs(behind.X), 0f, 0.1f);
 
-        // Brought round the building (the walk itself is the autopilot's test), the last steps in by hand.
-        dog.Transform.Position = desti.Transform.TransformPoint(new Vector3(4f, 0f, 0f));
-        level.Game.Frames(2);
-        Assert.True(HandPlay.Walk(level, () => desti.Transform.Position, () => !desti.ActiveSelf, 10), "the dog never reached the checkpoint");
-        level.Game.Frames(2);
+        Step("walk the dog in at the checkpoint", () =>
+        {
+            // Brought round the building (the walk itself is the autopilot's test), the last steps in by hand.
+            dog.Transform.Position = desti.Transform.TransformPoint(new Vector3(4f, 0f, 0f));
+            level.Game.Frames(2);
+            Assert.True(HandPlay.Walk(level, () => desti.Transform.Position, () => !desti.ActiveSelf, 10), "the dog never reached the checkpoint");
+            level.Game.Frames(2);
+        });
 
-        Assert.False(dog.ActiveSelf);
-        Assert.True(level.Object(DogPlan.TruckDog).ActiveInHierarchy);
-        Assert.True(level.Object(DogPlan.ClosedBack).ActiveSelf);
-        Assert.False(manager.back.ActiveSelf);
-        // The ramp down from the bed goes with the opened back.
-        Assert.False(truck.Transform.Find(TruckModels.RampName)!.GameObject.GetComponent<BoxCollider>()!.Enabled);
-        Assert.Equal("Chase Camera", Camera.Main!.GameObject.Name);
-        Assert.False(manager.came1.ActiveSelf);
-        Assert.False(level.IsActive(AnimalControls.PanelName(GameMode.Dog)));
-        Assert.True(truck.GetComponent<TruckController>()!.IsDriving);
-        Assert.Same(level.Object(DogPlan.HospitalGate).Transform, arrow._target);
-        Assert.False(desti.ActiveSelf);
+        Step("the dog aboard and the truck handed back", () =>
+        {
+            Assert.False(dog.ActiveSelf, "the walked dog is still out");
+            Assert.True(level.Object(DogPlan.TruckDog).ActiveInHierarchy, "no dog in the truck");
+            Assert.True(level.Object(DogPlan.ClosedBack).ActiveSelf, "the closed back is not shown");
+            Assert.False(manager.back.ActiveSelf, "the open back is still shown");
+            // The ramp down from the bed goes with the opened back.
+            Assert.False(truck.Transform.Find(TruckModels.RampName)!.GameObject.GetComponent<BoxCollider>()!.Enabled, "the ramp is still solid");
+            Assert.Equal("Chase Camera", Camera.Main!.GameObject.Name);
+            Assert.False(manager.came1.ActiveSelf, "the walking camera is still on");
+            Assert.False(level.IsActive(AnimalControls.PanelName(GameMode.Dog)), "the dog's buttons are still shown");
+            Assert.True(truck.GetComponent<TruckController>()!.IsDriving, "the truck does not drive");
+            Assert.Same(level.Object(DogPlan.HospitalGate).Transform, arrow._target);
+            Assert.False(desti.ActiveSelf, "the checkpoint is still out");
+        });
 
-        Assert.True(HandPlay.Drive(level, level.Object(DogPlan.HospitalGate).Transform.Position, () => level.IsActive("LevelComplete"), 30), "the truck never reached the gate");
-        Assert.Equal(3, level.Game.Int("DogUnlockLevels"));
-        Assert.Equal(0, level.Game.Int(Progress.CoinsKey));
-        Assert.Equal(0, level.Game.Int("BeerUnlockMission"));
+        Step("drive to the hospital gate", () =>
+        {
+            Assert.True(HandPlay.Drive(level, level.Object(DogPlan.HospitalGate).Transform.Position, () => level.IsActive("LevelComplete"), 30), "the truck never reached the gate");
+            Assert.Equal(3, level.Game.Int("DogUnlockLevels"));
+            Assert.Equal(0, level.Game.Int(Progress.CoinsKey));
+            Assert.Equal(0, level.Game.Int("BeerUnlockMission"));
+        });
         level.Game.AssertNoErrors();
     }
 

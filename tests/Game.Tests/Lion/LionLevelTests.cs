@@ -104,41 +104,51 @@ public sealed class LionLevelTests
     {
         using var level = new LevelHost(GameMode.Lion, number, keys: ("LUnlockLevels", number));
         var zone = level.Object(parking).Transform;
-        // Arrived the way the arrow leads, along the zone's heading: the truck's front just over its near edge.
-        level.Truck.Transform.SetPositionAndRotation(zone.Position - (zone.Forward * 8.1f), zone.Rotation);
-        level.Game.Seconds(6);
-
         var script = level.TruckLogic;
         var bear = level.Object(bearName);
         var next = script._nextdestipoint!;
-        Assert.Equal(LionPlan.LoadingPoint, next.Name);
-        Assert.True(next.ActiveSelf);
-        Assert.True(Vector3.Distance(script._cube!.Position, next.Transform.Position) < 0.01f);
-        // The walk-in point stands just behind the parked truck's tailgate.
-        var tail = level.Truck.Transform.TransformPoint(new Vector3(0f, 0f, 3.2f));
-        float gap = Vector3.Distance(tail with { Y = 0f }, next.Transform.Position with { Y = 0f });
-        Assert.InRange(gap, 0.5f, 3.5f);
-        Assert.Same(next.Transform, level.Object("GuideArrow").GetComponent<ArrowTarget>()!._target);
 
-        Assert.Same(bear, script._sheep);
-        Assert.False(AnimalHaul.Content.Models.AnimalModels.ColliderOf(bear).Enabled);
-        Assert.True(bear.GetComponent<Human_Controller1>()!.Enabled);
-        Assert.False(bear.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.True(level.IsActive("LionControls"));
-        Assert.True(zone.GameObject.IsDestroyed);
+        Step("park in the collection bay", () =>
+        {
+            // Arrived the way the arrow leads, along the zone's heading: the truck's front just over its near edge.
+            level.Truck.Transform.SetPositionAndRotation(zone.Position - (zone.Forward * 8.1f), zone.Rotation);
+            level.Game.Seconds(6);
 
-        // Released without that collider it still stands on the ground, and walks.
-        var from = bear.Transform.Position;
-        level.Game.Input.SetAxis("Vertical", 1f);
-        level.Game.Seconds(1.5);
-        level.Game.Input.SetAxis("Vertical", 0f);
-        Assert.True(Vector3.Distance(from, bear.Transform.Position) > 2f);
-        Assert.InRange(bear.Transform.Position.Y, -0.2f, 0.3f);
+            Assert.Equal(LionPlan.LoadingPoint, next.Name);
+            Assert.True(next.ActiveSelf, "the next destination is not shown");
+            Assert.True(Vector3.Distance(script._cube!.Position, next.Transform.Position) < 0.01f, "the next destination is not at the truck's walk-in point");
+            // The walk-in point stands just behind the parked truck's tailgate.
+            var tail = level.Truck.Transform.TransformPoint(new Vector3(0f, 0f, 3.2f));
+            float gap = Vector3.Distance(tail with { Y = 0f }, next.Transform.Position with { Y = 0f });
+            Assert.InRange(gap, 0.5f, 3.5f);
+            Assert.Same(next.Transform, level.Object("GuideArrow").GetComponent<ArrowTarget>()!._target);
 
-        bear.Transform.Position = next.Transform.Position;
-        level.Game.Frames(3);
-        AssertDelivered(level, bear, coins: Progress.CoinsPerDelivery);
-        Assert.Equal(number + 1, level.Game.Int("LUnlockLevels"));
+            Assert.Same(bear, script._sheep);
+            Assert.False(AnimalHaul.Content.Models.AnimalModels.ColliderOf(bear).Enabled, "the bear's first collider is on");
+            Assert.True(bear.GetComponent<Human_Controller1>()!.Enabled, "the bear's controller is off");
+            Assert.False(bear.GetComponent<Rigidbody>()!.IsKinematic, "the bear's body is still held");
+            Assert.True(level.IsActive("LionControls"), "the lion's buttons are not shown");
+            Assert.True(zone.GameObject.IsDestroyed, "the parking zone is still there");
+        });
+
+        Step("walk the released bear", () =>
+        {
+            // Released without that collider it still stands on the ground, and walks.
+            var from = bear.Transform.Position;
+            level.Game.Input.SetAxis("Vertical", 1f);
+            level.Game.Seconds(1.5);
+            level.Game.Input.SetAxis("Vertical", 0f);
+            Assert.True(Vector3.Distance(from, bear.Transform.Position) > 2f, $"the bear walked {Vector3.Distance(from, bear.Transform.Position):0.##} m");
+            Assert.InRange(bear.Transform.Position.Y, -0.2f, 0.3f);
+        });
+
+        Step("deliver the bear at the walk-in point", () =>
+        {
+            bear.Transform.Position = next.Transform.Position;
+            level.Game.Frames(3);
+            AssertDelivered(level, bear, coins: Progress.CoinsPerDelivery);
+            Assert.Equal(number + 1, level.Game.Int("LUnlockLevels"));
+        });
         level.Game.AssertNoErrors();
     }
 
