@@ -2,7 +2,7 @@ namespace AnimalHaul.Game.Tests;
 
 /// <summary>
 /// Names the steps of a long play, so that a failure says which one broke ("Step \"drive to the farm\": ...")
-/// rather than a line number in a fifty-line test; steps inside steps name the whole way. Use it with <c>using static</c>.
+/// rather than a line number in a fifty-line test; steps inside steps name the whole way. Every test file has it through a global using static.
 /// </summary>
 internal static class Steps
 {
@@ -14,7 +14,8 @@ internal static class Steps
         }
         catch (Exception e)
         {
-            throw new StepFailed(name, e);
+            // The failure's own stack trace stays with it, as the inner exception.
+            throw new Xunit.Sdk.XunitException($"Step \"{name}\": {e.Message}", e);
         }
     }
 
@@ -24,8 +25,4 @@ internal static class Steps
         Step(name, () => { result = step(); });
         return result;
     }
-
-    /// <summary>A failure inside a named step: the step's name, then the failure's own message (its stack trace is kept as the inner one).</summary>
-    private sealed class StepFailed(string name, Exception inner)
-        : Xunit.Sdk.XunitException($"Step \"{name}\": {inner.Message}", inner);
 }
