@@ -51,17 +51,18 @@ public sealed class DogLevelTests
         using var level = new LevelHost(GameMode.Dog, expected.Level);
         var manager = (DogManager)level.Manager;
 
-        Assert.Equal(expected.HospitalDog, manager.firstdog.ActiveInHierarchy);
-        Assert.Equal(expected.TruckDog, manager.truckdog.ActiveInHierarchy);
         var dog = manager.truckdog;
-        Assert.Equal(expected.TruckDogFree, dog.Transform.Parent is null);
-        Assert.Equal(expected.TruckDogFree, AnimalModels.ColliderOf(dog).Enabled);
-        Assert.Equal(expected.TruckDogFree, dog.GetComponent<Human_Controller1>()!.Enabled);
-        Assert.Equal(!expected.TruckDogFree, dog.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.Equal(expected.Walks, manager.anim!.Name);
+        // The whole row as the level left it, so a failure shows every difference at once.
+        var seen = new Out(expected.Level, manager.firstdog.ActiveInHierarchy, dog.ActiveInHierarchy, dog.Transform.Parent is null, manager.anim!.Name);
+        Assert.Equal(expected, seen);
+        // Free is all of it: off the truck, its collider on, its controller on, its body loose.
+        bool free = expected.TruckDogFree;
+        Assert.True(AnimalModels.ColliderOf(dog).Enabled == free, $"the truck dog's collider is {(free ? "off" : "on")}");
+        Assert.True(dog.GetComponent<Human_Controller1>()!.Enabled == free, $"the truck dog's controller is {(free ? "off" : "on")}");
+        Assert.True(dog.GetComponent<Rigidbody>()!.IsKinematic == !free, $"the truck dog's body is {(free ? "held" : "loose")}");
         // The dog at the hospital stands on its own feet but does not walk until a level hands it over.
-        Assert.False(manager.firstdog.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.Equal(expected.Level == 2, manager.firstdog.GetComponent<Human_Controller1>()!.Enabled);
+        Assert.False(manager.firstdog.GetComponent<Rigidbody>()!.IsKinematic, "the hospital dog's body is held");
+        Assert.True(manager.firstdog.GetComponent<Human_Controller1>()!.Enabled == (expected.Level == 2), "only level 2 walks the hospital dog");
     }
 
     [Theory]

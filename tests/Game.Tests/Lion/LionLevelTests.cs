@@ -37,13 +37,17 @@ public sealed class LionLevelTests
         level.Game.Frames(2);
         var manager = (LionManager)level.Manager;
 
-        Assert.Equal(expected.Marker, manager.back.GetComponent<chiltransform>()!.Enabled);
-        Assert.Equal(expected.Animator, manager.back.GetComponent<Animator>()!.Enabled);
-        Assert.Equal(expected.Arrow3, manager.arrowlevel3.ActiveSelf);
-        Assert.Equal(expected.Camera1, manager.came1.ActiveSelf);
-        Assert.Equal(expected.TruckBear, manager.trucklion.ActiveSelf);
-        Assert.Equal(expected.TruckBear2, manager.trucklion2.ActiveSelf);
-        Assert.Equal(expected.Anim, manager.anim!.Name);
+        // The whole row as the level left it, so a failure shows every difference at once.
+        var seen = new SetUp(
+            expected.Level,
+            manager.back.GetComponent<chiltransform>()!.Enabled,
+            manager.back.GetComponent<Animator>()!.Enabled,
+            manager.arrowlevel3.ActiveSelf,
+            manager.came1.ActiveSelf,
+            manager.trucklion.ActiveSelf,
+            manager.trucklion2.ActiveSelf,
+            manager.anim!.Name);
+        Assert.Equal(expected, seen);
         // No lion level changes the animal camera.
         Assert.Equal(UntouchedFollow, (animalCamera.Distance, animalCamera.Height));
         level.Game.AssertNoErrors();

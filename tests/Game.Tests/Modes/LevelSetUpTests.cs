@@ -73,21 +73,30 @@ public sealed class LevelSetUpTests
         using var level = new LevelHost(expected.Mode, expected.Level);
         var game = level.Game;
 
+        // The sentence first and alone: a string compare points at the very letter (or blank) that differs.
         Assert.Equal(expected.Sentence, level.Manager._type.Sentence);
-        Assert.Equal(expected.Clock, game.Object("TimerText").GetComponent<Text>()!.Value);
-        Assert.Equal(expected.View, Camera.Main!.GameObject.Name);
-        var truck = level.Truck.GetComponent<TruckController>()!;
-        Assert.Equal(expected.Driving, truck.IsDriving);
-        Assert.Equal(expected.Frozen, level.Truck.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.Equal(expected.LogicOff, !level.TruckLogic.Enabled);
-        Assert.Equal(expected.Driving, level.IsActive(TruckControls.PanelName));
-        Assert.Equal(!expected.Driving, level.Focus.IsWalking);
-        Assert.Equal(expected.Walking, level.Focus.IsWalking ? level.Focus.WalkingAnimal?.Name : null);
+        var arrows = new[] { "GuideArrow" }.Concat(level.Plan.LevelArrows.Select(a => a.Name));
+        string[] shown = [.. arrows.Where(level.IsActive)];
+        // The whole row as the level left it, so a failure shows every difference at once (the arrows, a list, apart).
+        var seen = new Start(
+            expected.Mode,
+            expected.Level,
+            level.Manager._type.Sentence,
+            game.Object("TimerText").GetComponent<Text>()!.Value,
+            Camera.Main!.GameObject.Name,
+            level.Truck.GetComponent<TruckController>()!.IsDriving,
+            level.Truck.GetComponent<Rigidbody>()!.IsKinematic,
+            !level.TruckLogic.Enabled,
+            level.Focus.IsWalking ? level.Focus.WalkingAnimal?.Name : null,
+            expected.ArrowsShown,
+            level.IsActive("GuideArrow") ? game.Object("GuideArrow").GetComponent<ArrowTarget>()!._target?.Name : null);
+        Assert.Equal(expected, seen);
+        Assert.Equal(expected.ArrowsShown, shown);
+        // What the player sees agrees with it: the driving controls only while driving, the walking ones otherwise.
+        Assert.True(level.IsActive(TruckControls.PanelName) == expected.Driving, $"the driving controls are {(expected.Driving ? "hidden" : "shown")}");
+        Assert.True(level.Focus.IsWalking == !expected.Driving, $"the walking controls are {(expected.Driving ? "on" : "off")}");
         if (expected.Walking is { } walking)
             Assert.Equal(walking, level.Manager.WalkingAnimal!.Name);
-        var arrows = new[] { "GuideArrow" }.Concat(level.Plan.LevelArrows.Select(a => a.Name));
-        Assert.Equal(expected.ArrowsShown, arrows.Where(level.IsActive));
-        Assert.Equal(expected.GuideArrowAt, level.IsActive("GuideArrow") ? game.Object("GuideArrow").GetComponent<ArrowTarget>()!._target?.Name : null);
         game.AssertNoErrors();
     }
 
