@@ -67,17 +67,17 @@ public sealed class AllocationTests
         for (int i = 0; i < 120; i++)
             Measure(host, probe, measured: true, $"main menu frame {i}", allocating);
 
-        Assert.True(hands.Tap("_play"));
-        Assert.True(host.RunUntil(() => host.Scene.Name == Progress.LevelSelectionScene, 5));
+        Assert.True(hands.Tap("_play"), "no Play button to tap");
+        Assert.True(host.RunUntil(() => host.Scene.Name == Progress.LevelSelectionScene, 5), $"Play left the menu on \"{host.Scene.Name}\"");
         host.Seconds(WarmUpSeconds);
         for (int i = 0; i < 120; i++)
             Measure(host, probe, measured: true, $"mode selection frame {i}", allocating);
 
-        Assert.True(hands.Tap(Autopilot.Playthrough.CardName(GameMode.Horse)));
+        Assert.True(hands.Tap(Autopilot.Playthrough.CardName(GameMode.Horse)), "no horse card to tap");
         host.Seconds(0.5);
-        Assert.True(hands.Tap("Level1"));
+        Assert.True(hands.Tap("Level1"), "no level 1 button to tap");
         // The loading bar fills for ten seconds; the scene behind it is built in the first of them.
-        Assert.True(host.RunUntil(() => host.Runtime.Scenes.Background is { Progress: >= 0.9f }, 10));
+        Assert.True(host.RunUntil(() => host.Runtime.Scenes.Background is { Progress: >= 0.9f }, 10), "the level was not built behind the loading screen within 10 s");
         host.Seconds(1);
         for (int i = 0; host.Scene.Name == Progress.LevelSelectionScene && i < 600; i++)
         {
