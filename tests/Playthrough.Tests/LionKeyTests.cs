@@ -1,5 +1,4 @@
 using AnimalHaul.Content.Modes;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Playthrough.Tests;
 

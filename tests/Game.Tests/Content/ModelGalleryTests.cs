@@ -1,4 +1,5 @@
 using AnimalHaul.Content;
+using AnimalHaul.Content.Scenes;
 using AnimalHaul.Game.Tests.Flow.Scenes;
 
 namespace AnimalHaul.Game.Tests.Content;

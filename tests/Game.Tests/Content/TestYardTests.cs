@@ -1,5 +1,6 @@
 using AnimalHaul.Content;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Scenes;
 using AnimalHaul.Game.Tests.Flow.Scenes;
 
 namespace AnimalHaul.Game.Tests.Content;

@@ -1,7 +1,8 @@
 using AnimalHaul.Content;
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.Modes;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Scenes;
 using AnimalHaul.Game.Tests.Flow.Scenes;
 
 namespace AnimalHaul.Game.Tests.Modes;
