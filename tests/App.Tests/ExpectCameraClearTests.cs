@@ -1,5 +1,5 @@
 using System.Numerics;
-using AnimalHaul.App.Scripting;
+using AnimalHaul.Scripting;
 using AnimalHaul.Content;
 using AnimalHaul.Kit;
 
