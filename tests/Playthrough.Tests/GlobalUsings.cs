@@ -29,4 +29,3 @@ global using AnimalHaul.Game.Helpers;
 global using AnimalHaul.Game.Menus;
 global using AnimalHaul.Game.Missions;
 global using AnimalHaul.Game.Services;
-global using static AnimalHaul.Playthrough.Tests.Steps;
