@@ -59,7 +59,7 @@ public static class AnimalControls
         bool paws = mode is GameMode.Lion or GameMode.Deer or GameMode.Dog;
         var kick = Action(t, kickName, paws ? UiIcon.Paw : UiIcon.Hoof, "Kick", new Vector2(-118f, -118f), 168f);
         ControlsUi.TintIcon(kick, ControlsUi.Accent);
-        var up = Action(t, upName, UiIcon.ArrowUp, UpCaption(mode), new Vector2(-118f, -318f), 136f);
+        var up = Action(t, upName, UiIcon.ArrowUp, UpCaption(mode), new Vector2(-118f, -308f), 136f);
         var idle = Action(t, IdleButton, UiIcon.Pause, "Idle", new Vector2(-318f, -118f), 136f);
         // Each action button also answers its key and gamepad button, so the animal can be walked without the mouse.
         kick.GameObject.AddComponent<ButtonShortcut>().Action = InputActions.Kick;

@@ -33,10 +33,10 @@ public sealed class UiSystem
     private Selectable? _selected;
     private float _userScale = 1f;
 
-    /// <summary>The smallest and largest <see cref="UserScale"/>; at the largest a 1280x720 window still holds a 600-pixel-high dialog.</summary>
+    /// <summary>The smallest and largest <see cref="UserScale"/>; a canvas whose layout needs more room than the largest leaves says so (<see cref="Canvas.LayoutRoom"/>).</summary>
     public const float MinUserScale = 0.8f;
 
-    public const float MaxUserScale = 1.2f;
+    public const float MaxUserScale = 1.5f;
 
     /// <summary>
     /// The player's UI scale: every canvas is drawn this much larger (or smaller) than it would be to fit the

@@ -47,7 +47,7 @@ public static class GamePlayHud
 
     public static HudParts Build(IPlayControls manager, soundmanager? sound)
     {
-        var hud = UiKit.Canvas(CanvasName);
+        var hud = UiKit.Canvas(CanvasName, room: Vector2.Zero);
 
         var pill = UiKit.Panel(hud, "Timer", HudLayout.TimerPill).GameObject;
         UiKit.Label(pill, "Caption", "<b>TIME</b>", 16f, HudLayout.TimerCaption, TextAnchor.UpperLeft, MenuStyle.Gold);
@@ -108,7 +108,9 @@ public static class GamePlayHud
         BuildEdgeMarker(hud, focus, compass, route);
         minimap.Ways.Add(BuildWalkGuide(focus, compass));
         new GameObject(HandOverName).AddComponent<HandOverView>().Focus = focus;
-        return new HudParts(hud, timer, typing, pause, truck, panels, focus, arrow, compass, route, minimap);
+        var parts = new HudParts(hud, timer, typing, pause, truck, panels, focus, arrow, compass, route, minimap);
+        AccessHud.Build(hud, parts, countdown);
+        return parts;
     }
 
     /// <summary>The way on foot: marks on the ground from the walking animal to its goal, and the gateways it passes lit.</summary>
