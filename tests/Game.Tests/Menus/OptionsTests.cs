@@ -59,6 +59,9 @@ public sealed class OptionsTests : IDisposable
             Bind(game, "Key_handbrake_1", Key.H);
             game.Click("PrivacyTab");
             game.Click("AnalyticsSwitch");
+            game.Click("AccessTab");
+            foreach (var (row, _, _) in AccessRows)
+                game.Click($"{row}Next");
             game.Click(OptionsNames.CloseButton);
             game.Frames(1);
             Assert.False(game.IsActive(OptionsNames.Panel));
@@ -88,8 +91,25 @@ public sealed class OptionsTests : IDisposable
         next.Click("GroupNext");
         next.Frames(1);
         Assert.Equal("H", Text(next, "Key_handbrake_1"));
+        next.Click("AccessTab");
+        foreach (var (row, setting, shown) in AccessRows)
+        {
+            Assert.True(next.Runtime.Settings.Get(setting) != setting.Default, $"{setting.Key} was not kept");
+            Assert.Equal(shown, Text(next, row));
+        }
         next.AssertNoErrors();
     }
+
+    /// <summary>The access page's rows, the setting each switches, and what the row says once switched from the default.</summary>
+    private static readonly (string Row, Setting<bool> Setting, string Shown)[] AccessRows =
+    [
+        ("Colours", AccessSettings.SafeColours, "Colour-blind safe"),
+        ("CameraShake", AccessSettings.CameraShake, "Off"),
+        ("BodySway", AccessSettings.BodySway, "Off"),
+        ("HandbrakeMode", AccessSettings.ToggleHandbrake, "Toggle"),
+        ("HeldButtons", AccessSettings.ToggleHeldButtons, "Toggle"),
+        ("Subtitles", AccessSettings.Subtitles, "On"),
+    ];
 
     [Fact]
     public void The_window_sizes_stop_at_the_desktop_and_at_the_smallest_and_never_go_round()

@@ -12,6 +12,7 @@ namespace AnimalHaul.Game.Tests.Menus;
 /// </summary>
 public sealed class ScreenLayoutTests
 {
+    // Every step the options screen offers, to the largest.
     private static readonly int[] Scales = [80, 90, 100, 110, 120, 130, 140, 150];
 
     /// <summary>A screen: the scene it is in and what the player does to bring it up.</summary>
@@ -84,6 +85,7 @@ public sealed class ScreenLayoutTests
             {
                 game.Runtime.ScreenSize = new Vector2(size.Width, size.Height);
                 game.Runtime.Ui.UserScale = scale / 100f;
+                Assert.Equal(scale / 100f, game.Runtime.Ui.UserScale, 5);
                 game.Frames(1);
                 foreach (string problem in LayoutProblems(game.Scene, game.Runtime.ScreenSize, seen))
                     problems.Add($"{size} at {scale}%: {problem}");

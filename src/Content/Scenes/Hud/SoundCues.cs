@@ -58,6 +58,9 @@ public sealed class SoundCues : Behaviour
 
     public Text? CaptionText { get; set; }
 
+    /// <summary>Whether the level's clock has started (and its cue sounded).</summary>
+    public bool ClockStarted => _started;
+
     /// <summary>The caption up now, empty for none.</summary>
     public string Caption { get; private set; } = "";
 
