@@ -28,8 +28,8 @@ internal static class UiKit
 {
     /// <summary>
     /// The room the menus and panels are laid out in: a dialog of the options' size with its margins, which a
-    /// 1280x720 window holds up to a UI scale of 120 %. Past that they stop growing on such a window; the HUD,
-    /// made of small pieces on the window's edges, grows on to the largest scale.
+    /// 1280x720 window holds up to a UI scale of 120 %. Past that they stop growing on such a window (the HUD has a
+    /// room of its own).
     /// </summary>
     public static readonly Vector2 MenuRoom = new(1280f / 1.2f, 720f / 1.2f);
 

@@ -48,8 +48,8 @@ public sealed class AccessOptionsTests
             Assert.All(meshes, m => Assert.Same(safe ? m.Safe : m.Standard, m.GameObject.GetComponent<MeshFilter>()!.Mesh));
             Assert.Equal(safe ? ModelPalette.SafeWay : GuideArrow.GuideColor, minimap.RouteColor);
             Assert.All(minimap.WayStrokes, s => Assert.Equal(minimap.RouteColor, s.Color));
-            // The target: a gold dot, or a ring with nothing inside.
-            Assert.Equal(safe ? 0 : 255, target.Color.A);
+            // The target: a gold dot, or a ring round the map's own dark ground.
+            Assert.Equal(safe ? AccessOptions.RingInside : Color32.FromHex("#ffd24a"), target.Color);
             Assert.Equal(safe ? ModelPalette.SafeGoal : new Color32(0x2b, 0x21, 0x18, 255), target.OutlineColor);
         }
         level.Game.AssertNoErrors();

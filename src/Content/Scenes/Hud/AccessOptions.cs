@@ -13,6 +13,9 @@ namespace AnimalHaul.Content.Hud;
 /// </summary>
 public sealed class AccessOptions : Behaviour
 {
+    /// <summary>The inside of the safe palette's target ring: the map's own dark ground, so the ring reads as a ring.</summary>
+    public static readonly Color32 RingInside = new(30, 44, 36, 255);
+
     private Action<Setting>? _onChanged;
 
     public Minimap? Minimap { get; set; }
@@ -65,7 +68,7 @@ public sealed class AccessOptions : Behaviour
         if (MapTarget is not null)
         {
             // A ring rather than a dot: the goal differs from the player's own round mark by shape, not by colour.
-            MapTarget.Color = SafeColours ? new Color32(0, 0, 0, 0) : MenuStyle.Gold;
+            MapTarget.Color = SafeColours ? RingInside : MenuStyle.Gold;
             MapTarget.OutlineColor = SafeColours ? P.SafeGoal : MenuStyle.Ink;
             MapTarget.OutlineWidth = SafeColours ? 6f : 3f;
         }

@@ -47,7 +47,7 @@ public static class GamePlayHud
 
     public static HudParts Build(IPlayControls manager, soundmanager? sound)
     {
-        var hud = UiKit.Canvas(CanvasName, room: Vector2.Zero);
+        var hud = UiKit.Canvas(CanvasName, room: HudLayout.Room);
 
         var pill = UiKit.Panel(hud, "Timer", HudLayout.TimerPill).GameObject;
         UiKit.Label(pill, "Caption", "<b>TIME</b>", 16f, HudLayout.TimerCaption, TextAnchor.UpperLeft, MenuStyle.Gold);
