@@ -111,6 +111,23 @@ public sealed class OptionsTests : IDisposable
         ("Subtitles", AccessSettings.Subtitles, "On"),
     ];
 
+    [Theory]
+    [InlineData(2, "120%", 1.2f)]
+    [InlineData(5, "150% (120% fits)", 1.5f)]
+    [InlineData(6, "80%", 0.8f)]
+    public void The_ui_scale_steps_up_to_150_and_says_how_much_of_it_the_menus_take_on_this_window(int steps, string shown, float scale)
+    {
+        using var game = new SceneFlowHost();
+        game.Runtime.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        OpenOptions(game);
+        game.Click("ScreenTab");
+        for (int i = 0; i < steps; i++)
+            game.Click("UiScaleNext");
+        game.Frames(1);
+        Assert.Equal(shown, Text(game, "UiScale"));
+        Assert.Equal(scale, game.Runtime.Ui.UserScale, 5);
+    }
+
     [Fact]
     public void The_window_sizes_stop_at_the_desktop_and_at_the_smallest_and_never_go_round()
     {

@@ -228,7 +228,7 @@ internal sealed class OptionsMenu : Behaviour
             {
                 ScreenValues[0].Value = Settings.Get(EngineSettings.Fullscreen) ? "Full screen" : "Window";
                 ScreenValues[1].Value = Shown(Settings.Get(EngineSettings.Size));
-                ScreenValues[2].Value = Percent(Settings.Get(EngineSettings.UiScale));
+                ScreenValues[2].Value = ScaleShown(Settings.Get(EngineSettings.UiScale));
                 ScreenValues[3].Value = Settings.Get(EngineSettings.VSync) ? "Vsync (the display's rate)"
                     : Settings.Get(EngineSettings.FrameCap) is int cap and > 0 ? $"At most {cap.ToString(CultureInfo.InvariantCulture)} a second"
                     : "As fast as it goes";
@@ -249,6 +249,23 @@ internal sealed class OptionsMenu : Behaviour
         {
             _refreshing = false;
         }
+    }
+
+    /// <summary>
+    /// The UI scale as chosen, and what the menus take of it on this window when that is less (they grow only as far
+    /// as the window holds their layout).
+    /// </summary>
+    private string ScaleShown(int percent)
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is not { } canvas)
+                continue;
+            float fit = Canvas.ScaleFor(canvas.ScreenSize, canvas.ReferenceResolution);
+            int shown = (int)MathF.Round(canvas.Scale / fit * 100f);
+            return shown < percent ? $"{Percent(percent)} ({Percent(shown)} fits)" : Percent(percent);
+        }
+        return Percent(percent);
     }
 
     private static string Percent(int value) => $"{value.ToString(CultureInfo.InvariantCulture)}%";
