@@ -31,8 +31,9 @@ level=(
   "until-scene AnimalGamePlay 15" "frames 150"
 )
 safe='{"access":{"safeColours":true}}'
-shoot "$safe" "${level[@]}" "play ${PLAY:-24}" "screenshot $out/colour-blind-palette.png"
-shoot '{}' "${level[@]}" "play ${PLAY:-24}" "screenshot $out/colour-blind-palette-as-made.png"
-shoot '{"access":{"subtitles":true}}' "${level[@]}" "frames 300" "screenshot $out/sound-captions.png"
+shoot "$safe" "${level[@]}" "play ${PLAY:-38}" "screenshot $out/colour-blind-palette.png"
+shoot '{}' "${level[@]}" "play ${PLAY:-38}" "screenshot $out/colour-blind-palette-as-made.png"
+# The clock starts (and its caption comes) once the mission sentence is typed out, a few seconds into the level.
+shoot '{"access":{"subtitles":true}}' "${level[@]:0:6}" "until-scene AnimalGamePlay 15" "frames ${CAPTION_FRAMES:-250}" "screenshot $out/sound-captions.png"
 shoot '{"screen":{"uiScale":150},"access":{"safeColours":true}}' "${level[@]}" "play 8" "screenshot $out/gameplay-ui150.png"
 shoot '{"screen":{"uiScale":150}}' "click Options" "click AccessTab" "frames 5" "screenshot $out/options-access-ui150.png"

@@ -8,14 +8,17 @@ namespace AnimalHaul.Content.Hud;
 
 /// <summary>
 /// The HUD's share of the access options: the safe colourings of the way's marks, the component that applies the
-/// options (<see cref="AccessOptions"/>), and the sound cues with their caption line under the turn-around hint.
+/// options (<see cref="AccessOptions"/>), and the sound cues with their caption line under the middle of the view.
 /// </summary>
 public static class AccessHud
 {
     public const string CaptionName = "SoundCaption";
 
-    /// <summary>Under the task line and the turn-around hint, clear of the controls at the screen's foot at every scale.</summary>
-    internal static readonly Spot Caption = Spot.At(UiRect.Top, 0, 212, 600, 38);
+    /// <summary>
+    /// Under the middle of the view, where subtitles go: below the tip card and the fail banner, above the steering,
+    /// the dial and the pedals, at every scale up to the HUD's narrowest room. Two short lines at most.
+    /// </summary>
+    internal static readonly Spot Caption = Spot.Centered(0, 74, 380, 48);
 
     internal static void Build(GameObject hud, HudParts parts, CountdownStarter countdown)
     {
@@ -48,7 +51,7 @@ public static class AccessHud
     {
         var box = UiKit.Image(hud, CaptionName, new Color32(0, 0, 0, 200), Caption, 10f);
         box.RaycastTarget = false;
-        var text = UiKit.Label(box.GameObject, "Text", "", MenuStyle.BodySize, Spot.At(UiRect.TopLeft, 0, 0, Caption.Size.X, Caption.Size.Y), TextAnchor.MiddleCenter, MenuStyle.Cream);
+        var text = UiKit.Label(box.GameObject, "Text", "", MenuStyle.HintSize, Spot.At(UiRect.TopLeft, 0, 0, Caption.Size.X, Caption.Size.Y), TextAnchor.MiddleCenter, MenuStyle.Cream);
         text.RaycastTarget = false;
 
         var source = hud.AddComponent<AudioSource>();
