@@ -39,7 +39,7 @@ public sealed unsafe partial class RaylibRenderer
         foreach (var gpu in _touched)
         {
             int count = gpu.Count;
-            bool instanced = count >= InstancingThreshold && _shader.InstancingAvailable;
+            bool instanced = DrawsInstanced(count);
             int first = list.AddPlacements(gpu.Matrices.AsSpan(0, count), gpu.Tints.AsSpan(0, count));
             foreach (var part in gpu.Parts)
                 list.Batches.Add(new DrawList.Batch(part, first, count, instanced, false, false));
@@ -53,6 +53,9 @@ public sealed unsafe partial class RaylibRenderer
     /// a scene switch at the end of the runtime's frame can free what they draw.
     /// </summary>
     public DrawList? CaptureTo { get; set; }
+
+    /// <summary>What copying the last frame into <see cref="CaptureTo"/> took: the benchmark's cost, not the game's.</summary>
+    public double LastCaptureMs { get; private set; }
 
     /// <summary>3D draw calls the last <see cref="DrawPlainReference"/> issued.</summary>
     public int ReferenceDrawCalls { get; private set; }

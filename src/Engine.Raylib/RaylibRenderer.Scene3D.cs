@@ -14,7 +14,6 @@ public sealed unsafe partial class RaylibRenderer
     private int _mirroredCount;
     private Placement[] _transparent = new Placement[16];
     private int _transparentCount;
-    private Matrix4x4[] _instanceScratch = new Matrix4x4[64];
     private RenderWorld? _uploadedFor;
 
     private readonly record struct ViewSetup(Matrix4x4 View, Matrix4x4 Projection, ViewCulling Culling, Vector3 Eye);
@@ -28,22 +27,27 @@ public sealed unsafe partial class RaylibRenderer
         return new ViewSetup(view, projection, new ViewCulling(view * projection, eye, camera.Transform.Forward, settings.OpaqueFogDepth), eye);
     }
 
-    private void Draw3D(RenderWorld world, Camera camera, int width, int height)
+    // What the camera sees, gathered and packed on the CPU; Submit3D only issues the calls.
+    private void Prepare3D(RenderWorld world, Camera camera, int width, int height)
     {
-        var sky = Sky.For(world.Settings, camera, width, height);
-        sky.Draw();
-
         var view = ViewOf(camera, width, height, world.Settings);
-        var lighting = FrameLighting.From(world, view.Eye);
         _lastHad3D = true;
         _lastView = view;
-        _lastSky = sky;
-        _lastLighting = lighting;
+        _lastSky = Sky.For(world.Settings, camera, width, height);
+        _lastLighting = FrameLighting.From(world, view.Eye);
         long collectStart = Stopwatch.GetTimestamp();
         Collect(world, view);
-        long submitStart = Stopwatch.GetTimestamp();
-        _collectMs = Stopwatch.GetElapsedTime(collectStart, submitStart).TotalMilliseconds;
+        PackInstanced();
+        if (_transparentCount > 1)
+            _transparent.AsSpan(0, _transparentCount).Sort(FarthestFirst);
+        _collectMs = Stopwatch.GetElapsedTime(collectStart).TotalMilliseconds;
+    }
 
+    private void Submit3D()
+    {
+        long submitStart = Stopwatch.GetTimestamp();
+        _lastSky.Draw();
+        var view = _lastView;
         // BeginMode3D would build raylib's own projection with fixed clip planes; ours follows the camera.
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -56,7 +60,7 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.EnableDepthTest();
         try
         {
-            _shader.SetFrame(lighting);
+            _shader.SetFrame(_lastLighting);
             // Opaque surfaces need no blending; a software rasteriser saves reading back every pixel it covers.
             Rlgl.DisableColorBlend();
             DrawOpaque();
@@ -70,7 +74,6 @@ public sealed unsafe partial class RaylibRenderer
             Rlgl.EnableColorBlend();
             if (_transparentCount > 0)
             {
-                _transparent.AsSpan(0, _transparentCount).Sort(FarthestFirst);
                 Rlgl.DisableDepthMask();
                 DrawSingles(_transparent, _transparentCount);
                 Rlgl.EnableDepthMask();
@@ -84,6 +87,19 @@ public sealed unsafe partial class RaylibRenderer
             Raylib_cs.Raylib.EndMode3D();
         }
         _submitMs = Stopwatch.GetElapsedTime(submitStart).TotalMilliseconds;
+    }
+
+    private bool DrawsInstanced(int count) => count >= InstancingThreshold && _shader.InstancingAvailable;
+
+    // A mesh drawn in one instanced call carries its tints in its matrices (see PackTints); one drawn place by place
+    // keeps plain matrices.
+    private void PackInstanced()
+    {
+        foreach (var gpu in _touched)
+        {
+            if (DrawsInstanced(gpu.Count))
+                PackTints(gpu.Matrices.AsSpan(0, gpu.Count), gpu.Tints);
+        }
     }
 
     private void Collect(RenderWorld world, in ViewSetup view)
@@ -156,13 +172,9 @@ public sealed unsafe partial class RaylibRenderer
         foreach (var gpu in _touched)
         {
             int count = gpu.Count;
-            if (count >= InstancingThreshold && _shader.InstancingAvailable)
+            if (DrawsInstanced(count))
             {
-                if (_instanceScratch.Length < count)
-                    _instanceScratch = new Matrix4x4[Math.Max(count, _instanceScratch.Length * 2)];
-                gpu.Matrices.AsSpan(0, count).CopyTo(_instanceScratch);
-                PackTints(_instanceScratch.AsSpan(0, count), gpu.Tints);
-                fixed (Matrix4x4* p = _instanceScratch)
+                fixed (Matrix4x4* p = gpu.Matrices)
                 {
                     foreach (var part in gpu.Parts)
                     {

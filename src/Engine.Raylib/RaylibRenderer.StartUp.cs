@@ -5,6 +5,16 @@ namespace AnimalHaul.Engine.Raylib;
 /// <summary>Start-up timing: when the first picture reached the screen.</summary>
 public sealed partial class RaylibRenderer
 {
+    private bool _firstFrameNoted;
+
+    private void NoteFirstFrame()
+    {
+        if (_firstFrameNoted)
+            return;
+        _firstFrameNoted = true;
+        LogStartUp();
+    }
+
     // How long a player waits for the first picture: the figure a start-up budget is measured by.
     private static void LogStartUp()
     {

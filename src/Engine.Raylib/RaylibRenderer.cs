@@ -22,6 +22,9 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private int _drawCalls, _triangles, _drawn, _culled, _instancedCalls, _uploads;
     private double _collectMs, _submitMs;
     private bool _disposed;
+    private bool _presentPending;
+    private Scene? _preparedFor;
+    private float _cover;
 
     public RaylibRenderer()
     {
@@ -51,27 +54,37 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draws the scene's canvases over the 3D view.</summary>
     public UiRenderer Ui { get; }
 
+    /// <summary>
+    /// The host presents (<see cref="Present"/>) instead of <see cref="SubmitFrame"/>: the frame's calls are handed to
+    /// the GPU and the next frame's logic runs while a software rasteriser's threads turn them into pixels.
+    /// </summary>
+    public bool DeferPresent { get; set; }
+
+    /// <summary>A frame was submitted and waits for <see cref="Present"/>.</summary>
+    public bool PresentPending => _presentPending;
+
+    public double LastDeferredPresentMs { get; private set; }
+
     public void RenderFrame(Scene scene)
+    {
+        PrepareFrame(scene);
+        SubmitFrame(scene);
+    }
+
+    public void PrepareFrame(Scene scene)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _frame++;
-        FramesDrawn++;
         _drawCalls = _triangles = _drawn = _culled = _instancedCalls = _uploads = 0;
         _collectMs = _submitMs = 0;
+        _preparedFor = scene;
         int width = Raylib_cs.Raylib.GetRenderWidth(), height = Raylib_cs.Raylib.GetRenderHeight();
-        while (ScreenCapture.TryTake(scene.Runtime, out var requested))
-            _screenshots.Enqueue(requested);
-
         _lastWidth = width;
         _lastHeight = height;
         _lastHad3D = false;
         _lastUploads = 0;
-        var loader = scene.Runtime.Scenes;
-        float cover = SwitchScreen.Cover(loader);
-        _lastHidden = cover >= 1f;
-        Raylib_cs.Raylib.BeginDrawing();
-        double uiMs = 0;
-        long presentStart;
+        _cover = SwitchScreen.Cover(scene.Runtime.Scenes);
+        _lastHidden = _cover >= 1f;
         try
         {
             var world = RenderWorld.Of(scene);
@@ -80,12 +93,10 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             {
                 // The switch screen covers everything: the scene under it need not be drawn.
                 _lastClear = SwitchScreen.FillColor;
-                Raylib_cs.Raylib.ClearBackground(_lastClear);
             }
             else if (camera is null)
             {
                 _lastClear = ToColor(world.Settings.GroundColor.Scaled(0.25f));
-                Raylib_cs.Raylib.ClearBackground(_lastClear);
                 if (_warnedNoCamera != scene)
                 {
                     _warnedNoCamera = scene;
@@ -94,14 +105,49 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             }
             else
             {
-                Draw3D(world, camera, width, height);
+                Prepare3D(world, camera, width, height);
             }
+            if (_lastHidden)
+                Ui.PaintNothing();
+            else
+                Ui.Paint(scene);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A frame that cannot be gathered is drawn empty; the game goes on and the next frame tries again.
+            Log.Exception("RaylibRenderer.PrepareFrame", e);
+            _lastHad3D = false;
+            Ui.PaintNothing();
+        }
+    }
+
+    public void SubmitFrame(Scene scene)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!ReferenceEquals(_preparedFor, scene))
+            PrepareFrame(scene);
+        _preparedFor = null;
+        // The window has one back buffer to draw in: a frame still waiting to be shown goes first.
+        Present();
+        FramesDrawn++;
+        while (ScreenCapture.TryTake(scene.Runtime, out var requested))
+            _screenshots.Enqueue(requested);
+        int width = _lastWidth, height = _lastHeight;
+        var loader = scene.Runtime.Scenes;
+        Raylib_cs.Raylib.BeginDrawing();
+        double uiMs = 0;
+        long presentStart;
+        try
+        {
+            if (_lastHad3D)
+                Submit3D();
+            else
+                Raylib_cs.Raylib.ClearBackground(_lastClear);
             long uiStart = Stopwatch.GetTimestamp();
-            if (!_lastHidden)
-                Ui.Draw(scene, width, height);
-            _switchScreen.Draw(Ui.Fonts, _uiMesh, cover, loader.IsSwitching, loader.SwitchSeconds, width, height);
+            Ui.Submit(width, height);
+            _switchScreen.Draw(Ui.Fonts, _uiMesh, _cover, loader.IsSwitching, loader.SwitchSeconds, width, height);
             _noticeBar.Draw(Ui.Fonts, _uiMesh, scene.Runtime.Notices.Current, width, height);
-            uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
+            uiMs = Ui.LastPaintMs + Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
 
             if (_screenshots.Count > 0)
                 SaveScreenshots(width, height);
@@ -109,24 +155,56 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // A frame that cannot be drawn is skipped; the game goes on and the next frame tries again.
-            Log.Exception("RaylibRenderer.RenderFrame", e);
+            Log.Exception("RaylibRenderer.SubmitFrame", e);
         }
         finally
         {
             presentStart = Stopwatch.GetTimestamp();
-            Raylib_cs.Raylib.EndDrawing();
+            if (DeferPresent)
+            {
+                // Everything batched goes out and the rasteriser starts on it; the swap waits for the host.
+                Rlgl.DrawRenderBatchActive();
+                GpuQueue.Flush();
+                _presentPending = true;
+            }
+            else
+            {
+                Raylib_cs.Raylib.EndDrawing();
+                LastDeferredPresentMs = 0;
+            }
         }
 
-        if (FramesDrawn == 1)
-            LogStartUp();
         _lastUploads = _uploads;
         LastFrame = new RenderStats(
             _drawCalls, _triangles, _drawn, _culled, _instancedCalls, _uploads,
             _collectMs, _submitMs, uiMs, Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds);
+        if (!_presentPending)
+            NoteFirstFrame();
         if (CaptureTo is { } list)
+        {
+            long captureStart = Stopwatch.GetTimestamp();
             CaptureLastFrame(list);
+            LastCaptureMs = Stopwatch.GetElapsedTime(captureStart).TotalMilliseconds;
+        }
+        else
+        {
+            LastCaptureMs = 0;
+        }
         if (_frame % EvictEveryFrames == 0)
             Evict();
+    }
+
+    /// <summary>Shows the frame <see cref="SubmitFrame"/> left waiting (see <see cref="DeferPresent"/>); nothing when none waits.</summary>
+    public void Present()
+    {
+        if (!_presentPending)
+            return;
+        _presentPending = false;
+        long start = Stopwatch.GetTimestamp();
+        Raylib_cs.Raylib.SwapScreenBuffer();
+        LastDeferredPresentMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LastFrame = LastFrame with { PresentMs = LastFrame.PresentMs + LastDeferredPresentMs };
+        NoteFirstFrame();
     }
 
     public void Dispose()

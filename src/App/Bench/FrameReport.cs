@@ -129,11 +129,6 @@ internal sealed class FrameReport(IReadOnlyList<FrameSample> samples)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {(first ? "replay first" : "engine first")}: {r / e * 100:F1} % over {side.Count} frames"));
         }
-        // Both sides' drawing windows, from the start of the frame's drawing to the end of its present: the engine's
-        // includes gathering its draw list, the replay's the packing of its instances.
-        double drawing = play.Sum(s => s.Timings.RenderMs);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  drawing against drawing: {reference / drawing * 100:F1} % ({drawing / play.Count:F2} ms the engine's drawing against {reference / play.Count:F2} ms the replay's, a frame)"));
         long bytes = play.Sum(s => s.Bytes);
         int allocating = play.Count(s => s.Bytes > 0);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
