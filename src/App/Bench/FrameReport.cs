@@ -196,14 +196,14 @@ internal sealed class FrameReport(IReadOnlyList<FrameSample> samples)
     public static void WriteCsv(IReadOnlyList<FrameSample> samples, string path)
     {
         var text = new StringBuilder();
-        text.AppendLine("frame,phase,build_step,game_time,total_ms,logic_ms,physics_ms,ui_ms,collect_ms,submit_ms,present_ms,reference_ms,triangles,draw_calls,ui_items,ui_triangles,ui_draw_calls,bytes,reference_first,reference_triangles,reference_draw_calls,cause");
+        text.AppendLine("frame,phase,build_step,game_time,total_ms,logic_ms,physics_ms,ui_ms,collect_ms,submit_ms,present_ms,reference_ms,triangles,draw_calls,ui_items,ui_triangles,ui_draw_calls,bytes,reference_first,reference_triangles,reference_draw_calls,replayed,cause");
         for (int i = 0; i < samples.Count; i++)
         {
             var s = samples[i];
             text.Append(CultureInfo.InvariantCulture,
                 $"{i},{s.Phase.ToString().ToLowerInvariant()},{s.BuildStep},{s.GameTime:F3},{s.TotalMs:F3},{s.Timings.LogicMs - s.Timings.UiInputMs:F4},{s.Timings.PhysicsMs:F4},");
             text.Append(CultureInfo.InvariantCulture,
-                $"{s.UiMs:F4},{s.Render.CollectMs:F4},{s.SubmitMs:F4},{s.Render.PresentMs:F3},{s.ReferenceMs:F3},{s.Render.Triangles},{s.Render.DrawCalls},{s.UiItems},{s.UiTriangles},{s.UiDrawCalls},{s.Bytes},{(s.ReferenceFirst ? 1 : 0)},{s.ReferenceTriangles},{s.ReferenceDrawCalls},{s.Cause?.Replace(',', ';')}");
+                $"{s.UiMs:F4},{s.Render.CollectMs:F4},{s.SubmitMs:F4},{s.Render.PresentMs:F3},{s.ReferenceMs:F3},{s.Render.Triangles},{s.Render.DrawCalls},{s.UiItems},{s.UiTriangles},{s.UiDrawCalls},{s.Bytes},{(s.ReferenceFirst ? 1 : 0)},{s.ReferenceTriangles},{s.ReferenceDrawCalls},{s.Replayed},{s.Cause?.Replace(',', ';')}");
             text.AppendLine();
         }
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
