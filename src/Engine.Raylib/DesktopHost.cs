@@ -131,7 +131,9 @@ public sealed class DesktopHost : IDisposable
                 EndEmptyFrame();
                 return;
             }
+            long pollStart = Stopwatch.GetTimestamp();
             Window.PollEvents();
+            LastPollMs = Stopwatch.GetElapsedTime(pollStart).TotalMilliseconds;
             // A game that quits or a window that closes runs no frame it will never show.
             if (!ShouldStop)
             {
@@ -152,8 +154,7 @@ public sealed class DesktopHost : IDisposable
 
     private void RunWholeFrame(float delta)
     {
-        Runtime.ScreenSize = new Vector2(Window.Width, Window.Height);
-        Runtime.DesktopSize = Window.DesktopSize;
+        UpdateSizes();
         long drawnBefore = Renderer.FramesDrawn;
         Runtime.Frame(delta);
         if (Renderer.FramesDrawn == drawnBefore)
@@ -162,10 +163,37 @@ public sealed class DesktopHost : IDisposable
 
     private void Simulate(float delta)
     {
-        Runtime.ScreenSize = new Vector2(Window.Width, Window.Height);
-        Runtime.DesktopSize = Window.DesktopSize;
+        long start = Stopwatch.GetTimestamp();
+        UpdateSizes();
+        LastWindowSizeMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Runtime.SimulateFrame(delta);
     }
+
+    private int _sizesAsked = -1;
+    private Vector2 _lastScreen;
+
+    // The window's size is a number raylib keeps; the desktop's takes the display server several round trips
+    // (a few milliseconds on a busy virtual display), so it is asked for when the window changed and about once a
+    // second besides, for a window moved to another monitor.
+    private void UpdateSizes()
+    {
+        var screen = new Vector2(Window.Width, Window.Height);
+        Runtime.ScreenSize = screen;
+        if (screen != _lastScreen || _sizesAsked < 0 || ++_sizesAsked >= DesktopSizeEveryFrames)
+        {
+            _lastScreen = screen;
+            _sizesAsked = 0;
+            Runtime.DesktopSize = Window.DesktopSize;
+        }
+    }
+
+    private const int DesktopSizeEveryFrames = 60;
+
+    /// <summary>What reading the devices took in the last step (raylib's poll), in milliseconds.</summary>
+    public double LastPollMs { get; private set; }
+
+    /// <summary>What asking the window and the desktop for their sizes took in the last step, in milliseconds.</summary>
+    public double LastWindowSizeMs { get; private set; }
 
     private float NextDelta()
     {

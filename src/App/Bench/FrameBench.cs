@@ -226,6 +226,8 @@ internal static class FrameBench
                 ReferenceDrawCalls = replayed >= 0 ? renderer.ReferenceDrawCalls : 0,
                 ReferenceTriangles = replayed >= 0 ? renderer.ReferenceTriangles : 0,
                 Cause = FrameSample.CauseOf(first, work, uploads),
+                PollMs = host.LastPollMs,
+                WindowSizeMs = host.LastWindowSizeMs,
             });
         }
 

@@ -41,6 +41,11 @@ internal readonly record struct FrameSample(
 
     public int ReferenceTriangles { get; init; }
 
+    /// <summary>The window's own part of the frame: reading the devices, and asking for the window's and the desktop's sizes.</summary>
+    public double PollMs { get; init; }
+
+    public double WindowSizeMs { get; init; }
+
     /// <summary>What the frame did besides its ordinary work (first frame of a scene, a build step, uploads), or null.</summary>
     public string? Cause { get; init; }
 
@@ -79,6 +84,8 @@ internal sealed class FrameReport(IReadOnlyList<FrameSample> samples)
         ("3D ms", s => s.SubmitMs, "F3"),
         ("  collect", s => s.Render.CollectMs, "F3"),
         ("present ms", s => s.Render.PresentMs, "F2"),
+        ("poll ms", s => s.PollMs, "F3"),
+        ("size ms", s => s.WindowSizeMs, "F3"),
         ("reference ms", s => s.ReferenceMs, "F2"),
         ("triangles", s => s.Render.Triangles, "F0"),
         ("draw calls", s => s.Render.DrawCalls, "F0"),
