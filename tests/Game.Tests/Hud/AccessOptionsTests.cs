@@ -1,6 +1,6 @@
 using AnimalHaul.Content;
 using AnimalHaul.Content.Controls;
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.Modes;
 using AnimalHaul.Content.World;

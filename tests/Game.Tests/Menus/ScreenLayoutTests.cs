@@ -1,6 +1,6 @@
 using System.Numerics;
 using AnimalHaul.Content;
-using AnimalHaul.Content.Options;
+using AnimalHaul.Content.Scenes.Options;
 using AnimalHaul.Game.Tests.Flow.Scenes;
 using AnimalHaul.Game.Tests.Modes;
 
@@ -40,8 +40,8 @@ public sealed class ScreenLayoutTests
         // The longest caption up, as the sound cues show it with captions on.
         ["gameplay: caption"] = (Progress.GamePlayScene, g =>
         {
-            g.Object(AnimalHaul.Content.Hud.AccessHud.CaptionName).SetActive(true);
-            g.Object(AnimalHaul.Content.Hud.AccessHud.CaptionName).Transform.GetChild(0).GameObject.GetComponent<Text>()!.Value = AnimalHaul.Content.Hud.SoundCues.CarCaption;
+            g.Object(AnimalHaul.Content.Scenes.Hud.AccessHud.CaptionName).SetActive(true);
+            g.Object(AnimalHaul.Content.Scenes.Hud.AccessHud.CaptionName).Transform.GetChild(0).GameObject.GetComponent<Text>()!.Value = AnimalHaul.Content.Scenes.Hud.SoundCues.CarCaption;
         }),
         ["gameplay: options"] = (Progress.GamePlayScene, g => { g.Tap(Key.Escape); g.Click(OptionsNames.OpenButton); }),
         // The hand-over's own swap of the two control panels, without waiting for a truck to park.

@@ -1,10 +1,12 @@
 using System.Numerics;
 using AnimalHaul.Content.Controls;
 using AnimalHaul.Content.Models;
-using AnimalHaul.Game;
 using P = AnimalHaul.Content.Models.ModelPalette;
 
-namespace AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Layout;
+using AnimalHaul.Content.Scenes.Widgets;
+
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// The HUD's share of the access options: the safe colourings of the way's marks, the component that applies the

@@ -1,9 +1,10 @@
 using AnimalHaul.Content.Models;
-using AnimalHaul.Game;
-using AnimalHaul.Kit;
 using P = AnimalHaul.Content.Models.ModelPalette;
 
-namespace AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Layout;
+using AnimalHaul.Content.Scenes.Widgets;
+
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// Puts the access options into a play scene when it starts and again the moment one changes (the options screen

@@ -1,7 +1,7 @@
-using AnimalHaul.Game;
-using AnimalHaul.Kit;
+using AnimalHaul.Content.Layout;
+using AnimalHaul.Content.Scenes.Widgets;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// The sounds that tell the player something, and their captions: a horn as the clock starts, a beep each of the
