@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Pictures of the access options for docs/screenshots: horse level 1 nearing the farm's parking bay in the
+# Pictures of the access options for docs/screenshots: horse level 1 on its way to the farm and in its parking bay in the
 # colour-blind safe palette (the bay blue with white corner marks, the way's chevrons, the arrow and the map's line
 # sky blue, the target a ring) beside the same moment as made, the same level with captions on, and the HUD and
 # the options' access page at the largest UI scale (150 %). Needs the window (Xvfb on a machine without a display):
@@ -31,8 +31,9 @@ level=(
   "until-scene AnimalGamePlay 15" "frames 150"
 )
 safe='{"access":{"safeColours":true}}'
-shoot "$safe" "${level[@]}" "play ${PLAY:-38}" "screenshot $out/colour-blind-palette.png"
-shoot '{}' "${level[@]}" "play ${PLAY:-38}" "screenshot $out/colour-blind-palette-as-made.png"
+shoot "$safe" "${level[@]}" "play ${PLAY:-33}" "screenshot $out/colour-blind-palette.png"
+shoot "$safe" "${level[@]}" "play 42" "screenshot $out/colour-blind-palette-bay.png"
+shoot '{}' "${level[@]}" "play ${PLAY:-33}" "screenshot $out/colour-blind-palette-as-made.png"
 # The clock starts (and its caption comes) once the mission sentence is typed out, a few seconds into the level.
 shoot '{"access":{"subtitles":true}}' "${level[@]:0:6}" "until-scene AnimalGamePlay 15" "frames ${CAPTION_FRAMES:-250}" "screenshot $out/sound-captions.png"
 shoot '{"screen":{"uiScale":150},"access":{"safeColours":true}}' "${level[@]}" "play 8" "screenshot $out/gameplay-ui150.png"
