@@ -23,6 +23,7 @@ public sealed class SoundCues : Behaviour
     private readonly List<TruckController> _trucks = [];
     private readonly Action<float> _onBump;
     private readonly Action<FailReason> _onAlert;
+    private readonly Action<Setting> _onSetting;
     private bool _started;
     private int _lastSecond = -1;
     private bool _gaugeFull;
@@ -32,6 +33,11 @@ public sealed class SoundCues : Behaviour
     {
         _onBump = _ => Cue(null, HitCaption);
         _onAlert = reason => Cue(null, reason == FailReason.Car ? CarCaption : HitCaption);
+        _onSetting = setting =>
+        {
+            if (setting == AccessSettings.Subtitles)
+                ShowCaptions = GameObject.Scene.Runtime.Settings.Get(AccessSettings.Subtitles);
+        };
     }
 
     public const float CaptionSeconds = 2.5f;
@@ -64,10 +70,14 @@ public sealed class SoundCues : Behaviour
     /// <summary>The caption up now, empty for none.</summary>
     public string Caption { get; private set; } = "";
 
-    private bool ShowCaptions => GameObject.Scene.Runtime.Settings.Get(AccessSettings.Subtitles);
+    // Read when the scene starts and when the setting changes, not in every frame a caption is up.
+    private bool ShowCaptions { get; set; }
 
     protected override void Start()
     {
+        var settings = GameObject.Scene.Runtime.Settings;
+        ShowCaptions = settings.Get(AccessSettings.Subtitles);
+        settings.Changed += _onSetting;
         // The trucks are built after the HUD: each one's hits are heard from here on.
         foreach (var truck in GameObject.Scene.FindComponents<TruckController>(includeInactive: true))
         {
@@ -81,6 +91,7 @@ public sealed class SoundCues : Behaviour
 
     protected override void OnDestroy()
     {
+        GameObject.Scene.Runtime.Settings.Changed -= _onSetting;
         foreach (var truck in _trucks)
             truck.Bumped -= _onBump;
         if (Alert is not null)
