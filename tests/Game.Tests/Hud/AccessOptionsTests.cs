@@ -119,6 +119,7 @@ public sealed class AccessOptionsTests
         LowTime,
         Car,
         Gauge,
+        Hit,
     }
 
     [Theory]
@@ -126,6 +127,7 @@ public sealed class AccessOptionsTests
     [InlineData(Cue.LowTime, "[beep] 9 seconds left")]
     [InlineData(Cue.Car, SoundCues.CarCaption)]
     [InlineData(Cue.Gauge, SoundCues.GaugeCaption)]
+    [InlineData(Cue.Hit, SoundCues.HitCaption)]
     public void A_cue_that_matters_is_captioned_while_subtitles_are_on_and_only_then(Cue cue, string caption)
     {
         foreach (bool subtitles in new[] { true, false })
@@ -156,6 +158,15 @@ public sealed class AccessOptionsTests
                 case Cue.Car:
                     level.Game.Only<FailAlert>().Report(FailReason.Car);
                     level.Game.Frames(1);
+                    break;
+                case Cue.Hit:
+                    // Straight on out of the car park: the house across the junction stops the truck.
+                    var truck = level.Truck.GetComponent<TruckController>()!;
+                    bool bumped = false;
+                    truck.Bumped += _ => bumped = true;
+                    level.Game.Input.Press(Key.W);
+                    Assert.True(level.Game.Host.RunUntil(() => bumped, 15), "the truck never hit anything");
+                    level.Game.Input.Release(Key.W);
                     break;
                 default:
                     var gauge = level.Object(ParkingGauge.GaugeName);
