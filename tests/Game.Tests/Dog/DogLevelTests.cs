@@ -85,7 +85,7 @@ public sealed class DogLevelTests
         var manager = (DogManager)level.Manager;
         var dog = manager.truckdog;
         var clips = dog.GetComponent<Animation>()!;
-        var (up, kick) = AnimalControls.ActionNames(GameMode.Dog);
+        var (up, kick) = (ModePlans.Controls(GameMode.Dog).UpName, ModePlans.Controls(GameMode.Dog).KickName);
 
         level.Game.Click(up);
         Assert.Equal("Up", clips.CurrentClip);
@@ -129,7 +129,7 @@ public sealed class DogLevelTests
         Assert.False(truck.Transform.Find(TruckModels.RampName)!.GameObject.GetComponent<BoxCollider>()!.Enabled);
         Assert.Equal("Chase Camera", Camera.Main!.GameObject.Name);
         Assert.False(manager.came1.ActiveSelf);
-        Assert.False(level.IsActive(AnimalControls.PanelName(GameMode.Dog)));
+        Assert.False(level.IsActive(ModePlans.Controls(GameMode.Dog).PanelName));
         Assert.True(truck.GetComponent<TruckController>()!.IsDriving);
         Assert.Same(level.Object(DogPlan.HospitalGate).Transform, arrow._target);
         Assert.False(desti.ActiveSelf);

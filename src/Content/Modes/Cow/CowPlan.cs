@@ -1,4 +1,5 @@
 using System.Numerics;
+using AnimalHaul.Content.Controls;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.World;
 using AnimalHaul.Game;
@@ -75,7 +76,7 @@ public static class CowPlan
 
     public static readonly ModePlan Plan = new(GameMode.Cow, RootName, ManagerName, go => go.AddComponent<CowManager>(), Levels, Wire)
     {
-        Truck = TruckKind.Lifter,
+        Look = new("Camel missions", AnimalIcons.CowIcon, [AnimalKind.Camel], new AnimalControlsLook("CowControls", "_upmoveSheep", "_kickSheep", "Toss", Paws: false)) { LockName = "camellock" },
         Riding =
         [
             new(FirstTruckCamel, AnimalKind.Camel, ModeLayout.BedLeftX),

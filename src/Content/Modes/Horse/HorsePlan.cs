@@ -80,7 +80,7 @@ public static class HorsePlan
 
     public static readonly ModePlan Plan = new(GameMode.Horse, RootName, ManagerName, go => go.AddComponent<HorseManager>(), Levels, Wire)
     {
-        Truck = TruckKind.Lifter,
+        Look = new("Police horses", AnimalIcons.Horse, [AnimalKind.Horse], new AnimalControlsLook("HorseControls", "_upmovehorse", "_kickhorse", "Rear", Paws: false)),
         Riding =
         [
             new(FirstTruckHorse, AnimalKind.Horse, ModeLayout.BedLeftX),
