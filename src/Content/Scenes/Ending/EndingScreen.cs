@@ -108,7 +108,7 @@ internal static class EndingScreen
         {
             var (mode, title) = rows[row];
             float y = EndingLayout.HeaderHeight + (row * EndingLayout.RowHeight);
-            var line = UiKit.Group(table, mode.ToString(), Spot.At(UiRect.TopLeft, 0, y, width, EndingLayout.RowHeight));
+            var line = UiKit.Group(table, Progress.Info(mode).Name, Spot.At(UiRect.TopLeft, 0, y, width, EndingLayout.RowHeight));
             if (row % 2 == 0)
                 UiKit.Image(line, "Shade", EndingLayout.RowShade, Spot.At(UiRect.TopLeft, 0, 0, width, EndingLayout.RowHeight), 8f).RaycastTarget = false;
             UiKit.Label(line, "Mode", $"<b>{title}</b>", MenuStyle.BodySize, Spot.At(UiRect.TopLeft, 12, 0, EndingLayout.NameWidth - 12, EndingLayout.RowHeight), TextAnchor.MiddleLeft);
