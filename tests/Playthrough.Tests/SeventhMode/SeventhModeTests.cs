@@ -98,4 +98,22 @@ public sealed class SeventhModeTests
         Assert.Contains(words, error.Message);
         Assert.Equal(6, Progress.Modes.Count);
     }
+
+    [Fact]
+    public void A_zone_of_a_kind_the_builder_does_not_know_stops_the_mode_build_with_an_error_naming_the_zone()
+    {
+        var first = GoatMode.Plan.Level(1);
+        var odd = first with { Zones = [new("OddZone", (AnimalHaul.Content.Modes.ZoneKind)42, first.ZonesPlaced[0].Plan)] };
+        using var goat = ModePlans.AddMode(GoatMode.Row, GoatMode.Plan with { Levels = [odd, .. GoatMode.Plan.Levels.Skip(1)] });
+        var store = new MemoryPreferenceStore();
+        store.SetInt(GoatMode.Row.Flag, 1);
+        store.SetInt(GoatMode.Row.LevelKey, 1);
+        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 60f);
+
+        host.Load(Progress.GamePlayScene);
+
+        // The scene loader logs a builder's exception and keeps what was made.
+        var errors = host.Runtime.Logger.Recent.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Contains(errors, m => m.Contains("Zone OddZone is of kind 42, which the mode builder cannot build", StringComparison.Ordinal));
+    }
 }
