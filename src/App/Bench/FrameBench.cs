@@ -2,7 +2,6 @@ using System.Globalization;
 using AnimalHaul.App.Scripting;
 using AnimalHaul.Autopilot;
 using AnimalHaul.Engine.Raylib;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.App.Bench;
 

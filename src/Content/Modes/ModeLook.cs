@@ -1,5 +1,6 @@
 using AnimalHaul.Content.Controls;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Scenes.Widgets;
 
 namespace AnimalHaul.Content.Modes;
 

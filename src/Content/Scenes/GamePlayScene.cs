@@ -1,12 +1,14 @@
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.Modes;
-using AnimalHaul.Content.Options;
+using AnimalHaul.Content.Scenes.Options;
 using AnimalHaul.Content.World;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
+using AnimalHaul.Content.Sounds.Music;
+using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes;
 
 /// <summary>
 /// "AnimalGamePlay": the shared world with its traffic, <see cref="MoodManager"/> with both trucks and the six mode
@@ -307,8 +309,8 @@ public static class GamePlayScene
     private static GameObject Notice(GameObject parent, string name, GameMode? mode, string title, string text, MoodManager manager, soundmanager sound)
     {
         var card = UiKit.Panel(parent, name, GamePlayLayout.Notice, MenuStyle.DialogFill).GameObject;
-        if (mode is { } m)
-            AnimalIcons.Draw(card, "Animal", m, GamePlayLayout.NoticeIcon);
+        if (mode is { } m && ModePlans.Of(m) is { } plan)
+            AnimalIcons.Draw(card, "Animal", plan.Look.Icon, GamePlayLayout.NoticeIcon);
         UiKit.Label(card, "Title", $"<b>{title}</b>", MenuStyle.HeadingSize - 4, mode is null ? GamePlayLayout.NoticeTitle with { Position = new(0, 40) } : GamePlayLayout.NoticeTitle);
         UiKit.Label(card, "Text", text, MenuStyle.BodySize, mode is null ? GamePlayLayout.NoticeText with { Position = new(0, 96) } : GamePlayLayout.NoticeText, color: MenuStyle.Muted);
         var home = MenuWiring.Button(card, GamePlayLayout.NoticeHome, sound);

@@ -1,10 +1,14 @@
 using System.Globalization;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.Modes;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
+using AnimalHaul.Content.Models.Menu;
+using AnimalHaul.Content.Scenes.Ending;
+using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Sounds.Music;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes;
 
 /// <summary>
 /// "AnimalLevelSelection": the mode selection (a card per mode, all but the first behind the locks of
@@ -162,8 +166,8 @@ public static class LevelSelectionScene
         button.OnClick.AddListener(sound.btnclicksound);
 
         UiKit.Label(face.GameObject, "Label", $"<b>{card.Title}</b>", 32f, LevelSelectionLayout.CardTitle, color: MenuStyle.Ink);
-        if (ModePlans.Of(card.Mode) is not null)
-            AnimalIcons.Draw(face.GameObject, "Animal", card.Mode, LevelSelectionLayout.CardIcon);
+        if (ModePlans.Of(card.Mode) is { } plan)
+            AnimalIcons.Draw(face.GameObject, "Animal", plan.Look.Icon, LevelSelectionLayout.CardIcon);
         UiKit.Label(face.GameObject, "Cargo", card.Cargo, 19f, LevelSelectionLayout.CardCargo, color: MenuStyle.Ink.WithAlpha(190));
         ModeMedals.Build(face.GameObject, card.Mode, LevelSelectionLayout.CardMedals);
         return button;
@@ -222,8 +226,8 @@ public static class LevelSelectionScene
     {
         var screen = UiKit.Group(canvas, ScreenName(card.Mode));
         component = Progress.Info(card.Mode).AddScreen(screen);
-        if (ModePlans.Of(card.Mode) is not null)
-            AnimalIcons.Draw(screen, "Animal", card.Mode, LevelSelectionLayout.ScreenIcon);
+        if (ModePlans.Of(card.Mode) is { } plan)
+            AnimalIcons.Draw(screen, "Animal", plan.Look.Icon, LevelSelectionLayout.ScreenIcon);
         UiKit.ShadowLabel(screen, "Title", LevelSelectionLayout.ScreenTitleText(card), MenuStyle.TitleSize * 0.62f, LevelSelectionLayout.ScreenTitle);
         UiKit.ShadowLabel(screen, "Hint", $"{card.Cargo}.  {LevelSelectionLayout.ScreenHintText}", MenuStyle.HintSize + 2, LevelSelectionLayout.ScreenHint, color: MenuStyle.Muted);
 

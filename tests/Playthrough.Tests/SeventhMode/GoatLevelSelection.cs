@@ -1,4 +1,3 @@
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Playthrough.Tests.SeventhMode;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
 using AnimalHaul.Content;
 using AnimalHaul.Content.Controls;
+using AnimalHaul.Content.Layout;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.Modes;
+using AnimalHaul.Content.Scenes.Widgets;
 using AnimalHaul.Content.World;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Playthrough.Tests.SeventhMode;
 

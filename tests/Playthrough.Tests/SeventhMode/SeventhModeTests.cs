@@ -1,7 +1,6 @@
 using AnimalHaul.Autopilot;
 using AnimalHaul.Content;
 using AnimalHaul.Content.Modes;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Playthrough.Tests.SeventhMode;
 
@@ -50,7 +49,7 @@ public sealed class SeventhModeTests
         float used = result.TimeUsed!.Value;
         Assert.True(used >= 120f * 0.15f && used <= 120f * 0.7f, $"goat level 1 used {used:0.#} s of its 120 s");
         Assert.Equal(2, store.GetInt(GoatMode.Row.UnlockKey));
-        Assert.Equal(GoatManager.Sentences[0], scene.FindComponents<AnimalHaul.Kit.TypingText>().Select(t => t.Sentence).Single(t => t.Length > 0));
+        Assert.Equal(GoatManager.Sentences[0], scene.FindComponents<TypingText>().Select(t => t.Sentence).Single(t => t.Length > 0));
     }
 
     [Fact]

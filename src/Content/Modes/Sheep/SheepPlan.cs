@@ -1,8 +1,9 @@
 using System.Numerics;
 using AnimalHaul.Content.Controls;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Scenes.Widgets;
 using AnimalHaul.Content.World;
-using AnimalHaul.Game;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Modes.Sheep;
 
