@@ -1,5 +1,5 @@
 using System.Globalization;
-using AnimalHaul.App.Scripting;
+using AnimalHaul.Scripting;
 using AnimalHaul.Content;
 
 namespace AnimalHaul.App;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using AnimalHaul.App.Scripting;
+using AnimalHaul.Scripting;
 using AnimalHaul.Autopilot;
 using AnimalHaul.Engine.Raylib;
 

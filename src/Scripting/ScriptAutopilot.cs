@@ -1,7 +1,7 @@
 using System.Globalization;
 using AnimalHaul.Autopilot;
 
-namespace AnimalHaul.App.Scripting;
+namespace AnimalHaul.Scripting;
 
 /// <summary>
 /// The <c>autopilot S</c> and <c>autopilot-pad S</c> commands: hand the running level to the autopilot for at most

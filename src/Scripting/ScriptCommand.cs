@@ -1,4 +1,4 @@
-namespace AnimalHaul.App.Scripting;
+namespace AnimalHaul.Scripting;
 
 /// <summary>The commands a script can give, one per line.</summary>
 public enum ScriptVerb

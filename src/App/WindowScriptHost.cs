@@ -1,6 +1,7 @@
 using AnimalHaul.Engine.Raylib;
+using AnimalHaul.Scripting;
 
-namespace AnimalHaul.App.Scripting;
+namespace AnimalHaul.App;
 
 /// <summary>
 /// Runs scripts in the desktop window. Frames advance by the same fixed step as headless, whatever the real

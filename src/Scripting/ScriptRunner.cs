@@ -2,7 +2,7 @@ using AnimalHaul.Autopilot;
 using System.Globalization;
 using AnimalHaul.Kit;
 
-namespace AnimalHaul.App.Scripting;
+namespace AnimalHaul.Scripting;
 
 /// <summary>How a script ended.</summary>
 public sealed record ScriptResult(bool Passed, int Line, string Message, int Frames)

@@ -1,4 +1,4 @@
-namespace AnimalHaul.App.Scripting;
+namespace AnimalHaul.Scripting;
 
 /// <summary>
 /// Runs scripts on the engine's headless host: no window, nothing drawn, as fast as the CPU goes. Given a way to

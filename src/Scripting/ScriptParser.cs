@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace AnimalHaul.App.Scripting;
+namespace AnimalHaul.Scripting;
 
 /// <summary>A line of a script that cannot be run, with its line number (counting from 1).</summary>
 public sealed record ScriptParseError(int Line, string Message)

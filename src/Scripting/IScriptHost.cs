@@ -1,4 +1,4 @@
-namespace AnimalHaul.App.Scripting;
+namespace AnimalHaul.Scripting;
 
 /// <summary>
 /// What the script runner drives: a runtime that advances one frame at a time by a fixed step, with or without

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace AnimalHaul.App.Scripting;
+namespace AnimalHaul.Scripting;
 
 /// <summary>
 /// Splits one script line into words: blanks separate words, double quotes keep blanks (and <c>#</c>) inside one
