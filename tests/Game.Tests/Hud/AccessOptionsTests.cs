@@ -92,9 +92,9 @@ public sealed class AccessOptionsTests
         Set(level, AccessSettings.ToggleHeldButtons, toggle);
         // The hand-over's own swap of the two control panels.
         level.Object(TruckControls.PanelName).SetActive(false);
-        level.Object(AnimalControls.PanelName(GameMode.Horse)).SetActive(true);
+        level.Object(ModePlans.Controls(GameMode.Horse).PanelName).SetActive(true);
         level.Game.Frames(2);
-        var forward = level.Object(AnimalControls.PanelName(GameMode.Horse)).Transform.Find(AnimalControls.MoveForward)!.GameObject.GetComponent<AxisHoldButton>()!;
+        var forward = level.Object(ModePlans.Controls(GameMode.Horse).PanelName).Transform.Find(AnimalControls.MoveForward)!.GameObject.GetComponent<AxisHoldButton>()!;
 
         // A latched button lets go as the second tap comes down.
         void Tap(float whilePressed = 1f)
