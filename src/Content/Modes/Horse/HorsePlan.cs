@@ -2,6 +2,7 @@ using System.Numerics;
 using AnimalHaul.Content.Controls;
 using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Scenes.Widgets;
 using AnimalHaul.Content.World;
 using AnimalHaul.Content.Layout;
 using P = AnimalHaul.Content.Models.ModelPalette;
@@ -80,7 +81,7 @@ public static class HorsePlan
 
     public static readonly ModePlan Plan = new(GameMode.Horse, RootName, ManagerName, go => go.AddComponent<HorseManager>(), Levels, Wire)
     {
-        Truck = TruckKind.Lifter,
+        Look = new("Police horses", AnimalIcons.Horse, [AnimalKind.Horse], new AnimalControlsLook("HorseControls", "_upmovehorse", "_kickhorse", "Rear", Paws: false)),
         Riding =
         [
             new(FirstTruckHorse, AnimalKind.Horse, ModeLayout.BedLeftX),
@@ -150,7 +151,10 @@ public static class HorsePlan
     private static GameObject CoatButton(Transform root, materialschangeshorse coats, soundmanager? sound)
     {
         var canvas = ModeBuilder.Child(root, "HorseCanvas");
-        canvas.AddComponent<Canvas>().SortOrder = 1;
+        var layer = canvas.AddComponent<Canvas>();
+        layer.SortOrder = 1;
+        // Under the clock, so held to the HUD's own room.
+        layer.LayoutRoom = HudLayout.Room;
         var spot = HudLayout.CoatButton;
         var face = ControlsUi.Image(canvas.Transform, CoatButtonName, ControlsUi.Face);
         ControlsUi.Place(face.GameObject, spot.Anchor, spot.Position, spot.Size);
