@@ -18,7 +18,7 @@ public sealed partial class RaylibRenderer
     public int GpuMeshCount => _all.Count;
 
     /// <summary>
-    /// Frees the GPU copy of every mesh that is not shared (<see cref="Engine.Mesh.IsShared"/>): call it when a
+    /// Frees the GPU copy of every mesh that is not shared (<see cref="Engine.Rendering.Mesh.IsShared"/>): call it when a
     /// scene has unloaded. The next scene's meshes go up on their first draw, which comes after this, so what
     /// goes is what the old scenes drew; a mesh that the next scene uses too is simply uploaded again.
     /// </summary>
@@ -94,7 +94,7 @@ public sealed partial class RaylibRenderer
         return _prepared;
     }
 
-    private GpuMesh Upload(Engine.Mesh mesh)
+    private GpuMesh Upload(Engine.Rendering.Mesh mesh)
     {
         if (mesh.RendererData is GpuMesh gpu)
         {

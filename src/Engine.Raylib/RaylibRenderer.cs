@@ -5,7 +5,7 @@ namespace AnimalHaul.Engine.Raylib;
 
 /// <summary>
 /// Draws a scene with raylib: the sky, then every visible mesh renderer from the active camera with our
-/// lighting shader, then the canvases. Meshes are uploaded once and kept in <see cref="Engine.Mesh.RendererData"/>;
+/// lighting shader, then the canvases. Meshes are uploaded once and kept in <see cref="Engine.Rendering.Mesh.RendererData"/>;
 /// objects outside the view or wholly behind the fog are skipped by their world bounds; a mesh drawn at many places in one frame is
 /// drawn with one instanced call. Must be created and used on the thread that opened the window.
 /// </summary>

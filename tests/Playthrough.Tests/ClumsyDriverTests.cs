@@ -1,7 +1,6 @@
 using System.Globalization;
 using AnimalHaul.Autopilot;
 using AnimalHaul.Content;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Playthrough.Tests;
 

@@ -1,7 +1,6 @@
 using AnimalHaul.Autopilot;
 using AnimalHaul.Content.Controls;
 using AnimalHaul.Content.Models;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
 
 namespace AnimalHaul.Playthrough.Tests;

@@ -1,9 +1,8 @@
 using AnimalHaul.Autopilot;
 using AnimalHaul.Content;
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.Modes;
 using AnimalHaul.Content.World;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
 using Xunit.Abstractions;
 

@@ -1,7 +1,6 @@
 using AnimalHaul.Autopilot;
 using AnimalHaul.Content;
 using AnimalHaul.Content.Modes;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Playthrough.Tests;
 

@@ -1,6 +1,5 @@
 using AnimalHaul.Autopilot;
 using AnimalHaul.Content;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Playthrough.Tests;
 

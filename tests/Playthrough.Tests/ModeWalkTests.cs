@@ -1,7 +1,6 @@
 using AnimalHaul.Autopilot;
 using AnimalHaul.Content;
 using AnimalHaul.Content.Models;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Playthrough.Tests;
 

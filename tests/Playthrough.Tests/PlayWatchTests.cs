@@ -1,7 +1,6 @@
 using AnimalHaul.Autopilot;
 using AnimalHaul.Content;
-using AnimalHaul.Content.Hud;
-using AnimalHaul.Game;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Kit;
 
 namespace AnimalHaul.Playthrough.Tests;

@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using AnimalHaul.App;
 using AnimalHaul.Content.Modes;
-using AnimalHaul.Game;
 using Chain = AnimalHaul.Autopilot.Playthrough;
 
 namespace AnimalHaul.Playthrough.Tests;

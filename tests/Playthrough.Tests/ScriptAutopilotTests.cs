@@ -1,6 +1,5 @@
-using AnimalHaul.App.Scripting;
+using AnimalHaul.Scripting;
 using AnimalHaul.Content;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Playthrough.Tests;
 

@@ -1,8 +1,7 @@
 using AnimalHaul.Autopilot;
 using AnimalHaul.Content;
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.Yard;
-using AnimalHaul.Game;
 using Xunit.Abstractions;
 
 namespace AnimalHaul.Playthrough.Tests;

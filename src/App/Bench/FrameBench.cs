@@ -1,7 +1,6 @@
 using System.Globalization;
 using AnimalHaul.Autopilot;
 using AnimalHaul.Engine.Raylib;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.App.Bench;
 

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>Look-ups by name and rectangle, for scripts, tests and components that place things against the UI.</summary>
 public sealed partial class UiSystem

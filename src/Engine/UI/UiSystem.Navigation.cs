@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>Keyboard and gamepad: Tab order, arrows and pad to the nearest button, and the submit key.</summary>
 public sealed partial class UiSystem

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>The pointer: hit-testing in draw order, hover, press, drag, release and click.</summary>
 public sealed partial class UiSystem

@@ -1,4 +1,5 @@
 using AnimalHaul.Content;
+using AnimalHaul.Content.Scenes;
 
 namespace AnimalHaul.Game.Tests.Content;
 

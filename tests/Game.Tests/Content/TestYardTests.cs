@@ -1,5 +1,6 @@
 using AnimalHaul.Content;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Scenes;
 
 namespace AnimalHaul.Game.Tests.Content;
 

@@ -1,9 +1,11 @@
 using AnimalHaul.Content;
 using AnimalHaul.Content.Controls;
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.Modes;
 using AnimalHaul.Content.Modes.Dog;
+using AnimalHaul.Content.Scenes;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Game.Tests.Dog;
 

@@ -1,5 +1,5 @@
 using AnimalHaul.Content.Ghosts;
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Game.Tests.Yard;
 
 namespace AnimalHaul.Game.Tests.Ghosts;

@@ -1,7 +1,8 @@
 using AnimalHaul.Content.Modes;
 using AnimalHaul.Content.Modes.Horse;
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.World;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Game.Tests.Horse;
 
@@ -67,7 +68,7 @@ public sealed class HorseLevelPlayTests
         var behind = level.Truck.Transform.InverseTransformPoint(loading.Transform.Position);
         Assert.InRange(behind.Z, 4f, 7f);
         Assert.InRange(MathF.Abs(behind.X), 0f, 0.1f);
-        Assert.Equal(AnimalHaul.Content.GamePlayScene.AnimalCameraName, Camera.Main!.GameObject.Name);
+        Assert.Equal(AnimalHaul.Content.Scenes.GamePlayScene.AnimalCameraName, Camera.Main!.GameObject.Name);
         Assert.Same(level.Focus.WalkingAnimal, level.HorseManager._targethorse.Target);
     }
 

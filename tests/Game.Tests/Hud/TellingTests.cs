@@ -1,5 +1,5 @@
 using AnimalHaul.Content;
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.Modes;
 using AnimalHaul.Content.World;
 using AnimalHaul.Game.Tests.Flow.Scenes;

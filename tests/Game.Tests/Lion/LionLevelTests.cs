@@ -1,6 +1,8 @@
 using AnimalHaul.Content;
 using AnimalHaul.Content.Modes;
 using AnimalHaul.Content.Modes.Lion;
+using AnimalHaul.Content.Scenes;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Game.Tests.Lion;
 

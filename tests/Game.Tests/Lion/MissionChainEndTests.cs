@@ -1,6 +1,7 @@
 using AnimalHaul.Content;
 using AnimalHaul.Content.Modes.Lion;
 using AnimalHaul.Game.Tests.Flow.Scenes;
+using AnimalHaul.Content.Scenes.Ending;
 
 namespace AnimalHaul.Game.Tests.Lion;
 

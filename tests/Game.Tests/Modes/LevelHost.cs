@@ -1,5 +1,5 @@
 using AnimalHaul.Content;
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.Modes;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Game.Tests.Flow.Scenes;

@@ -81,7 +81,7 @@ public sealed class LoadingPointTests
         using var yard = Loaded(1, 1);
         var body = yard.Truck.GetComponent<Rigidbody>()!;
         var start = yard.Truck.Transform.Position;
-        var task = yard.Game.Only<AnimalHaul.Content.Hud.TaskLine>();
+        var task = yard.Game.Only<AnimalHaul.Content.Scenes.Hud.TaskLine>();
 
         // Full throttle at once, with the horse still walking up the ramp: nothing moves, and the line says why.
         yard.Game.Input.SetAxis("Vertical", 1f);

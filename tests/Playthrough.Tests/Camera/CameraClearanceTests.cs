@@ -1,6 +1,5 @@
 using AnimalHaul.Autopilot;
 using AnimalHaul.Content;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
 
 namespace AnimalHaul.Playthrough.Tests.Camera;
@@ -21,7 +20,7 @@ public sealed class CameraClearanceTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private AnimalHaul.Engine.Camera Chase => RenderWorld.Of(_host.Scene).ActiveCamera!;
+    private AnimalHaul.Engine.Rendering.Camera Chase => RenderWorld.Of(_host.Scene).ActiveCamera!;
 
     private Transform Truck => Chase.GetComponent<SmoothFollow>()!.Target!;
 

@@ -1,5 +1,4 @@
 using AnimalHaul.Autopilot;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
 using Xunit.Abstractions;
 

@@ -1,6 +1,5 @@
 using AnimalHaul.Autopilot;
 using AnimalHaul.Content;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
 using Xunit.Abstractions;
 

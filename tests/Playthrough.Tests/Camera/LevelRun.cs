@@ -1,5 +1,4 @@
 using AnimalHaul.Content;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Playthrough.Tests.Camera;
 

@@ -1,5 +1,4 @@
 using AnimalHaul.Autopilot;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
 using Xunit.Abstractions;
 
@@ -129,7 +128,7 @@ public sealed class WalkingByFencesTests(ITestOutputHelper output)
     }
 
     /// <summary>A corner of the body's box that the camera does not show, or null when all of it is in the picture.</summary>
-    internal static Vector3? OffScreen(AnimalHaul.Engine.Camera camera, BodyBox box, Vector2 screen)
+    internal static Vector3? OffScreen(AnimalHaul.Engine.Rendering.Camera camera, BodyBox box, Vector2 screen)
     {
         var toWorld = box.Root!.LocalToWorldMatrix;
         for (int i = 0; i < 8; i++)

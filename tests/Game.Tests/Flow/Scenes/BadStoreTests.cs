@@ -1,4 +1,6 @@
 using AnimalHaul.Content;
+using AnimalHaul.Content.Scenes;
+using AnimalHaul.Content.Scenes.Widgets;
 
 namespace AnimalHaul.Game.Tests.Flow.Scenes;
 

@@ -1,5 +1,6 @@
-using AnimalHaul.App.Scripting;
+using AnimalHaul.Scripting;
 using AnimalHaul.Content;
+using AnimalHaul.Content.Scenes;
 
 namespace AnimalHaul.Game.Tests.Flow.Scenes;
 
