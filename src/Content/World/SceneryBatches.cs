@@ -29,6 +29,8 @@ internal sealed class SceneryBatches
     /// </summary>
     public const float TileSize = 72f;
 
+    public const float NearTileSize = TileSize / 2f;
+
     /// <summary>Where a tile changes to its middle form: a pixel covers about 15 cm there.</summary>
     public const float MidViewDistance = 100f;
 
@@ -42,15 +44,28 @@ internal sealed class SceneryBatches
     public const float FarDetail = 0.6f;
 
     /// <summary>
+    /// The distant forms leave out triangles narrower than this, a pixel or two out there and half lost in the haze:
+    /// windows, signs' letters, kerbs and lines, fences' rails.
+    /// </summary>
+    public const float DistantDetail = 1.0f;
+
+    /// <summary>
     /// Where a block of two by two tiles is drawn as one, measured from the block's middle. Its tiles' middles lie
     /// within half a tile's diagonal of it, so they are all past <see cref="FarViewDistance"/> by then.
     /// </summary>
     public const float DistantViewDistance = FarViewDistance + (TileSize * 0.7072f) + 8f;
 
-    private readonly MeshTiler _near = new("Scenery", TileSize);
+    /// <summary>
+    /// Where a stretch of two by two blocks is drawn as one, measured from its middle; its blocks' middles are all
+    /// past <see cref="DistantViewDistance"/> by then.
+    /// </summary>
+    public const float HorizonViewDistance = DistantViewDistance + (TileSize * 2f * 0.7072f) + 8f;
+
+    private readonly MeshTiler _near = new("Scenery", NearTileSize);
     private readonly MeshTiler _mid = new("Scenery mid", TileSize, MidDetail);
     private readonly MeshTiler _far = new("Scenery far", TileSize, FarDetail);
-    private readonly MeshTiler _distant = new("Scenery distant", TileSize * 2f, FarDetail);
+    private readonly MeshTiler _distant = new("Scenery distant", TileSize * 2f, DistantDetail);
+    private readonly MeshTiler _horizon = new("Scenery horizon", TileSize * 4f, DistantDetail);
     // Shapes written in place, in builders of a bounded size, so each is shared out into tiles in a step of its own.
     private const int ShapesPerBuilder = 24_000;
     private readonly List<MeshBuilder> _shapes = [new("Scenery shapes")];
@@ -80,11 +95,15 @@ internal sealed class SceneryBatches
         yield return mesh.Name + " mid";
         var box = Bounds.Transform(mesh.Bounds, transform);
         float size = Vector3.Distance(box.Min, box.Max);
-        if (Props.FarForm(mesh, size) is { } far)
+        var far = Props.FarForm(mesh, size);
+        if (far is not null)
             _far.Add(far, transform, color);
         yield return mesh.Name + " far";
-        if (Props.DistantForm(mesh, size) is { } distant)
-            _distant.Add(distant, transform, color);
+        if (far is not null)
+        {
+            _distant.Add(far, transform, color);
+            _horizon.Add(far, transform, color);
+        }
         VertexCount += mesh.Vertices.Length;
         if (Props.CrownOf(mesh) is { } crowns)
         {
@@ -159,9 +178,10 @@ internal sealed class SceneryBatches
             _far.Add(shapes, Matrix4x4.Identity, Color32.White);
             yield return "scenery shapes far";
             _distant.Add(shapes, Matrix4x4.Identity, Color32.White);
+            _horizon.Add(shapes, Matrix4x4.Identity, Color32.White);
             yield return "scenery shapes distant";
         }
-        foreach (var (tiler, form) in new[] { (_near, Form.Near), (_mid, Form.Mid), (_far, Form.Far), (_distant, Form.Distant) })
+        foreach (var (tiler, form) in new[] { (_near, Form.Near), (_mid, Form.Mid), (_far, Form.Far), (_distant, Form.Distant), (_horizon, Form.Horizon) })
         {
             var tiles = tiler.Build();
             yield return $"{form} tiles";
@@ -180,6 +200,7 @@ internal sealed class SceneryBatches
         Mid,
         Far,
         Distant,
+        Horizon,
     }
 
     // Objects made per step (an object with a mesh filter and a renderer each): a fraction of a millisecond.
@@ -201,21 +222,23 @@ internal sealed class SceneryBatches
     /// </summary>
     internal static ViewRange Range(Vector3 middle, Form form, int x, int z) => form switch
     {
-        Form.Near => new ViewRange(middle, 0f, MidViewDistance),
+        Form.Near => new ViewRange(Middle(x, z, 2, TileSize), 0f, MidViewDistance),
         Form.Mid => new ViewRange(middle, MidViewDistance, FarViewDistance),
         Form.Far => new ViewRange(middle, FarViewDistance, float.PositiveInfinity)
         {
-            OuterAnchor = BlockMiddle(x, z),
+            OuterAnchor = Middle(x, z, 2, TileSize * 2f),
             OuterFar = DistantViewDistance,
         },
-        Form.Distant => new ViewRange(middle, DistantViewDistance, float.PositiveInfinity),
+        Form.Distant => new ViewRange(middle, DistantViewDistance, float.PositiveInfinity)
+        {
+            OuterAnchor = Middle(x, z, 2, TileSize * 4f),
+            OuterFar = HorizonViewDistance,
+        },
+        Form.Horizon => new ViewRange(middle, HorizonViewDistance, float.PositiveInfinity),
         _ => throw new ArgumentOutOfRangeException(nameof(form), form, "A form of a tile without its distances."),
     };
 
-    /// <summary>The middle of the block of two by two tiles that tile (x, z) lies in.</summary>
-    private static Vector3 BlockMiddle(int x, int z)
-    {
-        float block = TileSize * 2f;
-        return new Vector3((MathF.Floor(x / 2f) + 0.5f) * block, 0f, (MathF.Floor(z / 2f) + 0.5f) * block);
-    }
+    /// <summary>The middle of the square of side <paramref name="size"/> that tile (x, z) of a grid <paramref name="per"/> times finer lies in.</summary>
+    private static Vector3 Middle(int x, int z, int per, float size) =>
+        new((MathF.Floor(x / (float)per) + 0.5f) * size, 0f, (MathF.Floor(z / (float)per) + 0.5f) * size);
 }
