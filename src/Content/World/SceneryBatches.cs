@@ -59,13 +59,16 @@ internal sealed class SceneryBatches
     /// Where a stretch of two by two blocks is drawn as one, measured from its middle; its blocks' middles are all
     /// past <see cref="DistantViewDistance"/> by then.
     /// </summary>
+    /// <summary>Side of a stretch of two by two blocks, the horizon form's squares.</summary>
+    public const float HorizonSize = TileSize * 4f;
+
     public const float HorizonViewDistance = DistantViewDistance + (TileSize * 2f * 0.7072f) + 8f;
 
     private readonly MeshTiler _near = new("Scenery", NearTileSize);
     private readonly MeshTiler _mid = new("Scenery mid", TileSize, MidDetail);
     private readonly MeshTiler _far = new("Scenery far", TileSize, FarDetail);
     private readonly MeshTiler _distant = new("Scenery distant", TileSize * 2f, DistantDetail);
-    private readonly MeshTiler _horizon = new("Scenery horizon", TileSize * 4f, DistantDetail);
+    private readonly MeshTiler _horizon = new("Scenery horizon", HorizonSize, DistantDetail);
     // Shapes written in place, in builders of a bounded size, so each is shared out into tiles in a step of its own.
     private const int ShapesPerBuilder = 24_000;
     private readonly List<MeshBuilder> _shapes = [new("Scenery shapes")];
@@ -86,7 +89,13 @@ internal sealed class SceneryBatches
     }
 
     /// <summary><see cref="Add(Mesh, Matrix4x4, Color32?)"/> in a step for each form: for a mesh as big as the ground.</summary>
-    public IEnumerable<string> AddSteps(Mesh mesh, Matrix4x4 transform, Color32? tint = null)
+    public IEnumerable<string> AddSteps(Mesh mesh, Matrix4x4 transform, Color32? tint = null) => AddSteps(mesh, null, transform, tint);
+
+    /// <summary>
+    /// <see cref="AddSteps(Mesh, Matrix4x4, Color32?)"/> for a mesh that has a coarser form of its own for the
+    /// stretches of the horizon (the ground).
+    /// </summary>
+    public IEnumerable<string> AddSteps(Mesh mesh, Mesh? horizon, Matrix4x4 transform, Color32? tint = null)
     {
         var color = tint ?? Color32.White;
         _near.Add(mesh, transform, color);
@@ -102,7 +111,7 @@ internal sealed class SceneryBatches
         if (far is not null)
         {
             _distant.Add(far, transform, color);
-            _horizon.Add(far, transform, color);
+            _horizon.Add(horizon ?? far, transform, color);
         }
         VertexCount += mesh.Vertices.Length;
         if (Props.CrownOf(mesh) is { } crowns)
@@ -231,7 +240,7 @@ internal sealed class SceneryBatches
         },
         Form.Distant => new ViewRange(middle, DistantViewDistance, float.PositiveInfinity)
         {
-            OuterAnchor = Middle(x, z, 2, TileSize * 4f),
+            OuterAnchor = Middle(x, z, 2, HorizonSize),
             OuterFar = HorizonViewDistance,
         },
         Form.Horizon => new ViewRange(middle, HorizonViewDistance, float.PositiveInfinity),
