@@ -105,6 +105,9 @@ internal static class Props
     }
 
 
+    /// <summary>Whether a mesh is one of the trees (of the town, the woods or the hills).</summary>
+    public static bool IsTree(Mesh mesh) => DistantForms.Value.ContainsKey(mesh);
+
     /// <summary>Props smaller than this across (lamps, benches, bushes, bales, parked cars) are left out of the far view.</summary>
     public const float SmallPropSize = 7.5f;
 

@@ -38,7 +38,7 @@ internal sealed class SceneryBatches
     public const float MidDetail = 0.3f;
 
     /// <summary>Where a tile changes to its far form: into the fog, where a pixel covers nearly a third of a metre.</summary>
-    public const float FarViewDistance = 200f;
+    public const float FarViewDistance = 160f;
 
     /// <summary>The far form leaves out triangles narrower than this: under two pixels past <see cref="FarViewDistance"/>.</summary>
     public const float FarDetail = 0.6f;
@@ -108,7 +108,7 @@ internal sealed class SceneryBatches
         if (far is not null)
             _far.Add(far, transform, color);
         yield return mesh.Name + " far";
-        if (far is not null)
+        if (far is not null && !HiddenInWood(mesh, transform))
         {
             _distant.Add(far, transform, color);
             _horizon.Add(horizon ?? far, transform, color);
@@ -122,6 +122,42 @@ internal sealed class SceneryBatches
         }
         yield return mesh.Name + " distant";
     }
+
+    /// <summary>
+    /// Whether a tree is left out of the distant forms: one standing so close to a tree already kept there that their
+    /// crowns run together from a quarter of a kilometre off, in the haze. A wood keeps its outline and its green
+    /// with fewer trees; a tree standing on its own is always kept.
+    /// </summary>
+    private bool HiddenInWood(Mesh mesh, in Matrix4x4 transform)
+    {
+        if (!Props.IsTree(mesh))
+            return false;
+        var at = new Vector2(transform.Translation.X, transform.Translation.Z);
+        int cx = (int)MathF.Floor(at.X / WoodSpacing), cz = (int)MathF.Floor(at.Y / WoodSpacing);
+        for (int dx = -1; dx <= 1; dx++)
+        {
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                if (!_keptTrees.TryGetValue((cx + dx, cz + dz), out var kept))
+                    continue;
+                foreach (var other in kept)
+                {
+                    if (Vector2.DistanceSquared(at, other) < WoodSpacing * WoodSpacing)
+                        return true;
+                }
+            }
+        }
+        if (!_keptTrees.TryGetValue((cx, cz), out var here))
+            _keptTrees[(cx, cz)] = here = [];
+        here.Add(at);
+        return false;
+    }
+
+    /// <summary>Trees nearer each other than this share one in the distant forms: about a crown and a half apart.</summary>
+    private const float WoodSpacing = 6f;
+
+    // The trees kept in the distant forms so far, by square of the wood spacing.
+    private readonly Dictionary<(int X, int Z), List<Vector2>> _keptTrees = [];
 
     /// <summary>A box overhead, in world space, that the cameras keep out of: a gate's beam, a canopy's roof.</summary>
     public void AddViewBox(Vector3 centre, Vector3 size, float yaw) => _beams.Add(new Buildings.Beam(centre, size, yaw));
