@@ -47,7 +47,7 @@ internal sealed class SceneryBatches
     /// The distant forms leave out triangles narrower than this, a pixel or two out there and half lost in the haze:
     /// windows, signs' letters, kerbs and lines, fences' rails.
     /// </summary>
-    public const float DistantDetail = 1.0f;
+    public const float DistantDetail = 1.3f;
 
     /// <summary>
     /// Where a block of two by two tiles is drawn as one, measured from the block's middle. Its tiles' middles lie
