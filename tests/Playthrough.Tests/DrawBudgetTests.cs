@@ -16,9 +16,9 @@ public sealed class DrawBudgetTests(Xunit.Abstractions.ITestOutputHelper output)
     private const int MaxTriangles = 42_000;
     private const int MedianDrawCalls = 60;
 
-    // The median's ceiling sits over the dearest level today, horse 4, whose player walks a camp in the woods with
-    // undergrowth all round within a hundred metres; most levels stay near two thirds of it.
-    private const int MedianTriangles = 32_000;
+    // Nearly every level's median frame stays under 21,000 triangles; the ceiling sits over the dearest, horse 4,
+    // whose player walks a camp in the woods with undergrowth all round within a hundred metres (about 26,500).
+    private const int MedianTriangles = 28_000;
 
     public static TheoryData<string, int> Levels()
     {
