@@ -45,9 +45,10 @@ internal sealed class SceneryBatches
 
     /// <summary>
     /// The distant forms leave out triangles narrower than this, a pixel or two out there and half lost in the haze:
-    /// windows, signs' letters, kerbs and lines, fences' rails.
+    /// signs' letters, kerbs and lines, fences' rails (the wall round the edge, a metre high, stays). They leave out
+    /// the rows of windows as well (<see cref="DistantLeftOut"/>): the walls' own colour reads as well from there.
     /// </summary>
-    public const float DistantDetail = 1.3f;
+    public const float DistantDetail = 1.0f;
 
     /// <summary>
     /// Where a block of two by two tiles is drawn as one, measured from the block's middle. Its tiles' middles lie
@@ -67,8 +68,10 @@ internal sealed class SceneryBatches
     private readonly MeshTiler _near = new("Scenery", NearTileSize);
     private readonly MeshTiler _mid = new("Scenery mid", TileSize, MidDetail);
     private readonly MeshTiler _far = new("Scenery far", TileSize, FarDetail);
-    private readonly MeshTiler _distant = new("Scenery distant", TileSize * 2f, DistantDetail);
-    private readonly MeshTiler _horizon = new("Scenery horizon", HorizonSize, DistantDetail);
+    private static readonly Color32[] DistantLeftOut = [WorldPalette.Window];
+
+    private readonly MeshTiler _distant = new("Scenery distant", TileSize * 2f, DistantDetail) { LeftOut = DistantLeftOut };
+    private readonly MeshTiler _horizon = new("Scenery horizon", HorizonSize, DistantDetail) { LeftOut = DistantLeftOut };
     // Shapes written in place, in builders of a bounded size, so each is shared out into tiles in a step of its own.
     private const int ShapesPerBuilder = 24_000;
     private readonly List<MeshBuilder> _shapes = [new("Scenery shapes")];
