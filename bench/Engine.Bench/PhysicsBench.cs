@@ -1,7 +1,7 @@
 using System.Globalization;
 using AnimalHaul.Autopilot;
 using AnimalHaul.Content;
-using AnimalHaul.Game;
+using AnimalHaul.Game.Flow;
 
 namespace AnimalHaul.Engine.Bench;
 

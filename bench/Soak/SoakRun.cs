@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using AnimalHaul.Autopilot;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
+using AnimalHaul.Game.Flow;
+using AnimalHaul.Game.Missions;
+using AnimalHaul.Kit.Telemetry;
 
 namespace AnimalHaul.Soak;
 

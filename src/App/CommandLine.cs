@@ -309,8 +309,8 @@ public static class CommandLine
 
         if (options.Scene is { } scene && !sceneNames.Contains(scene))
             return Fail($"there is no scene '{scene}' in the build; the scenes are: {string.Join(", ", sceneNames)}");
-        if (options.Level is not null && options.Scene != Game.Progress.NumberedLevelScene)
-            return Fail($"--level goes with --scene {Game.Progress.NumberedLevelScene}, the scene of the numbered levels");
+        if (options.Level is not null && options.Scene != Game.Flow.Progress.NumberedLevelScene)
+            return Fail($"--level goes with --scene {Game.Flow.Progress.NumberedLevelScene}, the scene of the numbered levels");
         if (options.Scene is null && options.BenchLevel is null && mode == LaunchMode.Bench && !sceneNames.Contains(LaunchOptions.DefaultBenchScene))
             return Fail($"--bench runs scene '{LaunchOptions.DefaultBenchScene}' by default, which is not in this build: name one with --scene");
         if (sceneNames.Count == 0)
@@ -357,7 +357,7 @@ public static class CommandLine
         if (!int.TryParse(value.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n))
             return null;
         bool known = mode == BenchLevel.Yard
-            ? AnimalHaul.Game.Progress.IsNumberedLevel(n)
+            ? AnimalHaul.Game.Flow.Progress.IsNumberedLevel(n)
             : BenchLevel.Modes.Contains(mode) && n is >= 1 and <= 5;
         if (!known)
             return null;
@@ -402,8 +402,8 @@ public static class CommandLine
                 TryParseLevel,
                 v => $"--bench-level expects MODE:N with a mode of {string.Join(", ", AnimalHaul.App.BenchLevel.Modes)} and a level from 1 to 5, like horse:3, or yard:N with a numbered level from 1 to 10, not '{v}'");
             Csv = Text("--csv", "FILE", "a CSV file to write", "with --bench: write every measured frame to FILE");
-            Level = Value<int?>("--level", "N", "a numbered level from 1 to 10", $"with --scene {Game.Progress.NumberedLevelScene}: play numbered level N (1 to 10), stored as \"{Game.Progress.NumberedLevelKey}\"",
-                v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && Game.Progress.IsNumberedLevel(n) ? n : null,
+            Level = Value<int?>("--level", "N", "a numbered level from 1 to 10", $"with --scene {Game.Flow.Progress.NumberedLevelScene}: play numbered level N (1 to 10), stored as \"{Game.Flow.Progress.NumberedLevelKey}\"",
+                v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && Game.Flow.Progress.IsNumberedLevel(n) ? n : null,
                 v => $"--level expects a numbered level from 1 to 10, not '{v}'");
             Playthrough = PlaythroughOption();
             Window = Switch("--window", "with --playthrough: show it in the window");

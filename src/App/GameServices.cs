@@ -41,7 +41,7 @@ internal sealed class GameServices : IDisposable
         _ghosts = FileGhostStore.InFolder(dataFolder, runtime.Logger);
         runtime.Ghosts = _ghosts;
         runtime.App = openWebPages ? new DesktopApplicationServices(logger: runtime.Logger) : new RecordingApplicationServices();
-        runtime.UseSettings(SettingsFile.Open(dataFolder, [.. EngineSettings.All, .. KitSettings.All, .. Game.PlaySettings.All], runtime.Logger));
+        runtime.UseSettings(SettingsFile.Open(dataFolder, [.. EngineSettings.All, .. KitSettings.All, .. Game.Menus.PlaySettings.All], runtime.Logger));
         _analytics = new JsonlAnalyticsService(dataFolder);
         var kit = KitServices.For(runtime);
         kit.Analytics = _analytics;

@@ -46,7 +46,7 @@ internal static class KnownDisplay
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Not remembered: the next start checks the display again, which is only slower.
-            Engine.Log.Debug($"The display could not be remembered in {path}: {e.Message}");
+            Engine.Diagnostics.Log.Debug($"The display could not be remembered in {path}: {e.Message}");
         }
     }
 }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using AnimalHaul.App.Scripting;
+using AnimalHaul.Scripting;
 using AnimalHaul.Content;
 
 namespace AnimalHaul.App;
@@ -127,8 +127,8 @@ public static class Launcher
         string startScene = options.Scene ?? options.Mode switch
         {
             // A level is measured from its mode's selection screen, through the loading bar, as a player gets there.
-            LaunchMode.Bench when options.BenchLevel is { IsYard: true } => Game.Progress.NumberedSelectionScene,
-            LaunchMode.Bench when options.BenchLevel is not null => Game.Progress.LevelSelectionScene,
+            LaunchMode.Bench when options.BenchLevel is { IsYard: true } => Game.Flow.Progress.NumberedSelectionScene,
+            LaunchMode.Bench when options.BenchLevel is not null => Game.Flow.Progress.LevelSelectionScene,
             LaunchMode.Bench => LaunchOptions.DefaultBenchScene,
             _ => scenes.NameAt(0),
         };
@@ -255,7 +255,7 @@ public static class Launcher
     internal static void StoreStartChoices(LaunchOptions options, Runtime runtime)
     {
         if (options.Level is { } level)
-            runtime.Prefs.SetInt(Game.Progress.NumberedLevelKey, level);
+            runtime.Prefs.SetInt(Game.Flow.Progress.NumberedLevelKey, level);
     }
 
     /// <summary>Prints a script's verdict: a line on stdout when it passed, one line on stderr naming the line when not.</summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
 using AnimalHaul.App.Bench;
-using AnimalHaul.App.Scripting;
+using AnimalHaul.Scripting;
 using AnimalHaul.Engine.Raylib;
 
 namespace AnimalHaul.App;

@@ -1,5 +1,3 @@
-using AnimalHaul.Game;
-
 namespace AnimalHaul.Autopilot;
 
 /// <summary>What the autopilot does with the walking controls for one frame: "Horizontal" to turn, "Vertical" to walk.</summary>

@@ -1,5 +1,4 @@
 using AnimalHaul.Content.World;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Autopilot;
 
@@ -194,7 +193,7 @@ public sealed class LevelPilot : IDisposable
 
     // ---- driving --------------------------------------------------------------------------------------
 
-    private void Drive(LevelScene view, Kit.TruckController truck, float dt)
+    private void Drive(LevelScene view, Kit.Driving.TruckController truck, float dt)
     {
         if (_driver?.Truck != truck)
         {

@@ -1,5 +1,3 @@
-using AnimalHaul.Game;
-
 namespace AnimalHaul.Autopilot;
 
 /// <summary>How a level went under the autopilot.</summary>

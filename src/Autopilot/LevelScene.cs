@@ -1,4 +1,3 @@
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
 
 namespace AnimalHaul.Autopilot;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Autopilot;
 

@@ -1,3 +1,7 @@
+using AnimalHaul.Content.Bench;
+using AnimalHaul.Content.Scenes;
+using AnimalHaul.Content.Showcase;
+
 namespace AnimalHaul.Content;
 
 /// <summary>
@@ -8,17 +12,17 @@ public static class GameScenes
 {
     public const string Showcase = "Showcase";
     public const string Bench = "Bench";
-    public const string TestDrive = AnimalHaul.Kit.TestDriveScene.Name;
+    public const string TestDrive = AnimalHaul.Kit.Demo.TestDriveScene.Name;
 
     private static readonly (string Name, Action<Scene> Build)[] Entries =
     [
-        (Game.Progress.MainMenuScene, MainMenuScene.Build),
-        (Game.Progress.LevelSelectionScene, LevelSelectionScene.Build),
-        (Game.Progress.GamePlayScene, GamePlayScene.Build),
-        (Game.Progress.SpinWheelScene, SpinWheelScene.Build),
+        (Game.Flow.Progress.MainMenuScene, MainMenuScene.Build),
+        (Game.Flow.Progress.LevelSelectionScene, LevelSelectionScene.Build),
+        (Game.Flow.Progress.GamePlayScene, GamePlayScene.Build),
+        (Game.Flow.Progress.SpinWheelScene, SpinWheelScene.Build),
         (Showcase, ShowcaseScene.Build),
         (Bench, BenchScene.Build),
-        (TestDrive, AnimalHaul.Kit.TestDriveScene.Build),
+        (TestDrive, AnimalHaul.Kit.Demo.TestDriveScene.Build),
         (TestYardScene.Name, TestYardScene.Build),
         (ModelGalleryScene.Name, ModelGalleryScene.Build),
     ];
@@ -30,7 +34,7 @@ public static class GameScenes
         foreach (var (name, build) in Entries)
         {
             // The gameplay scene is built behind the loading screen, a few steps a frame.
-            if (name == Game.Progress.GamePlayScene)
+            if (name == Game.Flow.Progress.GamePlayScene)
                 registry.Add(name, GamePlayScene.Steps);
             else
                 registry.Add(name, build);

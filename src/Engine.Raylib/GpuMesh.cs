@@ -5,17 +5,17 @@ using Raylib_cs;
 namespace AnimalHaul.Engine.Raylib;
 
 /// <summary>
-/// The uploaded copy of one engine <see cref="Engine.Mesh"/> (in its <see cref="Engine.Mesh.RendererData"/>),
+/// The uploaded copy of one engine <see cref="Engine.Rendering.Mesh"/> (in its <see cref="Engine.Rendering.Mesh.RendererData"/>),
 /// plus the list of places it is drawn at this frame. raylib indexes with 16 bits, so a mesh with more
 /// vertices goes up in several parts.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    private readonly WeakReference<Engine.Mesh> _source;
+    private readonly WeakReference<Engine.Rendering.Mesh> _source;
 
-    public GpuMesh(Engine.Mesh mesh)
+    public GpuMesh(Engine.Rendering.Mesh mesh)
     {
-        _source = new WeakReference<Engine.Mesh>(mesh);
+        _source = new WeakReference<Engine.Rendering.Mesh>(mesh);
         Upload(mesh);
     }
 
@@ -58,7 +58,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         Count++;
     }
 
-    public void Refresh(Engine.Mesh mesh)
+    public void Refresh(Engine.Rendering.Mesh mesh)
     {
         if (mesh.Revision == Revision)
             return;
@@ -74,7 +74,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             mesh.RendererData = null;
     }
 
-    private void Upload(Engine.Mesh mesh)
+    private void Upload(Engine.Rendering.Mesh mesh)
     {
         Revision = mesh.Revision;
         TriangleCount = mesh.TriangleCount;
@@ -91,7 +91,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         Parts = [.. parts];
     }
 
-    private static Raylib_cs.Mesh UploadOne(Engine.Mesh mesh)
+    private static Raylib_cs.Mesh UploadOne(Engine.Rendering.Mesh mesh)
     {
         int n = mesh.Vertices.Length;
         var rm = new Raylib_cs.Mesh

@@ -1,4 +1,6 @@
 using Raylib_cs;
+using GamepadButton = AnimalHaul.Engine.Inputs.GamepadButton;
+using GamepadAxis = AnimalHaul.Engine.Inputs.GamepadAxis;
 
 namespace AnimalHaul.Engine.Raylib;
 

@@ -7,7 +7,7 @@ namespace AnimalHaul.Engine.Raylib;
 
 /// <summary>
 /// Draws a scene with raylib: the sky, then every visible mesh renderer from the active camera with our
-/// lighting shader, then the canvases. Meshes are uploaded once and kept in <see cref="Engine.Mesh.RendererData"/>;
+/// lighting shader, then the canvases. Meshes are uploaded once and kept in <see cref="Engine.Rendering.Mesh.RendererData"/>;
 /// objects outside the view or wholly behind the fog are skipped by their world bounds; a mesh drawn at many places in one frame is
 /// drawn with one instanced call. Must be created and used on the thread that opened the window.
 /// </summary>
@@ -99,7 +99,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int GpuMeshCount => _all.Count;
 
     /// <summary>
-    /// Frees the GPU copy of every mesh that is not shared (<see cref="Engine.Mesh.IsShared"/>): call it when a
+    /// Frees the GPU copy of every mesh that is not shared (<see cref="Engine.Rendering.Mesh.IsShared"/>): call it when a
     /// scene has unloaded. The next scene's meshes go up on their first draw, which comes after this, so what
     /// goes is what the old scenes drew; a mesh that the next scene uses too is simply uploaded again.
     /// </summary>
@@ -631,7 +631,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     // ---- uploads, screenshots -----------------------------------------------------------------------
 
-    private GpuMesh Upload(Engine.Mesh mesh)
+    private GpuMesh Upload(Engine.Rendering.Mesh mesh)
     {
         if (mesh.RendererData is GpuMesh gpu)
         {

@@ -89,7 +89,7 @@ public sealed class KilledAfterCompletionTests : IDisposable
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
 
-        string events = Path.Combine(folder, Kit.JsonlAnalyticsService.FileName);
+        string events = Path.Combine(folder, Kit.Telemetry.JsonlAnalyticsService.FileName);
         var clock = Stopwatch.StartNew();
         while (!(File.Exists(events) && ReadShared(events).Contains("\"GP_Success1\"", StringComparison.Ordinal)))
         {

@@ -47,12 +47,12 @@ public sealed class LauncherTests : IDisposable
     [Fact]
     public void A_scripted_run_logs_the_store_pages_instead_of_opening_them()
     {
-        string script = WriteScript($"frames 2\nclick _rateus\nclick _moregame\nexpect-url {Kit.StoreLinks.DetailsPage(Kit.StoreLinks.Store)}\nexpect-url {Kit.StoreLinks.DeveloperPage}\n");
+        string script = WriteScript($"frames 2\nclick _rateus\nclick _moregame\nexpect-url {Kit.Advertising.StoreLinks.DetailsPage(Kit.Advertising.StoreLinks.Store)}\nexpect-url {Kit.Advertising.StoreLinks.DeveloperPage}\n");
         var (exit, _, errors) = Launch(["--headless", "--script", script, "--data-dir", DataDir]);
 
         Assert.True(exit == 0, errors);
         string log = File.ReadAllText(Path.Combine(DataDir, "game.log"));
-        Assert.Contains($"OpenUrl: {Kit.StoreLinks.DetailsPage(Kit.StoreLinks.Store)} (not opened", log, StringComparison.Ordinal);
+        Assert.Contains($"OpenUrl: {Kit.Advertising.StoreLinks.DetailsPage(Kit.Advertising.StoreLinks.Store)} (not opened", log, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -18,12 +18,12 @@ public sealed class SaveNoticeTests : IDisposable
         {
             // Something in the way of the file: every save fails when it replaces it.
             Directory.CreateDirectory(Path.Combine(_folder, FilePreferenceStore.DefaultFileName, "in the way"));
-            host.Load(Game.Progress.MainMenuScene);
+            host.Load(Game.Flow.Progress.MainMenuScene);
 
             var store = (FilePreferenceStore)host.Runtime.Prefs;
             for (int coins = 1; coins <= 3; coins++)
             {
-                host.Runtime.Prefs.SetInt(Game.Progress.CoinsKey, coins);
+                host.Runtime.Prefs.SetInt(Game.Flow.Progress.CoinsKey, coins);
                 host.Frame();
                 Assert.False(store.FlushAndWait(TimeSpan.FromSeconds(30))); // the writer has tried, and failed
                 // Long enough for a notice to have come and gone: a second one would show.
@@ -33,7 +33,7 @@ public sealed class SaveNoticeTests : IDisposable
             string notice = Assert.Single(host.Runtime.Notices.Shown);
             Assert.StartsWith("progress cannot be saved: ", notice, StringComparison.Ordinal);
             Assert.Contains(_folder, notice, StringComparison.Ordinal);
-            Assert.Equal(3, host.Runtime.Prefs.GetInt(Game.Progress.CoinsKey));
+            Assert.Equal(3, host.Runtime.Prefs.GetInt(Game.Flow.Progress.CoinsKey));
             Assert.Equal(1, host.Runtime.Logger.Recent.Count(e => e.Level == LogLevel.Error && e.Message.Contains("could not save", StringComparison.Ordinal)));
         }
         finally

@@ -1,4 +1,4 @@
-using AnimalHaul.App.Scripting;
+using AnimalHaul.Scripting;
 
 namespace AnimalHaul.App.Tests;
 

@@ -1,4 +1,4 @@
-using AnimalHaul.App.Scripting;
+using AnimalHaul.Scripting;
 using AnimalHaul.Content;
 
 namespace AnimalHaul.App.Tests;

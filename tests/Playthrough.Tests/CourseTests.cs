@@ -1,6 +1,5 @@
 using AnimalHaul.Autopilot;
 using AnimalHaul.Content.Models;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
 
 namespace AnimalHaul.Playthrough.Tests;

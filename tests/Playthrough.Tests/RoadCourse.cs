@@ -2,7 +2,6 @@ using AnimalHaul.Autopilot;
 using AnimalHaul.Content.Controls;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.World;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
 
 namespace AnimalHaul.Playthrough.Tests;

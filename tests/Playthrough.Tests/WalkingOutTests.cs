@@ -1,7 +1,6 @@
 using AnimalHaul.Autopilot;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.World;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
 
 namespace AnimalHaul.Playthrough.Tests;

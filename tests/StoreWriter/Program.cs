@@ -1,4 +1,4 @@
-using AnimalHaul.Engine;
+using AnimalHaul.Engine.Storage;
 using AnimalHaul.StoreWriter;
 
 // Saves the preference store in a tight loop until it is killed. Each save is one consistent state:

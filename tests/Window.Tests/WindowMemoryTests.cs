@@ -15,7 +15,7 @@ public sealed class WindowMemoryTests(VirtualDisplay display)
     public void Two_rounds_of_loads_of_the_gameplay_scene_leave_as_many_sounds_and_gpu_meshes_as_one()
     {
         // Compared where the same level is up: after one round of every level of every built mode, and after two.
-        int round = AnimalHaul.Content.Modes.ModePlans.All.Count * AnimalHaul.Game.Progress.LastLevel;
+        int round = AnimalHaul.Content.Modes.ModePlans.All.Count * AnimalHaul.Game.Flow.Progress.LastLevel;
         using var temp = new TempFolder();
         string alsa = temp.File("asound.conf");
         File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type null }\n");

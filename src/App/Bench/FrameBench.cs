@@ -1,8 +1,7 @@
 using System.Globalization;
-using AnimalHaul.App.Scripting;
+using AnimalHaul.Scripting;
 using AnimalHaul.Autopilot;
 using AnimalHaul.Engine.Raylib;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.App.Bench;
 

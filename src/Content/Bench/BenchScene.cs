@@ -1,6 +1,8 @@
 using System.Numerics;
+using AnimalHaul.Content.Layout;
+using AnimalHaul.Content.Models;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Bench;
 
 /// <summary>
 /// The frame benchmark's scene: 1,500 separately drawn, lit meshes (a field of low-poly primitives, as detailed

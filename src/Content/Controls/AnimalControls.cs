@@ -1,5 +1,4 @@
 using System.Numerics;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Content.Controls;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
-using AnimalHaul.Content.Hud;
-using AnimalHaul.Game;
+using AnimalHaul.Content.Scenes.Hud;
 
 namespace AnimalHaul.Content.Ghosts;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using AnimalHaul.Content.Sounds;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Content.Models;
 

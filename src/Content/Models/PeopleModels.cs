@@ -1,5 +1,4 @@
 using System.Numerics;
-using AnimalHaul.Game;
 using P = AnimalHaul.Content.Models.ModelPalette;
 
 namespace AnimalHaul.Content.Models;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
 using P = AnimalHaul.Content.Models.ModelPalette;
 

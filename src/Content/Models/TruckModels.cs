@@ -1,6 +1,5 @@
 using System.Numerics;
 using AnimalHaul.Content.Controls;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
 using P = AnimalHaul.Content.Models.ModelPalette;
 

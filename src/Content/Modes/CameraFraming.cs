@@ -1,4 +1,5 @@
 using AnimalHaul.Kit;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Modes;
 

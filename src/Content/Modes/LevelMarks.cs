@@ -1,4 +1,3 @@
-using AnimalHaul.Game;
 using System.Numerics;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.World;

@@ -1,5 +1,4 @@
 using AnimalHaul.Content.World;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Content.Modes;
 

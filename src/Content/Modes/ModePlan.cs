@@ -1,5 +1,5 @@
 using AnimalHaul.Content.Models;
-using AnimalHaul.Game;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Modes;
 

@@ -4,7 +4,6 @@ using AnimalHaul.Content.Modes.Dog;
 using AnimalHaul.Content.Modes.Horse;
 using AnimalHaul.Content.Modes.Lion;
 using AnimalHaul.Content.Modes.Sheep;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Content.Modes;
 

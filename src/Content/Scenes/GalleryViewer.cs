@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes;
 
 /// <summary>One model on show in the gallery: what to look at, from how far, and its caption.</summary>
 public sealed record GalleryExhibit(Transform Target, string Caption, float Distance, float LookHeight);

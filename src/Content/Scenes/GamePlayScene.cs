@@ -1,12 +1,14 @@
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.Modes;
-using AnimalHaul.Content.Options;
+using AnimalHaul.Content.Scenes.Options;
 using AnimalHaul.Content.World;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
+using AnimalHaul.Content.Sounds.Music;
+using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes;
 
 /// <summary>
 /// "AnimalGamePlay": the shared world with its traffic, <see cref="MoodManager"/> with both trucks and the six mode

@@ -1,9 +1,13 @@
 using System.Globalization;
 using AnimalHaul.Content.Models;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
+using AnimalHaul.Content.Models.Menu;
+using AnimalHaul.Content.Scenes.Ending;
+using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Sounds.Music;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes;
 
 /// <summary>
 /// "AnimalLevelSelection": the mode selection (six cards, five of them behind the locks of

@@ -1,9 +1,12 @@
 using AnimalHaul.Content.Models;
-using AnimalHaul.Content.Options;
-using AnimalHaul.Game;
+using AnimalHaul.Content.Scenes.Options;
 using AnimalHaul.Kit;
+using AnimalHaul.Content.Models.Menu;
+using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Sounds.Music;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes;
 
 /// <summary>
 /// "AnimalMainMenu": the title over the countryside with the parked truck, the column of menu buttons, the exit

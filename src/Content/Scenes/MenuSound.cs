@@ -1,6 +1,4 @@
-using AnimalHaul.Game;
-
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes;
 
 /// <summary>The click every menu button makes, through the game's <see cref="soundmanager"/>.</summary>
 internal static class MenuSound

@@ -1,9 +1,9 @@
 using System.Numerics;
 using AnimalHaul.Content.Controls;
 using AnimalHaul.Content.Models;
-using AnimalHaul.Game;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes;
 
 /// <summary>
 /// Every model of the game side by side on a lawn, for close-up looks and screenshots: the seven animals,

@@ -1,6 +1,6 @@
 using AnimalHaul.Kit;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes;
 
 /// <summary>
 /// The privacy notice of the main menu. The file names come from the code that writes the files, so the notice

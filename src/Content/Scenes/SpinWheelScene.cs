@@ -1,7 +1,11 @@
 using System.Numerics;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Models.Menu;
+using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Sounds.Music;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes;
 
 /// <summary>
 /// "SpinWheel": a wheel of fortune by the road, with its own coin, diamond and gem counters. "Spin" spins it,

@@ -1,11 +1,11 @@
 using System.Numerics;
 using AnimalHaul.Content.Controls;
 using AnimalHaul.Content.Models;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
+using AnimalHaul.Content.Layout;
 using P = AnimalHaul.Content.Models.ModelPalette;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes;
 
 /// <summary>
 /// A yard for trying the truck's trigger logic by hand, outside the menus (start it with --scene TestYard):

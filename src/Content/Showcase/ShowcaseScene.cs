@@ -1,6 +1,8 @@
 using System.Numerics;
+using AnimalHaul.Content.Layout;
+using AnimalHaul.Content.Models;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Showcase;
 
 /// <summary>
 /// A scene that shows what the engine draws, for screenshots and the window tests: a lit field of every kind of

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using AnimalHaul.Kit;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Showcase;
 
 /// <summary>
 /// The showcase's canvas: every kind of control, each wired to something a script can observe. "_play" logs the

@@ -1,4 +1,5 @@
 using System.Numerics;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.World;
 
@@ -167,7 +168,7 @@ internal sealed class Countryside
         sails.ResetPlacement();
         hub.AddComponent<MeshFilter>().Mesh = sails.ToMesh();
         hub.AddComponent<MeshRenderer>();
-        var spinner = hub.AddComponent<AnimalHaul.Kit.WheelSpinner>();
+        var spinner = hub.AddComponent<AnimalHaul.Kit.Traffic.WheelSpinner>();
         spinner.Axis = Vector3.UnitZ;
         spinner.DegreesPerSecond = 24f;
         Sails = hub;

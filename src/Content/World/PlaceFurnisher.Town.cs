@@ -1,4 +1,5 @@
 using System.Numerics;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.World;
 

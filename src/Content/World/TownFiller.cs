@@ -1,5 +1,6 @@
 using System.Numerics;
 using AnimalHaul.Kit;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.World;
 

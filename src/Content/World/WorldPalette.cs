@@ -1,3 +1,5 @@
+using AnimalHaul.Content.Layout;
+
 namespace AnimalHaul.Content.World;
 
 /// <summary>

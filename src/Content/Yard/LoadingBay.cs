@@ -1,6 +1,5 @@
 using System.Numerics;
 using AnimalHaul.Content.World;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Content.Yard;
 

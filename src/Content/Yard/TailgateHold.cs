@@ -1,5 +1,3 @@
-using AnimalHaul.Game;
-
 namespace AnimalHaul.Content.Yard;
 
 /// <summary>

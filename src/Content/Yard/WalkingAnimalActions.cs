@@ -1,5 +1,4 @@
-using AnimalHaul.Content.Hud;
-using AnimalHaul.Game;
+using AnimalHaul.Content.Scenes.Hud;
 
 namespace AnimalHaul.Content.Yard;
 

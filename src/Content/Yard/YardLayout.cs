@@ -1,5 +1,7 @@
 using System.Numerics;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Scenes;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Yard;
 
@@ -39,7 +41,7 @@ internal static class YardLayout
 
     // ---- the panels -----------------------------------------------------------------------------------
 
-    /// <summary>The panels over the numbered levels, each button named after the <see cref="Game.GameManager"/> operation it calls.</summary>
+    /// <summary>The panels over the numbered levels, each button named after the <see cref="Game.Flow.GameManager"/> operation it calls.</summary>
     /// <summary>The complete panel's medal line, between its text and its buttons: the disc and name, then what the next medal asks for.</summary>
     public const float MedalHeight = 76f;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.Modes;
 using AnimalHaul.Content.World;
-using AnimalHaul.Game;
 
 namespace AnimalHaul.Content.Yard;
 

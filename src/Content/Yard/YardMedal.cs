@@ -1,5 +1,7 @@
-using AnimalHaul.Content.Hud;
-using AnimalHaul.Game;
+using AnimalHaul.Content.Scenes.Hud;
+using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Scenes;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Yard;
 

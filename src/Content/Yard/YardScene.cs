@@ -1,11 +1,13 @@
 using System.Numerics;
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.Modes;
-using AnimalHaul.Content.Options;
+using AnimalHaul.Content.Scenes.Options;
 using AnimalHaul.Content.World;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
+using AnimalHaul.Content.Scenes;
+using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Layout;
 using P = AnimalHaul.Content.Models.ModelPalette;
 
 namespace AnimalHaul.Content.Yard;

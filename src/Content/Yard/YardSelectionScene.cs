@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using AnimalHaul.Content.Models;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
+using AnimalHaul.Content.Scenes;
+using AnimalHaul.Content.Models.Menu;
+using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Sounds.Music;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Yard;
 

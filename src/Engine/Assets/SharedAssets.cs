@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Assets;
 
 /// <summary>
 /// Resources that every scene may use and no scene owns (the truck's engine note, the menu click, the models

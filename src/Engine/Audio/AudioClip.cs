@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Audio;
 
 /// <summary>
 /// A sound: 32-bit float PCM samples (-1 to 1), mono or stereo interleaved (left, right), at a sample rate.

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Audio;
 
 /// <summary>
 /// The ears of the scene, usually on the camera. Sound is heard only while a listener is switched on in

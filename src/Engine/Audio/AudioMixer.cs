@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Audio;
 
 /// <summary>
 /// What a sound is, for the player's volume controls: every <see cref="AudioSource"/> plays on one bus, and the

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Audio;
 
 /// <summary>
 /// Plays sounds from its object: its own <see cref="Clip"/> (one at a time, looping or not) and any number

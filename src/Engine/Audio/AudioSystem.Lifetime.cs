@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Audio;
 
 /// <summary>
 /// How long the backend keeps a clip: from the first voice that plays it to the unload of the scene that

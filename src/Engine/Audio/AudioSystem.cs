@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Audio;
 
 /// <summary>
 /// The sounds of a runtime: every voice the sources are playing, the listener state and the master volume,

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Audio;
 
 /// <summary>How one voice should sound right now.</summary>
 /// <param name="Volume">0 to 1, before the master volume.</param>

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Audio;
 
 /// <summary>
 /// Writes what the audio system plays into a WAV file, as it plays it: every voice of every bus, after the

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Audio;
 
 /// <summary>
 /// A backend that plays nothing and remembers everything: the voices alive with their settings, the master

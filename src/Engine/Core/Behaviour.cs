@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Core;
 
 /// <summary>
 /// A component with a lifecycle. Override the callbacks you need; the engine calls each through a guard

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Core;
 
 /// <summary>
 /// Instantiation: copies an object tree with its components, then points every reference a copied

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Core;
 
 /// <summary>
 /// Something attached to a <see cref="GameObject"/>. Every component has the lifecycle of

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Core;
 
 /// <summary>
 /// The base of everything that lives in a scene: objects and their components. Destruction is deferred:

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Core;
 
 /// <summary>
 /// An object of a scene: a name, a tag, an active switch, a <see cref="Transform"/> and components.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of an object, relative to its parent, with the ordered list of its children.

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Diagnostics;
 
 /// <summary>
 /// Counts, while switched on for a thread, the managed bytes each component callback, routine step and engine

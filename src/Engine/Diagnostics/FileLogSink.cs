@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Diagnostics;
 
 /// <summary>
 /// Writes the log to <c>game.log</c> in the data folder, so a player can send it with a bug report. The logs

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Diagnostics;
 
 public enum LogLevel
 {

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Hosting;
 
 /// <summary>
 /// Compiles the game's component classes (every method each class derived from <see cref="Behaviour"/> declares:

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Hosting;
 
 /// <summary>
 /// Where the time of one <see cref="Runtime.Frame"/> went, in milliseconds: polling input, routing the pointer

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Hosting;
 
 /// <summary>
 /// Runs the frame loop without a window, sound or native library, at a fixed frame step, as fast as the

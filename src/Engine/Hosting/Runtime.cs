@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Hosting;
 
 /// <summary>
 /// One running instance of the engine: clocks, log, preference store, input, scenes and the frame loop.

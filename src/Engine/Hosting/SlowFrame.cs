@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Hosting;
 
 /// <summary>
 /// The log line of a frame that took too long (<see cref="Runtime.SlowFrameMs"/>): how long, in which scene, and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Mathematics;
 
 /// <summary>
 /// Small math helpers on top of System.Numerics. The world is right-handed with +Y up; an object looks

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Platform;
 
 /// <summary>The application services of the running runtime: quit, open a web page, keep the screen on.</summary>
 public static class Application

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Platform;
 
 /// <summary>
 /// Opening the game's own files in the data folder (the log, the analytics log) so that what the game writes

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Platform;
 
 /// <summary>
 /// The per-user folder that holds what the game keeps between runs: the preference store, the game log and

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Platform;
 
 /// <summary>
 /// The application services of the desktop game. Quitting only raises a flag that the host reads at the end of

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Platform;
 
 /// <summary>The desktop systems whose conventions the engine follows for folders and for opening web pages.</summary>
 public enum DesktopPlatform

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Platform;
 
 /// <summary>What stands at a path, looked at without following a link there.</summary>
 public enum FileNodeKind

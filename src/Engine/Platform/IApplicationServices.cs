@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Platform;
 
 /// <summary>What the game asks of the operating system: quitting, opening a web page, keeping the screen on.</summary>
 public interface IApplicationServices

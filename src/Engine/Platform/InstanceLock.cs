@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Platform;
 
 /// <summary>
 /// One game per data folder. Two games saving into one folder would overwrite each other's progress, so the

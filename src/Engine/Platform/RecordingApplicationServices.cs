@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Platform;
 
 /// <summary>
 /// Application services for tests, the headless host and every run that is not played by a person (scripts,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Rendering;
 
 /// <summary>Box arithmetic the renderer runs for every object every frame, so it avoids the eight-corner walk.</summary>
 public static class Bounds

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Rendering;
 
 /// <summary>
 /// The six planes of a view volume, normals pointing inwards, taken from an OpenGL-style view-projection

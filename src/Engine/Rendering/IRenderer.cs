@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Rendering;
 
 /// <summary>Draws a scene: 3D from its active camera, then its canvases. The headless host has none.</summary>
 public interface IRenderer

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Rendering;
 
 /// <summary>
 /// The look of a renderer: a colour that multiplies the mesh's vertex colours. Materials are shared

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Rendering;
 
 /// <summary>
 /// Triangle geometry in managed memory: positions, normals, per-vertex colours and indices. Built in code

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Rendering;
 
 /// <summary>
 /// Merges static scenery into a few large meshes when a scene is built, so a whole town costs a handful of

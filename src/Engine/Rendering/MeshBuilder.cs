@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Rendering;
 
 /// <summary>How the faces of a round shape are lit.</summary>
 public enum Shading
@@ -39,7 +39,7 @@ public sealed class MeshBuilder
     /// <summary>Colour of the vertices added from now on.</summary>
     public Color32 Color { get; set; } = Color32.White;
 
-    /// <summary>Placement of the shapes and vertices added from now on (row-vector convention, like <see cref="Engine.Transform"/>).</summary>
+    /// <summary>Placement of the shapes and vertices added from now on (row-vector convention, like <see cref="Engine.Core.Transform"/>).</summary>
     public Matrix4x4 Transform
     {
         get => _transform;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Rendering;
 
 /// <summary>
 /// Draws the mesh of its object's <see cref="MeshFilter"/>. The vertex colours are multiplied by

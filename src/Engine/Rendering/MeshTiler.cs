@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Rendering;
 
 /// <summary>
 /// Merges static scenery into square tiles of the ground plan, triangle by triangle: each triangle goes to the tile its

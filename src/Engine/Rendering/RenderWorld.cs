@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Rendering;
 
 /// <summary>
 /// What a renderer needs from a scene, kept current as components switch on and off: the live mesh

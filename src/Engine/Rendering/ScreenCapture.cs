@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Rendering;
 
 /// <summary>
 /// Asks for a picture of the screen. The request waits for the next frame the renderer draws, which saves it

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Rendering;
 
 /// <summary>
 /// What a camera can show this frame: inside its view volume and not wholly behind the fog. The renderer asks it of

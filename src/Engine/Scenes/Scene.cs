@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Scenes;
 
 /// <summary>
 /// One loaded scene: its root objects, the lists the frame loop walks, its timed routines, its physics

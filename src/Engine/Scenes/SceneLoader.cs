@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Scenes;
 
 /// <summary>
 /// A background scene load. The next scene is built while the current one keeps running, a few of its builder's

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Scenes;
 
 /// <summary>
 /// The scenes of the build, in build order: a name and the builder that makes the scene's objects. A builder is

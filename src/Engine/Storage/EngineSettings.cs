@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Storage;
 
 /// <summary>A window size, as <c>settings.json</c> and the command line write it: <c>1280x720</c>.</summary>
 public readonly record struct WindowSize(int Width, int Height)

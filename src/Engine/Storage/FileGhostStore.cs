@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Storage;
 
 /// <summary>
 /// Ghosts kept as files in the data folder, <c>ghosts/NAME.ghost</c>. A read happens once when a level starts and is

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Storage;
 
 /// <summary>
 /// The preference store the desktop game keeps on disk: one JSON object in one file, each key holding a number

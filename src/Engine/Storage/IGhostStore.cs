@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Storage;
 
 /// <summary>
 /// Where recorded runs are kept, one small blob a name (a mode and a level, say). The game reads a blob when a level

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Storage;
 
 /// <summary>Ghosts kept for the run only: the headless host's and the tests' store.</summary>
 public sealed class MemoryGhostStore : IGhostStore

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Storage;
 
 /// <summary>
 /// A preference store that lives only in memory, for tests and the headless host. It keeps the same rules as

@@ -1,6 +1,6 @@
 using System.Collections.Immutable;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Storage;
 
 /// <summary>One stored value: an integer or a text, never both.</summary>
 internal readonly struct PreferenceValue : IEquatable<PreferenceValue>

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Storage;
 
 /// <summary>
 /// Compiles the store's path from a change to its hand-over while the game starts, on the writer's thread. Many

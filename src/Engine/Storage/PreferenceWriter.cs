@@ -2,7 +2,7 @@ using System.Collections.Immutable;
 using System.Diagnostics;
 using System.Text.Json;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Storage;
 
 /// <summary>What the writer has to tell the main thread since it last asked.</summary>
 /// <param name="Failure">The first failure after a good save (or since the start), or null.</param>

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Storage;
 
 /// <summary>The preference store of the running runtime: integers and texts by key; a missing integer reads 0.</summary>
 public static class Prefs

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Storage;
 
 /// <summary>
 /// The look the stores and the settings take before they open a file of theirs: only a plain file (or a link to

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Storage;
 
 /// <summary>
 /// One value of <c>settings.json</c>: where it sits (a dotted key, <c>"sound.master"</c> for

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Timing;
 
 /// <summary>Wait this many seconds of game time: stands still while the time scale is 0.</summary>
 public sealed class WaitForSeconds(float seconds)

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.Timing;
 
 /// <summary>
 /// The clocks of a runtime. Real time is the host's frame time, clamped so a stall (a debugger, a slow

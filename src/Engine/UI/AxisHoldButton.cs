@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>
 /// An on-screen button that works while held: as long as it is pressed it feeds <see cref="Value"/> into

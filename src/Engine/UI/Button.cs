@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>
 /// A button: pressing and releasing the pointer over it, a scripted <see cref="Click"/>, or Enter, Space or

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>
 /// Presses the button on its object when the player does <see cref="Action"/> on the keyboard or the gamepad, as a

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>
 /// Something a canvas draws: an image or a text. A switched-off graphic is neither drawn nor hit by the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>
 /// What <see cref="UiPainter"/> needs from a backend's fonts and pictures: text widths for layout, glyph quads

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>How a partly filled image shows its fill amount.</summary>
 public enum FillMethod

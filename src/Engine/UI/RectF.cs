@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>
 /// An axis-aligned rectangle in screen-style coordinates: X grows to the right, Y grows downward, and

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>
 /// One line of text over every scene for a few seconds: what the game has to tell the player whatever is on

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>The visual state of a control, which picks the tint of its target graphic.</summary>
 public enum SelectionState

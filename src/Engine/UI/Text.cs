@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>
 /// A label on a canvas. <see cref="Value"/> may carry <see cref="TextMarkup"/> (size, colour, bold, italic);

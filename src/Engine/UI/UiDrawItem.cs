@@ -1,4 +1,4 @@
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>
 /// One graphic to draw, in draw order: its rectangle in canvas space (reference pixels, for text layout),

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>
 /// The UI's symbols, drawn from plain shapes in one colour so they need no picture files. Each is designed

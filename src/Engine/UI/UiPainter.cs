@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>
 /// Turns the UI system's draw list into one <see cref="UiMesh"/>: images as plain shapes (rounded rectangles,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>
 /// Where a UI element sits inside its parent element, in reference pixels of the canvas (1280x720 unless

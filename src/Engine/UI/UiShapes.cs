@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>
 /// The plain shapes the UI is made of, as triangles in a <see cref="UiMesh"/>: rounded rectangles, ellipses,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>
 /// Routes the pointer, the keyboard and the gamepad to the on-screen controls of the running scene, and

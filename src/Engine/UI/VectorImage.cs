@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>One line of a <see cref="VectorImage"/>: points joined in order.</summary>
 public sealed class VectorStroke

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Engine;
+namespace AnimalHaul.Engine.UI;
 
 /// <summary>
 /// An on-screen thumb stick: pressing inside it and dragging feeds the offset from its centre into two

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Kit;
+namespace AnimalHaul.Kit.Demo;
 
 /// <summary>Shows a truck's speed in a label, for test drives and driving HUDs.</summary>
 public sealed class SpeedReadout : Behaviour

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Kit;
+namespace AnimalHaul.Kit.Demo;
 
 /// <summary>
 /// A small proving ground for the truck: open grass, a few walls to bump into, a road loop with two traffic cars

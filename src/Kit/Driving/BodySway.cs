@@ -1,4 +1,4 @@
-namespace AnimalHaul.Kit;
+namespace AnimalHaul.Kit.Driving;
 
 /// <summary>
 /// The look of a heavy body on soft springs: the truck's body (not its wheels, not its physics) dips its nose

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Kit;
+namespace AnimalHaul.Kit.Driving;
 
 /// <summary>
 /// Street furniture that a heavy vehicle knocks over instead of stopping dead at (a lamp post, a sign, a bin): a

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Kit;
+namespace AnimalHaul.Kit.Driving;
 
 /// <summary>The truck's engine note, made in code: a low diesel throb that loops without a click.</summary>
 public static class EngineClip

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Kit;
+namespace AnimalHaul.Kit.Driving;
 
 /// <summary>
 /// What a wheel rolls on, as the truck feels it: how well the tyres hold (sideways and under braking), how much of

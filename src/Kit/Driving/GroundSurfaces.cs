@@ -1,4 +1,4 @@
-namespace AnimalHaul.Kit;
+namespace AnimalHaul.Kit.Driving;
 
 /// <summary>
 /// Says what the ground is made of, point by point, for a collider that stands for a whole stretch of ground (a

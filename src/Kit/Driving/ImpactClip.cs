@@ -1,4 +1,4 @@
-namespace AnimalHaul.Kit;
+namespace AnimalHaul.Kit.Driving;
 
 /// <summary>
 /// The truck's knocks, made in code: a dull thud for a hit, a lighter clang for something knocked over. Scenes use

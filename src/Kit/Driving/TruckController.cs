@@ -1,4 +1,4 @@
-namespace AnimalHaul.Kit;
+namespace AnimalHaul.Kit.Driving;
 
 /// <summary>
 /// Arcade driving for a truck on a dynamic rigid body: heavy and steady rather than twitchy. Everything it does

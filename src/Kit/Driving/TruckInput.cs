@@ -1,4 +1,4 @@
-namespace AnimalHaul.Kit;
+namespace AnimalHaul.Kit.Driving;
 
 /// <summary>
 /// The named axes a truck reads, besides "Horizontal" (steering) and "Vertical" (forward: throttle, back:

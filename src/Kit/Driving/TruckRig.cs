@@ -1,4 +1,4 @@
-namespace AnimalHaul.Kit;
+namespace AnimalHaul.Kit.Driving;
 
 /// <summary>The look of a truck built by <see cref="TruckRig"/>.</summary>
 public sealed record TruckLook(Color32 Cab, Color32 Load, Color32 Chassis, Color32 Wheel)

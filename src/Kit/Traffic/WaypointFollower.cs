@@ -1,4 +1,4 @@
-namespace AnimalHaul.Kit;
+namespace AnimalHaul.Kit.Traffic;
 
 /// <summary>
 /// Drives its object round a closed path at a steady speed, facing the way it goes: traffic cars and the like.

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Kit;
+namespace AnimalHaul.Kit.Traffic;
 
 /// <summary>Turns its object about a local axis at a steady rate while switched on: the wheels of traffic cars.</summary>
 public sealed class WheelSpinner : Behaviour

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using AnimalHaul.Content;
 using AnimalHaul.Game.Tests.Flow.Scenes;
+using AnimalHaul.Content.Sounds.Music;
 
 namespace AnimalHaul.Game.Tests.Content;
 

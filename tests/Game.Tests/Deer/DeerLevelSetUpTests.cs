@@ -1,6 +1,7 @@
 using AnimalHaul.Content;
 using AnimalHaul.Content.Modes;
 using AnimalHaul.Content.Modes.Deer;
+using AnimalHaul.Content.Scenes;
 
 namespace AnimalHaul.Game.Tests.Deer;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 
 namespace AnimalHaul.Game.Tests.Horse;
 

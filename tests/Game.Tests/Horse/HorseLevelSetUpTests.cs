@@ -1,7 +1,9 @@
 using AnimalHaul.Content;
 using AnimalHaul.Content.Modes;
 using AnimalHaul.Content.Modes.Horse;
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
+using AnimalHaul.Content.Scenes;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Game.Tests.Horse;
 

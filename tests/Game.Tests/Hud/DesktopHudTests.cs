@@ -1,7 +1,8 @@
 using System.Globalization;
 using AnimalHaul.Content;
 using AnimalHaul.Content.Controls;
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
+using AnimalHaul.Content.Scenes.Widgets;
 
 namespace AnimalHaul.Game.Tests.Hud;
 

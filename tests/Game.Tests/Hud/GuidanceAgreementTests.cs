@@ -1,4 +1,4 @@
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Game.Tests.Modes;
 
 namespace AnimalHaul.Game.Tests.Hud;

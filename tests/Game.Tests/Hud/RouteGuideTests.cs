@@ -1,4 +1,4 @@
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.Modes;
 using AnimalHaul.Content.World;
 

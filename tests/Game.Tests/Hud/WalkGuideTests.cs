@@ -1,5 +1,5 @@
 using AnimalHaul.Autopilot;
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.World;
 
 namespace AnimalHaul.Game.Tests.Hud;

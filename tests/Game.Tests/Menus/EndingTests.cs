@@ -1,6 +1,8 @@
 using AnimalHaul.Content;
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Game.Tests.Flow.Scenes;
+using AnimalHaul.Content.Scenes.Ending;
+using AnimalHaul.Content.Scenes.Widgets;
 
 namespace AnimalHaul.Game.Tests.Menus;
 

@@ -1,5 +1,6 @@
 using AnimalHaul.Content;
 using AnimalHaul.Game.Tests.Flow.Scenes;
+using AnimalHaul.Content.Scenes.Widgets;
 
 namespace AnimalHaul.Game.Tests.Menus;
 

@@ -1,4 +1,4 @@
-using AnimalHaul.Content.Options;
+using AnimalHaul.Content.Scenes.Options;
 using AnimalHaul.Game.Tests.Flow.Scenes;
 using AnimalHaul.Game.Tests.Modes;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using AnimalHaul.Content;
-using AnimalHaul.Content.Options;
+using AnimalHaul.Content.Scenes.Options;
 using AnimalHaul.Game.Tests.Flow.Scenes;
 using AnimalHaul.Game.Tests.Modes;
 

@@ -1,4 +1,4 @@
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.World;
 
 namespace AnimalHaul.Game.Tests.Modes;

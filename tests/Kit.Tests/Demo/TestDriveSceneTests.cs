@@ -17,7 +17,7 @@ public sealed class TestDriveSceneTests : IDisposable
 
         Assert.Equal(0, _host.Runtime.Logger.ErrorCount);
         Assert.DoesNotContain(_host.Runtime.Logger.Recent, e => e.Level >= LogLevel.Warning);
-        Assert.Same(Truck.ChaseCamera!.GetComponent<Engine.Camera>(), Engine.Camera.Main);
+        Assert.Same(Truck.ChaseCamera!.GetComponent<Engine.Rendering.Camera>(), Engine.Rendering.Camera.Main);
         Assert.True(Truck.IsGrounded);
         Assert.True(Truck.IsDriving);
         Assert.Single(_host.Scene.FindComponents<Light>());

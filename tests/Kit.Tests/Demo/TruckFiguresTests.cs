@@ -1,5 +1,5 @@
 using Xunit.Abstractions;
-using Course = AnimalHaul.Kit.TestDriveScene.Course;
+using Course = AnimalHaul.Kit.Demo.TestDriveScene.Course;
 
 namespace AnimalHaul.Kit.Tests.Demo;
 

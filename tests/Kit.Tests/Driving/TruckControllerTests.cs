@@ -368,7 +368,7 @@ public sealed class TruckControllerTests : IDisposable
     public void Its_chase_camera_sits_behind_and_above_it_looking_ahead()
     {
         var camera = _truck.ChaseCamera!;
-        Assert.NotNull(camera.GetComponent<Engine.Camera>());
+        Assert.NotNull(camera.GetComponent<Engine.Rendering.Camera>());
         _input.Press(Key.W);
         _host.Seconds(6);
 
@@ -379,10 +379,10 @@ public sealed class TruckControllerTests : IDisposable
         // It looks past the truck, at the road ahead.
         Vector3 look = camera.Transform.Forward;
         Assert.True(Vector3.Dot(look, forward) > 0.8f);
-        Assert.Same(camera.GetComponent<Engine.Camera>(), Engine.Camera.Main);
+        Assert.Same(camera.GetComponent<Engine.Rendering.Camera>(), Engine.Rendering.Camera.Main);
 
         camera.SetActive(false);
-        Assert.Null(Engine.Camera.Main);
+        Assert.Null(Engine.Rendering.Camera.Main);
     }
 
     private GameObject Wall(Vector3 centre, Vector3 size)

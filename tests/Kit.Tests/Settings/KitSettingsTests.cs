@@ -1,4 +1,4 @@
-namespace AnimalHaul.Kit.Tests;
+namespace AnimalHaul.Kit.Tests.Settings;
 
 public sealed class KitSettingsTests : IDisposable
 {
@@ -43,7 +43,7 @@ public sealed class KitSettingsTests : IDisposable
     public void The_privacy_switches_are_read_one_by_one_and_fail_closed(string? json, bool analytics, bool ads, bool saysWhy)
     {
         var (kit, log, _) = Start(json);
-        AnimalHaul.Kit.Analytics.LogEvent("Play");
+        AnimalHaul.Kit.Telemetry.Analytics.LogEvent("Play");
         log.Dispose();
         Assert.Equal(ads, kit.AdSettings.ShowAds);
         Assert.Equal(analytics, log.Enabled);
@@ -55,9 +55,9 @@ public sealed class KitSettingsTests : IDisposable
     public void Switching_analytics_off_in_the_options_stops_the_log_at_once()
     {
         var (_, log, file) = Start(null);
-        AnimalHaul.Kit.Analytics.LogEvent("Before");
+        AnimalHaul.Kit.Telemetry.Analytics.LogEvent("Before");
         file.Set(KitSettings.Analytics, false);
-        AnimalHaul.Kit.Analytics.LogEvent("After");
+        AnimalHaul.Kit.Telemetry.Analytics.LogEvent("After");
         log.Dispose();
         string text = File.ReadAllText(log.FilePath!);
         Assert.Contains("Before", text, StringComparison.Ordinal);

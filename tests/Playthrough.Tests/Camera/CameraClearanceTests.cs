@@ -1,6 +1,5 @@
 using AnimalHaul.Autopilot;
 using AnimalHaul.Content;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
 
 namespace AnimalHaul.Playthrough.Tests.Camera;
@@ -11,17 +10,17 @@ namespace AnimalHaul.Playthrough.Tests.Camera;
 /// </summary>
 public sealed class CameraClearanceTests : IDisposable
 {
-    private readonly HeadlessHost _host;
+    private readonly PlayHost _host;
 
     public CameraClearanceTests()
     {
-        _host = LevelRun.Start(GameMode.Cow, 1);
+        _host = PlayHost.Level(GameMode.Cow, 1);
         _host.Frames(90);
     }
 
     public void Dispose() => _host.Dispose();
 
-    private AnimalHaul.Engine.Camera Chase => RenderWorld.Of(_host.Scene).ActiveCamera!;
+    private AnimalHaul.Engine.Rendering.Camera Chase => RenderWorld.Of(_host.Scene).ActiveCamera!;
 
     private Transform Truck => Chase.GetComponent<SmoothFollow>()!.Target!;
 

@@ -1,5 +1,4 @@
 using AnimalHaul.Autopilot;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
 using Xunit.Abstractions;
 
@@ -20,7 +19,7 @@ public sealed class WalkingByFencesTests(ITestOutputHelper output)
     [InlineData("pressed into the fence", "W", true)]
     public void By_the_paddock_fence_the_camera_rises_rather_than_closing_in(string what, string keys, bool facingTheFence = false)
     {
-        using var host = LevelRun.Start(GameMode.Sheep, 4);
+        using var host = PlayHost.Level(GameMode.Sheep, 4);
         var input = ScriptedInput.AttachTo(host.Runtime);
         var level = new LevelScene(host.Scene);
         Assert.True(host.RunUntil(() => level.WalkingAnimal() is not null, 10), "the sheep was never handed over");
@@ -78,7 +77,7 @@ public sealed class WalkingByFencesTests(ITestOutputHelper output)
     [InlineData("turning in the corner", false, "A")]
     public void In_a_corner_of_the_paddock_the_camera_still_finds_a_clear_view(string what, bool facingTheCorner, string keys)
     {
-        using var host = LevelRun.Start(GameMode.Sheep, 4);
+        using var host = PlayHost.Level(GameMode.Sheep, 4);
         var input = ScriptedInput.AttachTo(host.Runtime);
         var level = new LevelScene(host.Scene);
         Assert.True(host.RunUntil(() => level.WalkingAnimal() is not null, 10), "the sheep was never handed over");
@@ -129,7 +128,7 @@ public sealed class WalkingByFencesTests(ITestOutputHelper output)
     }
 
     /// <summary>A corner of the body's box that the camera does not show, or null when all of it is in the picture.</summary>
-    internal static Vector3? OffScreen(AnimalHaul.Engine.Camera camera, BodyBox box, Vector2 screen)
+    internal static Vector3? OffScreen(AnimalHaul.Engine.Rendering.Camera camera, BodyBox box, Vector2 screen)
     {
         var toWorld = box.Root!.LocalToWorldMatrix;
         for (int i = 0; i < 8; i++)

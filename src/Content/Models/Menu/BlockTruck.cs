@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Content.Models;
+namespace AnimalHaul.Content.Models.Menu;
 
 /// <summary>The two kinds of truck the block model stands in for.</summary>
 public enum BlockTruckKind

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Content.Models;
+namespace AnimalHaul.Content.Models.Menu;
 
 /// <summary>
 /// Sways a menu camera slowly to and fro about where it was placed, so the backdrop is alive without drawing

@@ -1,6 +1,7 @@
 using System.Numerics;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content.Models;
+namespace AnimalHaul.Content.Models.Menu;
 
 /// <summary>
 /// Where the camera of a menu backdrop stands and where the parked truck is: each menu looks at the same

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Content.Models;
+namespace AnimalHaul.Content.Models.Menu;
 
 /// <summary>The two tree shapes of the countryside.</summary>
 public enum TreeKind

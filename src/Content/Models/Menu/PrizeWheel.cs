@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Content.Models;
+namespace AnimalHaul.Content.Models.Menu;
 
 /// <summary>
 /// A wheel of fortune facing +Z, centred on its hub at the origin: coloured wedges, each with a small prize

@@ -1,5 +1,3 @@
-using AnimalHaul.Game;
-
 namespace AnimalHaul.Content.Modes.Horse;
 
 /// <summary>Shows on the coat button the colour its next press puts on the horse.</summary>

@@ -1,9 +1,9 @@
 using System.Numerics;
 using AnimalHaul.Content.Controls;
-using AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.World;
-using AnimalHaul.Game;
+using AnimalHaul.Content.Layout;
 using P = AnimalHaul.Content.Models.ModelPalette;
 
 namespace AnimalHaul.Content.Modes.Horse;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.World;
-using AnimalHaul.Game;
+using AnimalHaul.Content.Layout;
 
 namespace AnimalHaul.Content.Modes.Lion;
 

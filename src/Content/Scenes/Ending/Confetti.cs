@@ -1,6 +1,8 @@
 using System.Numerics;
+using AnimalHaul.Content.Layout;
+using AnimalHaul.Content.Scenes.Widgets;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes.Ending;
 
 /// <summary>
 /// Confetti fired from the two bottom corners of the window when the ending opens, in a few volleys: paper strips

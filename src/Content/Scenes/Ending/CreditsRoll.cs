@@ -1,7 +1,9 @@
 using System.Numerics;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Layout;
+using AnimalHaul.Content.Scenes.Widgets;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes.Ending;
 
 /// <summary>
 /// The credits: lines that rise from below the window to above it at a steady pace. A line is drawn only while the

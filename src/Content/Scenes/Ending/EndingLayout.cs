@@ -1,8 +1,8 @@
 using System.Numerics;
 using AnimalHaul.Content.Models;
-using AnimalHaul.Game;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes.Ending;
 
 /// <summary>One line of the credits: a small heading over a name, a larger title, a gap, or the animals in a row.</summary>
 internal readonly record struct CreditLine(string Text, float Size, Color32 Color, float Height, bool Animals = false);

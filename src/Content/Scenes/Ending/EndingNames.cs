@@ -1,4 +1,4 @@
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes.Ending;
 
 /// <summary>The names of the ending's parts, and the key it keeps, as scripts and checks find them.</summary>
 public static class EndingNames

@@ -1,6 +1,8 @@
-using AnimalHaul.Game;
+using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content;
+
+namespace AnimalHaul.Content.Scenes.Ending;
 
 /// <summary>
 /// Builds the ending over a screen: a dimmed cover (the root, "Ending", hidden) holding the summary of the run

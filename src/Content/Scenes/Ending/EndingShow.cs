@@ -1,7 +1,8 @@
 using System.Globalization;
-using AnimalHaul.Game;
+using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes.Ending;
 
 /// <summary>
 /// The ending on the mode selection: the whole run's figures under a shower of confetti and the "Level complete"

@@ -1,8 +1,7 @@
 using System.Globalization;
-using AnimalHaul.Content.Hud;
-using AnimalHaul.Game;
+using AnimalHaul.Content.Scenes.Hud;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Scenes.Ending;
 
 /// <summary>One level of the run: whether it has been finished, its best time in seconds (0 for none) and its medal.</summary>
 internal readonly record struct LevelRecord(bool Done, int BestSeconds, Medal Medal);

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using AnimalHaul.Game;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// What the guide points at now, and how far it is: the target of the first guide arrow that is on show and aimed,

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>Why a level failed, as the failed panel says it.</summary>
 public enum FailReason

@@ -1,6 +1,4 @@
-using AnimalHaul.Game;
-
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// On each truck, beside its mission logic: tells the HUD's <see cref="FailAlert"/> what the truck touched that fails

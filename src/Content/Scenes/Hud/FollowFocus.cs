@@ -1,6 +1,6 @@
 using AnimalHaul.Kit;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// Points the animal camera at the animal the player walks, whichever one a level hands over, so the camera

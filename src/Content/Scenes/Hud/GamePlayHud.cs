@@ -1,9 +1,10 @@
 using System.Numerics;
 using AnimalHaul.Content.Controls;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
+using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>The pieces of the gameplay HUD that the scene wires to the trucks, the missions and the cameras.</summary>
 public sealed record HudParts(
@@ -86,9 +87,9 @@ public static class GamePlayHud
 
         var arrow = GuideArrow.Build(GuideArrowName, GuideArrow.GuideColor, 1.25f);
         arrow.Hover.Focus = focus;
-        arrow.Hover.OverTruck = Modes.ModeLayout.ArrowOverTruck;
-        arrow.Hover.OverAnimal = Modes.ModeLayout.ArrowOverAnimal;
-        arrow.Hover.LeadOverAnimal = Modes.ModeLayout.ArrowLead;
+        arrow.Hover.OverTruck = Layout.ModeLayout.ArrowOverTruck;
+        arrow.Hover.OverAnimal = Layout.ModeLayout.ArrowOverAnimal;
+        arrow.Hover.LeadOverAnimal = Layout.ModeLayout.ArrowLead;
         arrow.Hover.ScaleOverAnimal = 0.8f;
 
         var route = new GameObject(RouteLineName).AddComponent<RouteGuide>();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using AnimalHaul.Content.World;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// Lights the gates and doors the way on foot still has to pass through: a bright frame (two posts and a bar across)

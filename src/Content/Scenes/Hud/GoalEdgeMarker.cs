@@ -1,6 +1,7 @@
 using System.Numerics;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// A marker on the view's edge, pointing towards what the guide points at while that lies off screen (behind the

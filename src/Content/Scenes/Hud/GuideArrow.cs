@@ -1,7 +1,6 @@
 using System.Numerics;
-using AnimalHaul.Game;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>The pieces of a built guide arrow.</summary>
 public sealed record GuideArrowParts(GameObject Root, ArrowTarget Arrow, HoverAbove Hover);

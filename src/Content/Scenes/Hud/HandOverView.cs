@@ -1,7 +1,7 @@
 using System.Numerics;
 using AnimalHaul.Kit;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// Makes each switch of control a short, smooth camera move a newcomer can follow: when the player goes from the

@@ -1,7 +1,6 @@
 using System.Numerics;
-using AnimalHaul.Game;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// Keeps a guide arrow floating over what it guides, bobbing gently so it catches the eye: over a fixed

@@ -1,4 +1,6 @@
-namespace AnimalHaul.Content.Hud;
+using AnimalHaul.Content.Scenes.Widgets;
+
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// Keeps the key help at the bottom of the screen to what applies now: the driving keys (handbrake among them)

@@ -1,7 +1,7 @@
 using System.Globalization;
-using AnimalHaul.Game;
+using AnimalHaul.Content.Scenes.Widgets;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// Fills in the level-complete panel the moment it shows: the time left on the clock, the coins this level earned,
@@ -110,7 +110,7 @@ public sealed class LevelSummary : Behaviour
     {
         if (Progress.ActiveMode() is not { } mode || !Progress.IsLevel(Progress.Level(mode)) || Tally!.SecondsGiven <= 0)
         {
-            Medal?.Show(Game.Medal.None);
+            Medal?.Show(Game.Flow.Medal.None);
             Write(MedalName, "-");
             if (MedalNext is not null)
                 MedalNext.Value = "";

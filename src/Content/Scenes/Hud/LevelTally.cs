@@ -1,6 +1,4 @@
-using AnimalHaul.Game;
-
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// Keeps the figures of the level under way that the level-complete panel reports: the time the level's clock was

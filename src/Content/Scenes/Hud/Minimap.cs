@@ -1,7 +1,7 @@
 using System.Numerics;
 using AnimalHaul.Content.World;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// The map in the HUD's corner, the one place that shows where things are: an opaque square (the world does not

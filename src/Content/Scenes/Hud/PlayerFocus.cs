@@ -1,6 +1,4 @@
-using AnimalHaul.Game;
-
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// What the player is steering at this moment: the walking animal while an animal controls panel is up, the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using AnimalHaul.Content.World;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// The way along the roads from the truck to what the compass points at: planned on the road graph the autopilot

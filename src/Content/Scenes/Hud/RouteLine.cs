@@ -1,7 +1,7 @@
 using System.Numerics;
 using AnimalHaul.Content.World;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// The way drawn on the road: bright chevrons lying on the surface every <see cref="Spacing"/> metres along the

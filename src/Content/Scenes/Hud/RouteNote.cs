@@ -1,4 +1,4 @@
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// A one-line note as a drive begins, when the roads first lead away from the target (the arrow points straight at

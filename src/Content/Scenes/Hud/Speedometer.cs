@@ -1,7 +1,7 @@
 using System.Globalization;
 using AnimalHaul.Kit;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// The truck's speed while the player drives: a round dial at the bottom of the screen whose ring fills clockwise

@@ -1,8 +1,8 @@
 using System.Numerics;
 using AnimalHaul.Content.Models;
-using AnimalHaul.Game;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// The line under the mission sentence that says what to do now: "Drive to the farm", "Park in the marked bay",

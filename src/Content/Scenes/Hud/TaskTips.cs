@@ -1,6 +1,4 @@
-using AnimalHaul.Game;
-
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>One first-time hint: the key the store remembers it under, what it says, and its line of keys.</summary>
 internal sealed record TaskTip(string Key, string Text, GameObject? Keys);

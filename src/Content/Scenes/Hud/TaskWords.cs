@@ -1,9 +1,9 @@
 using System.Numerics;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.World;
-using AnimalHaul.Game;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>What the player is to do now, as the task line tells it.</summary>
 public enum TaskKind

@@ -1,7 +1,8 @@
 using AnimalHaul.Content.Controls;
-using AnimalHaul.Game;
+using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// The parts of the gameplay HUD that tell the player what is going on: the task line under the mission sentence

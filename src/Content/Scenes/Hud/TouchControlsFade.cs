@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// Puts the on-screen pedals and arrows out of the way of a desktop player: once the keyboard or a gamepad is used

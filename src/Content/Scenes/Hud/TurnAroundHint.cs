@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// Says "turn around" once the truck has headed against the way along the roads (<see cref="Route"/>) for

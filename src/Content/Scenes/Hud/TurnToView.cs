@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// Lays a guide arrow's drawing along the way to its target and turns its face towards the camera on show, so

@@ -1,8 +1,7 @@
 using System.Numerics;
 using AnimalHaul.Content.World;
-using AnimalHaul.Game;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// The way on foot from the walking animal to what the compass points at, round fences and walls and through the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using AnimalHaul.Content.World;
 
-namespace AnimalHaul.Content.Hud;
+namespace AnimalHaul.Content.Scenes.Hud;
 
 /// <summary>
 /// The way on foot drawn on the ground: small bright chevrons every <see cref="Spacing"/> metres along the

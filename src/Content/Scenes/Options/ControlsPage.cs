@@ -1,4 +1,4 @@
-namespace AnimalHaul.Content.Options;
+namespace AnimalHaul.Content.Scenes.Options;
 
 /// <summary>One row of the controls page: the action, its two key slots and its gamepad slot.</summary>
 internal sealed record ControlRow(InputAction Action, Button[] Slots);

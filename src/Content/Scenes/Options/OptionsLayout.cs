@@ -1,6 +1,7 @@
 using System.Numerics;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content.Options;
+namespace AnimalHaul.Content.Scenes.Options;
 
 /// <summary>
 /// Where everything of the options screen sits and what it says. The box fits a 1280x720 window at the largest

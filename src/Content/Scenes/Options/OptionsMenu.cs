@@ -1,8 +1,8 @@
 using System.Globalization;
-using AnimalHaul.Game;
 using AnimalHaul.Kit;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content.Options;
+namespace AnimalHaul.Content.Scenes.Options;
 
 /// <summary>
 /// The options screen: four pages behind tabs (sound, screen and play, controls, privacy), each showing the player's

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Content.Options;
+namespace AnimalHaul.Content.Scenes.Options;
 
 /// <summary>The names of the options screen's objects that scripts and tests look for (the rest are in docs/controls.md).</summary>
 public static class OptionsNames

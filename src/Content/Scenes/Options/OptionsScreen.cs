@@ -1,6 +1,8 @@
-using AnimalHaul.Game;
+using AnimalHaul.Content.Scenes.Widgets;
+using AnimalHaul.Content.Layout;
 
-namespace AnimalHaul.Content.Options;
+
+namespace AnimalHaul.Content.Scenes.Options;
 
 /// <summary>The options screen of a scene: its root (switched on to show it), and how to open it from a button.</summary>
 internal sealed record OptionsParts(GameObject Root, OptionsMenu Menu, ControlsPage Controls, FocusOnShow Focus)

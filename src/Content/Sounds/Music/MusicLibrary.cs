@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Sounds.Music;
 
 /// <summary>
 /// The game's music as clips, each rendered from its score once per process on a worker thread (a track takes

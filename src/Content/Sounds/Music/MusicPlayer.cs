@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Sounds.Music;
 
 /// <summary>
 /// Plays a scene's music on the music bus, under the player's music slider: the menu theme in the menus, the

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Sounds.Music;
 
 /// <summary>
 /// Plays a <see cref="MusicScore"/> into samples with a handful of small instruments (a few harmonics each,

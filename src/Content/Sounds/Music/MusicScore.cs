@@ -1,4 +1,4 @@
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Sounds.Music;
 
 /// <summary>The instruments the game's music is played on, all made by <see cref="MusicRenderer"/>.</summary>
 public enum Instrument

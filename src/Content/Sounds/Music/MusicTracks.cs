@@ -1,4 +1,4 @@
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Sounds.Music;
 
 /// <summary>
 /// The game's music, written here as scores: a theme for the menus, a track for driving and one for walking,

@@ -1,4 +1,4 @@
-namespace AnimalHaul.Content;
+namespace AnimalHaul.Content.Sounds.Music;
 
 /// <summary>
 /// Writes notes by scale degree in one key, so a tune can be written once and moved along a chord progression:

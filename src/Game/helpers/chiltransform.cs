@@ -1,6 +1,0 @@
-namespace AnimalHaul.Game;
-
-/// <summary>A marker that the mission managers switch on; switching it on changes nothing else.</summary>
-public sealed class chiltransform : Behaviour
-{
-}

@@ -1,7 +1,0 @@
-namespace AnimalHaul.Game;
-
-/// <summary>The horse mode's level selection screen.</summary>
-public sealed class LevelSelection : LevelSelectionScreen
-{
-    public override GameMode Mode => GameMode.Horse;
-}

@@ -1,7 +1,0 @@
-namespace AnimalHaul.Game;
-
-/// <summary>The lion mode's level selection screen.</summary>
-public sealed class LevelSelection1 : LevelSelectionScreen
-{
-    public override GameMode Mode => GameMode.Lion;
-}

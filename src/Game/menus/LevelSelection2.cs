@@ -1,7 +1,0 @@
-namespace AnimalHaul.Game;
-
-/// <summary>The sheep mode's level selection screen.</summary>
-public sealed class LevelSelection2 : LevelSelectionScreen
-{
-    public override GameMode Mode => GameMode.Sheep;
-}

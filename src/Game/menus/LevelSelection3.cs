@@ -1,7 +1,0 @@
-namespace AnimalHaul.Game;
-
-/// <summary>The cow mode's level selection screen.</summary>
-public sealed class LevelSelection3 : LevelSelectionScreen
-{
-    public override GameMode Mode => GameMode.Cow;
-}

@@ -1,7 +1,0 @@
-namespace AnimalHaul.Game;
-
-/// <summary>On the level-complete panel: reports the completed level.</summary>
-public sealed class SuccessFirebase : LevelOutcomeEvent
-{
-    protected override string EventName => "GP_Success";
-}

@@ -1,0 +1,16 @@
+global using Xunit;
+global using AnimalHaul.Engine.Animations;
+global using AnimalHaul.Engine.Assets;
+global using AnimalHaul.Engine.Audio;
+global using AnimalHaul.Engine.Core;
+global using AnimalHaul.Engine.Diagnostics;
+global using AnimalHaul.Engine.Hosting;
+global using AnimalHaul.Engine.Inputs;
+global using AnimalHaul.Engine.Mathematics;
+global using AnimalHaul.Engine.Platform;
+global using AnimalHaul.Engine.Rendering;
+global using AnimalHaul.Engine.Scenes;
+global using AnimalHaul.Engine.Simulation;
+global using AnimalHaul.Engine.Storage;
+global using AnimalHaul.Engine.Timing;
+global using AnimalHaul.Engine.UI;

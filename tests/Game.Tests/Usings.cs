@@ -1,5 +1,0 @@
-global using System.Collections;
-global using System.Numerics;
-global using AnimalHaul.Engine;
-global using AnimalHaul.Kit;
-global using AnimalHaul.Game.Tests.Modes;

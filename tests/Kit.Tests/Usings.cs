@@ -1,3 +1,0 @@
-global using System.Numerics;
-global using AnimalHaul.Engine;
-global using AnimalHaul.Kit;
