@@ -5,17 +5,20 @@ namespace AnimalHaul.Content.World;
 
 /// <summary>
 /// Collects the static scenery of the world, the ground included, into square tiles by triangle
-/// (<see cref="MeshTiler"/>), in four forms, so the world costs a few dozen draw calls and far fewer triangles than it
+/// (<see cref="MeshTiler"/>), in five forms, so the world costs a few dozen draw calls and far fewer triangles than it
 /// would otherwise. A tile's box is the tile itself, so the renderer leaves out what is off screen or past the fog
 /// tile by tile, and exactly one form of each piece of ground is drawn from any point:
 /// <list type="bullet">
-/// <item>the near form, everything, while the camera is within <see cref="MidViewDistance"/> of the tile's middle;</item>
-/// <item>the middle form up to <see cref="FarViewDistance"/>: trees in their far forms, and no triangles narrower than
-/// <see cref="MidDetail"/> (under two pixels from there: kerb faces, painted lines, rails);</item>
-/// <item>the far form beyond: no small props either, and nothing narrower than <see cref="FarDetail"/>;</item>
+/// <item>the near form, everything, in half tiles, while the camera is within <see cref="MidViewDistance"/> of the
+/// middle of the tile they lie in;</item>
+/// <item>the middle form up to <see cref="FarViewDistance"/>: trees in their far forms, shrubs in a few facets, and no
+/// triangles narrower than <see cref="MidDetail"/> (under two pixels from there: kerb faces, painted lines, rails);</item>
+/// <item>the far form beyond: trees in a few facets, no small props, and nothing narrower than <see cref="FarDetail"/>;</item>
 /// <item>past <see cref="DistantViewDistance"/> of the middle of a block of two by two tiles, the block as one mesh
 /// (the four far tiles hand over to it), since out there a tile is a few dozen triangles and a draw call costs more
-/// than they do; its trees are in their distant forms, a few facets each.</item>
+/// than they do: nothing narrower than <see cref="DistantDetail"/>, no windows, and fewer trees in the woods;</item>
+/// <item>past <see cref="HorizonViewDistance"/> of the middle of a stretch of two by two blocks, the stretch as one
+/// mesh, the same as its blocks but for the ground, which has a coarser form of its own there.</item>
 /// </list>
 /// Geometry comes in two ways: whole meshes placed by a matrix (a place, a tree, the ground), or shapes written
 /// straight into a builder in world space (roads). What of it hides the view without stopping anything (tree crowns,
@@ -29,6 +32,10 @@ internal sealed class SceneryBatches
     /// </summary>
     public const float TileSize = 72f;
 
+    /// <summary>
+    /// Side of the near form's squares, half a tile: everything is drawn there, so it pays to leave out what is just
+    /// off screen. They change form with the tile they lie in.
+    /// </summary>
     public const float NearTileSize = TileSize / 2f;
 
     /// <summary>Where a tile changes to its middle form: a pixel covers about 15 cm there.</summary>
@@ -37,7 +44,7 @@ internal sealed class SceneryBatches
     /// <summary>The middle form leaves out triangles narrower than this: under two pixels past <see cref="MidViewDistance"/>.</summary>
     public const float MidDetail = 0.3f;
 
-    /// <summary>Where a tile changes to its far form: into the fog, where a pixel covers nearly a third of a metre.</summary>
+    /// <summary>Where a tile changes to its far form: into the fog, where a pixel covers a quarter of a metre.</summary>
     public const float FarViewDistance = 160f;
 
     /// <summary>The far form leaves out triangles narrower than this: under two pixels past <see cref="FarViewDistance"/>.</summary>
@@ -56,13 +63,13 @@ internal sealed class SceneryBatches
     /// </summary>
     public const float DistantViewDistance = FarViewDistance + (TileSize * 0.7072f) + 8f;
 
+    /// <summary>Side of a stretch of two by two blocks, the horizon form's squares.</summary>
+    public const float HorizonSize = TileSize * 4f;
+
     /// <summary>
     /// Where a stretch of two by two blocks is drawn as one, measured from its middle; its blocks' middles are all
     /// past <see cref="DistantViewDistance"/> by then.
     /// </summary>
-    /// <summary>Side of a stretch of two by two blocks, the horizon form's squares.</summary>
-    public const float HorizonSize = TileSize * 4f;
-
     public const float HorizonViewDistance = DistantViewDistance + (TileSize * 2f * 0.7072f) + 8f;
 
     private readonly MeshTiler _near = new("Scenery", NearTileSize);
@@ -264,9 +271,10 @@ internal sealed class SceneryBatches
     }
 
     /// <summary>
-    /// The distances a form of a tile is drawn at. The near, middle and far forms of a tile measure from its middle,
-    /// and the far form also stops where its block's distant form starts, measured from the block's middle, so exactly
-    /// one form of each piece of ground is drawn from any point.
+    /// The distances a form of a square (x, z) of its own grid is drawn at. The middle and far forms of a tile measure
+    /// from its middle, and the near form of its half tiles from the tile's middle too; the far form stops where its
+    /// block's distant form starts, measured from the block's middle, and the distant form where its stretch's horizon
+    /// form starts, so exactly one form of each piece of ground is drawn from any point.
     /// </summary>
     internal static ViewRange Range(Vector3 middle, Form form, int x, int z) => form switch
     {
