@@ -19,11 +19,11 @@ internal static class Props
     // trunk worth the triangles and fewer facets.
     private static readonly Lazy<Mesh[]> FarTrees = new(() => [FarPine(WorldPalette.Pine), FarPine(WorldPalette.PineDark), FarPine(WorldPalette.LeavesDark)]);
 
-    // What each tree becomes in the far view: the same size, colours and outline in fewer triangles.
+    // What each tree becomes in the middle distance: the same size, colours and outline in fewer triangles.
     private static readonly Lazy<Dictionary<Mesh, Mesh>> FarForms = new(BuildFarForms);
 
-    // And what it becomes in the distance, a quarter of a kilometre and more away in the haze: its crown's outline
-    // and colour in a handful of facets, the trunk (under a pixel wide there) left out.
+    // And what it becomes in the far view and beyond, from about 150 m off into the haze: its crown's outline and
+    // colour in a handful of facets, the trunk (a pixel or two wide there) left out.
     private static readonly Lazy<Dictionary<Mesh, Mesh>> DistantForms = new(BuildDistantForms);
 
     private static readonly Lazy<Mesh> BushMesh = new(() => Bush(WorldPalette.LeavesDark));
@@ -191,7 +191,7 @@ internal static class Props
         return forms;
     }
 
-    // A three-sided trunk and a crown of five facets round: what a round tree looks like a few hundred metres off.
+    // A three-sided trunk and a crown of five facets round: what a round tree looks like a hundred metres off and more.
     private static Mesh FarRoundTree(Color32 leaves, float size)
     {
         var b = new MeshBuilder("Far tree");
