@@ -18,6 +18,9 @@ public sealed class Runtime : IDisposable
     /// <summary>A frame longer than this is written to the log as a slow frame, with what it was doing.</summary>
     public const double SlowFrameMs = 50.0;
 
+    /// <summary>How many frames so far took longer than <see cref="SlowFrameMs"/> and were logged as slow.</summary>
+    public int SlowFrames { get; private set; }
+
     /// <summary>Milliseconds of a loading frame that may go on the renderer's copies of the scene being loaded.</summary>
     public double PrepareBudgetMs { get; set; } = 4.0;
 
@@ -349,7 +352,10 @@ public sealed class Runtime : IDisposable
         // A host that presents after the next frame's logic has the wait for the picture outside both halves.
         double total = workMs + (Renderer?.LastDeferredPresentMs ?? 0);
         if (total > SlowFrameMs)
+        {
+            SlowFrames++;
             Log.Info(SlowFrame.Describe(total, scene, first, Scenes.LastFrameWork ?? work, Renderer?.LastUploads ?? 0, prepareMs, LastFrameTimings));
+        }
     }
 
     public void Dispose()
