@@ -367,8 +367,8 @@ internal static partial class PlaceFurnisher
                 {
                     if (i != j)
                     {
-                        CloseSlot(s, blocks, blocks[i], blocks[j], alongX: true);
-                        CloseSlot(s, blocks, blocks[i], blocks[j], alongX: false);
+                        CloseSlot(s, trunks, blocks, blocks[i], blocks[j], alongX: true);
+                        CloseSlot(s, trunks, blocks, blocks[i], blocks[j], alongX: false);
                     }
                 }
             }
@@ -383,9 +383,10 @@ internal static partial class PlaceFurnisher
     /// <summary>
     /// Fills the gap between thicket <paramref name="a"/> and <paramref name="b"/> past it (east when
     /// <paramref name="alongX"/>, else north) where it is narrower than <see cref="NarrowestSlot"/>, over the stretch
-    /// the two face each other, with shrubs across both of its open ends; unless something already fills it.
+    /// the two face each other, with shrubs across both of its open ends where no crown hides them; unless something
+    /// already fills it.
     /// </summary>
-    private static void CloseSlot(PlaceSite s, List<(Vector3 Min, Vector3 Max)> blocks, (Vector3 Min, Vector3 Max) a, (Vector3 Min, Vector3 Max) b, bool alongX)
+    private static void CloseSlot(PlaceSite s, List<Vector3> trunks, List<(Vector3 Min, Vector3 Max)> blocks, (Vector3 Min, Vector3 Max) a, (Vector3 Min, Vector3 Max) b, bool alongX)
     {
         float gapFrom = alongX ? a.Max.X : a.Max.Z, gapTo = alongX ? b.Min.X : b.Min.Z;
         float sideFrom = MathF.Max(alongX ? a.Min.Z : a.Min.X, alongX ? b.Min.Z : b.Min.X);
@@ -404,13 +405,19 @@ internal static partial class PlaceFurnisher
         var filled = alongX ? new Vector3(gap, 4f, side) : new Vector3(side, 4f, gap);
         s.Solid(centre, filled);
         blocks.Add((centre - (filled * 0.5f), centre + (filled * 0.5f)));
-        int n = Math.Max(1, (int)MathF.Ceiling(gap / 1.6f));
+        int n = Math.Max(1, (int)MathF.Ceiling(gap / 3.2f));
         foreach (float end in (ReadOnlySpan<float>)[sideFrom, sideTo])
         {
             for (int i = 0; i <= n; i++)
             {
                 float across = gapFrom + (gap * i / n);
-                s.Prop(Props.Shrub, alongX ? P(across, end) : P(end, across), (end * 53f) + (i * 37f));
+                var at = alongX ? P(across, end) : P(end, across);
+                // Where no trunk stands near enough for its crown to hide the gap, as along a thicket's sides.
+                bool hidden = false;
+                foreach (var t in trunks)
+                    hidden |= Vector3.DistanceSquared(t with { Y = 0 }, at) < 4f;
+                if (!hidden)
+                    s.Prop(Props.Shrub, at, (end * 53f) + (i * 37f));
             }
         }
     }
