@@ -81,7 +81,9 @@ public static class GamePlayHud
         var focus = new GameObject(FocusName).AddComponent<PlayerFocus>();
         focus.AnimalPanels = [.. panels.Values.Select(p => p.Panel)];
         BuildSpeedometer(hud, focus);
-        TellingHud.Build(hud, focus, truck, keyHelp);
+        // The key line names the up key as each animal's button does; the horse's "Rear" reads "rear up" there.
+        var upWords = panels.ToDictionary(p => p.Value.Panel, p => p.Key == GameMode.Horse ? "rear up" : AnimalControls.UpCaption(p.Key).ToLowerInvariant());
+        TellingHud.Build(hud, focus, truck, keyHelp, upWords);
         var fade = hud.AddComponent<TouchControlsFade>();
         fade.Panels = [truck.Controls, .. panels.Values.Select(p => p.Panel)];
 
