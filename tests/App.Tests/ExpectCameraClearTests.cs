@@ -18,12 +18,9 @@ public sealed class ExpectCameraClearTests
     [InlineData("behind a tree", "a tree crown or gate beam is in the way")]
     public void The_camera_is_checked_where_it_stands(string where, string? fault)
     {
-        var info = Progress.Info(GameMode.Cow);
-        var store = new MemoryPreferenceStore();
-        foreach (var m in Progress.Modes)
-            store.SetInt(m.Flag, m.Mode == GameMode.Cow ? 1 : 0);
-        store.SetInt(info.LevelKey, 1);
-        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store);
+        using var host = new HeadlessHost(GameScenes.CreateRegistry(), new MemoryPreferenceStore());
+        Progress.ChooseMode(GameMode.Cow);
+        Progress.SetLevel(GameMode.Cow, 1);
         host.Load(Progress.GamePlayScene);
         var runner = new ScriptRunner(new HeadlessScriptHost(host));
         Assert.True(runner.Run(ScriptParser.Parse("wait 1.5")).Passed);

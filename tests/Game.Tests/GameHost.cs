@@ -57,11 +57,13 @@ internal sealed class GameHost : IDisposable
 
     public void Set(string key, int value) => Store.SetInt(key, value);
 
+    /// <summary>The store as the mode selection and a level button leave it: that mode chosen, that level to play.</summary>
     public void SetMode(GameMode mode, int level)
     {
-        foreach (var m in Progress.Modes)
-            Set(m.Flag, m.Mode == mode ? 1 : 0);
-        Set(Progress.Info(mode).LevelKey, level);
+        // The game's own calls write to the thread's runtime: this one, whatever host was made last.
+        Runtime.Install();
+        Progress.ChooseMode(mode);
+        Progress.SetLevel(mode, level);
     }
 
     public bool Logged(string fragment, LogLevel minimum = LogLevel.Debug) => Runtime.Logger.Contains(fragment, minimum);

@@ -31,3 +31,4 @@ global using AnimalHaul.Game.Menus;
 global using AnimalHaul.Game.Missions;
 global using AnimalHaul.Game.Services;
 global using AnimalHaul.Game.Tests.Modes;
+global using static AnimalHaul.Game.Tests.Steps;

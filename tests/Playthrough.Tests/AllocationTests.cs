@@ -28,18 +28,9 @@ public sealed class AllocationTests
     [InlineData(GameMode.Cow, 2)]
     public void Frames_of_a_level_played_by_the_autopilot_allocate_nothing_once_warm(GameMode mode, int level)
     {
-        var info = Progress.Info(mode);
-        var store = new MemoryPreferenceStore();
-        foreach (var m in Progress.Modes)
-            store.SetInt(m.Flag, m.Mode == mode ? 1 : 0);
-        store.SetInt(info.LevelKey, level);
-        store.SetInt(info.UnlockKey, level);
         // The first-time hints come once per player, not with every level: this player has seen them.
-        foreach (string key in TaskTips.Keys)
-            store.SetInt(key, 1);
-        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 60f);
+        using var host = PlayHost.Level(mode, level, keys: [.. TaskTips.Keys.Select(key => (key, 1))]);
         host.Runtime.Renderer = new PaintingRenderer();
-        host.Load(Progress.GamePlayScene);
         using var probe = AllocationProbe.Start();
         using var pilot = new LevelPilot(host.Runtime);
 
@@ -65,9 +56,8 @@ public sealed class AllocationTests
     [Fact]
     public void Menu_frames_and_the_loading_screen_once_the_level_is_built_allocate_nothing()
     {
-        using var host = new HeadlessHost(GameScenes.CreateRegistry(), new MemoryPreferenceStore(), 1f / 60f);
+        using var host = PlayHost.Menu();
         host.Runtime.Renderer = new PaintingRenderer();
-        host.Load(Progress.MainMenuScene);
         using var probe = AllocationProbe.Start();
         var hands = new PilotControls(host.Runtime);
         var allocating = new List<string>();
@@ -76,17 +66,17 @@ public sealed class AllocationTests
         for (int i = 0; i < 120; i++)
             Measure(host, probe, measured: true, $"main menu frame {i}", allocating);
 
-        Assert.True(hands.Tap("_play"));
-        Assert.True(host.RunUntil(() => host.Scene.Name == Progress.LevelSelectionScene, 5));
+        Assert.True(hands.Tap("_play"), "no Play button to tap");
+        Assert.True(host.RunUntil(() => host.Scene.Name == Progress.LevelSelectionScene, 5), $"Play left the menu on \"{host.Scene.Name}\"");
         host.Seconds(WarmUpSeconds);
         for (int i = 0; i < 120; i++)
             Measure(host, probe, measured: true, $"mode selection frame {i}", allocating);
 
-        Assert.True(hands.Tap(Autopilot.Playthrough.CardName(GameMode.Horse)));
+        Assert.True(hands.Tap(Autopilot.Playthrough.CardName(GameMode.Horse)), "no horse card to tap");
         host.Seconds(0.5);
-        Assert.True(hands.Tap("Level1"));
+        Assert.True(hands.Tap("Level1"), "no level 1 button to tap");
         // The loading bar fills for ten seconds; the scene behind it is built in the first of them.
-        Assert.True(host.RunUntil(() => host.Runtime.Scenes.Background is { Progress: >= 0.9f }, 10));
+        Assert.True(host.RunUntil(() => host.Runtime.Scenes.Background is { Progress: >= 0.9f }, 10), "the level was not built behind the loading screen within 10 s");
         host.Seconds(1);
         for (int i = 0; host.Scene.Name == Progress.LevelSelectionScene && i < 600; i++)
         {
@@ -101,7 +91,7 @@ public sealed class AllocationTests
         Assert.True(allocating.Count == 0, $"{allocating.Count} frames allocated; the first:\n{string.Join("\n", allocating.Take(20))}");
     }
 
-    private static void Measure(HeadlessHost host, AllocationProbe probe, bool measured, string what, List<string> allocating)
+    private static void Measure(PlayHost host, AllocationProbe probe, bool measured, string what, List<string> allocating)
     {
         probe.Clear();
         int collections = GC.CollectionCount(0);

@@ -66,19 +66,11 @@ public sealed class ClumsyDriverTests(Xunit.Abstractions.ITestOutputHelper outpu
         string[] parts = level.Split(':');
         int number = int.Parse(parts[1], CultureInfo.InvariantCulture);
         GameMode? mode = parts[0] == "yard" ? null : Autopilot.Playthrough.MissionChain.First(m => Autopilot.Playthrough.ModeWord(m) == parts[0]);
-        var store = mode is { } m ? ModeLevelTests.Opened(m, number) : new MemoryPreferenceStore();
-        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 60f);
-        host.Load(Progress.MainMenuScene);
-        bool Frame()
-        {
-            host.Frame();
-            return true;
-        }
-        var entry = new LevelEntry(host.Runtime, Frame, host.FrameStep);
-        Assert.Null(mode is { } chosen ? entry.Open(chosen, number) : entry.OpenNumbered(number));
+        using var host = mode is { } m ? PlayHost.Menu(m, number) : PlayHost.Menu();
+        host.Open(mode, number);
         // Each level meets its own run of mistakes, the same for the same seed.
         int levelSeed = unchecked((seed * 7919) + (((mode is { } k ? (int)k + 1 : 0) * 100) + number));
-        return ClumsyRun.Play(host.Runtime, Frame, levelSeed, seconds: 330, Checks());
+        return ClumsyRun.Play(host.Runtime, host.GoOn, levelSeed, seconds: 330, Checks());
     }
 
     /// <summary>The checks made: all but those switched off below, or those named in <c>CLUMSY_CHECKS</c> ("all", or e.g. "camera,ground").</summary>

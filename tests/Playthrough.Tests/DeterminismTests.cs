@@ -1,5 +1,3 @@
-using AnimalHaul.Autopilot;
-using AnimalHaul.Content;
 
 namespace AnimalHaul.Playthrough.Tests;
 
@@ -27,20 +25,9 @@ public sealed class DeterminismTests
     /// <summary>A fingerprint of every body's pose after each frame, from a fresh store and a fresh runtime.</summary>
     private static List<ulong> Play(GameMode mode, int level)
     {
-        var store = new MemoryPreferenceStore();
-        foreach (var m in Progress.Modes)
-            store.SetInt(m.Flag, m.Mode == mode ? 1 : 0);
-        store.SetInt(Progress.Info(mode).LevelKey, level);
-        store.SetInt(Progress.Info(mode).UnlockKey, level);
-        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 60f);
-        host.Load(Progress.GamePlayScene);
+        using var host = PlayHost.Level(mode, level);
         var prints = new List<ulong>();
-        var result = LevelPilot.Play(host.Runtime, () =>
-        {
-            host.Frame();
-            prints.Add(Fingerprint(host.Scene));
-            return true;
-        }, host.FrameStep, seconds: 240);
+        var result = host.Play(seconds: 240, () => prints.Add(Fingerprint(host.Scene)));
         Assert.True(result.Completed, $"{mode} level {level}: {result.Message}");
         return prints;
     }

@@ -15,10 +15,9 @@ internal sealed class FlatCourse : IDisposable
 
     private FlatCourse(Action<FlatCourse> build, bool horseMode)
     {
-        var store = new MemoryPreferenceStore();
+        Host = new HeadlessHost(new SceneRegistry().Add(Name, _ => Build(build)), new MemoryPreferenceStore(), 1f / 30f);
         if (horseMode)
-            store.SetInt(Progress.Info(GameMode.Horse).Flag, 1);
-        Host = new HeadlessHost(new SceneRegistry().Add(Name, _ => Build(build)), store, 1f / 30f);
+            Progress.ChooseMode(GameMode.Horse);
         Host.Load(Name);
         Pilot = new LevelPilot(Host.Runtime);
     }

@@ -33,23 +33,15 @@ public sealed class GuidanceAlongThePlayTests(ITestOutputHelper output)
     [MemberData(nameof(Levels))]
     public void Along_the_autopilots_way_the_camera_sees_what_it_follows_and_the_road_route_leads_to_the_target(GameMode mode, int level)
     {
-        var info = Progress.Info(mode);
-        var store = new MemoryPreferenceStore();
-        foreach (var m in Progress.Modes)
-            store.SetInt(m.Flag, m.Mode == mode ? 1 : 0);
-        store.SetInt(info.LevelKey, level);
-        store.SetInt(info.UnlockKey, level);
-        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 30f);
-        host.Load(Progress.GamePlayScene);
+        using var host = PlayHost.Level(mode, level, 1f / 30f);
 
         int frames = 0, watched = 0;
         var faults = new List<string>();
         (SmoothFollow? Camera, Transform? Target, float Distance) last = default;
         float worstJump = 0f;
         int routes = 0, routePlans = 0;
-        var result = LevelPilot.Play(host.Runtime, () =>
+        var result = host.Play(seconds: 240, () =>
         {
-            host.Frame();
             frames++;
             if (Check(host.Scene, frames) is { } fault)
                 faults.Add(fault);
@@ -73,8 +65,7 @@ public sealed class GuidanceAlongThePlayTests(ITestOutputHelper output)
                     worstJump = MathF.Max(worstJump, MathF.Abs(distance - last.Distance));
                 last = (follow, target, distance);
             }
-            return true;
-        }, host.FrameStep, seconds: 240);
+        });
 
         Assert.True(result.Completed, $"{mode} level {level}: {result.Message}");
         output.WriteLine($"{mode} level {level}: {frames} frames, {watched} clear, {faults.Count} faults, largest step in distance {worstJump:0.00} m, {routes} road routes planned");

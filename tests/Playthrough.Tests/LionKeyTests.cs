@@ -1,5 +1,3 @@
-using AnimalHaul.Autopilot;
-using AnimalHaul.Content;
 using AnimalHaul.Content.Modes;
 
 namespace AnimalHaul.Playthrough.Tests;
@@ -30,24 +28,13 @@ public sealed class LionKeyTests
     [MemberData(nameof(ParkingLevels))]
     public void A_level_that_parks_is_completed_whatever_the_lion_level_key_holds(GameMode mode, int level, int lionLevel)
     {
-        var info = Progress.Info(mode);
-        var store = new MemoryPreferenceStore();
-        foreach (var m in Progress.Modes)
-            store.SetInt(m.Flag, m.Mode == mode ? 1 : 0);
-        store.SetInt(info.LevelKey, level);
-        store.SetInt(info.UnlockKey, level);
-        store.SetInt(Progress.Info(GameMode.Lion).LevelKey, lionLevel);
-        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 30f);
-        host.Load(Progress.GamePlayScene);
+        string lionKey = Progress.Info(GameMode.Lion).LevelKey;
+        using var host = PlayHost.Level(mode, level, 1f / 30f, (lionKey, lionLevel));
 
-        var result = LevelPilot.Play(host.Runtime, () =>
-        {
-            host.Frame();
-            return true;
-        }, host.FrameStep, seconds: 240);
+        var result = host.Play(seconds: 240);
 
         Assert.True(result.Completed, $"{mode} level {level} with LLevel {lionLevel}: {result.Message}");
-        Assert.Equal(Math.Min(level + 1, Progress.LastLevel), store.GetInt(info.UnlockKey));
-        Assert.Equal(lionLevel, store.GetInt(Progress.Info(GameMode.Lion).LevelKey));
+        Assert.Equal(Math.Min(level + 1, Progress.LastLevel), host.Store.GetInt(Progress.Info(mode).UnlockKey));
+        Assert.Equal(lionLevel, host.Store.GetInt(lionKey));
     }
 }

@@ -61,35 +61,15 @@ public sealed class ModeLevelTests
         return data;
     }
 
-    /// <summary>A store in which every mode is open and the mode's levels up to this one, as play leaves it.</summary>
-    public static MemoryPreferenceStore Opened(GameMode mode, int level)
-    {
-        var store = new MemoryPreferenceStore();
-        foreach (string key in Progress.MissionUnlockKeys)
-            store.SetInt(key, Progress.MissionOpen);
-        store.SetInt(Progress.Info(mode).UnlockKey, level);
-        return store;
-    }
-
     [Theory]
     [MemberData(nameof(LevelsAfterWaits))]
     public void Through_the_menus_and_after_a_wait_the_autopilot_completes_the_level_using_a_fair_share_of_its_clock(
         GameMode mode, int level, int coins, float clock, double wait)
     {
-        var info = Progress.Info(mode);
-        var store = Opened(mode, level);
-        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 60f);
-        host.Load(Progress.MainMenuScene);
-        bool Frame()
-        {
-            host.Frame();
-            return true;
-        }
-        var entry = new LevelEntry(host.Runtime, Frame, host.FrameStep);
-        Assert.Null(entry.Open(mode, level));
-        entry.Wait(wait);
+        using var host = PlayHost.Menu(mode, level);
+        host.Open(mode, level, wait);
 
-        var result = LevelPilot.Play(host.Runtime, Frame, host.FrameStep, seconds: 240);
+        var result = host.Play(seconds: 240);
 
         string what = $"{mode} level {level} after {wait:0.#} s";
         Assert.True(result.Completed, $"{what}: {result.Message}");
@@ -100,8 +80,8 @@ public sealed class ModeLevelTests
         float used = result.TimeUsed!.Value;
         Assert.True(used >= clock * 0.15f && used <= clock * 0.7f, $"{what} used {used:0.#} s of {clock:0.#} s");
         Assert.Equal(0f, host.Runtime.Time.TimeScale);
-        Assert.Equal(coins, store.GetInt(Progress.CoinsKey));
-        Assert.Equal(level < 5 ? level + 1 : 5, store.GetInt(info.UnlockKey));
+        Assert.Equal(coins, host.Store.GetInt(Progress.CoinsKey));
+        Assert.Equal(level < 5 ? level + 1 : 5, host.Store.GetInt(Progress.Info(mode).UnlockKey));
         // Nothing was left held: the autopilot let go of every axis when the level ended.
         Assert.Equal(0f, host.Runtime.Input.GetAxis("Vertical"));
         Assert.Equal(0f, host.Runtime.Input.GetAxis("Horizontal"));

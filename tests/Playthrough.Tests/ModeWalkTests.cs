@@ -29,14 +29,7 @@ public sealed class ModeWalkTests
     [InlineData(GameMode.Lion, 4, "CageBear", false)]
     public void Each_walk_is_a_long_way_round_something_and_stays_in_view(GameMode mode, int level, string animal, bool fromTheTruck)
     {
-        var info = Progress.Info(mode);
-        var store = new MemoryPreferenceStore();
-        foreach (var m in Progress.Modes)
-            store.SetInt(m.Flag, m.Mode == mode ? 1 : 0);
-        store.SetInt(info.LevelKey, level);
-        store.SetInt(info.UnlockKey, level);
-        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 30f);
-        host.Load(Progress.GamePlayScene);
+        using var host = PlayHost.Level(mode, level, 1f / 30f);
         using var pilot = new LevelPilot(host.Runtime);
 
         var walked = new List<Vector3>();

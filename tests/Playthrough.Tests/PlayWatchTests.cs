@@ -40,12 +40,7 @@ public sealed class PlayWatchTests
     [InlineData(Fault.CameraInTheTruck, "camera 'Chase Camera' at")]
     public void The_watch_names_the_fault_put_into_a_level_and_nothing_else(Fault fault, string? named)
     {
-        var store = new MemoryPreferenceStore();
-        store.SetInt(Progress.Info(GameMode.Horse).Flag, 1);
-        store.SetInt(Progress.Info(GameMode.Horse).LevelKey, 1);
-        store.SetInt(Progress.Info(GameMode.Horse).UnlockKey, 1);
-        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 60f);
-        host.Load(Progress.GamePlayScene);
+        using var host = PlayHost.Level(GameMode.Horse, 1);
         using var pilot = new LevelPilot(host.Runtime);
         // Each case watches for its own fault alone: a truck sunk into the ground also blinds the camera.
         var watch = new PlayWatch(fault switch

@@ -72,7 +72,7 @@ public sealed class PlaythroughTests
                     Assert.Equal(Progress.MissionOpen, store.GetInt(opens));
             }
             Assert.Equal(WholeChain ? 1 : 0, store.GetInt(Progress.AllMissionsDoneKey));
-            Assert.True(coins >= 600);
+            Assert.True(coins >= 600, $"the run earned {coins} coins");
         }
         finally
         {
@@ -122,6 +122,6 @@ public sealed class PlaythroughTests
         var match = Regex.Match(first, @"^Playthrough in (.+) \(a fresh temporary data folder");
         Assert.True(match.Success, first);
         Assert.Equal(WholeChain ? Launcher.Success : Launcher.Failure, exit);
-        Assert.False(Directory.Exists(match.Groups[1].Value));
+        Assert.False(Directory.Exists(match.Groups[1].Value), $"the temporary folder {match.Groups[1].Value} is still there");
     }
 }

@@ -21,14 +21,8 @@ public sealed class ScriptAutopilotTests
     [InlineData("clumsy 7 20\nexpect-inactive LevelComplete\nexpect-timescale 1", true, "")]
     public void The_autopilot_command_holds_when_the_level_is_completed(string text, bool passes, string message)
     {
-        var store = new MemoryPreferenceStore();
-        foreach (var mode in Progress.Modes)
-            store.SetInt(mode.Flag, mode.Mode == GameMode.Horse ? 1 : 0);
-        store.SetInt("HLevel", 2);
-        store.SetInt("HUnlockLevels", 2);
-        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 60f);
-        var runner = new ScriptRunner(new HeadlessScriptHost(host), new ScriptAutopilot());
-        host.Load(Progress.GamePlayScene);
+        using var host = PlayHost.Level(GameMode.Horse, 2);
+        var runner = new ScriptRunner(new HeadlessScriptHost(host.Host), new ScriptAutopilot());
 
         var result = runner.Run(ScriptParser.Parse(text));
 

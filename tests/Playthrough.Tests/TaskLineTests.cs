@@ -27,13 +27,7 @@ public sealed class TaskLineTests(ITestOutputHelper output)
     [MemberData(nameof(HorseLevels))]
     public void The_task_line_follows_each_horse_level_and_the_panel_says_what_it_did(int level, string[] lines, string done)
     {
-        var store = new MemoryPreferenceStore();
-        foreach (var m in Progress.Modes)
-            store.SetInt(m.Flag, m.Mode == GameMode.Horse ? 1 : 0);
-        store.SetInt(Progress.Info(GameMode.Horse).LevelKey, level);
-        store.SetInt(Progress.Info(GameMode.Horse).UnlockKey, level);
-        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 30f);
-        host.Load(Progress.GamePlayScene);
+        using var host = PlayHost.Level(GameMode.Horse, level, 1f / 30f);
 
         var seen = Play(host);
 
@@ -45,10 +39,7 @@ public sealed class TaskLineTests(ITestOutputHelper output)
     [Fact]
     public void The_task_line_follows_a_loading_yard_level_through_both_animals_and_the_drive()
     {
-        var store = new MemoryPreferenceStore();
-        store.SetInt(Progress.NumberedLevelKey, 1);
-        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 30f);
-        host.Load(Progress.NumberedLevelScene);
+        using var host = PlayHost.Yard(1, 1f / 30f);
 
         var seen = Play(host);
 
@@ -60,18 +51,16 @@ public sealed class TaskLineTests(ITestOutputHelper output)
     }
 
     /// <summary>Plays the level to its end with the autopilot; every task shown on the way, in order.</summary>
-    private List<(string Line, string? Walker)> Play(HeadlessHost host)
+    private List<(string Line, string? Walker)> Play(PlayHost host)
     {
         var seen = new List<(string Line, string? Walker)>();
-        var result = LevelPilot.Play(host.Runtime, () =>
+        var result = host.Play(seconds: 330, () =>
         {
-            host.Frame();
             var task = host.Scene.FindComponents<TaskLine>().Single();
             (string, string?) now = (task.Line, task.Walker?.GameObject.Name);
             if (task.Kind != TaskKind.None && (seen.Count == 0 || seen[^1] != now))
                 seen.Add(now);
-            return true;
-        }, host.FrameStep, seconds: 330);
+        });
         output.WriteLine(string.Join("\n", seen));
         Assert.True(result.Completed, result.Message);
         return seen;

@@ -25,28 +25,19 @@ public sealed class YardLevelTests(Xunit.Abstractions.ITestOutputHelper output)
     [MemberData(nameof(Levels))]
     public void Through_the_menus_and_after_a_wait_the_autopilot_completes_the_numbered_level_using_a_fair_share_of_its_clock(int level, double wait)
     {
-        var store = new MemoryPreferenceStore();
-        using var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 60f);
-        host.Load(Progress.MainMenuScene);
-        bool Frame()
-        {
-            host.Frame();
-            return true;
-        }
-        var entry = new LevelEntry(host.Runtime, Frame, host.FrameStep);
-        Assert.Null(entry.OpenNumbered(level));
-        entry.Wait(wait);
+        using var host = PlayHost.Menu();
+        host.Open(mode: null, level, wait);
 
-        var result = LevelPilot.Play(host.Runtime, Frame, host.FrameStep, seconds: 330);
+        var result = host.Play(seconds: 330);
 
         output.WriteLine($"level {level} after {wait:0.#} s: {result.Message} used {result.TimeUsed} of {result.TimeGiven} game {result.GameSeconds:0.0} rev {result.Reverses} det {result.Detours}");
         Assert.True(result.Completed, $"level {level} after {wait:0.#} s: {result.Message}");
-        Assert.Equal(level, store.GetInt(Progress.NumberedLevelKey));
+        Assert.Equal(level, host.Store.GetInt(Progress.NumberedLevelKey));
         float used = result.TimeUsed!.Value, given = result.TimeGiven!.Value;
         float clock = level <= 2 ? 240f : 300f;
         Assert.InRange(given, clock - (float)wait - 0.5f, clock);
         Assert.True(used >= clock * 0.15f && used <= clock * 0.7f, $"level {level} used {used:0.#} s of {clock:0.#} s");
         Assert.Equal(2, GameManager.count);
-        Assert.Equal(1, store.GetInt(YardProgress.DoneKey(level)));
+        Assert.Equal(1, host.Store.GetInt(YardProgress.DoneKey(level)));
     }
 }

@@ -37,13 +37,16 @@ internal sealed class ActorYard : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    /// <summary>Writes the mode flags as the mode selection does (the chosen ones 1, the others 0) and the chosen modes' level keys.</summary>
+    /// <summary>
+    /// Writes the mode flags as the mode selection does (the chosen ones 1, the others 0) and the chosen modes' level
+    /// keys. Some tests choose two modes or none, which no menu writes, so the flags are not left to the menus' call.
+    /// </summary>
     public void Play(int level, params GameMode[] modes)
     {
         foreach (var m in Progress.Modes)
             Prefs.SetInt(m.Flag, modes.Contains(m.Mode) ? 1 : 0);
         foreach (var mode in modes)
-            Prefs.SetInt(Progress.Info(mode).LevelKey, level);
+            Progress.SetLevel(mode, level);
     }
 
     public int Unlocked(GameMode mode) => Prefs.GetInt(Progress.Info(mode).UnlockKey);

@@ -192,24 +192,20 @@ public sealed class DeliveryTests
 
         var dog = WalkInto(yard, zone, arrived: () => !zone.ActiveSelf);
 
-        Assert.False(zone.ActiveSelf);
-        Assert.True(point.qorvcam.ActiveSelf);
-        Assert.False(point.maincam.ActiveSelf);
-        Assert.False(truckBody.IsKinematic);
-        Assert.False(dog.Root.ActiveSelf);
-        Assert.False(point.animalcontrols.ActiveSelf);
-        Assert.True(point.truckcontrols.ActiveSelf);
+        Assert.False(zone.ActiveSelf, "the checkpoint is still out");
+        Assert.False(dog.Root.ActiveSelf, "the walked dog is still out");
+        // Every switch the checkpoint makes, read as the names of what is on afterwards.
+        GameObject[] switched = [point.qorvcam, point.maincam, point.animalcontrols, point.truckcontrols, point.truckdog, point.back1, point.back2];
+        Assert.Equal(["truck camera", "truck controls", "dog in the truck", "back closed"], switched.Where(o => o.ActiveSelf).Select(o => o.Name));
+        Assert.False(truckBody.IsKinematic, "the truck's body is still held");
         Assert.Same(point.nexttargert.Transform, arrow._target);
-        Assert.True(point.truckdog.ActiveSelf);
-        Assert.True(point.back1.ActiveSelf);
-        Assert.False(point.back2.ActiveSelf);
         Assert.Equal(1f, yard.TimeScale);
 
         // Switched off, the checkpoint hears no second dog.
         point.truckcontrols.SetActive(false);
         var second = ActorYard.Animal("Second dog", zone.Transform.Position);
         yard.Run(10);
-        Assert.True(second.Root.ActiveSelf);
-        Assert.False(point.truckcontrols.ActiveSelf);
+        Assert.True(second.Root.ActiveSelf, "a second dog was taken aboard");
+        Assert.False(point.truckcontrols.ActiveSelf, "the truck controls came on again");
     }
 }

@@ -67,21 +67,20 @@ public sealed class ParkingTests
         var zone = TruckYard.ZoneAhead("parking");
 
         Assert.True(truck.DriveUntil(() => truck.Body.IsKinematic), "the truck never reached the zone");
-        Assert.False(truck.Controller.IsDriving);
+        Assert.False(truck.Controller.IsDriving, "the truck still drives in the zone");
         RunUntilHandedOver(yard, truck);
 
-        Assert.False(truck.TruckCamera.ActiveSelf);
-        Assert.True(truck.MainCamera.ActiveSelf);
-        foreach (var (panelMode, panel) in truck.ModeControls)
-            Assert.Equal(panelMode == mode, panel.ActiveSelf);
-        Assert.False(truck.Controls.ActiveSelf);
-        Assert.False(truck.GaugePanel.ActiveSelf);
-        Assert.False(truck.Gauge.GameObject.ActiveSelf);
-        Assert.True(truck.Back.Enabled);
+        Assert.False(truck.TruckCamera.ActiveSelf, "the truck camera is still on");
+        Assert.True(truck.MainCamera.ActiveSelf, "the animal camera is off");
+        Assert.Equal([mode], truck.ModeControls.Where(c => c.Value.ActiveSelf).Select(c => c.Key));
+        Assert.False(truck.Controls.ActiveSelf, "the driving controls are still shown");
+        Assert.False(truck.GaugePanel.ActiveSelf, "the gauge panel is still shown");
+        Assert.False(truck.Gauge.GameObject.ActiveSelf, "the gauge is still shown");
+        Assert.True(truck.Back.Enabled, "the tailgate's animator is off");
         // The truck stays frozen; the animal comes to life.
-        Assert.True(truck.Body.IsKinematic);
-        Assert.True(truck.Animal.Controller.Enabled);
-        Assert.False(truck.Animal.Body.IsKinematic);
+        Assert.True(truck.Body.IsKinematic, "the truck's body was let go");
+        Assert.True(truck.Animal.Controller.Enabled, "the animal's controller is off");
+        Assert.False(truck.Animal.Body.IsKinematic, "the animal's body is still held");
         Assert.True(truck.Animal.Collider.Enabled);
         yard.Run(1);
         Assert.True(zone.IsDestroyed);

@@ -1,5 +1,6 @@
 using AnimalHaul.Content;
 using AnimalHaul.Content.Scenes;
+using AnimalHaul.Game.Tests.Flow.Scenes;
 
 namespace AnimalHaul.Game.Tests.Content;
 
@@ -9,7 +10,7 @@ public sealed class ModelGalleryTests
     [Fact]
     public void The_gallery_shows_every_model_and_its_buttons_step_through_them_and_play_the_clips()
     {
-        using var gallery = new ModelStage(ModelGalleryScene.Name);
+        using var gallery = new SceneFlowHost(ModelGalleryScene.Name);
         gallery.Frames(30);
         var viewer = gallery.Scene.FindComponents<GalleryViewer>().Single();
         // Seven animals, four people, a traffic car and two trucks.
@@ -40,7 +41,7 @@ public sealed class ModelGalleryTests
         gallery.AssertNoErrors();
     }
 
-    private static void Click(ModelStage stage, string name)
+    private static void Click(SceneFlowHost stage, string name)
     {
         var button = UiSystem.FindButton(stage.Scene, name);
         Assert.True(button is not null, UiSystem.DescribeButton(stage.Scene, name));

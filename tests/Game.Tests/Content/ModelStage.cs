@@ -1,10 +1,9 @@
-using AnimalHaul.Content;
-
 namespace AnimalHaul.Game.Tests.Content;
 
 /// <summary>
 /// A headless scene built the way real scenes are (objects made by a builder, then the scene starts), on
-/// flat solid ground with a sun and a camera, for one or a few models. Scripted input drives the axes.
+/// flat solid ground with a sun and a camera, for one or a few models. Scripted input drives the axes. The build's
+/// own scenes are run in the flow host instead.
 /// </summary>
 internal sealed class ModelStage : IDisposable
 {
@@ -27,15 +26,6 @@ internal sealed class ModelStage : IDisposable
         Host = new HeadlessHost(registry, Store);
         Input = ScriptedInput.AttachTo(Host.Runtime);
         Host.Load(SceneName);
-    }
-
-    /// <summary>A stage holding one of the build's registered scenes instead, with the store set up first if asked.</summary>
-    public ModelStage(string registeredScene, Action<MemoryPreferenceStore>? prepare = null)
-    {
-        prepare?.Invoke(Store);
-        Host = new HeadlessHost(GameScenes.CreateRegistry(), Store);
-        Input = ScriptedInput.AttachTo(Host.Runtime);
-        Host.Load(registeredScene);
     }
 
     public HeadlessHost Host { get; }

@@ -1,6 +1,7 @@
 using AnimalHaul.Content;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Content.Scenes;
+using AnimalHaul.Game.Tests.Flow.Scenes;
 
 namespace AnimalHaul.Game.Tests.Content;
 
@@ -14,7 +15,7 @@ public sealed class TestYardTests
     [Fact]
     public void The_yard_builds_without_an_error_and_holds_every_zone_and_object_the_triggers_answer_to()
     {
-        using var yard = new ModelStage(TestYardScene.Name);
+        using var yard = new SceneFlowHost(TestYardScene.Name);
         yard.Frames(30);
 
         var tagged = yard.Scene.AllObjects().GroupBy(o => o.Tag).ToDictionary(g => g.Key, g => g.ToList());
@@ -42,46 +43,54 @@ public sealed class TestYardTests
     [InlineData(GameMode.Dog, AnimalKind.PoliceDog, "DogControls")]
     public void Parking_hands_over_to_the_modes_animal_which_walks_out_of_the_truck_to_the_delivery_point(GameMode mode, AnimalKind kind, string panel)
     {
-        using var yard = new ModelStage(TestYardScene.Name, store =>
-        {
-            store.SetInt(Progress.Info(mode).Flag, 1);
-            store.SetInt(Progress.Info(mode).LevelKey, 2);
-            store.SetInt(Progress.Info(mode).UnlockKey, 2);
-        });
+        using var yard = new SceneFlowHost(startScene: null);
+        yard.SetMode(mode, 2);
+        yard.Set(Progress.Info(mode).UnlockKey, 2);
+        yard.Load(TestYardScene.Name);
 
         var animal = yard.Scene.FindComponents<LevelAnimals>().Single()._Animals[0];
         Assert.Equal(AnimalModels.DefaultName(kind), animal.Name);
         var truck = yard.Scene.FindComponents<playerscript>().Single();
 
-        // Drive up to the parking zone; the first step inside freezes the truck.
-        yard.Input.SetAxis("Vertical", 1f);
-        Assert.True(yard.Host.RunUntil(() => truck.GetComponent<Rigidbody>()!.IsKinematic, 15));
-        yard.Input.SetAxis("Vertical", 0f);
-        Assert.True(yard.Object("ParkingPanel").ActiveSelf);
-        Assert.True(yard.Host.RunUntil(() => yard.Object(panel).ActiveSelf, 6));
-
-        Assert.False(truck._qorvCam!.ActiveSelf);
-        Assert.True(yard.Object("Main Camera").ActiveSelf);
-        Assert.True(animal.GetComponent<Human_Controller1>()!.Enabled);
         var delivery = yard.Scene.FindComponents<detectanimal>(includeInactive: true).Single().GameObject;
-        Assert.True(delivery.ActiveSelf);
-        Assert.True(truck._back!.GetComponent<Animator>()!.Enabled);
 
-        // Walk the animal off the back of the truck and down the ramp, then steer it to the delivery point.
-        yard.Input.SetAxis("Vertical", 1f);
-        yard.Seconds(4);
-        Assert.InRange(animal.Transform.Position.Y, -0.1f, 0.2f);
-        bool arrived = yard.Host.RunUntil(() =>
+        Step("drive into the parking zone", () =>
         {
-            var to = (delivery.Transform.Position - animal.Transform.Position) with { Y = 0f };
-            var facing = animal.Transform.Forward;
-            // Positive when the point lies to the animal's left; "Horizontal" below -0.8 turns it left.
-            float left = (to.X * facing.Z) - (to.Z * facing.X);
-            bool off = MathF.Abs(left) > 0.25f * to.Length() || Vector3.Dot(to, facing) < 0f;
-            yard.Input.SetAxis("Horizontal", off ? (left > 0f ? -1f : 1f) : 0f);
-            return yard.Object("LevelComplete").ActiveSelf;
-        }, 40);
-        Assert.True(arrived, $"the {kind} got to {animal.Transform.Position}, the delivery point is at {delivery.Transform.Position}");
+            // The first step inside freezes the truck.
+            yard.Input.SetAxis("Vertical", 1f);
+            Assert.True(yard.Host.RunUntil(() => truck.GetComponent<Rigidbody>()!.IsKinematic, 15), $"the truck never stopped in the zone; it is at {truck.Transform.Position}");
+            yard.Input.SetAxis("Vertical", 0f);
+            Assert.True(yard.Object("ParkingPanel").ActiveSelf, "no parking gauge");
+        });
+
+        Step("wait for the hand-over", () =>
+        {
+            Assert.True(yard.Host.RunUntil(() => yard.Object(panel).ActiveSelf, 6), $"the {panel} never came up");
+            Assert.False(truck._qorvCam!.ActiveSelf, "the truck camera is still on");
+            Assert.True(yard.Object("Main Camera").ActiveSelf, "the animal camera is off");
+            Assert.True(animal.GetComponent<Human_Controller1>()!.Enabled, "the animal's controller is off");
+            Assert.True(delivery.ActiveSelf, "the delivery point is not out");
+            Assert.True(truck._back!.GetComponent<Animator>()!.Enabled, "the tailgate's animator is off");
+        });
+
+        Step("walk the animal down the ramp and to the delivery point", () =>
+        {
+            yard.Input.SetAxis("Vertical", 1f);
+            yard.Seconds(4);
+            Assert.InRange(animal.Transform.Position.Y, -0.1f, 0.2f);
+            bool arrived = yard.Host.RunUntil(() =>
+            {
+                var to = (delivery.Transform.Position - animal.Transform.Position) with { Y = 0f };
+                var facing = animal.Transform.Forward;
+                // Positive when the point lies to the animal's left; "Horizontal" below -0.8 turns it left.
+                float left = (to.X * facing.Z) - (to.Z * facing.X);
+                bool off = MathF.Abs(left) > 0.25f * to.Length() || Vector3.Dot(to, facing) < 0f;
+                yard.Input.SetAxis("Horizontal", off ? (left > 0f ? -1f : 1f) : 0f);
+                return yard.Object("LevelComplete").ActiveSelf;
+            }, 40);
+            Assert.True(arrived, $"the {kind} got to {animal.Transform.Position}, the delivery point is at {delivery.Transform.Position}");
+        });
+
         Assert.Equal(0f, yard.Host.Runtime.Time.TimeScale);
         Assert.Equal(200, yard.Store.GetInt(Progress.CoinsKey));
         Assert.Equal(3, yard.Store.GetInt(Progress.Info(mode).UnlockKey));
@@ -91,7 +100,7 @@ public sealed class TestYardTests
     [Fact]
     public void A_traffic_car_stops_for_the_truck_and_running_into_it_lights_its_hazards_and_fails_two_seconds_later()
     {
-        using var yard = new ModelStage(TestYardScene.Name);
+        using var yard = new SceneFlowHost(TestYardScene.Name);
         var truck = yard.Scene.FindComponents<playerscript>().Single();
         var car = yard.Object("Traffic Car 1");
         var follower = car.GetComponent<WaypointFollower>()!;
@@ -119,7 +128,7 @@ public sealed class TestYardTests
     [Fact]
     public void Driving_into_the_barrier_fails_the_level_and_silences_the_yard()
     {
-        using var yard = new ModelStage(TestYardScene.Name);
+        using var yard = new SceneFlowHost(TestYardScene.Name);
         var truck = yard.Scene.FindComponents<playerscript>().Single();
         var barrier = yard.Scene.AllObjects().Single(o => o.Tag == "Fail");
         // Straight at the barrier from close by.

@@ -32,16 +32,22 @@ public sealed class CowLevelTests
         var manager = level.CowManager;
 
         Assert.Same(manager, CowManager.instance);
-        Assert.Equal(expected.TruckCamel1, manager._truckcow1.ActiveSelf);
-        Assert.Equal(expected.TruckCamel2, manager._truckcow2.ActiveSelf);
-        Assert.Equal(expected.Dummies, manager.dummyCamels.ActiveSelf);
-        Assert.Equal(expected.SecondPosition, manager.seconpositiontruck.ActiveSelf);
-        Assert.Equal(expected.CamTarget, manager._truckcow2.Transform.Find(MissionManager.CamTargetName)!.GameObject.ActiveSelf);
         var camel2 = manager._truckcow2;
-        Assert.Equal(expected.Released, camel2.Transform.Parent is null);
-        Assert.Equal(expected.Released, camel2.Transform.GetChild(0).GameObject.GetComponent<MeshCollider>()!.Enabled);
-        Assert.Equal(expected.Released, camel2.GetComponent<Human_Controller1>()!.Enabled);
-        Assert.Equal(!expected.Released, camel2.GetComponent<Rigidbody>()!.IsKinematic);
+        // The whole row as the level left it, so a failure shows every difference at once.
+        var seen = new Shown(
+            expected.Level,
+            manager._truckcow1.ActiveSelf,
+            camel2.ActiveSelf,
+            manager.dummyCamels.ActiveSelf,
+            manager.seconpositiontruck.ActiveSelf,
+            camel2.Transform.Find(MissionManager.CamTargetName)!.GameObject.ActiveSelf,
+            camel2.Transform.Parent is null);
+        Assert.Equal(expected, seen);
+        // Released is all of it: off the truck, its collider on, its controller on, its body loose.
+        bool released = expected.Released;
+        Assert.True(camel2.Transform.GetChild(0).GameObject.GetComponent<MeshCollider>()!.Enabled == released, $"the second camel's collider is {(released ? "off" : "on")}");
+        Assert.True(camel2.GetComponent<Human_Controller1>()!.Enabled == released, $"the second camel's controller is {(released ? "off" : "on")}");
+        Assert.True(camel2.GetComponent<Rigidbody>()!.IsKinematic == !released, $"the second camel's body is {(released ? "held" : "loose")}");
         // Every level, whatever it does with the camera, leaves it at 5.5 behind and 2.4 above.
         Assert.Equal(GamePlayScene.AnimalCameraName, manager._targetSheep.GameObject.Name);
         Assert.Equal((5.5f, 2.4f), (manager._targetSheep.Distance, manager._targetSheep.Height));
@@ -90,13 +96,18 @@ public sealed class CowLevelTests
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(8f, 4f, 12f);
         trigger.Center = new Vector3(0f, 2f, 0f);
+        // The level lets the camel out at its start; put it back aboard as it rides in, so only the parking can free it.
+        var camel = level.CowManager._truckcow2;
+        var collider = camel.Transform.GetChild(0).GameObject.GetComponent<MeshCollider>()!;
+        camel.GetComponent<Rigidbody>()!.IsKinematic = true;
+        camel.Transform.SetParent(truck, worldPositionStays: true);
+        collider.Enabled = false;
         level.Game.Seconds(6);
 
-        var camel = level.CowManager._truckcow2;
         Assert.Same(camel, level.TruckLogic._sheep);
-        Assert.Null(camel.Transform.Parent);
-        Assert.True(camel.Transform.GetChild(0).GameObject.GetComponent<MeshCollider>()!.Enabled);
-        Assert.False(level.TruckLogic._nextdestipoint!.ActiveSelf);
+        Assert.True(camel.Transform.Parent is null, $"the camel still hangs from {camel.Transform.Parent?.Name}");
+        Assert.True(collider.Enabled, "the camel's collider stayed off");
+        Assert.False(level.TruckLogic._nextdestipoint!.ActiveSelf, "the next destination came on");
         Assert.True(bay.IsDestroyed);
         level.Game.AssertNoErrors();
     }

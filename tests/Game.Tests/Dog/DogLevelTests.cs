@@ -53,17 +53,18 @@ public sealed class DogLevelTests
         using var level = new LevelHost(GameMode.Dog, expected.Level);
         var manager = (DogManager)level.Manager;
 
-        Assert.Equal(expected.HospitalDog, manager.firstdog.ActiveInHierarchy);
-        Assert.Equal(expected.TruckDog, manager.truckdog.ActiveInHierarchy);
         var dog = manager.truckdog;
-        Assert.Equal(expected.TruckDogFree, dog.Transform.Parent is null);
-        Assert.Equal(expected.TruckDogFree, AnimalModels.ColliderOf(dog).Enabled);
-        Assert.Equal(expected.TruckDogFree, dog.GetComponent<Human_Controller1>()!.Enabled);
-        Assert.Equal(!expected.TruckDogFree, dog.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.Equal(expected.Walks, manager.anim!.Name);
+        // The whole row as the level left it, so a failure shows every difference at once.
+        var seen = new Out(expected.Level, manager.firstdog.ActiveInHierarchy, dog.ActiveInHierarchy, dog.Transform.Parent is null, manager.anim!.Name);
+        Assert.Equal(expected, seen);
+        // Free is all of it: off the truck, its collider on, its controller on, its body loose.
+        bool free = expected.TruckDogFree;
+        Assert.True(AnimalModels.ColliderOf(dog).Enabled == free, $"the truck dog's collider is {(free ? "off" : "on")}");
+        Assert.True(dog.GetComponent<Human_Controller1>()!.Enabled == free, $"the truck dog's controller is {(free ? "off" : "on")}");
+        Assert.True(dog.GetComponent<Rigidbody>()!.IsKinematic == !free, $"the truck dog's body is {(free ? "held" : "loose")}");
         // The dog at the hospital stands on its own feet but does not walk until a level hands it over.
-        Assert.False(manager.firstdog.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.Equal(expected.Level == 2, manager.firstdog.GetComponent<Human_Controller1>()!.Enabled);
+        Assert.False(manager.firstdog.GetComponent<Rigidbody>()!.IsKinematic, "the hospital dog's body is held");
+        Assert.True(manager.firstdog.GetComponent<Human_Controller1>()!.Enabled == (expected.Level == 2), "only level 2 walks the hospital dog");
     }
 
     [Theory]
@@ -74,10 +75,13 @@ public sealed class DogLevelTests
     [InlineData(5)]
     public void No_dog_level_changes_the_animal_camera(int number)
     {
-        using var level = new LevelHost(GameMode.Dog, number, frames: 10);
-        var camera = level.Object(GamePlayScene.AnimalCameraName).GetComponent<SmoothFollow>()!;
+        using var level = LevelHost.Built(GameMode.Dog, number);
+        // Follow values no level would set, so that even a level writing the scene's own values over them shows.
+        var camera = level.AnimalCamera;
+        (camera.Distance, camera.Height) = (7.25f, 3.75f);
+        level.Game.Frames(10);
 
-        Assert.Equal((ModeLayout.AnimalCameraDistance, ModeLayout.AnimalCameraHeight), (camera.Distance, camera.Height));
+        Assert.Equal((7.25f, 3.75f), (camera.Distance, camera.Height));
     }
 
     [Fact]
@@ -117,29 +121,38 @@ public sealed class DogLevelTests
         Assert.InRange(behind.Z, 4f, 7f);
         Assert.InRange(MathF.Abs(behind.X), 0f, 0.1f);
 
-        // Brought round the building (the walk itself is the autopilot's test), the last steps in by hand.
-        dog.Transform.Position = desti.Transform.TransformPoint(new Vector3(4f, 0f, 0f));
-        level.Game.Frames(2);
-        Assert.True(HandPlay.Walk(level, () => desti.Transform.Position, () => !desti.ActiveSelf, 10), "the dog never reached the checkpoint");
-        level.Game.Frames(2);
+        Step("walk the dog in at the checkpoint", () =>
+        {
+            // Brought round the building (the walk itself is the autopilot's test), the last steps in by hand.
+            dog.Transform.Position = desti.Transform.TransformPoint(new Vector3(4f, 0f, 0f));
+            level.Game.Frames(2);
+            Assert.True(HandPlay.Walk(level, () => desti.Transform.Position, () => !desti.ActiveSelf, 10), "the dog never reached the checkpoint");
+            level.Game.Frames(2);
+        });
 
-        Assert.False(dog.ActiveSelf);
-        Assert.True(level.Object(DogPlan.TruckDog).ActiveInHierarchy);
-        Assert.True(level.Object(DogPlan.ClosedBack).ActiveSelf);
-        Assert.False(manager.back.ActiveSelf);
-        // The ramp down from the bed goes with the opened back.
-        Assert.False(truck.Transform.Find(TruckModels.RampName)!.GameObject.GetComponent<BoxCollider>()!.Enabled);
-        Assert.Equal("Chase Camera", Camera.Main!.GameObject.Name);
-        Assert.False(manager.came1.ActiveSelf);
-        Assert.False(level.IsActive(AnimalControls.PanelName(GameMode.Dog)));
-        Assert.True(truck.GetComponent<TruckController>()!.IsDriving);
-        Assert.Same(level.Object(DogPlan.HospitalGate).Transform, arrow._target);
-        Assert.False(desti.ActiveSelf);
+        Step("the dog aboard and the truck handed back", () =>
+        {
+            Assert.False(dog.ActiveSelf, "the walked dog is still out");
+            Assert.True(level.Object(DogPlan.TruckDog).ActiveInHierarchy, "no dog in the truck");
+            Assert.True(level.Object(DogPlan.ClosedBack).ActiveSelf, "the closed back is not shown");
+            Assert.False(manager.back.ActiveSelf, "the open back is still shown");
+            // The ramp down from the bed goes with the opened back.
+            Assert.False(truck.Transform.Find(TruckModels.RampName)!.GameObject.GetComponent<BoxCollider>()!.Enabled, "the ramp is still solid");
+            Assert.Equal("Chase Camera", Camera.Main!.GameObject.Name);
+            Assert.False(manager.came1.ActiveSelf, "the walking camera is still on");
+            Assert.False(level.IsActive(AnimalControls.PanelName(GameMode.Dog)), "the dog's buttons are still shown");
+            Assert.True(truck.GetComponent<TruckController>()!.IsDriving, "the truck does not drive");
+            Assert.Same(level.Object(DogPlan.HospitalGate).Transform, arrow._target);
+            Assert.False(desti.ActiveSelf, "the checkpoint is still out");
+        });
 
-        Assert.True(HandPlay.Drive(level, level.Object(DogPlan.HospitalGate).Transform.Position, () => level.IsActive("LevelComplete"), 30), "the truck never reached the gate");
-        Assert.Equal(3, level.Game.Int("DogUnlockLevels"));
-        Assert.Equal(0, level.Game.Int(Progress.CoinsKey));
-        Assert.Equal(0, level.Game.Int("BeerUnlockMission"));
+        Step("drive to the hospital gate", () =>
+        {
+            Assert.True(HandPlay.Drive(level, level.Object(DogPlan.HospitalGate).Transform.Position, () => level.IsActive("LevelComplete"), 30), "the truck never reached the gate");
+            Assert.Equal(3, level.Game.Int("DogUnlockLevels"));
+            Assert.Equal(0, level.Game.Int(Progress.CoinsKey));
+            Assert.Equal(0, level.Game.Int("BeerUnlockMission"));
+        });
         level.Game.AssertNoErrors();
     }
 

@@ -22,57 +22,71 @@ public sealed class GhostTests
     {
         using var level = new LevelHost(GameMode.Horse, 1, frames: 0);
         var probe = Probe(level);
-        // Drive off and swing left, so the run has both distance and turn in it.
-        level.Game.Input.Hold(Key.W, 9);
-        level.Game.Seconds(4);
-        level.Game.Input.Hold(Key.A, 2);
-        level.Game.Seconds(5);
-        var recorder = level.Game.Only<GhostRecorder>();
         var recorded = probe.Truck;
-        Assert.True(recorded.Count > 400, $"{recorded.Count} steps noted");
-        Assert.True(Vector3.Distance(recorded[0].Position, recorded[^1].Position) > 10f, "the truck drove off");
-        Assert.True(MathF.Abs(Turn(recorded[0].Yaw, recorded[^1].Yaw)) > 10f, "the truck turned");
 
-        Assert.Equal((recorded.Count + GhostRecorder.StepsPerSample - 1) / GhostRecorder.StepsPerSample, recorder.Track.Count);
-        for (int k = 0; k < recorder.Track.Count; k++)
-            AssertPose(recorded[k * GhostRecorder.StepsPerSample], recorder.Track[k], $"sample {k}");
-
-        Finish(level, usedSeconds: 55);
-        var kept = level.Game.Runtime.Ghosts.Read(Name);
-        Assert.NotNull(kept);
-        Assert.InRange(kept!.Length, 100, 8 * 1024);
-
-        // The next try: the ghost truck stands where the truck stood at the same step of the level's clock.
-        level.Game.Load(Progress.GamePlayScene);
-        probe = Probe(level);
-        level.Game.Seconds(9);
-        var replay = level.Game.Only<GhostReplay>();
-        var ghost = replay.Truck!;
-        Assert.NotNull(ghost);
-        for (int step = 0; step < recorded.Count - 1; step += GhostRecorder.StepsPerSample)
+        Step("record a run that drives off and turns", () =>
         {
-            var shown = probe.Ghost[step];
-            Assert.True(Vector3.Distance(recorded[step].Position, shown.Position) <= PositionSlack * 1.8f, $"step {step}: the ghost at {shown.Position}, the run at {recorded[step].Position}");
-            Assert.True(MathF.Abs(Turn(recorded[step].Yaw, shown.Yaw)) <= YawSlack, $"step {step}: the ghost faces {shown.Yaw}, the run {recorded[step].Yaw}");
-        }
-        // Between samples it moves on smoothly rather than jumping.
-        for (int step = 1; step < probe.Ghost.Count; step++)
-            Assert.True(Vector3.Distance(probe.Ghost[step - 1].Position, probe.Ghost[step].Position) < 1f, $"step {step}");
+            level.Game.Input.Hold(Key.W, 9);
+            level.Game.Seconds(4);
+            level.Game.Input.Hold(Key.A, 2);
+            level.Game.Seconds(5);
+            var recorder = level.Game.Only<GhostRecorder>();
+            Assert.True(recorded.Count > 400, $"{recorded.Count} steps noted");
+            Assert.True(Vector3.Distance(recorded[0].Position, recorded[^1].Position) > 10f, "the truck did not drive off");
+            Assert.True(MathF.Abs(Turn(recorded[0].Yaw, recorded[^1].Yaw)) > 10f, "the truck did not turn");
 
-        // See-through, and nothing in it to touch.
-        var renderers = ghost.GetComponentsInChildren<MeshRenderer>();
-        Assert.True(renderers.Count >= 5, "the truck's body and wheels are copied");
-        Assert.All(renderers, r => Assert.True(r.Tint.A < 255, $"{r.GameObject.Name} is see-through"));
-        Assert.Empty(ghost.GetComponentsInChildren<Collider>(includeInactive: true));
-        Assert.Empty(ghost.GetComponentsInChildren<Rigidbody>(includeInactive: true));
+            Assert.Equal((recorded.Count + GhostRecorder.StepsPerSample - 1) / GhostRecorder.StepsPerSample, recorder.Track.Count);
+            for (int k = 0; k < recorder.Track.Count; k++)
+                AssertPose(recorded[k * GhostRecorder.StepsPerSample], recorder.Track[k], $"sample {k}");
+        });
 
-        // The setting hides it at once and brings it back.
-        level.Game.Runtime.Settings.Set(PlaySettings.Ghost, false);
-        level.Game.Frames(2);
-        Assert.False(ghost.ActiveInHierarchy);
-        level.Game.Runtime.Settings.Set(PlaySettings.Ghost, true);
-        level.Game.Frames(2);
-        Assert.True(ghost.ActiveInHierarchy);
+        Step("finish, and the run is kept", () =>
+        {
+            Finish(level, usedSeconds: 55);
+            var kept = level.Game.Runtime.Ghosts.Read(Name);
+            Assert.NotNull(kept);
+            Assert.InRange(kept!.Length, 100, 8 * 1024);
+        });
+
+        GameObject ghost = null!;
+        Step("the next try drives the run again", () =>
+        {
+            // The ghost truck stands where the truck stood at the same step of the level's clock.
+            level.Game.Load(Progress.GamePlayScene);
+            probe = Probe(level);
+            level.Game.Seconds(9);
+            var replay = level.Game.Only<GhostReplay>();
+            ghost = replay.Truck!;
+            Assert.NotNull(ghost);
+            for (int step = 0; step < recorded.Count - 1; step += GhostRecorder.StepsPerSample)
+            {
+                var shown = probe.Ghost[step];
+                Assert.True(Vector3.Distance(recorded[step].Position, shown.Position) <= PositionSlack * 1.8f, $"step {step}: the ghost at {shown.Position}, the run at {recorded[step].Position}");
+                Assert.True(MathF.Abs(Turn(recorded[step].Yaw, shown.Yaw)) <= YawSlack, $"step {step}: the ghost faces {shown.Yaw}, the run {recorded[step].Yaw}");
+            }
+            // Between samples it moves on smoothly rather than jumping.
+            for (int step = 1; step < probe.Ghost.Count; step++)
+                Assert.True(Vector3.Distance(probe.Ghost[step - 1].Position, probe.Ghost[step].Position) < 1f, $"step {step}: the ghost jumped");
+        });
+
+        Step("the ghost is see-through and has nothing to touch", () =>
+        {
+            var renderers = ghost.GetComponentsInChildren<MeshRenderer>();
+            Assert.True(renderers.Count >= 5, "the truck's body and wheels are not all copied");
+            Assert.All(renderers, r => Assert.True(r.Tint.A < 255, $"{r.GameObject.Name} is not see-through"));
+            Assert.Empty(ghost.GetComponentsInChildren<Collider>(includeInactive: true));
+            Assert.Empty(ghost.GetComponentsInChildren<Rigidbody>(includeInactive: true));
+        });
+
+        Step("the setting hides it at once and brings it back", () =>
+        {
+            level.Game.Runtime.Settings.Set(PlaySettings.Ghost, false);
+            level.Game.Frames(2);
+            Assert.False(ghost.ActiveInHierarchy, "the ghost still shows with the setting off");
+            level.Game.Runtime.Settings.Set(PlaySettings.Ghost, true);
+            level.Game.Frames(2);
+            Assert.True(ghost.ActiveInHierarchy, "the ghost did not come back with the setting on");
+        });
     }
 
     [Fact]

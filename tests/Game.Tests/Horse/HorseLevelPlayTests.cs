@@ -36,12 +36,12 @@ public sealed class HorseLevelPlayTests
         var timer = level.HorseManager._time;
         float given = (timer.Minutes * 60f) + timer.Seconds;
 
-        Assert.True(Play(level), $"level {ending.Level} was not completed: {State(level)}");
+        Play(level);
 
         float left = (timer.Minutes * 60f) + timer.Seconds;
         Assert.True(left > given * 0.4f, $"level {ending.Level} used {given - left} s of {given} s");
         Assert.Equal(0f, level.Game.TimeScale);
-        Assert.False(level.IsActive("levelfail"));
+        Assert.False(level.IsActive("levelfail"), "the level failed as well");
         Assert.Equal(ending.Coins, level.Game.Int(Progress.CoinsKey));
         Assert.Equal(ending.UnlockAfter, level.Game.Int("HUnlockLevels"));
         Assert.Equal(ending.CamelMission, level.Game.Int("CamelUnlockMission"));
@@ -54,7 +54,7 @@ public sealed class HorseLevelPlayTests
         using var level = LevelHost.Horse(1);
         var arrow = level.Object("GuideArrow").GetComponent<ArrowTarget>()!;
         Assert.Equal("Farm Parking Target", arrow._target!.Name);
-        Assert.True(HandPlay.Drive(level, HorsePlan.Plan.Level(1).Zone(ZoneKind.Parking)!.Plan.At.Position, () => level.Focus.IsWalking, 90));
+        Assert.True(HandPlay.Drive(level, HorsePlan.Plan.Level(1).Zone(ZoneKind.Parking)!.Plan.At.Position, () => level.Focus.IsWalking, 90), State(level));
 
         level.Game.Frames(2);
         var loading = level.Object("LoadingPoint");
@@ -87,22 +87,35 @@ public sealed class HorseLevelPlayTests
         Assert.InRange(road, 250f, 600f);
     }
 
-    private static bool Play(LevelHost level)
+    /// <summary>Plays the level to its complete panel in named steps; a step that does not get there fails with where everything is.</summary>
+    private static void Play(LevelHost level)
     {
         bool Complete() => level.IsActive("LevelComplete");
+        void Reached(bool done) => Assert.True(done, State(level));
         switch (level.Level)
         {
             case 1:
-                return HandPlay.Drive(level, HorsePlan.Plan.Level(1).Zone(ZoneKind.Parking)!.Plan.At.Position, () => level.Focus.IsWalking, 150)
-                    && HandPlay.Walk(level, () => level.Object("LoadingPoint").Transform.Position, Complete, 30);
+                Step("drive to the farm's parking bay until the horse is handed over", () =>
+                    Reached(HandPlay.Drive(level, HorsePlan.Plan.Level(1).Zone(ZoneKind.Parking)!.Plan.At.Position, () => level.Focus.IsWalking, 150)));
+                Step("walk the farm horse into the truck", () =>
+                    Reached(HandPlay.Walk(level, () => level.Object("LoadingPoint").Transform.Position, Complete, 30)));
+                break;
             case 2:
-                return HandPlay.Walk(level, () => level.Object("Destination").Transform.Position, Complete, 100);
+                Step("walk the stable horse into the truck", () =>
+                    Reached(HandPlay.Walk(level, () => level.Object("Destination").Transform.Position, Complete, 100)));
+                break;
             case 3:
-                return HandPlay.Drive(level, HorsePlan.Plan.Level(3).Zone(ZoneKind.Finish)!.Plan.At.Position, Complete, 150);
+                Step("drive to the camp's finish line", () =>
+                    Reached(HandPlay.Drive(level, HorsePlan.Plan.Level(3).Zone(ZoneKind.Finish)!.Plan.At.Position, Complete, 150)));
+                break;
             case 4:
-                return HandPlay.WalkVia(level, [Camp(-6f, -6f), Camp(-21f, 4f)], () => level.Object("DestinationPoint").Transform.Position, Complete, 100);
+                Step("walk the second truck horse round the camp to the destination point", () =>
+                    Reached(HandPlay.WalkVia(level, [Camp(-6f, -6f), Camp(-21f, 4f)], () => level.Object("DestinationPoint").Transform.Position, Complete, 100)));
+                break;
             default:
-                return HandPlay.WalkVia(level, [Camp(6f, -6f), Camp(21f, 4f)], () => level.Object("HorsemanZone").Transform.Position, Complete, 100);
+                Step("walk the first truck horse round the camp to the horseman", () =>
+                    Reached(HandPlay.WalkVia(level, [Camp(6f, -6f), Camp(21f, 4f)], () => level.Object("HorsemanZone").Transform.Position, Complete, 100)));
+                break;
         }
     }
 

@@ -49,12 +49,12 @@ public sealed class TellingTests
                 level.Game.Input.Release(Key.W);
                 level.Game.Frames(1);
                 // Shown at once: the flash, the line, the car's hazard lights; the panel waits its two seconds.
-                Assert.True(level.IsActive(TellingHud.FailBannerName));
-                Assert.True(level.IsActive(TellingHud.FlashName));
-                Assert.True(body.Transform.GetChild(0).GameObject.ActiveSelf);
-                Assert.False(level.IsActive(panel));
+                Assert.True(level.IsActive(TellingHud.FailBannerName), "no line says why");
+                Assert.True(level.IsActive(TellingHud.FlashName), "no flash");
+                Assert.True(body.Transform.GetChild(0).GameObject.ActiveSelf, "the car's hazard lights are off");
+                Assert.False(level.IsActive(panel), $"\"{panel}\" came at once");
                 level.Game.Seconds(1.5);
-                Assert.False(level.IsActive(panel));
+                Assert.False(level.IsActive(panel), $"\"{panel}\" came before its two seconds");
                 level.Game.Seconds(0.7);
                 break;
             }
@@ -72,7 +72,7 @@ public sealed class TellingTests
         }
         level.Game.Frames(1);
 
-        Assert.True(level.IsActive(panel));
+        Assert.True(level.IsActive(panel), $"\"{panel}\" is not shown");
         Assert.Equal(0f, level.Game.TimeScale);
         Assert.StartsWith(reason, Body(level, panel), StringComparison.Ordinal);
     }

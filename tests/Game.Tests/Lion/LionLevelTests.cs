@@ -16,6 +16,8 @@ public sealed class LionLevelTests
     /// <summary>What a level leaves switched on: the truck back's marker and animator, the level's arrow and camera, the bears in the truck, the bear the buttons drive.</summary>
     public sealed record SetUp(int Level, bool Marker, bool Animator, bool Arrow3, bool Camera1, bool TruckBear, bool TruckBear2, string Anim);
 
+    private static readonly (float Distance, float Height) UntouchedFollow = (7.25f, 3.75f);
+
     public static TheoryData<SetUp> SetUps() =>
     [
         new(1, Marker: true, Animator: false, Arrow3: false, Camera1: false, TruckBear: false, TruckBear2: false, LionPlan.VetBear),
@@ -30,28 +32,33 @@ public sealed class LionLevelTests
     [MemberData(nameof(SetUps))]
     public void Each_level_switches_on_what_its_script_names_and_leaves_the_animal_camera_alone(SetUp expected)
     {
-        using var level = new LevelHost(GameMode.Lion, expected.Level);
+        using var level = LevelHost.Built(GameMode.Lion, expected.Level);
+        // Follow values no level would set: what a level script wrote over them shows, even the values the scene starts with.
+        var animalCamera = level.AnimalCamera;
+        (animalCamera.Distance, animalCamera.Height) = UntouchedFollow;
+        level.Game.Frames(2);
         var manager = (LionManager)level.Manager;
 
-        Assert.Equal(expected.Marker, manager.back.GetComponent<chiltransform>()!.Enabled);
-        Assert.Equal(expected.Animator, manager.back.GetComponent<Animator>()!.Enabled);
-        Assert.Equal(expected.Arrow3, manager.arrowlevel3.ActiveSelf);
-        Assert.Equal(expected.Camera1, manager.came1.ActiveSelf);
-        Assert.Equal(expected.TruckBear, manager.trucklion.ActiveSelf);
-        Assert.Equal(expected.TruckBear2, manager.trucklion2.ActiveSelf);
-        Assert.Equal(expected.Anim, manager.anim!.Name);
-        // No lion level changes the animal camera: it keeps the scene's follow values.
-        var animalCamera = level.Object(GamePlayScene.AnimalCameraName).GetComponent<SmoothFollow>()!;
-        Assert.Equal((ModeLayout.AnimalCameraDistance, ModeLayout.AnimalCameraHeight), (animalCamera.Distance, animalCamera.Height));
+        // The whole row as the level left it, so a failure shows every difference at once.
+        var seen = new SetUp(
+            expected.Level,
+            manager.back.GetComponent<chiltransform>()!.Enabled,
+            manager.back.GetComponent<Animator>()!.Enabled,
+            manager.arrowlevel3.ActiveSelf,
+            manager.came1.ActiveSelf,
+            manager.trucklion.ActiveSelf,
+            manager.trucklion2.ActiveSelf,
+            manager.anim!.Name);
+        Assert.Equal(expected, seen);
+        // No lion level changes the animal camera.
+        Assert.Equal(UntouchedFollow, (animalCamera.Distance, animalCamera.Height));
         level.Game.AssertNoErrors();
     }
 
     [Fact]
     public void Level_3_leaves_the_clock_s_seconds_as_the_scene_has_them()
     {
-        using var game = new Flow.Scenes.SceneFlowHost(startScene: null);
-        game.SetMode(GameMode.Lion, 3);
-        game.Load(Progress.GamePlayScene);
+        using var game = Flow.Scenes.SceneFlowHost.Level(GameMode.Lion, 3, frames: 0);
         // A clock that starts at 17 seconds, before the level sets itself up.
         game.Only<TimeCounter>().Seconds = 17f;
         game.Frames(2);
@@ -103,41 +110,51 @@ public sealed class LionLevelTests
     {
         using var level = new LevelHost(GameMode.Lion, number, keys: ("LUnlockLevels", number));
         var zone = level.Object(parking).Transform;
-        // Arrived the way the arrow leads, along the zone's heading: the truck's front just over its near edge.
-        level.Truck.Transform.SetPositionAndRotation(zone.Position - (zone.Forward * 8.1f), zone.Rotation);
-        level.Game.Seconds(6);
-
         var script = level.TruckLogic;
         var bear = level.Object(bearName);
         var next = script._nextdestipoint!;
-        Assert.Equal(LionPlan.LoadingPoint, next.Name);
-        Assert.True(next.ActiveSelf);
-        Assert.True(Vector3.Distance(script._cube!.Position, next.Transform.Position) < 0.01f);
-        // The walk-in point stands just behind the parked truck's tailgate.
-        var tail = level.Truck.Transform.TransformPoint(new Vector3(0f, 0f, 3.2f));
-        float gap = Vector3.Distance(tail with { Y = 0f }, next.Transform.Position with { Y = 0f });
-        Assert.InRange(gap, 0.5f, 3.5f);
-        Assert.Same(next.Transform, level.Object("GuideArrow").GetComponent<ArrowTarget>()!._target);
 
-        Assert.Same(bear, script._sheep);
-        Assert.False(AnimalHaul.Content.Models.AnimalModels.ColliderOf(bear).Enabled);
-        Assert.True(bear.GetComponent<Human_Controller1>()!.Enabled);
-        Assert.False(bear.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.True(level.IsActive("LionControls"));
-        Assert.True(zone.GameObject.IsDestroyed);
+        Step("park in the collection bay", () =>
+        {
+            // Arrived the way the arrow leads, along the zone's heading: the truck's front just over its near edge.
+            level.Truck.Transform.SetPositionAndRotation(zone.Position - (zone.Forward * 8.1f), zone.Rotation);
+            level.Game.Seconds(6);
 
-        // Released without that collider it still stands on the ground, and walks.
-        var from = bear.Transform.Position;
-        level.Game.Input.SetAxis("Vertical", 1f);
-        level.Game.Seconds(1.5);
-        level.Game.Input.SetAxis("Vertical", 0f);
-        Assert.True(Vector3.Distance(from, bear.Transform.Position) > 2f);
-        Assert.InRange(bear.Transform.Position.Y, -0.2f, 0.3f);
+            Assert.Equal(LionPlan.LoadingPoint, next.Name);
+            Assert.True(next.ActiveSelf, "the next destination is not shown");
+            Assert.True(Vector3.Distance(script._cube!.Position, next.Transform.Position) < 0.01f, "the next destination is not at the truck's walk-in point");
+            // The walk-in point stands just behind the parked truck's tailgate.
+            var tail = level.Truck.Transform.TransformPoint(new Vector3(0f, 0f, 3.2f));
+            float gap = Vector3.Distance(tail with { Y = 0f }, next.Transform.Position with { Y = 0f });
+            Assert.InRange(gap, 0.5f, 3.5f);
+            Assert.Same(next.Transform, level.Object("GuideArrow").GetComponent<ArrowTarget>()!._target);
 
-        bear.Transform.Position = next.Transform.Position;
-        level.Game.Frames(3);
-        AssertDelivered(level, bear, coins: Progress.CoinsPerDelivery);
-        Assert.Equal(number + 1, level.Game.Int("LUnlockLevels"));
+            Assert.Same(bear, script._sheep);
+            Assert.False(AnimalHaul.Content.Models.AnimalModels.ColliderOf(bear).Enabled, "the bear's first collider is on");
+            Assert.True(bear.GetComponent<Human_Controller1>()!.Enabled, "the bear's controller is off");
+            Assert.False(bear.GetComponent<Rigidbody>()!.IsKinematic, "the bear's body is still held");
+            Assert.True(level.IsActive("LionControls"), "the lion's buttons are not shown");
+            Assert.True(zone.GameObject.IsDestroyed, "the parking zone is still there");
+        });
+
+        Step("walk the released bear", () =>
+        {
+            // Released without that collider it still stands on the ground, and walks.
+            var from = bear.Transform.Position;
+            level.Game.Input.SetAxis("Vertical", 1f);
+            level.Game.Seconds(1.5);
+            level.Game.Input.SetAxis("Vertical", 0f);
+            Assert.True(Vector3.Distance(from, bear.Transform.Position) > 2f, $"the bear walked {Vector3.Distance(from, bear.Transform.Position):0.##} m");
+            Assert.InRange(bear.Transform.Position.Y, -0.2f, 0.3f);
+        });
+
+        Step("deliver the bear at the walk-in point", () =>
+        {
+            bear.Transform.Position = next.Transform.Position;
+            level.Game.Frames(3);
+            AssertDelivered(level, bear, coins: Progress.CoinsPerDelivery);
+            Assert.Equal(number + 1, level.Game.Int("LUnlockLevels"));
+        });
         level.Game.AssertNoErrors();
     }
 

@@ -30,42 +30,51 @@ public sealed class MissionChainEndTests
     [Fact]
     public void Completing_the_last_lion_level_says_every_mission_is_done_and_the_mission_list_says_so_too()
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.SetMode(GameMode.Lion, 5);
-        game.Set("LUnlockLevels", 5);
-        foreach (var key in Progress.MissionUnlockKeys)
-            game.Set(key, Progress.MissionOpen);
-        game.Load(Progress.GamePlayScene);
-        game.Frames(2);
+        using var game = SceneFlowHost.Level(
+            GameMode.Lion, 5, frames: 2, [("LUnlockLevels", 5), .. Progress.MissionUnlockKeys.Select(key => (key, Progress.MissionOpen))]);
         // Loading the level is not finishing it.
         Assert.Equal(0, game.Int(Progress.AllMissionsDoneKey));
 
-        var truck = game.Object("simpleTruck").Transform;
-        truck.Position = game.Object(LionPlan.VetFinish).Transform.Position + new Vector3(0f, 0.6f, 0f);
-        game.Frames(3);
+        Step("drive over the hospital's finish line", () =>
+        {
+            var truck = game.Object("simpleTruck").Transform;
+            truck.Position = game.Object(LionPlan.VetFinish).Transform.Position + new Vector3(0f, 0.6f, 0f);
+            game.Frames(3);
 
-        Assert.True(game.IsActive("LevelComplete"));
-        Assert.Equal(AllDoneHeading, Words(game, "Heading"));
-        Assert.Equal(AllDoneText, Words(game, "Text"));
-        Assert.Equal(AllDoneNext, NextLabel(game));
-        Assert.Equal(1, game.Int(Progress.AllMissionsDoneKey));
-        // Nothing opens: no mission key changed, and the lion's unlock key stays at its last level.
-        Assert.Equal(5, game.Int("LUnlockLevels"));
+            Assert.True(game.IsActive("LevelComplete"), "no level complete panel");
+            Assert.Equal(AllDoneHeading, Words(game, "Heading"));
+            Assert.Equal(AllDoneText, Words(game, "Text"));
+            Assert.Equal(AllDoneNext, NextLabel(game));
+            Assert.Equal(1, game.Int(Progress.AllMissionsDoneKey));
+            // Nothing opens: no mission key changed, and the lion's unlock key stays at its last level.
+            Assert.Equal(5, game.Int("LUnlockLevels"));
+        });
 
-        game.Click("_Next");
-        game.UntilScene(Progress.LevelSelectionScene);
-        // The mission list opens on the ending, once: coming back to the list later shows the list itself.
-        Assert.True(game.IsActive(EndingNames.Summary));
-        Assert.Equal(0, game.Int(EndingNames.DueKey));
-        game.Click("CloseEnding");
-        game.Frames(2);
-        Assert.False(game.IsActive(EndingNames.Root));
-        Assert.True(game.IsActive("AllMissionsDone"));
-        Assert.False(game.IsActive("Hint"));
-        Assert.All(new[] { "_horsemood", "_cowmood", "_Deermood", "_sheepemood", "_Dogmood", "_lionemood" }, card => Assert.True(game.CanClick(card), card));
-        game.Load(Progress.LevelSelectionScene);
-        game.Frames(2);
-        Assert.False(game.IsActive(EndingNames.Root));
+        Step("Next, to the mission list and its ending", () =>
+        {
+            game.Click("_Next");
+            game.UntilScene(Progress.LevelSelectionScene);
+            // The mission list opens on the ending, once: coming back to the list later shows the list itself.
+            Assert.True(game.IsActive(EndingNames.Summary), "the ending's summary is not shown");
+            Assert.Equal(0, game.Int(EndingNames.DueKey));
+        });
+
+        Step("close the ending", () =>
+        {
+            game.Click("CloseEnding");
+            game.Frames(2);
+            Assert.False(game.IsActive(EndingNames.Root), "the ending is still shown");
+            Assert.True(game.IsActive("AllMissionsDone"), "the list does not say every mission is done");
+            Assert.False(game.IsActive("Hint"), "the list still shows its hint");
+            Assert.All(new[] { "_horsemood", "_cowmood", "_Deermood", "_sheepemood", "_Dogmood", "_lionemood" }, card => Assert.True(game.CanClick(card), card));
+        });
+
+        Step("back to the list later", () =>
+        {
+            game.Load(Progress.LevelSelectionScene);
+            game.Frames(2);
+            Assert.False(game.IsActive(EndingNames.Root), "the ending opened again");
+        });
         game.AssertNoErrors();
     }
 
@@ -84,10 +93,7 @@ public sealed class MissionChainEndTests
     [MemberData(nameof(OtherCompletions))]
     public void Any_other_completion_keeps_the_panel_s_own_words_and_records_nothing(GameMode mode, int level, string text, string next)
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.SetMode(mode, level);
-        game.Load(Progress.GamePlayScene);
-        game.Frames(2);
+        using var game = SceneFlowHost.Level(mode, level);
 
         game.Object("LevelComplete").SetActive(true);
         game.Frames(1);

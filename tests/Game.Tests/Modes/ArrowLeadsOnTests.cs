@@ -58,10 +58,8 @@ public sealed class ArrowLeadsOnTests
     [InlineData(10)]
     public void In_the_loading_yard_the_arrow_leads_the_loaded_truck_to_its_destination(int number)
     {
-        using var game = new Flow.Scenes.SceneFlowHost(startScene: null);
-        game.Set(Progress.NumberedLevelKey, number);
-        game.Load(YardScene.Name);
-        game.Frames(30);
+        using var yard = new Yard.YardHost(number, frames: 30);
+        var game = yard.Game;
         var level = game.Object($"Level {number}");
         var destination = level.Transform.Find(YardScene.DestinationName)!.GameObject;
         // What the last load does: the destination comes on, and the truck is driven there.

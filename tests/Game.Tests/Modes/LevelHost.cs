@@ -2,6 +2,7 @@ using AnimalHaul.Content;
 using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.Modes;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Scenes;
 using AnimalHaul.Game.Tests.Flow.Scenes;
 
 namespace AnimalHaul.Game.Tests.Modes;
@@ -17,15 +18,13 @@ internal sealed class LevelHost : IDisposable
     {
         Mode = mode;
         Level = level;
-        Game = new SceneFlowHost(startScene: null);
-        Game.SetMode(mode, level);
-        foreach (var (key, value) in keys)
-            Game.Set(key, value);
-        Game.Load(Progress.GamePlayScene);
-        Game.Frames(frames);
+        Game = SceneFlowHost.Level(mode, level, frames, keys);
     }
 
     public static LevelHost Horse(int level, int frames = 2) => new(GameMode.Horse, level, frames);
+
+    /// <summary>The level built and not yet run: nothing has started, so a test can change the scene before the level sets itself up.</summary>
+    public static LevelHost Built(GameMode mode, int level, params (string Key, int Value)[] keys) => new(mode, level, 0, keys);
 
     public GameMode Mode { get; }
 
@@ -51,6 +50,9 @@ internal sealed class LevelHost : IDisposable
     public playerscript TruckLogic => Truck.GetComponent<playerscript>()!;
 
     public PlayerFocus Focus => Game.Only<PlayerFocus>();
+
+    /// <summary>The camera that follows the walked animal.</summary>
+    public SmoothFollow AnimalCamera => Game.Object(GamePlayScene.AnimalCameraName).GetComponent<SmoothFollow>()!;
 
     public GameObject Object(string name) => Game.Object(name);
 

@@ -30,23 +30,24 @@ public sealed class LevelSetUpTests
     private const string Chase = "Chase Camera";
     private const string AnimalView = GamePlayScene.AnimalCameraName;
 
+    // The sentences are written out here, not read from the managers: a slip in a manager's text must show.
     public static TheoryData<Start> Starts() =>
     [
-        new(GameMode.Horse, 1, HorseManager.Level1Sentence, "3:00", Chase, true, false, false, null, ["GuideArrow"], "Farm Parking Target"),
-        new(GameMode.Horse, 2, HorseManager.Level2Sentence, "2:00", AnimalView, false, true, false, "StableHorse", [], null),
-        new(GameMode.Horse, 3, HorseManager.Level3Sentence, "2:50", Chase, true, false, false, null, ["GuideArrow"], "Camp Finish Target"),
-        new(GameMode.Horse, 4, HorseManager.Level4Sentence, "2:50", "came2", false, true, true, "SecondTruckHorse", ["horsearrowlevel5"], null),
-        new(GameMode.Horse, 5, HorseManager.Level5Sentence, "2:50", "came1", false, true, true, "FirstTruckHorse", ["horsearrowlevel4"], null),
+        new(GameMode.Horse, 1, "There is need of police horses.Go to the farm and pick horses.", "3:00", Chase, true, false, false, null, ["GuideArrow"], "Farm Parking Target"),
+        new(GameMode.Horse, 2, "Take horse to truck", "2:00", AnimalView, false, true, false, "StableHorse", [], null),
+        new(GameMode.Horse, 3, "Drive truck to the camp area.", "2:50", Chase, true, false, false, null, ["GuideArrow"], "Camp Finish Target"),
+        new(GameMode.Horse, 4, "Take one horse to destination point.", "2:50", "came2", false, true, true, "SecondTruckHorse", ["horsearrowlevel5"], null),
+        new(GameMode.Horse, 5, "Take the other horse to the man.", "2:50", "came1", false, true, true, "FirstTruckHorse", ["horsearrowlevel4"], null),
         new(GameMode.Cow, 1, "Go to Animal Market, and pick some camels", "2:30", Chase, true, false, false, null, ["GuideArrow"], "Market Parking Target"),
         new(GameMode.Cow, 2, "Take Camel in truck", "1:30", AnimalView, false, true, true, "PenCamel", [], null),
         new(GameMode.Cow, 3, "Take them to city farm of Supplier", "2:30", Chase, true, false, false, null, ["GuideArrow"], "City Farm Target"),
         new(GameMode.Cow, 4, "Take camel in the farm.", "2:30", AnimalView, false, true, true, "SecondTruckCamel", ["arrowlevel5"], null),
         new(GameMode.Cow, 5, "Take camel in the farm", "2:30", AnimalView, false, true, false, "SecondTruckCamel", ["GuideArrow", "arrowlevel5"], "Paddock Target"),
-        new(GameMode.Deer, 1, DeerManager.Level1Sentence, "2:30", Chase, true, false, false, null, ["GuideArrow"], "Wild Area Parking Target"),
-        new(GameMode.Deer, 2, DeerManager.Level2Sentence, "1:60", AnimalView, false, true, true, "DenCheetah", [], null),
-        new(GameMode.Deer, 3, DeerManager.Level3Sentence, "2:50", Chase, true, false, false, null, ["GuideArrow"], "Zoo Finish Target"),
-        new(GameMode.Deer, 4, DeerManager.Level4Sentence, "2:30", AnimalView, false, true, true, "FirstTruckCheetah", ["arrowlevel4"], null),
-        new(GameMode.Deer, 5, DeerManager.Level5Sentence, "2:30", AnimalView, false, true, true, "SecondTruckCheetah", ["arrowlevel5"], null),
+        new(GameMode.Deer, 1, "There is need to add more animals in zoo collection..Go to pick Cheetah", "2:30", Chase, true, false, false, null, ["GuideArrow"], "Wild Area Parking Target"),
+        new(GameMode.Deer, 2, "Take Cheetah to truck", "1:60", AnimalView, false, true, true, "DenCheetah", [], null),
+        new(GameMode.Deer, 3, "Take them to Zoo Safely..", "2:50", Chase, true, false, false, null, ["GuideArrow"], "Zoo Finish Target"),
+        new(GameMode.Deer, 4, "Take first Cheetah in the cage", "2:30", AnimalView, false, true, true, "FirstTruckCheetah", ["arrowlevel4"], null),
+        new(GameMode.Deer, 5, "Take Second Cheetah in the cage", "2:30", AnimalView, false, true, true, "SecondTruckCheetah", ["arrowlevel5"], null),
         new(GameMode.Sheep, 1, "Go to Animal Market and pick animals", "2:30", Chase, true, false, false, null, ["GuideArrow"], "Sheep Market Parking Target"),
         new(GameMode.Sheep, 2, "Take Goat to truck", "1:30", AnimalView, false, true, true, "HallGoat", [], null),
         new(GameMode.Sheep, 3, "Take these Sheep and Goat to Farm.", "2:30", Chase, true, false, false, null, ["GuideArrow"], "Sheep Farm Target"),
@@ -58,12 +59,12 @@ public sealed class LevelSetUpTests
         new(GameMode.Dog, 3, "Take Truck to police station.", "2:00", Chase, true, false, false, null, ["GuideArrow"], "Police Station Target"),
         new(GameMode.Dog, 4, "Take Dog to near police man", "1:30", "came2", false, true, true, "TruckDog", ["arrowlevel5"], null),
         new(GameMode.Dog, 5, "Take truck back to Truck station", "2:00", Chase, true, false, false, null, ["GuideArrow"], "Truck Station Target"),
-        new(GameMode.Lion, 1, LionManager.Level1Sentence, "2:50", Chase, true, false, false, null, ["GuideArrow"], "Vet Parking Target"),
-        new(GameMode.Lion, 2, LionManager.Level2Sentence, "2:30", Chase, true, false, false, null, ["GuideArrow"], "Zoo Gate Target"),
+        new(GameMode.Lion, 1, "There is need to add new Bear in collection.", "2:50", Chase, true, false, false, null, ["GuideArrow"], "Vet Parking Target"),
+        new(GameMode.Lion, 2, "Take Bear to Zoo.", "2:30", Chase, true, false, false, null, ["GuideArrow"], "Zoo Gate Target"),
         // Level 3 sets only the minutes: the seconds are the clock's own, 0 as the scene builds it.
-        new(GameMode.Lion, 3, LionManager.Level3Sentence, "2:00", "came1", false, true, true, "TruckBear", ["arrowlevel3"], null),
-        new(GameMode.Lion, 4, LionManager.Level4Sentence, "2:30", Chase, true, false, false, null, ["GuideArrow"], "Cage Parking Target"),
-        new(GameMode.Lion, 5, LionManager.Level5Sentence, "2:30", Chase, true, false, true, null, ["GuideArrow"], "Vet Finish Target"),
+        new(GameMode.Lion, 3, "Take Bear to his cage", "2:00", "came1", false, true, true, "TruckBear", ["arrowlevel3"], null),
+        new(GameMode.Lion, 4, "Owner wants to send bear in circus But he firstly wants to Inspect him.Take him to the ZOO.", "2:30", Chase, true, false, false, null, ["GuideArrow"], "Cage Parking Target"),
+        new(GameMode.Lion, 5, "Take Bear to veterinary Hospital for inspection..", "2:30", Chase, true, false, true, null, ["GuideArrow"], "Vet Finish Target"),
     ];
 
     [Theory]
@@ -73,21 +74,30 @@ public sealed class LevelSetUpTests
         using var level = new LevelHost(expected.Mode, expected.Level);
         var game = level.Game;
 
+        // The sentence first and alone: a string compare points at the very letter (or blank) that differs.
         Assert.Equal(expected.Sentence, level.Manager._type.Sentence);
-        Assert.Equal(expected.Clock, game.Object("TimerText").GetComponent<Text>()!.Value);
-        Assert.Equal(expected.View, Camera.Main!.GameObject.Name);
-        var truck = level.Truck.GetComponent<TruckController>()!;
-        Assert.Equal(expected.Driving, truck.IsDriving);
-        Assert.Equal(expected.Frozen, level.Truck.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.Equal(expected.LogicOff, !level.TruckLogic.Enabled);
-        Assert.Equal(expected.Driving, level.IsActive(TruckControls.PanelName));
-        Assert.Equal(!expected.Driving, level.Focus.IsWalking);
-        Assert.Equal(expected.Walking, level.Focus.IsWalking ? level.Focus.WalkingAnimal?.Name : null);
+        var arrows = new[] { "GuideArrow" }.Concat(level.Plan.LevelArrows.Select(a => a.Name));
+        string[] shown = [.. arrows.Where(level.IsActive)];
+        // The whole row as the level left it, so a failure shows every difference at once (the arrows, a list, apart).
+        var seen = new Start(
+            expected.Mode,
+            expected.Level,
+            level.Manager._type.Sentence,
+            game.Object("TimerText").GetComponent<Text>()!.Value,
+            Camera.Main!.GameObject.Name,
+            level.Truck.GetComponent<TruckController>()!.IsDriving,
+            level.Truck.GetComponent<Rigidbody>()!.IsKinematic,
+            !level.TruckLogic.Enabled,
+            level.Focus.IsWalking ? level.Focus.WalkingAnimal?.Name : null,
+            expected.ArrowsShown,
+            level.IsActive("GuideArrow") ? game.Object("GuideArrow").GetComponent<ArrowTarget>()!._target?.Name : null);
+        Assert.Equal(expected, seen);
+        Assert.Equal(expected.ArrowsShown, shown);
+        // What the player sees agrees with it: the driving controls only while driving, the walking ones otherwise.
+        Assert.True(level.IsActive(TruckControls.PanelName) == expected.Driving, $"the driving controls are {(expected.Driving ? "hidden" : "shown")}");
+        Assert.True(level.Focus.IsWalking == !expected.Driving, $"the walking controls are {(expected.Driving ? "on" : "off")}");
         if (expected.Walking is { } walking)
             Assert.Equal(walking, level.Manager.WalkingAnimal!.Name);
-        var arrows = new[] { "GuideArrow" }.Concat(level.Plan.LevelArrows.Select(a => a.Name));
-        Assert.Equal(expected.ArrowsShown, arrows.Where(level.IsActive));
-        Assert.Equal(expected.GuideArrowAt, level.IsActive("GuideArrow") ? game.Object("GuideArrow").GetComponent<ArrowTarget>()!._target?.Name : null);
         game.AssertNoErrors();
     }
 

@@ -22,8 +22,7 @@ public sealed class OutcomeEventTests : IDisposable
     [InlineData(GameMode.Horse, "HLevel", 0, "GP_Success0", "GP_Fail0")]
     public void The_panels_report_the_active_mode_s_level(GameMode mode, string levelKey, int level, string success, string fail)
     {
-        foreach (var m in Progress.Modes)
-            _game.Set(m.Flag, m.Mode == mode ? 1 : 0);
+        Progress.ChooseMode(mode);
         foreach (var m in Progress.Modes)
             _game.Set(m.LevelKey, 3);
         if (level == 0)

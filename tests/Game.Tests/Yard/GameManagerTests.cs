@@ -64,7 +64,7 @@ public sealed class GameManagerTests
     }
 
     [Fact]
-    public void No_animal_is_handed_over_in_the_first_four_seconds_and_then_within_one_frame()
+    public void No_animal_is_handed_over_in_the_first_four_seconds_of_game_time_and_then_within_one_frame()
     {
         using var yard = new YardHost(4);
         var second = yard.Animals[1].GetComponent<Human_Controller1>()!;
@@ -72,11 +72,16 @@ public sealed class GameManagerTests
         Assert.False(second.Enabled);
 
         GameManager.percount = 1;
-        yard.Game.Seconds(3.8);
-        Assert.False(yard.Manager.check);
+        // The wait is game time: five seconds with the game paused do not count towards it.
+        yard.Game.Seconds(1);
+        yard.Manager._pause();
+        yard.Game.Seconds(5);
+        yard.Manager._resume();
+        yard.Game.Seconds(2.8);
+        Assert.False(yard.Manager.check, "the hand-over was allowed before four seconds of game time");
         Assert.False(second.Enabled);
 
-        Assert.True(yard.Game.Host.RunUntil(() => yard.Manager.check, 0.5));
+        Assert.True(yard.Game.Host.RunUntil(() => yard.Manager.check, 0.5), "the hand-over was not allowed after four seconds of game time");
         yard.Game.Frames(1);
         Assert.True(second.Enabled);
     }

@@ -23,23 +23,25 @@ public sealed class LoadingPointTests
         var point = yard.LoadingPoint;
         var first = yard.Animals[0];
         var collider = YardHost.ColliderOf(first);
+        // The marker off beforehand, so that it is this load that shows it.
+        yard.Sign.SetActive(false);
 
         yard.WalkIn(first);
 
         Assert.Equal((1, 2, 1), (GameManager.count, GameManager.totalcount, GameManager.percount));
-        Assert.False(point.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.False(point.GetComponent<MeshRenderer>()!.Enabled, "the loading point is still drawn");
         Assert.Equal(Tags.Untagged, collider.GameObject.Tag);
-        Assert.False(collider.Enabled);
+        Assert.False(collider.Enabled, "the animal's collider is still on");
         Assert.Same(point.Transform, first.Transform.Parent);
-        Assert.False(first.GetComponent<Human_Controller1>()!.Enabled);
-        Assert.True(first.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.False(first.GetComponent<Human_Controller1>()!.Enabled, "the animal still walks");
+        Assert.True(first.GetComponent<Rigidbody>()!.IsKinematic, "the animal's body is loose");
         Assert.Equal("Idle", first.GetComponent<Animation>()!.CurrentClip);
         // More to come: the truck stays held and on foot, and the marker comes on.
-        Assert.True(yard.Truck.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.True(yard.TruckLogic.animalcontroller!.ActiveSelf);
-        Assert.False(yard.TruckLogic.truckcontrol!.ActiveSelf);
+        Assert.True(yard.Truck.GetComponent<Rigidbody>()!.IsKinematic, "the truck was let go");
+        Assert.True(yard.TruckLogic.animalcontroller!.ActiveSelf, "the walking controls went");
+        Assert.False(yard.TruckLogic.truckcontrol!.ActiveSelf, "the driving controls came back");
         Assert.Same(yard.Sign.Transform, point._nextarrows);
-        Assert.True(yard.Sign.ActiveInHierarchy);
+        Assert.True(yard.Sign.ActiveInHierarchy, "the marker did not come on after the first load");
         yard.Game.AssertNoErrors();
     }
 
@@ -52,24 +54,22 @@ public sealed class LoadingPointTests
         var truck = yard.TruckLogic;
 
         Assert.Equal((2, 2, 1), (GameManager.count, GameManager.totalcount, GameManager.percount));
-        Assert.True(truck._qorvCam!.ActiveSelf);
-        Assert.False(truck.maincam!.ActiveSelf);
-        Assert.False(truck._back!.ActiveSelf);
-        Assert.False(truck.animalcontroller!.ActiveSelf);
-        Assert.True(truck.truckcontrol!.ActiveSelf);
+        // What the hand-back switches, read as the names of what is on afterwards: the truck camera and the driving controls.
+        GameObject[] switched = [truck._qorvCam!, truck.maincam!, truck._back!, truck.animalcontroller!, truck.truckcontrol!];
+        Assert.Equal([truck._qorvCam!.Name, truck.truckcontrol!.Name], switched.Where(o => o.ActiveSelf).Select(o => o.Name));
         // The controls are back, but the truck waits for the last animal to be in and the tailgate up.
-        Assert.True(yard.Truck.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(yard.Truck.GetComponent<Rigidbody>()!.IsKinematic, "the truck was let go with the horse on the tailgate");
         var destination = yard.Level(level).Transform.Find(YardScene.DestinationName)!;
         Assert.Same(destination, yard.LoadingPoint._nextarrows);
-        Assert.True(destination.GameObject.ActiveInHierarchy);
+        Assert.True(destination.GameObject.ActiveInHierarchy, "the level's destination is not shown");
         Assert.Same(yard.LoadingPoint._nextdestinations[level - 1].Transform, destination);
         // The guide arrow turns to it; the tailgate stays down until the last animal is led up it, then closes.
         Assert.Same(destination, yard.Game.Object("GuideArrow").GetComponent<ArrowTarget>()!._target);
         var tailgate = yard.Truck.Transform.Find("Back")!.GameObject.GetComponent<Animator>()!;
-        Assert.True(tailgate.GetBool("open"));
+        Assert.True(tailgate.GetBool("open"), "the tailgate closed with the horse still on it");
         yard.Game.Seconds(4);
         Assert.All(yard.Animals, a => Assert.InRange(yard.Truck.Transform.InverseTransformPoint(a.Transform.Position).Z, -1.1f, 3.1f));
-        Assert.False(tailgate.GetBool("open"));
+        Assert.False(tailgate.GetBool("open"), "the tailgate stayed down");
         // Free to drive once the tailgate has swung up.
         Assert.True(yard.Game.Host.RunUntil(() => !yard.Truck.GetComponent<Rigidbody>()!.IsKinematic, 2));
         yard.Game.AssertNoErrors();

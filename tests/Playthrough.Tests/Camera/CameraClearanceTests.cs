@@ -10,11 +10,11 @@ namespace AnimalHaul.Playthrough.Tests.Camera;
 /// </summary>
 public sealed class CameraClearanceTests : IDisposable
 {
-    private readonly HeadlessHost _host;
+    private readonly PlayHost _host;
 
     public CameraClearanceTests()
     {
-        _host = LevelRun.Start(GameMode.Cow, 1);
+        _host = PlayHost.Level(GameMode.Cow, 1);
         _host.Frames(90);
     }
 

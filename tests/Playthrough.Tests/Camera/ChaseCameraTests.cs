@@ -27,7 +27,7 @@ public sealed class ChaseCameraTests(ITestOutputHelper output)
     [MemberData(nameof(Drives))]
     public void Backing_into_a_wall_the_camera_stays_clear_and_never_nearer_than_the_truck_allows(GameMode mode, int level, string drive)
     {
-        using var host = LevelRun.Start(mode, level);
+        using var host = PlayHost.Level(mode, level);
         var input = ScriptedInput.AttachTo(host.Runtime);
         host.Frames(200);
         var check = new CameraClearance(host.Scene);
@@ -93,7 +93,7 @@ public sealed class ChaseCameraTests(ITestOutputHelper output)
     [Fact]
     public void A_level_that_starts_with_the_truck_backed_against_a_wall_opens_on_a_clear_view()
     {
-        using var host = LevelRun.Start(GameMode.Cow, 1);
+        using var host = PlayHost.Level(GameMode.Cow, 1);
         host.Frames(200);
         var follow = RenderWorld.Of(host.Scene).ActiveCamera!.GetComponent<SmoothFollow>()!;
         var truck = follow.Target!;

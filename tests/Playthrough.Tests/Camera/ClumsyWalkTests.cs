@@ -22,7 +22,7 @@ public sealed class ClumsyWalkTests(ITestOutputHelper output)
     [InlineData("yard", 7, 15)]
     public void Wandering_about_the_walking_camera_stays_clear_and_shows_the_whole_animal(string mode, int level, int seed)
     {
-        using var host = mode == "yard" ? Yard(level) : LevelRun.Start(Enum.Parse<GameMode>(mode), level);
+        using var host = mode == "yard" ? PlayHost.Yard(level) : PlayHost.Level(Enum.Parse<GameMode>(mode), level);
         var input = ScriptedInput.AttachTo(host.Runtime);
         var scene = new LevelScene(host.Scene);
         Assert.True(host.RunUntil(() => scene.WalkingAnimal() is not null, 10), $"{mode} {level}: no animal was handed over");
@@ -61,14 +61,5 @@ public sealed class ClumsyWalkTests(ITestOutputHelper output)
         output.WriteLine($"{mode} {level}, seed {seed}: {watched} frames watched, {faults.Count} faulty");
         Assert.True(watched > 600, $"{mode} {level}: only {watched} frames on foot");
         Assert.True(faults.Count == 0, $"{mode} {level}, seed {seed}: {faults.Count} faulty frames:\n{string.Join('\n', faults.Take(8))}");
-    }
-
-    private static HeadlessHost Yard(int level)
-    {
-        var store = new MemoryPreferenceStore();
-        store.SetInt(Progress.NumberedLevelKey, level);
-        var host = new HeadlessHost(GameScenes.CreateRegistry(), store, 1f / 60f);
-        host.Load(Progress.NumberedLevelScene);
-        return host;
     }
 }

@@ -19,7 +19,7 @@ public sealed class WalkingByFencesTests(ITestOutputHelper output)
     [InlineData("pressed into the fence", "W", true)]
     public void By_the_paddock_fence_the_camera_rises_rather_than_closing_in(string what, string keys, bool facingTheFence = false)
     {
-        using var host = LevelRun.Start(GameMode.Sheep, 4);
+        using var host = PlayHost.Level(GameMode.Sheep, 4);
         var input = ScriptedInput.AttachTo(host.Runtime);
         var level = new LevelScene(host.Scene);
         Assert.True(host.RunUntil(() => level.WalkingAnimal() is not null, 10), "the sheep was never handed over");
@@ -77,7 +77,7 @@ public sealed class WalkingByFencesTests(ITestOutputHelper output)
     [InlineData("turning in the corner", false, "A")]
     public void In_a_corner_of_the_paddock_the_camera_still_finds_a_clear_view(string what, bool facingTheCorner, string keys)
     {
-        using var host = LevelRun.Start(GameMode.Sheep, 4);
+        using var host = PlayHost.Level(GameMode.Sheep, 4);
         var input = ScriptedInput.AttachTo(host.Runtime);
         var level = new LevelScene(host.Scene);
         Assert.True(host.RunUntil(() => level.WalkingAnimal() is not null, 10), "the sheep was never handed over");

@@ -16,10 +16,7 @@ public sealed class BadStoreTests
     [InlineData(-4)]
     public void A_stored_level_that_is_no_level_offers_no_continue_and_continuing_anyway_plays_level_1(int stored)
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.Set("HLevel", stored);
-        game.Load(Progress.LevelSelectionScene);
-        game.Frames(2);
+        using var game = SceneFlowHost.Menu(Progress.LevelSelectionScene, ("HLevel", stored));
         game.Click("_horsemood");
         game.Frames(1);
         Assert.False(game.IsActive("OnBack"));
@@ -38,9 +35,7 @@ public sealed class BadStoreTests
     [InlineData(0)]
     public void The_gameplay_scene_with_a_level_key_out_of_range_keeps_running_and_lets_the_player_leave(int level)
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.SetMode(GameMode.Horse, level);
-        game.Load(Progress.GamePlayScene);
+        using var game = SceneFlowHost.Level(GameMode.Horse, level, frames: 0);
         int frames = game.Runtime.Time.FrameCount;
         game.Seconds(2);
 
@@ -61,11 +56,7 @@ public sealed class BadStoreTests
     [InlineData(3, new[] { "Level1", "Level2", "Level3" }, 3)]
     public void The_unlock_key_opens_as_many_levels_as_there_are_and_never_fewer_than_one(int unlock, string[] open, int keyAfter)
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.Set("SUnlockLevels", unlock);
-        game.Set("SheepUnlockMission", Progress.MissionOpen);
-        game.Load(Progress.LevelSelectionScene);
-        game.Frames(2);
+        using var game = SceneFlowHost.Menu(Progress.LevelSelectionScene, ("SUnlockLevels", unlock), ("SheepUnlockMission", Progress.MissionOpen));
         game.Click("_sheepemood");
         game.Frames(2);
 
@@ -92,10 +83,7 @@ public sealed class BadStoreTests
     [InlineData(-2)]
     public void A_mission_unlock_key_other_than_2_keeps_its_mode_locked(int value)
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.Set("CamelUnlockMission", value);
-        game.Load(Progress.LevelSelectionScene);
-        game.Frames(2);
+        using var game = SceneFlowHost.Menu(Progress.LevelSelectionScene, ("CamelUnlockMission", value));
         Assert.True(game.IsActive("camellock"));
         Assert.False(game.CanClick("_cowmood"));
     }
@@ -125,11 +113,7 @@ public sealed class BadStoreTests
     [Fact]
     public void The_spin_wheel_stops_on_the_prize_it_awards_and_keeps_to_its_own_keys()
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.Set("Price", 1200);
-        game.Set("HLevel", 2);
-        game.Load(Progress.SpinWheelScene);
-        game.Frames(2);
+        using var game = SceneFlowHost.Menu(Progress.SpinWheelScene, ("Price", 1200), ("HLevel", 2));
         var wheel = game.Only<SpinWheel>();
         var landed = new HashSet<int>();
 

@@ -19,10 +19,7 @@ public sealed class GamePlaySceneTests
     [MemberData(nameof(TruckAndRoot))]
     public void A_mode_brings_up_its_truck_and_its_root_and_a_mode_not_built_says_so(GameMode mode, string truck, string root)
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.SetMode(mode, 2);
-        game.Load(Progress.GamePlayScene);
-        game.Frames(5);
+        using var game = SceneFlowHost.Level(mode, 2, frames: 5);
 
         Assert.Equal([truck], new[] { "simpleTruck", "LifterTruck" }.Where(game.IsActive));
         Assert.Equal([root], Roots.Where(game.IsActive));
@@ -84,10 +81,7 @@ public sealed class GamePlaySceneTests
     [Fact]
     public void The_countdown_starts_once_by_itself_when_the_sentence_has_been_typed()
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.SetMode(GameMode.Horse, 1);
-        game.Load(Progress.GamePlayScene);
-        game.Frames(2);
+        using var game = SceneFlowHost.Level(GameMode.Horse, 1);
         var timer = game.Only<TimeCounter>();
         var typing = game.Object("MissionText").GetComponent<TypingText>()!;
         var text = game.Object("TimerText").GetComponent<Text>()!;
@@ -120,10 +114,7 @@ public sealed class GamePlaySceneTests
     [Fact]
     public void A_clock_the_level_never_set_is_not_started()
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.SetMode(GameMode.Horse, 2);
-        game.Load(Progress.GamePlayScene);
-        game.Frames(2);
+        using var game = SceneFlowHost.Level(GameMode.Horse, 2);
         // A sentence typed out with the clock at 0:00, as a level that sets no time leaves it.
         var timer = game.Only<TimeCounter>();
         timer.Minutes = 0;
@@ -139,10 +130,7 @@ public sealed class GamePlaySceneTests
     [InlineData("levelfail", "GP_Fail4")]
     public void The_outcome_panels_report_the_level_when_they_show(string panel, string expected)
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.SetMode(GameMode.Cow, 4);
-        game.Load(Progress.GamePlayScene);
-        game.Frames(2);
+        using var game = SceneFlowHost.Level(GameMode.Cow, 4);
 
         game.Object(panel).SetActive(true);
         game.Frames(1);
@@ -155,10 +143,7 @@ public sealed class GamePlaySceneTests
     [Fact]
     public void Next_on_the_level_complete_panel_moves_on_to_the_next_level()
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.SetMode(GameMode.Horse, 2);
-        game.Load(Progress.GamePlayScene);
-        game.Frames(2);
+        using var game = SceneFlowHost.Level(GameMode.Horse, 2);
         game.Object("LevelComplete").SetActive(true);
         Time.TimeScale = 0f;
 
@@ -174,10 +159,7 @@ public sealed class GamePlaySceneTests
     [Fact]
     public void Restart_on_the_time_up_panel_plays_the_same_level_again()
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.SetMode(GameMode.Dog, 5);
-        game.Load(Progress.GamePlayScene);
-        game.Frames(2);
+        using var game = SceneFlowHost.Level(GameMode.Dog, 5);
         game.Object("timeup").SetActive(true);
         Time.TimeScale = 0f;
 

@@ -14,45 +14,56 @@ public sealed class MenuFlowTests
         game.Frames(5);
         Assert.Equal(Progress.MainMenuScene, game.SceneName);
 
-        game.Click("_play");
-        game.UntilScene(Progress.LevelSelectionScene);
-        Assert.False(game.CanClick("_cowmood"));
-        game.Click("_horsemood");
-        Assert.Equal(1, game.Int("MHorse"));
-        Assert.True(game.IsActive("LevelSelection"));
-        Assert.False(game.IsActive("ModeSelection"));
+        Step("Play, then the horse card", () =>
+        {
+            game.Click("_play");
+            game.UntilScene(Progress.LevelSelectionScene);
+            Assert.False(game.CanClick("_cowmood"), "the cow card can be pressed on a fresh install");
+            game.Click("_horsemood");
+            Assert.Equal(1, game.Int("MHorse"));
+            Assert.True(game.IsActive("LevelSelection"), "the horse levels are not shown");
+            Assert.False(game.IsActive("ModeSelection"), "the mode cards are still shown");
+        });
 
-        game.Click("Level1");
-        Assert.True(game.IsActive("Loading"));
-        Assert.Equal(1, game.Int("HLevel"));
-        var slider = game.Object("loadingSlider").GetComponent<Slider>()!;
-        var percent = game.Object("loadingText").GetComponent<Text>()!;
+        Step("level 1 and its loading bar", () =>
+        {
+            game.Click("Level1");
+            Assert.True(game.IsActive("Loading"), "no loading panel");
+            Assert.Equal(1, game.Int("HLevel"));
+            var slider = game.Object("loadingSlider").GetComponent<Slider>()!;
+            var percent = game.Object("loadingText").GetComponent<Text>()!;
+            game.Seconds(5);
+            Assert.Equal("<size=35>50%</size>", percent.Value);
+            Assert.InRange(slider.Value, 0.49f, 0.51f);
+            // Never before the bar is full, ten seconds after the level was chosen.
+            game.Seconds(4.9);
+            Assert.Equal(Progress.LevelSelectionScene, game.SceneName);
+            game.UntilScene(Progress.GamePlayScene, seconds: 1);
+        });
 
-        game.Seconds(5);
-        Assert.Equal("<size=35>50%</size>", percent.Value);
-        Assert.InRange(slider.Value, 0.49f, 0.51f);
-        // Never before the bar is full, ten seconds after the level was chosen.
-        game.Seconds(4.9);
-        Assert.Equal(Progress.LevelSelectionScene, game.SceneName);
-        game.UntilScene(Progress.GamePlayScene, seconds: 1);
+        Step("pause and resume in the level", () =>
+        {
+            Assert.Contains("Level_Started1", game.Events);
+            Assert.True(game.IsActive("LifterTruck"), "the horse mode's truck is not out");
+            Assert.True(game.IsActive("_HorseMode"), "the horse mode is not on");
+            game.Click("_pause");
+            Assert.Equal(0f, game.TimeScale);
+            Assert.True(game.IsActive("_pausepannel"), "no pause panel");
+            game.Frames(3);
+            game.Click("_resume");
+            Assert.Equal(1f, game.TimeScale);
+            Assert.False(game.IsActive("_pausepannel"), "the pause panel stayed");
+        });
 
-        Assert.Contains("Level_Started1", game.Events);
-        Assert.True(game.IsActive("LifterTruck"));
-        Assert.True(game.IsActive("_HorseMode"));
-        game.Click("_pause");
-        Assert.Equal(0f, game.TimeScale);
-        Assert.True(game.IsActive("_pausepannel"));
-        game.Frames(3);
-        game.Click("_resume");
-        Assert.Equal(1f, game.TimeScale);
-        Assert.False(game.IsActive("_pausepannel"));
-
-        game.Click("_pause");
-        game.Click("_home");
-        Assert.True(MainMenu._backads);
-        game.UntilScene(Progress.MainMenuScene, seconds: 1);
-        Assert.False(MainMenu._backads);
-        Assert.Equal(1f, game.TimeScale);
+        Step("home from the pause panel", () =>
+        {
+            game.Click("_pause");
+            game.Click("_home");
+            Assert.True(MainMenu._backads, "home did not set the flag for the menu");
+            game.UntilScene(Progress.MainMenuScene, seconds: 1);
+            Assert.False(MainMenu._backads, "the main menu did not clear the flag as it started");
+            Assert.Equal(1f, game.TimeScale);
+        });
         Assert.Equal(
             ["Play", "Mission1", "Select_Level1", "Level_Started1", "GP_Pause1", "GP_Resume", "GP_Pause1", "GP_Home"],
             game.Events);
@@ -133,11 +144,7 @@ public sealed class MenuFlowTests
     [Fact]
     public void A_level_screen_goes_back_to_the_cards_and_its_continue_plays_the_stored_level()
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.Set("HUnlockLevels", 3);
-        game.Set("HLevel", 3);
-        game.Load(Progress.LevelSelectionScene);
-        game.Frames(2);
+        using var game = SceneFlowHost.Menu(Progress.LevelSelectionScene, ("HUnlockLevels", 3), ("HLevel", 3));
         game.Click("_horsemood");
         game.Frames(2);
 
@@ -171,10 +178,7 @@ public sealed class MenuFlowTests
     [MemberData(nameof(MissionLocks))]
     public void A_mission_unlock_key_opens_only_its_own_card(string key, string lockName, string card)
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.Set(key, Progress.MissionOpen);
-        game.Load(Progress.LevelSelectionScene);
-        game.Frames(2);
+        using var game = SceneFlowHost.Menu(Progress.LevelSelectionScene, (key, Progress.MissionOpen));
 
         string[] locks = ["camellock", "tigerlock", "sheeplock", "doglock", "beerlock"];
         Assert.Equal(locks.Where(l => l != lockName), locks.Where(game.IsActive));

@@ -68,10 +68,7 @@ public sealed class MenuInputTests
     [Fact]
     public void Escape_pauses_the_level_and_resumes_it_each_exactly_once()
     {
-        using var game = new SceneFlowHost(startScene: null);
-        game.SetMode(GameMode.Sheep, 1);
-        game.Load(Progress.GamePlayScene);
-        game.Frames(2);
+        using var game = SceneFlowHost.Level(GameMode.Sheep, 1);
 
         game.Tap(Key.Escape);
         Assert.Equal(0f, game.TimeScale);

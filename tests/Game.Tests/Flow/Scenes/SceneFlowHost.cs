@@ -21,6 +21,32 @@ internal sealed class SceneFlowHost : IDisposable
             Host.Load(startScene);
     }
 
+    /// <summary>
+    /// The gameplay scene on one level of one mode, the store as the level selection leaves it (and any further keys
+    /// a test gives), run past the frames in which the level sets itself up; with no frames, built and not yet started.
+    /// </summary>
+    public static SceneFlowHost Level(GameMode mode, int level, int frames = 2, params (string Key, int Value)[] keys)
+    {
+        var game = new SceneFlowHost(startScene: null);
+        game.SetMode(mode, level);
+        foreach (var (key, value) in keys)
+            game.Set(key, value);
+        game.Load(Progress.GamePlayScene);
+        game.Frames(frames);
+        return game;
+    }
+
+    /// <summary>A menu scene (or any scene that needs no mode) on a store holding these keys, run past its first frames.</summary>
+    public static SceneFlowHost Menu(string scene, params (string Key, int Value)[] keys)
+    {
+        var game = new SceneFlowHost(startScene: null);
+        foreach (var (key, value) in keys)
+            game.Set(key, value);
+        game.Load(scene);
+        game.Frames(2);
+        return game;
+    }
+
     public HeadlessHost Host { get; }
 
     public MemoryPreferenceStore Store { get; } = new();
@@ -84,11 +110,13 @@ internal sealed class SceneFlowHost : IDisposable
 
     public int Int(string key) => Store.GetInt(key);
 
+    /// <summary>The store as the mode selection and a level button leave it: that mode chosen, that level to play.</summary>
     public void SetMode(GameMode mode, int level)
     {
-        foreach (var m in Progress.Modes)
-            Set(m.Flag, m.Mode == mode ? 1 : 0);
-        Set(Progress.Info(mode).LevelKey, level);
+        // The game's own calls write to the thread's runtime: this one, whatever host was made last.
+        Runtime.Install();
+        Progress.ChooseMode(mode);
+        Progress.SetLevel(mode, level);
     }
 
     /// <summary>Runs until the scene of that name is running, at most <paramref name="seconds"/>.</summary>

@@ -29,9 +29,8 @@ public sealed class SceneMemoryTests
         for (int load = 1; load <= 200; load++)
         {
             var mode = Modes[(load / Progress.LastLevel) % Modes.Length];
-            foreach (var m in Progress.Modes)
-                store.SetInt(m.Flag, m.Mode == mode ? 1 : 0);
-            store.SetInt(Progress.Info(mode).LevelKey, ((load - 1) % Progress.LastLevel) + 1);
+            Progress.ChooseMode(mode);
+            Progress.SetLevel(mode, ((load - 1) % Progress.LastLevel) + 1);
             SceneManager.LoadScene(Progress.GamePlayScene);
             host.Frames(10); // the load, the level's set-up and its sounds starting
 
