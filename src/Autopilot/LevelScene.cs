@@ -128,8 +128,9 @@ public sealed class LevelScene
                 _truckLogic.Add(logic);
                 AddPanel(logic.LevelComplete, LevelOutcome.Completed);
                 AddPanel(logic.levelfail, LevelOutcome.Failed);
-                foreach (var panel in new[] { logic.animalcontroller, logic._horsecontrols, logic.lioncontrolsl, logic.sheepcontrols, logic.cowcontrols, logic.deercontrols, logic.dogcontrols })
-                    AddAnimalPanel(panel);
+                AddAnimalPanel(logic.animalcontroller);
+                foreach (var row in Progress.Modes)
+                    AddAnimalPanel(row.Controls.Get(logic));
                 break;
             case detectanimal delivery:
                 AddPanel(delivery._levelComplete, LevelOutcome.Completed);

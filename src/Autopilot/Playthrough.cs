@@ -3,20 +3,18 @@ namespace AnimalHaul.Autopilot;
 /// <summary>
 /// Plays the game from the main menu as a player would: Play, the first open mode card, level 1, then the autopilot
 /// through every level, "Next" after each completion; after a mode's last level the selection comes back and the
-/// next mode of the mission chain (horse, cow, deer, sheep, dog, lion) is chosen, if its card is open. It passes
+/// next mode of the mission chain (horse, cow, deer, sheep, dog, lion, as the mode table orders it) is chosen, if its card is open. It passes
 /// only when every level of every mode, thirty in all, was completed. A mode whose missions are not built shows its
 /// notice: that mode is reported as having no content and the playthrough ends there, as does a level that does not
 /// end in completion or a mode whose card is still locked. Everything is pressed by name through the UI; the store
 /// is read only for the report.
 /// </summary>
-public sealed class Playthrough
+public sealed class Playthrough : MenuPlaythrough
 {
-    public const string CompletedWord = "completed";
     public const string NoContentWord = "no content";
 
-    /// <summary>The modes in the order the mission chain opens them.</summary>
-    public static readonly IReadOnlyList<GameMode> MissionChain =
-        [GameMode.Horse, GameMode.Cow, GameMode.Deer, GameMode.Sheep, GameMode.Dog, GameMode.Lion];
+    /// <summary>The modes in the order the mission chain opens them, as the mode table places them.</summary>
+    public static IReadOnlyList<GameMode> MissionChain => [.. Progress.MissionChain.Select(row => row.Mode)];
 
     /// <summary>Every level of the chain: what a playthrough must complete to pass.</summary>
     public static int ChainLevels => MissionChain.Count * Progress.LastLevel;
@@ -24,43 +22,21 @@ public sealed class Playthrough
     /// <summary>The longest a level may run under the autopilot, in seconds of frames: the longest clock and then some.</summary>
     public const double LevelSeconds = 260;
 
-    private const double MenuSeconds = 10;
     private const double LoadingSeconds = 40;
 
-    private readonly Runtime _runtime;
-    private readonly Func<bool> _frame;
-    private readonly float _frameStep;
-    private readonly TextWriter? _log;
-    private readonly MenuSteps _steps;
     private readonly List<PlayedLevel> _levels = [];
 
     /// <param name="frame">Runs one frame; false when the host cannot go on.</param>
     /// <param name="log">Gets one line per level as it ends.</param>
     public Playthrough(Runtime runtime, Func<bool> frame, float frameStep, TextWriter? log = null)
+        : base(runtime, frame, frameStep, log)
     {
-        _runtime = runtime;
-        _frame = frame;
-        _frameStep = frameStep;
-        _log = log;
-        _steps = new MenuSteps(runtime, frame, frameStep);
     }
 
-    public PilotSettings Pilot { get; init; } = new();
-
-    private Scene Scene => _runtime.Scenes.Active;
-
     /// <summary>The mode card's name on the selection: the mode selection's operation it calls.</summary>
-    public static string CardName(GameMode mode) => mode switch
-    {
-        GameMode.Horse => nameof(ModeSelection._horsemood),
-        GameMode.Lion => nameof(ModeSelection._lionemood),
-        GameMode.Sheep => nameof(ModeSelection._sheepemood),
-        GameMode.Cow => nameof(ModeSelection._cowmood),
-        GameMode.Deer => nameof(ModeSelection._Deermood),
-        _ => nameof(ModeSelection._Dogmood),
-    };
+    public static string CardName(GameMode mode) => Progress.Info(mode).ChooseName;
 
-    public static string ModeWord(GameMode mode) => mode.ToString().ToLowerInvariant();
+    public static string ModeWord(GameMode mode) => Progress.Info(mode).Word;
 
     /// <summary>Plays from the main menu (which must be the running scene, or come up shortly) to the end of what is open.</summary>
     public PlaythroughReport Run()
@@ -95,7 +71,7 @@ public sealed class Playthrough
                     Add(new PlayedLevel(mode, level, NoContentWord, null, null, Coins(), $"the {ModeWord(mode)} missions are not built yet"));
                     return Report($"the {ModeWord(mode)} mode has no content yet");
                 }
-                var result = LevelPilot.Play(_runtime, _frame, _frameStep, LevelSeconds, Pilot);
+                var result = PlayLevel(LevelSeconds);
                 Add(new PlayedLevel(mode, level, Word(result), result.TimeUsed, result.TimeGiven, Coins(), result.Message));
                 if (!result.Completed)
                     return Report($"{ModeWord(mode)} level {level}: {result.Message}");
@@ -111,14 +87,6 @@ public sealed class Playthrough
         return Report(null);
     }
 
-    private static string Word(LevelResult result) => result.Outcome switch
-    {
-        LevelOutcome.Completed => CompletedWord,
-        LevelOutcome.Failed => "failed",
-        LevelOutcome.TimeUp => "time up",
-        _ => "not finished",
-    };
-
     /// <summary>Whether the mode's root holds a mission manager, rather than the notice of a mode still to come.</summary>
     private bool HasMissions(GameMode mode)
     {
@@ -127,19 +95,13 @@ public sealed class Playthrough
         return root is not null && root.GetComponentInChildren<MissionManager>(includeInactive: true) is not null;
     }
 
-    private int Coins() => _runtime.Prefs.GetInt(Progress.CoinsKey);
+    private int Coins() => Runtime.Prefs.GetInt(Progress.CoinsKey);
 
     private void Add(PlayedLevel level)
     {
         _levels.Add(level);
-        _log?.WriteLine(level.ToString());
+        Log?.WriteLine(level.ToString());
     }
 
     private PlaythroughReport Report(string? failure) => new(_levels, failure, Coins());
-
-    private string? Click(string name) => _steps.Click(name);
-
-    private void Frames(double seconds) => _steps.Frames(seconds);
-
-    private bool Until(Func<bool> condition, double seconds) => _steps.Until(condition, seconds);
 }

@@ -17,9 +17,10 @@ public readonly record struct DriveGoal(Vector3 Point, Zone? Zone)
     /// <summary>How fast to arrive: crawl into a parking zone (it freezes the truck on its edge), roll through a finish line, stop at a bare point.</summary>
     public float ArrivalSpeed => Zone?.Kind switch
     {
+        null or ZoneKind.AnimalGoal => 0f,
         ZoneKind.Parking or ZoneKind.Park1 => 2.5f,
         ZoneKind.Finish => 6f,
-        _ => 0f,
+        var other => throw new InvalidOperationException($"The driver has no arrival speed for a zone of kind {other}."),
     };
 
     public override string ToString() => Zone is { } z ? z.ToString() : $"the point ({Point.X:0}, {Point.Z:0})";

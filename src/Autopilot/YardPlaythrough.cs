@@ -5,7 +5,7 @@ namespace AnimalHaul.Autopilot;
 /// <summary>One numbered level as the loading-yard playthrough saw it.</summary>
 public sealed record PlayedYardLevel(int Level, string Outcome, float? TimeUsed, float? TimeGiven, string Detail)
 {
-    public bool Completed => Outcome == Playthrough.CompletedWord;
+    public bool Completed => Outcome == MenuPlaythrough.CompletedWord;
 
     public override string ToString()
     {
@@ -36,35 +36,21 @@ public sealed record YardPlaythroughReport(IReadOnlyList<PlayedYardLevel> Levels
 /// level-complete panel's "Levels" brings the selection back for the next one. Everything is pressed by name
 /// through the UI. A level that does not end in completion ends the playthrough as a failure.
 /// </summary>
-public sealed class YardPlaythrough
+public sealed class YardPlaythrough : MenuPlaythrough
 {
     /// <summary>The main menu's button that leads to the numbered levels.</summary>
     public const string EntryButton = "LoadingYard";
 
-    private const double MenuSeconds = 10;
     private const double LoadingSeconds = 20;
 
-    private readonly Runtime _runtime;
-    private readonly Func<bool> _frame;
-    private readonly float _frameStep;
-    private readonly TextWriter? _log;
-    private readonly MenuSteps _steps;
     private readonly List<PlayedYardLevel> _levels = [];
 
     /// <param name="frame">Runs one frame; false when the host cannot go on.</param>
     /// <param name="log">Gets one line per level as it ends.</param>
     public YardPlaythrough(Runtime runtime, Func<bool> frame, float frameStep, TextWriter? log = null)
+        : base(runtime, frame, frameStep, log)
     {
-        _runtime = runtime;
-        _frame = frame;
-        _frameStep = frameStep;
-        _log = log;
-        _steps = new MenuSteps(runtime, frame, frameStep);
     }
-
-    public PilotSettings Pilot { get; init; } = new();
-
-    private Scene Scene => _runtime.Scenes.Active;
 
     public YardPlaythroughReport Run()
     {
@@ -85,10 +71,10 @@ public sealed class YardPlaythrough
                 return Report($"level {level} did not load (scene \"{Scene.Name}\")");
             // Let the controller open the level.
             Frames(0.1);
-            var result = LevelPilot.Play(_runtime, _frame, _frameStep, Playthrough.LevelSeconds, Pilot);
+            var result = PlayLevel(Playthrough.LevelSeconds);
             var played = new PlayedYardLevel(level, Word(result), result.TimeUsed, result.TimeGiven, result.Message);
             _levels.Add(played);
-            _log?.WriteLine(played.ToString());
+            Log?.WriteLine(played.ToString());
             if (!result.Completed)
                 return Report($"level {level}: {result.Message}");
             if (Click("_home") is { } noHome)
@@ -97,19 +83,5 @@ public sealed class YardPlaythrough
         return Report(null);
     }
 
-    private static string Word(LevelResult result) => result.Outcome switch
-    {
-        LevelOutcome.Completed => Playthrough.CompletedWord,
-        LevelOutcome.Failed => "failed",
-        LevelOutcome.TimeUp => "time up",
-        _ => "not finished",
-    };
-
     private YardPlaythroughReport Report(string? failure) => new(_levels, failure);
-
-    private string? Click(string name) => _steps.Click(name);
-
-    private void Frames(double seconds) => _steps.Frames(seconds);
-
-    private bool Until(Func<bool> condition, double seconds) => _steps.Until(condition, seconds);
 }

@@ -49,7 +49,7 @@ internal sealed class FlatCourse : IDisposable
     public static FlatCourse Walking(Action<FlatCourse> build, bool horseMode = true) => new(c =>
     {
         c.Hud.Controls.SetActive(false);
-        c.AnimalPanel = AnimalControls.Build(c.Canvas.Transform, GameMode.Horse);
+        c.AnimalPanel = AnimalControls.Build(c.Canvas.Transform, AnimalHaul.Content.Modes.ModePlans.Controls(GameMode.Horse));
         c.AnimalPanel.Panel.SetActive(true);
         c.Truck.Script._horsecontrols = c.AnimalPanel.Panel;
         c.Truck.Script.animalcontroller = c.AnimalPanel.Panel;

@@ -9,8 +9,8 @@ public sealed record AnimalControlsPanel(GameObject Panel, Button Up, Button Idl
 /// The on-screen controls for walking an animal, one panel per mode: four arrow hold-buttons under the left
 /// thumb feeding "Vertical" (forward, back) and "Horizontal" (turn; full deflection, past the walking
 /// controller's 0.8 turn threshold), and under the right thumb the three action buttons, each named after
-/// the mission manager operation it is bound to (the horse's "_upmovehorse", "_idle", "_kickhorse"; the bear
-/// and the dog use the lion's names, the sheep, camel and cheetah the sheep's). The scene binds the buttons'
+/// the mission manager operation it is bound to (the horse's "_upmovehorse", "_idle", "_kickhorse"; each mode's
+/// plan names its own, <see cref="AnimalControlsLook"/>). The scene binds the buttons'
 /// click listeners; this builder only lays them out.
 /// </summary>
 public static class AnimalControls
@@ -21,29 +21,10 @@ public static class AnimalControls
     public const string TurnRight = "TurnRight";
     public const string IdleButton = "_idle";
 
-    /// <summary>The panel's object name in each mode.</summary>
-    public static string PanelName(GameMode mode) => mode switch
+    /// <summary>Builds a mode's panel as its plan draws it under <paramref name="canvas"/>, switched off: the trigger logic switches it on at the hand-over.</summary>
+    public static AnimalControlsPanel Build(Transform canvas, AnimalControlsLook look)
     {
-        GameMode.Horse => "HorseControls",
-        GameMode.Lion => "LionControls",
-        GameMode.Sheep => "SheepControls",
-        GameMode.Cow => "CowControls",
-        GameMode.Deer => "DeerControls",
-        _ => "DogControls",
-    };
-
-    /// <summary>The names of the up and kick buttons in each mode: the mission manager's operations they call.</summary>
-    public static (string Up, string Kick) ActionNames(GameMode mode) => mode switch
-    {
-        GameMode.Horse => ("_upmovehorse", "_kickhorse"),
-        GameMode.Lion or GameMode.Dog => ("_upmoveLion", "_kickLion"),
-        _ => ("_upmoveSheep", "_kickSheep"),
-    };
-
-    /// <summary>Builds the mode's panel under <paramref name="canvas"/>, switched off: the trigger logic switches it on at the hand-over.</summary>
-    public static AnimalControlsPanel Build(Transform canvas, GameMode mode)
-    {
-        var panel = ControlsUi.Group(canvas, PanelName(mode));
+        var panel = ControlsUi.Group(canvas, look.PanelName);
         var t = panel.Transform;
 
         // The arrow cross, centred 200 px in from the bottom-left corner.
@@ -54,11 +35,9 @@ public static class AnimalControls
         Arrow(t, TurnLeft, UiIcon.ArrowLeft, "Horizontal", -1f, pad + new Vector2(-118f, 0f), arrow);
         Arrow(t, TurnRight, UiIcon.ArrowRight, "Horizontal", 1f, pad + new Vector2(118f, 0f), arrow);
 
-        var (upName, kickName) = ActionNames(mode);
-        bool paws = mode is GameMode.Lion or GameMode.Deer or GameMode.Dog;
-        var kick = Action(t, kickName, paws ? UiIcon.Paw : UiIcon.Hoof, "Kick", new Vector2(-118f, -118f), 168f);
+        var kick = Action(t, look.KickName, look.Paws ? UiIcon.Paw : UiIcon.Hoof, "Kick", new Vector2(-118f, -118f), 168f);
         ControlsUi.TintIcon(kick, ControlsUi.Accent);
-        var up = Action(t, upName, UiIcon.ArrowUp, UpCaption(mode), new Vector2(-118f, -318f), 136f);
+        var up = Action(t, look.UpName, UiIcon.ArrowUp, look.UpCaption, new Vector2(-118f, -318f), 136f);
         var idle = Action(t, IdleButton, UiIcon.Pause, "Idle", new Vector2(-318f, -118f), 136f);
         // Each action button also answers its key and gamepad button, so the animal can be walked without the mouse.
         kick.GameObject.AddComponent<ButtonShortcut>().Action = InputActions.Kick;
@@ -68,16 +47,6 @@ public static class AnimalControls
         panel.SetActive(false);
         return new AnimalControlsPanel(panel, up, idle, kick);
     }
-
-    /// <summary>What the up button makes the mode's animal do.</summary>
-    public static string UpCaption(GameMode mode) => mode switch
-    {
-        GameMode.Horse => "Rear",
-        GameMode.Cow => "Toss",
-        GameMode.Lion => "Stand",
-        GameMode.Deer => "Pounce",
-        _ => "Jump",
-    };
 
     private static void Arrow(Transform parent, string name, UiIcon icon, string axis, float value, Vector2 centre, Vector2 size)
     {

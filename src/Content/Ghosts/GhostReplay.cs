@@ -43,7 +43,7 @@ public sealed class GhostReplay : Behaviour
     public static string NameOfNumbered(int level) => $"Yard-{level.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
 
     /// <summary>The name a mode's level keeps its ghost under.</summary>
-    public static string NameOf(GameMode mode, int level) => $"{mode}-{level.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+    public static string NameOf(GameMode mode, int level) => $"{Progress.Info(mode).Name}-{level.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
 
     /// <summary>The kept run under <paramref name="name"/>, or null; a blob that does not read back is logged once and left for the next finish to replace.</summary>
     public static GhostTrack? Load(IGhostStore store, string name)

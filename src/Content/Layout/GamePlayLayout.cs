@@ -2,22 +2,11 @@ using System.Numerics;
 
 namespace AnimalHaul.Content.Layout;
 
-/// <summary>One mode's root in the gameplay scene and what its stand-in says until its missions are built.</summary>
-internal sealed record ModeRoot(GameMode Mode, string Name, string Title, string Welcome);
-
 /// <summary>Where everything of the gameplay scene's screen sits and what it says; the builder only wires it up.</summary>
 internal static class GamePlayLayout
 {
-    /// <summary>The mode roots, named after the <see cref="MoodManager"/> fields that hold them.</summary>
-    public static readonly ModeRoot[] Modes =
-    [
-        new(GameMode.Horse, "_HorseMode", "Horse", "Welcome to the horse mode!"),
-        new(GameMode.Lion, "_LionMode", "Lion", "Welcome to the lion mode!"),
-        new(GameMode.Sheep, "_SheepMode", "Sheep", "Welcome to the sheep mode!"),
-        new(GameMode.Cow, "_CowMode", "Cow", "Welcome to the cow mode!"),
-        new(GameMode.Deer, "_DeerMode", "Deer", "Welcome to the deer mode!"),
-        new(GameMode.Dog, "_dogMode", "Dog", "Welcome to the dog mode!"),
-    ];
+    /// <summary>What the stand-in of a mode whose missions are not built types out.</summary>
+    public static string Welcome(string modeWord) => $"Welcome to the {modeWord} mode!";
 
     public const string NotBuilt = "This mode's missions are not built yet.";
     public const string NotBuiltMore = "They come with a later version of the game: head back to the menu for now.";

@@ -4,8 +4,8 @@ namespace AnimalHaul.Content.Layout;
 
 /// <summary>
 /// One mode card of the mode selection: the mode, the card's name (the <see cref="ModeSelection"/> operation it
-/// calls), its texts, and for the five modes behind the mission chain the name of the lock drawn over it and
-/// what opens it.
+/// calls), its texts, and for the modes behind the mission chain the name of the lock drawn over it and the mode
+/// whose missions open it.
 /// </summary>
 internal sealed record ModeCard(GameMode Mode, string Name, string Title, string Cargo, string? Lock, string? Opens, Vector2 Position);
 
@@ -26,16 +26,8 @@ internal static class LevelSelectionLayout
     // where the window is 600 reference pixels high.
     public static readonly Vector2 CardSize = new(300, 188);
 
-    /// <summary>The cards in the order the mission chain opens them: horse, cow, deer on top, then sheep, dog, lion.</summary>
-    public static readonly ModeCard[] Cards =
-    [
-        new(GameMode.Horse, "_horsemood", "Horse", "Police horses", null, null, new(-340, -74)),
-        new(GameMode.Cow, "_cowmood", "Cow", "Camel missions", "camellock", "horse", new(0, -74)),
-        new(GameMode.Deer, "_Deermood", "Deer", "Cheetah missions", "tigerlock", "cow", new(340, -74)),
-        new(GameMode.Sheep, "_sheepemood", "Sheep", "Sheep and goats", "sheeplock", "deer", new(-340, 128)),
-        new(GameMode.Dog, "_Dogmood", "Dog", "A police dog", "doglock", "sheep", new(0, 128)),
-        new(GameMode.Lion, "_lionemood", "Lion", "Bear missions", "beerlock", "dog", new(340, 128)),
-    ];
+    /// <summary>Where the card of the mode at a place of the mission chain sits: three to a row, the chain read like a page.</summary>
+    public static Vector2 CardPosition(int chainPosition) => new(-340 + (340 * (chainPosition % 3)), -74 + (202 * (chainPosition / 3)));
 
     public static readonly Spot CardIcon = Spot.At(UiRect.Top, 0, 10, 156, 112);
     public static readonly Spot CardTitle = Spot.At(UiRect.Top, 0, 122, 280, 36);

@@ -311,12 +311,14 @@ public static class ModeBuilder
                 zone.AddComponent<levecomletee>()._levelcomplete = input.LevelComplete;
                 return zone;
             }
-            default:
+            case ZoneKind.DogCheckpoint:
             {
                 var zone = LevelMarks.Zone(level, levelZone.Name, Tags.Untagged, pose, size, P.ZoneDelivery, posts: true);
                 zone.AddComponent<dogpoint>();
                 return zone;
             }
+            default:
+                throw new InvalidOperationException($"Zone {levelZone.Name} is of kind {levelZone.Kind}, which the mode builder cannot build.");
         }
     }
 

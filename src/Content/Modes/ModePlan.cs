@@ -131,8 +131,16 @@ public sealed record ModePlan(
     IReadOnlyList<LevelPlan> Levels,
     Action<ModeParts> Wire)
 {
-    /// <summary>Lifter (tail-lift) or simple truck: must be the one the scene controller switches on for the mode.</summary>
-    public TruckKind Truck { get; init; } = TruckKind.Lifter;
+    /// <summary>What the player sees of the mode outside its levels: its card, icon, animals and walking controls.</summary>
+    public required ModeLook Look { get; init; }
+
+    /// <summary>The truck the mode's row names, the one the scene controller switches on for the mode.</summary>
+    public TruckKind Truck => Progress.Info(Mode).Truck switch
+    {
+        ModeTruck.Lifter => TruckKind.Lifter,
+        ModeTruck.Simple => TruckKind.Simple,
+        var other => throw new InvalidOperationException($"The {Progress.Info(Mode).Word} mode names truck {other}, which no truck model builds."),
+    };
 
     public IReadOnlyList<RidingAnimal> Riding { get; init; } = [];
 

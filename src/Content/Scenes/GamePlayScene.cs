@@ -50,7 +50,7 @@ public static class GamePlayScene
         OverviewCamera();
 
         var manager = new GameObject("MoodManager").AddComponent<MoodManager>();
-        var hud = GamePlayHud.Build(manager, sound);
+        var hud = GamePlayHud.Build(manager, sound, ModePlans.WalkingControls());
         yield return "HUD";
         var start = WorldMap.Spawn(GamePlayLayout.TruckStartSpawn).Pose;
         var simple = TruckModels.Build(TruckKind.Simple, start.Position, start.Yaw, name: "simpleTruck", hud: hud.Truck);
@@ -85,7 +85,7 @@ public static class GamePlayScene
         var animals = new List<Human_Controller1>();
         var goals = new List<GameObject>();
         var arrows = new List<ArrowTarget> { hud.Arrow.Arrow };
-        foreach (var mode in GamePlayLayout.Modes)
+        foreach (var mode in Progress.Modes)
         {
             GameObject root;
             if (ModePlans.Of(mode.Mode) is { } plan)
@@ -93,9 +93,9 @@ public static class GamePlayScene
                 var truck = plan.Truck == TruckKind.Lifter ? lifter : simple;
                 ModeParts? built = null;
                 foreach (var step in ModeBuilder.Steps(plan, new ModeInputs(truck, hud, animalCamera, panels.LevelComplete, sound), parts => built = parts))
-                    yield return $"{mode.Name} {step}";
+                    yield return $"{plan.RootName} {step}";
                 if (built is null)
-                    throw new InvalidOperationException($"Mode {mode.Name}'s steps ended before its parts were made.");
+                    throw new InvalidOperationException($"Mode {plan.RootName}'s steps ended before its parts were made.");
                 animals.AddRange(built.Animals);
                 arrows.AddRange(built.LevelArrows);
                 goals.AddRange(built.CompassGoals);
@@ -105,7 +105,7 @@ public static class GamePlayScene
             {
                 root = StandIn(mode, hud, manager, sound);
             }
-            AssignRoot(manager, mode.Mode, root);
+            mode.Root.Set(manager, root);
         }
         hud.Focus.Animals = [.. animals];
         hud.Compass.Arrows = [.. arrows];
@@ -147,15 +147,15 @@ public static class GamePlayScene
     }
 
     /// <summary>The root of a mode whose missions are not built: it welcomes the player and offers the way home.</summary>
-    private static GameObject StandIn(ModeRoot mode, HudParts hud, MoodManager manager, soundmanager sound)
+    private static GameObject StandIn(Progress.ModeInfo mode, HudParts hud, MoodManager manager, soundmanager sound)
     {
-        var root = new GameObject(mode.Name);
+        var root = new GameObject($"{mode.Name}Mode");
         var standIn = root.AddComponent<ModeStandIn>();
         standIn.Typing = hud.Typing;
-        standIn.Welcome = mode.Welcome;
+        standIn.Welcome = GamePlayLayout.Welcome(mode.Word);
         var noticeCanvas = UiKit.Child(root, "NoticeCanvas");
         noticeCanvas.AddComponent<Canvas>().SortOrder = 5;
-        Notice(noticeCanvas, "Notice", mode.Mode, $"{mode.Title} mode", $"{GamePlayLayout.NotBuilt} {GamePlayLayout.NotBuiltMore}", manager, sound);
+        Notice(noticeCanvas, "Notice", null, $"{mode.Name} mode", $"{GamePlayLayout.NotBuilt} {GamePlayLayout.NotBuiltMore}", manager, sound);
         root.SetActive(false);
         return root;
     }
@@ -253,12 +253,8 @@ public static class GamePlayScene
         script.LevelComplete = panels.LevelComplete;
         script.levelfail = panels.LevelFail;
         script._cube = lionSpot;
-        script._horsecontrols = hud.AnimalPanels[GameMode.Horse].Panel;
-        script.lioncontrolsl = hud.AnimalPanels[GameMode.Lion].Panel;
-        script.sheepcontrols = hud.AnimalPanels[GameMode.Sheep].Panel;
-        script.cowcontrols = hud.AnimalPanels[GameMode.Cow].Panel;
-        script.deercontrols = hud.AnimalPanels[GameMode.Deer].Panel;
-        script.dogcontrols = hud.AnimalPanels[GameMode.Dog].Panel;
+        foreach (var (mode, panel) in hud.AnimalPanels)
+            Progress.Info(mode).Controls.Set(script, panel.Panel);
         // Kept when no mode is chosen; the wake-up picks the active mode's panel.
         script.animalcontroller = hud.AnimalPanels[GameMode.Horse].Panel;
         // Each mode's builder names its truck's next destination; until one does, a marker that shows nothing.
@@ -309,37 +305,12 @@ public static class GamePlayScene
         return names.ToDictionary(n => n, n => all[n]);
     }
 
-    private static void AssignRoot(MoodManager manager, GameMode mode, GameObject root)
-    {
-        switch (mode)
-        {
-            case GameMode.Horse:
-                manager._HorseMode = root;
-                break;
-            case GameMode.Lion:
-                manager._LionMode = root;
-                break;
-            case GameMode.Sheep:
-                manager._SheepMode = root;
-                break;
-            case GameMode.Cow:
-                manager._CowMode = root;
-                break;
-            case GameMode.Deer:
-                manager._DeerMode = root;
-                break;
-            default:
-                manager._dogMode = root;
-                break;
-        }
-    }
-
     /// <summary>A card in the middle of the screen with a message and the way home.</summary>
     private static GameObject Notice(GameObject parent, string name, GameMode? mode, string title, string text, MoodManager manager, soundmanager sound)
     {
         var card = UiKit.Panel(parent, name, GamePlayLayout.Notice, MenuStyle.DialogFill).GameObject;
-        if (mode is { } m)
-            AnimalIcons.Draw(card, "Animal", m, GamePlayLayout.NoticeIcon);
+        if (mode is { } m && ModePlans.Of(m) is { } plan)
+            AnimalIcons.Draw(card, "Animal", plan.Look.Icon, GamePlayLayout.NoticeIcon);
         UiKit.Label(card, "Title", $"<b>{title}</b>", MenuStyle.HeadingSize - 4, mode is null ? GamePlayLayout.NoticeTitle with { Position = new(0, 40) } : GamePlayLayout.NoticeTitle);
         UiKit.Label(card, "Text", text, MenuStyle.BodySize, mode is null ? GamePlayLayout.NoticeText with { Position = new(0, 96) } : GamePlayLayout.NoticeText, color: MenuStyle.Muted);
         var home = MenuWiring.Button(card, GamePlayLayout.NoticeHome, sound);

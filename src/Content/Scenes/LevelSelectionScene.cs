@@ -1,5 +1,6 @@
 using System.Globalization;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Modes;
 using AnimalHaul.Kit;
 using AnimalHaul.Content.Models.Menu;
 using AnimalHaul.Content.Scenes.Ending;
@@ -10,7 +11,7 @@ using AnimalHaul.Content.Layout;
 namespace AnimalHaul.Content.Scenes;
 
 /// <summary>
-/// "AnimalLevelSelection": the mode selection (six cards, five of them behind the locks of
+/// "AnimalLevelSelection": the mode selection (a card per mode, all but the first behind the locks of
 /// <see cref="MissionUnlock"/>), one level selection screen per mode with its own component, and the loading
 /// screen they share. A card chooses its mode through <see cref="ModeSelection"/> and brings up that mode's
 /// screen; a screen's "Back" returns to the cards. Only the screen on view is active, so only its level buttons
@@ -41,7 +42,8 @@ public static class LevelSelectionScene
 
         var cards = new Dictionary<GameMode, Button>();
         var locks = new Dictionary<string, GameObject>();
-        foreach (var card in LevelSelectionLayout.Cards)
+        var modeCards = Cards();
+        foreach (var card in modeCards)
         {
             var button = Card(selection, card, sound);
             cards.Add(card.Mode, button);
@@ -54,10 +56,10 @@ public static class LevelSelectionScene
         }
         var modeButtons = MenuWiring.Buttons(selection, LevelSelectionLayout.ModeButtons, sound);
         MenuWiring.Bind(modeButtons, new Dictionary<string, Action> { ["_back"] = modes._back, ["_SpinMood"] = modes._SpinMood });
-        selection.AddComponent<FocusOnShow>().Target = cards[GameMode.Horse];
+        selection.AddComponent<FocusOnShow>().Target = cards[Progress.MissionChain[0].Mode];
 
         var screens = new List<(GameObject Screen, LevelSelectionScreen Component, Button Back)>();
-        foreach (var card in LevelSelectionLayout.Cards)
+        foreach (var card in modeCards)
         {
             var screen = Screen(canvas, card, sound, out var component, out var screenButtons);
             screenButtons["Back"].OnClick.AddListener(unlock.Back);
@@ -71,7 +73,8 @@ public static class LevelSelectionScene
             screens.Add((screen, component, screenButtons["Back"]));
 
             var cardButton = cards[card.Mode];
-            cardButton.OnClick.AddListener(ModeOperation(modes, card.Mode));
+            var choose = Progress.Info(card.Mode).Choose;
+            cardButton.OnClick.AddListener(() => choose(modes));
             cardButton.OnClick.AddListener(cardButton.GameObject.AddComponent<moodbuttonon>()._levelson);
             cardButton.OnClick.AddListener(() =>
             {
@@ -96,16 +99,14 @@ public static class LevelSelectionScene
             component.loadingText = percent;
         }
 
-        unlock.camellock = locks["camellock"];
-        unlock.camel = cards[GameMode.Cow];
-        unlock.tigerlock = locks["tigerlock"];
-        unlock.tiger = cards[GameMode.Deer];
-        unlock.sheeplock = locks["sheeplock"];
-        unlock.sheep = cards[GameMode.Sheep];
-        unlock.doglock = locks["doglock"];
-        unlock.dog = cards[GameMode.Dog];
-        unlock.beerlock = locks["beerlock"];
-        unlock.beer = cards[GameMode.Lion];
+        foreach (var card in modeCards)
+        {
+            if (card.Lock is not { } lockName)
+                continue;
+            var row = Progress.Info(card.Mode);
+            row.Padlock!.Set(unlock, locks[lockName]);
+            row.Card!.Set(unlock, cards[card.Mode]);
+        }
 
         var back = controller.AddComponent<BackInput>();
         back.Blocked = () => loading.ActiveSelf;
@@ -131,36 +132,26 @@ public static class LevelSelectionScene
         loading.SetActive(false);
     }
 
-    private static Action ModeOperation(ModeSelection modes, GameMode mode) => mode switch
+    /// <summary>
+    /// The cards in the order the mission chain opens them, each locked (but the first) until the mode before it is
+    /// done: the rows of the mode table with what their plans show.
+    /// </summary>
+    private static List<ModeCard> Cards()
     {
-        GameMode.Horse => modes._horsemood,
-        GameMode.Lion => modes._lionemood,
-        GameMode.Sheep => modes._sheepemood,
-        GameMode.Cow => modes._cowmood,
-        GameMode.Deer => modes._Deermood,
-        _ => modes._Dogmood,
-    };
-
-    private static LevelSelectionScreen AddScreen(GameObject go, GameMode mode) => mode switch
-    {
-        GameMode.Horse => go.AddComponent<LevelSelection>(),
-        GameMode.Lion => go.AddComponent<LevelSelection1>(),
-        GameMode.Sheep => go.AddComponent<LevelSelection2>(),
-        GameMode.Cow => go.AddComponent<LevelSelection3>(),
-        GameMode.Deer => go.AddComponent<LevelSelection4>(),
-        _ => go.AddComponent<levelselectiondog>(),
-    };
+        var cards = new List<ModeCard>();
+        Progress.ModeInfo? before = null;
+        foreach (var row in Progress.MissionChain)
+        {
+            var look = ModePlans.Of(row.Mode)?.Look;
+            string? lockName = row.MissionKey is null ? null : look?.LockName ?? $"{row.Word}lock";
+            cards.Add(new ModeCard(row.Mode, row.ChooseName, row.Name, look?.Cargo ?? "", lockName, before?.Word, LevelSelectionLayout.CardPosition(row.ChainPosition)));
+            before = row;
+        }
+        return cards;
+    }
 
     /// <summary>The object name of a mode's screen: the name of its component.</summary>
-    public static string ScreenName(GameMode mode) => mode switch
-    {
-        GameMode.Horse => nameof(LevelSelection),
-        GameMode.Lion => nameof(LevelSelection1),
-        GameMode.Sheep => nameof(LevelSelection2),
-        GameMode.Cow => nameof(LevelSelection3),
-        GameMode.Deer => nameof(LevelSelection4),
-        _ => nameof(levelselectiondog),
-    };
+    public static string ScreenName(GameMode mode) => Progress.Info(mode).ScreenName;
 
     private static Button Card(GameObject parent, ModeCard card, soundmanager sound)
     {
@@ -175,7 +166,8 @@ public static class LevelSelectionScene
         button.OnClick.AddListener(sound.btnclicksound);
 
         UiKit.Label(face.GameObject, "Label", $"<b>{card.Title}</b>", 32f, LevelSelectionLayout.CardTitle, color: MenuStyle.Ink);
-        AnimalIcons.Draw(face.GameObject, "Animal", card.Mode, LevelSelectionLayout.CardIcon);
+        if (ModePlans.Of(card.Mode) is { } plan)
+            AnimalIcons.Draw(face.GameObject, "Animal", plan.Look.Icon, LevelSelectionLayout.CardIcon);
         UiKit.Label(face.GameObject, "Cargo", card.Cargo, 19f, LevelSelectionLayout.CardCargo, color: MenuStyle.Ink.WithAlpha(190));
         ModeMedals.Build(face.GameObject, card.Mode, LevelSelectionLayout.CardMedals);
         return button;
@@ -233,8 +225,9 @@ public static class LevelSelectionScene
     private static GameObject Screen(GameObject canvas, ModeCard card, soundmanager sound, out LevelSelectionScreen component, out Dictionary<string, Button> buttons)
     {
         var screen = UiKit.Group(canvas, ScreenName(card.Mode));
-        component = AddScreen(screen, card.Mode);
-        AnimalIcons.Draw(screen, "Animal", card.Mode, LevelSelectionLayout.ScreenIcon);
+        component = Progress.Info(card.Mode).AddScreen(screen);
+        if (ModePlans.Of(card.Mode) is { } plan)
+            AnimalIcons.Draw(screen, "Animal", plan.Look.Icon, LevelSelectionLayout.ScreenIcon);
         UiKit.ShadowLabel(screen, "Title", LevelSelectionLayout.ScreenTitleText(card), MenuStyle.TitleSize * 0.62f, LevelSelectionLayout.ScreenTitle);
         UiKit.ShadowLabel(screen, "Hint", $"{card.Cargo}.  {LevelSelectionLayout.ScreenHintText}", MenuStyle.HintSize + 2, LevelSelectionLayout.ScreenHint, color: MenuStyle.Muted);
 

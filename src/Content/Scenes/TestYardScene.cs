@@ -1,5 +1,6 @@
 using System.Numerics;
 using AnimalHaul.Content.Controls;
+using AnimalHaul.Content.Modes;
 using AnimalHaul.Content.Models;
 using AnimalHaul.Kit;
 using AnimalHaul.Content.Layout;
@@ -86,9 +87,9 @@ public static class TestYardScene
 
         var panels = new Dictionary<GameMode, AnimalControlsPanel>();
         var controller = animal.GetComponent<Human_Controller1>()!;
-        foreach (var m in Enum.GetValues<GameMode>())
+        foreach (var (m, look) in ModePlans.WalkingControls())
         {
-            var panel = AnimalControls.Build(canvas.Transform, m);
+            var panel = AnimalControls.Build(canvas.Transform, look);
             // No mission manager here: the buttons go straight to the walking animal's controller.
             panel.Up.OnClick.AddListener(controller._downstate);
             panel.Idle.OnClick.AddListener(controller.up);
@@ -124,12 +125,8 @@ public static class TestYardScene
         script._cube = lionSpot.Transform;
         script.LevelComplete = complete;
         script.levelfail = fail;
-        script._horsecontrols = panels[GameMode.Horse].Panel;
-        script.lioncontrolsl = panels[GameMode.Lion].Panel;
-        script.sheepcontrols = panels[GameMode.Sheep].Panel;
-        script.cowcontrols = panels[GameMode.Cow].Panel;
-        script.deercontrols = panels[GameMode.Deer].Panel;
-        script.dogcontrols = panels[GameMode.Dog].Panel;
+        foreach (var (m, panel) in panels)
+            Progress.Info(m).Controls.Set(script, panel.Panel);
         // Without a chosen mode the trigger logic keeps this one.
         script.animalcontroller = panels[GameMode.Horse].Panel;
 
@@ -153,15 +150,7 @@ public static class TestYardScene
     }
 
     /// <summary>The animal each mode's missions walk.</summary>
-    public static AnimalKind AnimalFor(GameMode? mode) => mode switch
-    {
-        GameMode.Lion => AnimalKind.Bear,
-        GameMode.Sheep => AnimalKind.Sheep,
-        GameMode.Cow => AnimalKind.Camel,
-        GameMode.Deer => AnimalKind.Cheetah,
-        GameMode.Dog => AnimalKind.PoliceDog,
-        _ => AnimalKind.Horse,
-    };
+    public static AnimalKind AnimalFor(GameMode? mode) => mode is { } m ? ModePlans.For(m).Look.Animals[0] : AnimalKind.Horse;
 
     private static void BuildGround()
     {
@@ -299,14 +288,14 @@ public static class TestYardScene
 
     private static void BuildToolbar(Transform canvas, GameMode? mode, GameObject[] views, TruckParts truck, GameObject car)
     {
-        var label = ControlsUi.Text(canvas, "Yard Caption", $"<b>Test yard</b>  <size=20>mode: {(mode is { } m ? m.ToString() : "none (deliveries do nothing)")}</size>", 28f, TextAnchor.UpperLeft);
+        var label = ControlsUi.Text(canvas, "Yard Caption", $"<b>Test yard</b>  <size=20>mode: {(mode is { } m ? Progress.Info(m).Name : "none (deliveries do nothing)")}</size>", 28f, TextAnchor.UpperLeft);
         label.GameObject.AddComponent<UiRect>().Place(UiRect.TopLeft, new Vector2(24f, 18f), new Vector2(640f, 40f));
 
-        var modes = Enum.GetValues<GameMode>();
         var next = ControlsUi.LabelButton(canvas, "_mode", "Mode", UiRect.TopRight, new Vector2(-24f, 18f), new Vector2(120f, 50f));
         next.OnClick.AddListener(() =>
         {
-            var following = mode is { } current ? modes[((int)current + 1) % modes.Length] : GameMode.Horse;
+            var modes = Progress.Modes;
+            var following = mode is { } current ? modes[((int)current + 1) % modes.Count].Mode : modes[0].Mode;
             Progress.ChooseMode(following);
             Restart();
         });

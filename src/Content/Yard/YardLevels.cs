@@ -30,15 +30,15 @@ public sealed record YardLevelPlan(
     public GameMode Controls => ModeOf(First.Kind);
 
     /// <summary>The mode whose missions carry the kind: its controls and its icon fit the animal.</summary>
-    public static GameMode ModeOf(AnimalKind kind) => kind switch
+    public static GameMode ModeOf(AnimalKind kind)
     {
-        AnimalKind.Horse => GameMode.Horse,
-        AnimalKind.Camel => GameMode.Cow,
-        AnimalKind.Bear => GameMode.Lion,
-        AnimalKind.Cheetah => GameMode.Deer,
-        AnimalKind.PoliceDog => GameMode.Dog,
-        _ => GameMode.Sheep,
-    };
+        foreach (var row in Progress.Modes)
+        {
+            if (ModePlans.Of(row.Mode) is { } plan && plan.Look.Animals.Contains(kind))
+                return row.Mode;
+        }
+        throw new InvalidOperationException($"No mode's missions carry a {kind}, so no walking controls fit it.");
+    }
 
     /// <summary>What the level carries, for its card: "2 horses", "a bear and a cheetah".</summary>
     public string Cargo => First.Kind == Second.Kind ? $"2 {Plural(First.Kind)}" : $"a {Word(First.Kind)} and a {Word(Second.Kind)}";

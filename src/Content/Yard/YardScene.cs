@@ -81,7 +81,7 @@ public static class YardScene
         environment.SetActive(false);
 
         var manager = new GameObject(ManagerName).AddComponent<GameManager>();
-        var hud = GamePlayHud.Build(manager, sound);
+        var hud = GamePlayHud.Build(manager, sound, ModePlans.WalkingControls());
         yield return "HUD";
         // The controller starts the clock itself, at once: no sentence is waited for.
         hud.Timer.GetComponent<CountdownStarter>()!.Enabled = false;

@@ -24,16 +24,20 @@ public sealed class detectanimal : Behaviour
             {
                 if (!Progress.IsFlagged(mode.Mode))
                     continue;
-                switch (mode.Mode)
+                switch (mode.Delivered)
                 {
-                    case GameMode.Horse:
+                    case DeliveredAnimal.Stays:
+                        break;
+                    case DeliveredAnimal.Hidden:
                         arriving.Transform.Parent!.GameObject.SetActive(false);
                         break;
-                    case GameMode.Lion:
+                    case DeliveredAnimal.Calms:
                         // The bear stays on show and calms down.
                         arriving.Transform.Parent!.GameObject.GetComponent<Animation>()!.CrossFade("Idle");
                         lioncontrols!.SetActive(false);
                         break;
+                    default:
+                        throw new InvalidOperationException($"The {mode.Word} mode's delivered animal does {mode.Delivered}, which the delivery zone does not know.");
                 }
                 CompleteLevel(mode.Mode);
             }

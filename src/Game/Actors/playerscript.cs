@@ -11,10 +11,6 @@ public sealed class playerscript : Behaviour
     /// <summary>Gauge filled per physics step inside a parking zone: a full gauge takes about 200 steps, 4 s of game time.</summary>
     public const float ParkingRate = 0.005f;
 
-    // The modes whose unlock key a finish line raises by the plain rule; the dog mode has its own step. The deer mode
-    // is among them: its drive to the zoo ends at a finish line, and without the rule its next level would never open.
-    private static readonly GameMode[] FinishModes = [GameMode.Horse, GameMode.Sheep, GameMode.Cow, GameMode.Lion, GameMode.Deer];
-
     public Image? _parkingimg;
     public GameObject? _back;
     public GameObject? _sheep;
@@ -40,15 +36,8 @@ public sealed class playerscript : Behaviour
 
     protected override void Awake()
     {
-        switch (Progress.ActiveMode())
-        {
-            case GameMode.Horse: animalcontroller = _horsecontrols; break;
-            case GameMode.Lion: animalcontroller = lioncontrolsl; break;
-            case GameMode.Sheep: animalcontroller = sheepcontrols; break;
-            case GameMode.Cow: animalcontroller = cowcontrols; break;
-            case GameMode.Deer: animalcontroller = deercontrols; break;
-            case GameMode.Dog: animalcontroller = dogcontrols; break;
-        }
+        if (Progress.ActiveMode() is { } mode)
+            animalcontroller = Progress.Info(mode).Controls.Get(this);
     }
 
     protected override void Start()
@@ -241,14 +230,24 @@ public sealed class playerscript : Behaviour
     private void ReachFinish()
     {
         Time.TimeScale = 0f;
-        foreach (var mode in FinishModes)
+        // Each flagged mode is handled on its own, as a store with two flags set would have it.
+        foreach (var row in Progress.Modes)
         {
-            if (Progress.IsFlagged(mode))
-                Progress.ApplyUnlockRule(mode);
+            if (!Progress.IsFlagged(row.Mode))
+                continue;
+            switch (row.Finish)
+            {
+                case FinishUnlock.Rule:
+                    Progress.ApplyUnlockRule(row.Mode);
+                    break;
+                case FinishUnlock.RuleThenNextMission:
+                    if (!Progress.ApplyUnlockRule(row.Mode))
+                        Progress.OpenNextMission(row.Mode);
+                    break;
+                default:
+                    throw new InvalidOperationException($"The {row.Word} mode's finish line does {row.Finish}, which the truck does not know.");
+            }
         }
-        // The dog mission is the one before the bear's in the chain: its last level opens it.
-        if (Progress.IsFlagged(GameMode.Dog) && !Progress.ApplyUnlockRule(GameMode.Dog))
-            Progress.OpenNextMission(GameMode.Dog);
         LevelComplete!.SetActive(true);
         Listener().Enabled = false;
     }

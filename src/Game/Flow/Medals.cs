@@ -25,7 +25,7 @@ public readonly record struct MedalTimes(int Gold, int Silver)
 }
 
 /// <summary>
-/// Medals for every level of the six modes and the ten numbered levels, kept under keys of their own ("Medal" and the
+/// Medals for every level of the modes and the ten numbered levels, kept under keys of their own ("Medal" and the
 /// mode and level, "MedalYard" and the level): 0 none, 1 bronze, 2 silver, 3 gold. Playing a level again only ever
 /// raises its medal. The times come from the autopilot's own finish, which drives the best line and never waits: gold
 /// asks a person for 1.4 times that, silver 1.9 times, both rounded up to five seconds and never above the clock.
@@ -35,33 +35,22 @@ public static class Medals
     public const float GoldFactor = 1.4f;
     public const float SilverFactor = 1.9f;
 
-    // The autopilot's seconds for each level and the level's clock, in the modes' order (horse, lion, sheep, cow,
-    // deer, dog), levels 1 to 5; measured with --playthrough. A level whose route changes is measured again.
-    private static readonly (int Pilot, int Clock)[][] ModeLevels =
-    [
-        [(56, 180), (37, 120), (32, 170), (31, 170), (31, 170)],
-        [(53, 170), (31, 150), (24, 120), (51, 150), (33, 150)],
-        [(62, 150), (24, 90), (37, 150), (33, 150), (28, 90)],
-        [(40, 150), (17, 90), (33, 150), (28, 150), (28, 150)],
-        [(78, 150), (23, 120), (54, 170), (27, 150), (27, 150)],
-        [(56, 110), (21, 120), (39, 120), (18, 90), (36, 120)],
-    ];
-
+    // The modes' own figures are in their rows of the mode table (ModeInfo.MedalLevels).
     private static readonly (int Pilot, int Clock)[] YardLevels =
     [
         (100, 240), (57, 240), (75, 300), (65, 300), (92, 300), (89, 300), (68, 300), (92, 300), (70, 300), (59, 300),
     ];
 
-    public static string Key(GameMode mode, int level) => $"Medal{mode}{level.ToString(CultureInfo.InvariantCulture)}";
+    public static string Key(GameMode mode, int level) => $"Medal{Progress.Info(mode).Name}{level.ToString(CultureInfo.InvariantCulture)}";
 
     public static string YardKey(int level) => $"MedalYard{level.ToString(CultureInfo.InvariantCulture)}";
 
-    public static MedalTimes Times(GameMode mode, int level) => From(ModeLevels[(int)mode][Math.Clamp(level, Progress.FirstLevel, Progress.LastLevel) - 1]);
+    public static MedalTimes Times(GameMode mode, int level) => From(Progress.Info(mode).MedalLevels[Math.Clamp(level, Progress.FirstLevel, Progress.LastLevel) - 1]);
 
     public static MedalTimes YardTimes(int level) => From(YardLevels[Math.Clamp(level, Progress.FirstNumberedLevel, Progress.LastNumberedLevel) - 1]);
 
     /// <summary>What the autopilot took on a level and the level's clock, for a test to hold the times to.</summary>
-    public static (int Pilot, int Clock) Measured(GameMode mode, int level) => ModeLevels[(int)mode][level - 1];
+    public static (int Pilot, int Clock) Measured(GameMode mode, int level) => Progress.Info(mode).MedalLevels[level - 1];
 
     public static (int Pilot, int Clock) MeasuredYard(int level) => YardLevels[level - 1];
 

@@ -18,17 +18,15 @@ public sealed class MoodManager : Behaviour, IPlayControls
     public GameObject _pausepannel = null!;
 
     /// <summary>The truck that a mode's missions are driven with.</summary>
-    public GameObject TruckOf(GameMode mode) => mode is GameMode.Horse or GameMode.Cow ? LifterTruck : simpleTruck;
-
-    public GameObject RootOf(GameMode mode) => mode switch
+    public GameObject TruckOf(GameMode mode) => Progress.Info(mode).Truck switch
     {
-        GameMode.Horse => _HorseMode,
-        GameMode.Lion => _LionMode,
-        GameMode.Sheep => _SheepMode,
-        GameMode.Cow => _CowMode,
-        GameMode.Deer => _DeerMode,
-        _ => _dogMode,
+        ModeTruck.Simple => simpleTruck,
+        ModeTruck.Lifter => LifterTruck,
+        var other => throw new InvalidOperationException($"The {Progress.Info(mode).Word} mode names truck {other}, which the gameplay scene does not have."),
     };
+
+    /// <summary>The mode's root, as the mode's row keeps it on this controller.</summary>
+    public GameObject? RootOf(GameMode mode) => Progress.Info(mode).Root.Get(this);
 
     // The mode roots are inactive in the scene and only come alive here, so their mission managers start
     // after this has chosen the mode.
@@ -45,7 +43,8 @@ public sealed class MoodManager : Behaviour, IPlayControls
         if (level != Progress.Level(mode))
             Progress.SetLevel(mode, level);
         TruckOf(mode).SetActive(true);
-        RootOf(mode).SetActive(true);
+        var root = RootOf(mode) ?? throw new InvalidOperationException($"The gameplay scene has no root for the {Progress.Info(mode).Word} mode.");
+        root.SetActive(true);
         Analytics.LogEvent("Level_Started", Progress.Parameter(level));
     }
 

@@ -1,10 +1,10 @@
 namespace AnimalHaul.Game.Flow;
 
 /// <summary>
-/// The game's shared vocabulary: every preference key, the mode table, the mission chain and the unlock
-/// rule. Scenes hand choices to one another only through these keys, never in memory.
+/// The game's shared vocabulary: every preference key, the mode table (<c>ModeTable.cs</c>), the mission chain
+/// and the unlock rule. Scenes hand choices to one another only through these keys, never in memory.
 /// </summary>
-public static class Progress
+public static partial class Progress
 {
     public const string CoinsKey = "Price";
     public const string NumberedLevelKey = "LeveNo";
@@ -37,39 +37,14 @@ public static class Progress
     public const int FirstNumberedLevel = 1;
     public const int LastNumberedLevel = 10;
 
-    /// <summary>One row of the mode table.</summary>
-    public sealed record ModeInfo(
-        GameMode Mode,
-        string Flag,
-        string LevelKey,
-        string UnlockKey,
-        string MissionEvent,
-        string? OpensMissionKey);
-
-    /// <summary>The mode table, in the fixed test order horse, lion, sheep, cow, deer, dog.</summary>
-    public static readonly IReadOnlyList<ModeInfo> Modes =
-    [
-        new(GameMode.Horse, "MHorse", "HLevel", "HUnlockLevels", "Mission1", "CamelUnlockMission"),
-        new(GameMode.Lion, "MLion", "LLevel", "LUnlockLevels", "Mission3", null),
-        new(GameMode.Sheep, "MSheep", "SLevel", "SUnlockLevels", "Mission4", "DogUnlockMission"),
-        new(GameMode.Cow, "MCow", "CLevel", "CUnlockLevels", "Mission2", "TigerUnlockMission"),
-        new(GameMode.Deer, "MDeer", "DLevel", "DUnlockLevels", "Mission6", "SheepUnlockMission"),
-        new(GameMode.Dog, "MDog", "DogLevel", "DogUnlockLevels", "Mission5", "BeerUnlockMission"),
-    ];
-
-    /// <summary>The mission unlock keys in the order of the mission chain (cow, deer, sheep, dog, lion are opened by them).</summary>
-    public static readonly IReadOnlyList<string> MissionUnlockKeys =
-        ["CamelUnlockMission", "TigerUnlockMission", "SheepUnlockMission", "DogUnlockMission", "BeerUnlockMission"];
-
-    public static ModeInfo Info(GameMode mode) => Modes[(int)mode];
-
     /// <summary>The first mode whose flag reads exactly 1, or null when no mode has been chosen.</summary>
     public static GameMode? ActiveMode()
     {
-        foreach (var m in Modes)
+        var modes = Modes;
+        for (int i = 0; i < modes.Count; i++)
         {
-            if (Prefs.GetInt(m.Flag) == 1)
-                return m.Mode;
+            if (Prefs.GetInt(modes[i].Flag) == 1)
+                return modes[i].Mode;
         }
         return null;
     }
@@ -77,7 +52,7 @@ public static class Progress
     /// <summary>Whether a mode's own flag reads 1 (the completion triggers test each flag on its own).</summary>
     public static bool IsFlagged(GameMode mode) => Prefs.GetInt(Info(mode).Flag) == 1;
 
-    /// <summary>Writes all six mode flags at once: the chosen mode 1, the others 0.</summary>
+    /// <summary>Writes every mode flag at once: the chosen mode 1, the others 0.</summary>
     public static void ChooseMode(GameMode mode)
     {
         foreach (var m in Modes)

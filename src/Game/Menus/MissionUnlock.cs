@@ -19,11 +19,13 @@ public sealed class MissionUnlock : Behaviour
 
     protected override void Start()
     {
-        Open(Progress.MissionUnlockKeys[0], camellock, camel);
-        Open(Progress.MissionUnlockKeys[1], tigerlock, tiger);
-        Open(Progress.MissionUnlockKeys[2], sheeplock, sheep);
-        Open(Progress.MissionUnlockKeys[3], doglock, dog);
-        Open(Progress.MissionUnlockKeys[4], beerlock, beer);
+        foreach (var row in Progress.MissionChain)
+        {
+            if (row.MissionKey is not { } key)
+                continue;
+            // The table holds a padlock and a card for every mode a key opens.
+            Open(key, row.Padlock!.Get(this)!, row.Card!.Get(this)!);
+        }
     }
 
     /// <summary>Only reports; the control that calls it does the navigation.</summary>

@@ -1,7 +1,7 @@
 namespace AnimalHaul.Game.Menus;
 
 /// <summary>
-/// The six mode buttons of the selection scene. Choosing a mode writes all six mode flags, so exactly one reads
+/// The mode buttons of the selection scene. Choosing a mode writes every mode flag, so exactly one reads
 /// 1 afterwards; the control that calls it also brings up that mode's level selection screen, in the same scene.
 /// </summary>
 public sealed class ModeSelection : Behaviour
@@ -31,7 +31,8 @@ public sealed class ModeSelection : Behaviour
         SceneManager.LoadScene(Progress.SpinWheelScene);
     }
 
-    private static void Choose(GameMode mode)
+    /// <summary>Chooses any mode of the table; the six buttons above are this for the shipped modes.</summary>
+    public static void Choose(GameMode mode)
     {
         Progress.ChooseMode(mode);
         Analytics.LogEvent(Progress.Info(mode).MissionEvent);

@@ -41,7 +41,7 @@ public abstract class MissionManager : Behaviour
         {
             // There is no level object to open for such a key (the scene controller normally rewrites it to 1
             // before this root wakes); leave the scene as built rather than stop on a missing child.
-            Log.Warning($"{GetType().Name}: level key {Progress.Info(mode).LevelKey} holds {level}, which is no {mode.ToString().ToLowerInvariant()} level.");
+            Log.Warning($"{GetType().Name}: level key {Progress.Info(mode).LevelKey} holds {level}, which is no {Progress.Info(mode).Word} level.");
             return false;
         }
         var levelObject = _levels.Transform.GetChild(level - 1).GameObject;

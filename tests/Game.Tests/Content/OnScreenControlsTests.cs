@@ -1,4 +1,5 @@
 using AnimalHaul.Content.Controls;
+using AnimalHaul.Content.Modes;
 
 namespace AnimalHaul.Game.Tests.Content;
 
@@ -38,11 +39,12 @@ public sealed class OnScreenControlsTests
     public void An_animal_panel_starts_hidden_with_arrows_past_the_turn_threshold_and_action_buttons_named_for_their_operations(GameMode mode)
     {
         AnimalControlsPanel controls = null!;
-        using var stage = new ModelStage(() => controls = AnimalControls.Build(Canvas().Transform, mode));
+        var look = ModePlans.Controls(mode);
+        using var stage = new ModelStage(() => controls = AnimalControls.Build(Canvas().Transform, look));
         Assert.False(controls.Panel.ActiveSelf);
-        Assert.Equal(AnimalControls.PanelName(mode), controls.Panel.Name);
+        Assert.Equal(look.PanelName, controls.Panel.Name);
 
-        var (up, kick) = AnimalControls.ActionNames(mode);
+        var (up, kick) = (look.UpName, look.KickName);
         Assert.Equal(up, controls.Up.GameObject.Name);
         Assert.Equal("_idle", controls.Idle.GameObject.Name);
         Assert.Equal(kick, controls.Kick.GameObject.Name);
@@ -93,7 +95,7 @@ public sealed class OnScreenControlsTests
             var hud = TruckHud.Build(canvas.Transform);
             panels.Add(hud.Controls);
             foreach (var mode in Enum.GetValues<GameMode>())
-                panels.Add(AnimalControls.Build(canvas.Transform, mode).Panel);
+                panels.Add(AnimalControls.Build(canvas.Transform, ModePlans.Controls(mode)).Panel);
         });
         var screen = new RectF(0f, 0f, 1280f, 720f);
         foreach (var panel in panels)

@@ -91,7 +91,7 @@ public sealed class DogLevelTests
         var manager = (DogManager)level.Manager;
         var dog = manager.truckdog;
         var clips = dog.GetComponent<Animation>()!;
-        var (up, kick) = AnimalControls.ActionNames(GameMode.Dog);
+        var (up, kick) = (ModePlans.Controls(GameMode.Dog).UpName, ModePlans.Controls(GameMode.Dog).KickName);
 
         level.Game.Click(up);
         Assert.Equal("Up", clips.CurrentClip);
@@ -140,7 +140,7 @@ public sealed class DogLevelTests
             Assert.False(truck.Transform.Find(TruckModels.RampName)!.GameObject.GetComponent<BoxCollider>()!.Enabled, "the ramp is still solid");
             Assert.Equal("Chase Camera", Camera.Main!.GameObject.Name);
             Assert.False(manager.came1.ActiveSelf, "the walking camera is still on");
-            Assert.False(level.IsActive(AnimalControls.PanelName(GameMode.Dog)), "the dog's buttons are still shown");
+            Assert.False(level.IsActive(ModePlans.Controls(GameMode.Dog).PanelName), "the dog's buttons are still shown");
             Assert.True(truck.GetComponent<TruckController>()!.IsDriving, "the truck does not drive");
             Assert.Same(level.Object(DogPlan.HospitalGate).Transform, arrow._target);
             Assert.False(desti.ActiveSelf, "the checkpoint is still out");

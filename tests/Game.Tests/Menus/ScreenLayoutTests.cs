@@ -40,7 +40,7 @@ public sealed class ScreenLayoutTests
         ["gameplay: walking"] = (Progress.GamePlayScene, g =>
         {
             g.Object(AnimalHaul.Content.Controls.TruckControls.PanelName).SetActive(false);
-            g.Object(AnimalHaul.Content.Controls.AnimalControls.PanelName(GameMode.Horse)).SetActive(true);
+            g.Object(AnimalHaul.Content.Modes.ModePlans.Controls(GameMode.Horse).PanelName).SetActive(true);
         }),
         ["loading yard: driving"] = (Progress.NumberedLevelScene, _ => { }),
         ["loading yard: paused"] = (Progress.NumberedLevelScene, g => g.Tap(Key.Escape)),

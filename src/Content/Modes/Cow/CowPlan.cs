@@ -1,5 +1,7 @@
 using System.Numerics;
+using AnimalHaul.Content.Controls;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Scenes.Widgets;
 using AnimalHaul.Content.World;
 using AnimalHaul.Content.Layout;
 
@@ -75,7 +77,7 @@ public static class CowPlan
 
     public static readonly ModePlan Plan = new(GameMode.Cow, RootName, ManagerName, go => go.AddComponent<CowManager>(), Levels, Wire)
     {
-        Truck = TruckKind.Lifter,
+        Look = new("Camel missions", AnimalIcons.CowIcon, [AnimalKind.Camel], new AnimalControlsLook("CowControls", "_upmoveSheep", "_kickSheep", "Toss", Paws: false)) { LockName = "camellock" },
         Riding =
         [
             new(FirstTruckCamel, AnimalKind.Camel, ModeLayout.BedLeftX),

@@ -1,5 +1,7 @@
 using System.Numerics;
+using AnimalHaul.Content.Controls;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Scenes.Widgets;
 using AnimalHaul.Content.World;
 using AnimalHaul.Content.Layout;
 
@@ -95,7 +97,7 @@ public static class DeerPlan
 
     public static readonly ModePlan Plan = new(GameMode.Deer, RootName, ManagerName, go => go.AddComponent<DeerManager>(), Levels, Wire)
     {
-        Truck = TruckKind.Simple,
+        Look = new("Cheetah missions", AnimalIcons.DeerIcon, [AnimalKind.Cheetah], new AnimalControlsLook("DeerControls", "_upmoveSheep", "_kickSheep", "Pounce", Paws: true)) { LockName = "tigerlock" },
         Riding =
         [
             new(FirstTruckCheetah, AnimalKind.Cheetah, ModeLayout.BedLeftX, CamTarget: true),

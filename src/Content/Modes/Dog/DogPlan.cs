@@ -1,5 +1,7 @@
 using System.Numerics;
+using AnimalHaul.Content.Controls;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Scenes.Widgets;
 using AnimalHaul.Content.World;
 using AnimalHaul.Content.Layout;
 
@@ -114,7 +116,7 @@ public static class DogPlan
 
     public static readonly ModePlan Plan = new(GameMode.Dog, RootName, ManagerName, go => go.AddComponent<DogManager>(), Levels, Wire)
     {
-        Truck = TruckKind.Simple,
+        Look = new("A police dog", AnimalIcons.DogIcon, [AnimalKind.PoliceDog], new AnimalControlsLook("DogControls", "_upmoveLion", "_kickLion", "Jump", Paws: true)) { LockName = "doglock" },
         Riding = [new(TruckDog, AnimalKind.PoliceDog, ModeLayout.BedMiddleX)],
         Shared = [new(HospitalDog, AnimalKind.PoliceDog, DogWaits, [1, 2])],
         LevelArrows = [new(ArrowLevel5, TruckDog, PolicemanZone)],

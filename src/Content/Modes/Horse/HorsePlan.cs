@@ -2,6 +2,7 @@ using System.Numerics;
 using AnimalHaul.Content.Controls;
 using AnimalHaul.Content.Scenes.Hud;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Scenes.Widgets;
 using AnimalHaul.Content.World;
 using AnimalHaul.Content.Layout;
 using P = AnimalHaul.Content.Models.ModelPalette;
@@ -80,7 +81,7 @@ public static class HorsePlan
 
     public static readonly ModePlan Plan = new(GameMode.Horse, RootName, ManagerName, go => go.AddComponent<HorseManager>(), Levels, Wire)
     {
-        Truck = TruckKind.Lifter,
+        Look = new("Police horses", AnimalIcons.Horse, [AnimalKind.Horse], new AnimalControlsLook("HorseControls", "_upmovehorse", "_kickhorse", "Rear", Paws: false)),
         Riding =
         [
             new(FirstTruckHorse, AnimalKind.Horse, ModeLayout.BedLeftX),

@@ -1,5 +1,7 @@
 using System.Numerics;
+using AnimalHaul.Content.Controls;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Scenes.Widgets;
 using AnimalHaul.Content.World;
 using AnimalHaul.Content.Layout;
 
@@ -102,7 +104,7 @@ public static class LionPlan
 
     public static readonly ModePlan Plan = new(GameMode.Lion, RootName, ManagerName, go => go.AddComponent<LionManager>(), Levels, Wire)
     {
-        Truck = TruckKind.Simple,
+        Look = new("Bear missions", AnimalIcons.LionIcon, [AnimalKind.Bear], new AnimalControlsLook("LionControls", "_upmoveLion", "_kickLion", "Stand", Paws: true)) { LockName = "beerlock" },
         Riding =
         [
             new(TruckBear, AnimalKind.Bear, ModeLayout.BedMiddleX),

@@ -1,5 +1,7 @@
 using System.Numerics;
+using AnimalHaul.Content.Controls;
 using AnimalHaul.Content.Models;
+using AnimalHaul.Content.Scenes.Widgets;
 using AnimalHaul.Content.World;
 using AnimalHaul.Content.Layout;
 
@@ -76,7 +78,7 @@ public static class SheepPlan
 
     public static readonly ModePlan Plan = new(GameMode.Sheep, RootName, ManagerName, go => go.AddComponent<SheepManager>(), Levels, Wire)
     {
-        Truck = TruckKind.Simple,
+        Look = new("Sheep and goats", AnimalIcons.Sheep, [AnimalKind.Sheep, AnimalKind.Goat], new AnimalControlsLook("SheepControls", "_upmoveSheep", "_kickSheep", "Jump", Paws: false)) { LockName = "sheeplock" },
         Riding =
         [
             new(TruckSheep, AnimalKind.Sheep, ModeLayout.BedLeftX, ColliderChild: SheepManager.TruckSheepColliderChild),

@@ -46,15 +46,7 @@ internal static class EndingLayout
     public const float CellTextSize = 22f;
 
     /// <summary>The rows in the order the mission chain plays the modes.</summary>
-    public static readonly (GameMode Mode, string Title)[] Rows =
-    [
-        (GameMode.Horse, "Horse"),
-        (GameMode.Cow, "Cow"),
-        (GameMode.Deer, "Deer"),
-        (GameMode.Sheep, "Sheep"),
-        (GameMode.Dog, "Dog"),
-        (GameMode.Lion, "Lion"),
-    ];
+    public static (GameMode Mode, string Title)[] Rows => [.. Progress.MissionChain.Select(row => (row.Mode, row.Name))];
 
     public static float TableWidth => NameWidth + (CellWidth * Progress.LastLevel) + TotalWidth;
 

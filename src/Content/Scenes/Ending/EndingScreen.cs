@@ -92,7 +92,8 @@ internal static class EndingScreen
     private static void Table(GameObject box, EndingShow show)
     {
         float width = EndingLayout.TableWidth;
-        var table = UiKit.Group(box, "BestTimes", Spot.At(UiRect.Top, 0, EndingLayout.TableTop, width, EndingLayout.HeaderHeight + (EndingLayout.RowHeight * EndingLayout.Rows.Length)));
+        var rows = EndingLayout.Rows;
+        var table = UiKit.Group(box, "BestTimes", Spot.At(UiRect.Top, 0, EndingLayout.TableTop, width, EndingLayout.HeaderHeight + (EndingLayout.RowHeight * rows.Length)));
         float cellsLeft = EndingLayout.NameWidth;
         UiKit.Label(table, "Header", "Best times", MenuStyle.HintSize, Spot.At(UiRect.TopLeft, 12, 0, EndingLayout.NameWidth - 12, EndingLayout.HeaderHeight), TextAnchor.MiddleLeft, MenuStyle.Muted);
         for (int level = Progress.FirstLevel; level <= Progress.LastLevel; level++)
@@ -103,13 +104,13 @@ internal static class EndingScreen
         float totalLeft = cellsLeft + (EndingLayout.CellWidth * Progress.LastLevel);
         UiKit.Label(table, "Total", "Mode total", MenuStyle.HintSize, Spot.At(UiRect.TopLeft, totalLeft, 0, EndingLayout.TotalWidth, EndingLayout.HeaderHeight), color: MenuStyle.Muted);
 
-        var cells = new Text[EndingLayout.Rows.Length][];
-        var badges = new MedalBadge[EndingLayout.Rows.Length][];
-        for (int row = 0; row < EndingLayout.Rows.Length; row++)
+        var cells = new Text[rows.Length][];
+        var badges = new MedalBadge[rows.Length][];
+        for (int row = 0; row < rows.Length; row++)
         {
-            var (mode, title) = EndingLayout.Rows[row];
+            var (mode, title) = rows[row];
             float y = EndingLayout.HeaderHeight + (row * EndingLayout.RowHeight);
-            var line = UiKit.Group(table, mode.ToString(), Spot.At(UiRect.TopLeft, 0, y, width, EndingLayout.RowHeight));
+            var line = UiKit.Group(table, Progress.Info(mode).Name, Spot.At(UiRect.TopLeft, 0, y, width, EndingLayout.RowHeight));
             if (row % 2 == 0)
                 UiKit.Image(line, "Shade", EndingLayout.RowShade, Spot.At(UiRect.TopLeft, 0, 0, width, EndingLayout.RowHeight), 8f).RaycastTarget = false;
             UiKit.Label(line, "Mode", $"<b>{title}</b>", MenuStyle.BodySize, Spot.At(UiRect.TopLeft, 12, 0, EndingLayout.NameWidth - 12, EndingLayout.RowHeight), TextAnchor.MiddleLeft);

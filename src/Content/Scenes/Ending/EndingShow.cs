@@ -90,9 +90,10 @@ internal sealed class EndingShow : Behaviour
         Write(TotalTime, RunSummary.Clock(run.TotalSeconds));
         for (int m = 0; m < MedalCounts.Length; m++)
             Write(MedalCounts[m], Number(run.MedalCounts[m + 1]));
-        for (int row = 0; row < Cells.Length && row < EndingLayout.Rows.Length; row++)
+        var rows = EndingLayout.Rows;
+        for (int row = 0; row < Cells.Length && row < rows.Length; row++)
         {
-            var mode = EndingLayout.Rows[row].Mode;
+            var mode = rows[row].Mode;
             for (int level = Progress.FirstLevel; level <= Progress.LastLevel; level++)
             {
                 var record = run.Level(mode, level);

@@ -15,9 +15,9 @@ internal readonly record struct LevelRecord(bool Done, int BestSeconds, Medal Me
 /// </summary>
 internal sealed class RunSummary
 {
-    public const int LevelCount = 6 * Progress.LastLevel;
+    public static int LevelCount => Progress.Modes.Count * Progress.LastLevel;
 
-    private readonly LevelRecord[] _levels = new LevelRecord[LevelCount];
+    private readonly LevelRecord[] _levels = new LevelRecord[Progress.Modes.Count * Progress.LastLevel];
 
     public int Coins { get; private set; }
 

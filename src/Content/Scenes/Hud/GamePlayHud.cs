@@ -46,7 +46,8 @@ public static class GamePlayHud
     public const string WalkLineName = "WalkLine";
     public const string HandOverName = "HandOverView";
 
-    public static HudParts Build(IPlayControls manager, soundmanager? sound)
+    /// <param name="walking">Each mode's walking controls, as its plan draws them.</param>
+    public static HudParts Build(IPlayControls manager, soundmanager? sound, IEnumerable<(GameMode Mode, AnimalControlsLook Look)> walking)
     {
         var hud = UiKit.Canvas(CanvasName);
 
@@ -75,8 +76,8 @@ public static class GamePlayHud
 
         var truck = TruckHud.Build(hud.Transform);
         var panels = new Dictionary<GameMode, AnimalControlsPanel>();
-        foreach (var mode in Enum.GetValues<GameMode>())
-            panels[mode] = AnimalControls.Build(hud.Transform, mode);
+        foreach (var (mode, look) in walking)
+            panels[mode] = AnimalControls.Build(hud.Transform, look);
 
         var focus = new GameObject(FocusName).AddComponent<PlayerFocus>();
         focus.AnimalPanels = [.. panels.Values.Select(p => p.Panel)];

@@ -42,7 +42,7 @@ public sealed class LevelSummary : Behaviour
     public event Action<int, bool>? FinishCounted;
 
     /// <summary>The key a mode's level keeps its best time under.</summary>
-    public static string BestTimeKey(GameMode mode, int level) => $"BestTime{mode}{level.ToString(CultureInfo.InvariantCulture)}";
+    public static string BestTimeKey(GameMode mode, int level) => $"BestTime{Progress.Info(mode).Name}{level.ToString(CultureInfo.InvariantCulture)}";
 
     /// <summary>"m:ss" for a number of seconds.</summary>
     public static string Clock(int seconds) =>

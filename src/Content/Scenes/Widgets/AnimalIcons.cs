@@ -5,7 +5,7 @@ using AnimalHaul.Content.Layout;
 namespace AnimalHaul.Content.Scenes.Widgets;
 
 /// <summary>One shape of a drawn icon, in a 100 x 80 design box (X right, Y down).</summary>
-internal readonly record struct IconShape(ImageShape Shape, float X, float Y, float Width, float Height, Color32 Color, float Corner = 0f)
+public readonly record struct IconShape(ImageShape Shape, float X, float Y, float Width, float Height, Color32 Color, float Corner = 0f)
 {
     public static IconShape Oval(float x, float y, float w, float h, Color32 color) => new(ImageShape.Ellipse, x, y, w, h, color);
 
@@ -29,7 +29,7 @@ internal static class AnimalIcons
     private static readonly Color32 DeerLight = Color32.FromHex("#ecd6b4");
     private static readonly Color32 Antler = Color32.FromHex("#6b4a2b");
 
-    private static readonly IconShape[] Horse =
+    internal static readonly IconShape[] Horse =
     [
         IconShape.Oval(76f, 22f, 12f, 34f, ModelPalette.HorseMane),
         IconShape.Block(34f, 48f, 6f, 28f, ModelPalette.HorseLeg, 2f),
@@ -49,7 +49,7 @@ internal static class AnimalIcons
         IconShape.Block(68f, 73f, 6f, 4f, ModelPalette.Hoof),
     ];
 
-    private static readonly IconShape[] LionIcon =
+    internal static readonly IconShape[] LionIcon =
     [
         IconShape.Block(84f, 36f, 12f, 4f, Lion, 2f),
         IconShape.Oval(92f, 32f, 8f, 10f, LionMane),
@@ -66,7 +66,7 @@ internal static class AnimalIcons
         IconShape.Oval(27f, 21f, 4f, 4f, Eye),
     ];
 
-    private static readonly IconShape[] Sheep =
+    internal static readonly IconShape[] Sheep =
     [
         IconShape.Block(36f, 50f, 5f, 26f, ModelPalette.SheepFace, 2f),
         IconShape.Block(46f, 50f, 5f, 26f, ModelPalette.SheepFace, 2f),
@@ -84,7 +84,7 @@ internal static class AnimalIcons
         IconShape.Oval(14f, 27f, 5f, 5f, ModelPalette.Wool),
     ];
 
-    private static readonly IconShape[] CowIcon =
+    internal static readonly IconShape[] CowIcon =
     [
         IconShape.Block(88f, 30f, 3f, 26f, CowSpot),
         IconShape.Oval(85f, 52f, 9f, 10f, CowSpot),
@@ -111,7 +111,7 @@ internal static class AnimalIcons
         IconShape.Oval(24f, 22f, 4f, 4f, Eye),
     ];
 
-    private static readonly IconShape[] DeerIcon =
+    internal static readonly IconShape[] DeerIcon =
     [
         IconShape.Block(36f, 48f, 5f, 28f, Deer.Scaled(0.85f), 2f),
         IconShape.Block(70f, 48f, 5f, 28f, Deer.Scaled(0.85f), 2f),
@@ -132,7 +132,7 @@ internal static class AnimalIcons
         IconShape.Oval(16f, 16f, 4f, 4f, Eye),
     ];
 
-    private static readonly IconShape[] DogIcon =
+    internal static readonly IconShape[] DogIcon =
     [
         IconShape.Oval(74f, 22f, 20f, 9f, ModelPalette.DogSaddle),
         IconShape.Block(38f, 50f, 7f, 26f, ModelPalette.DogTan.Scaled(0.85f), 3f),
@@ -224,16 +224,6 @@ internal static class AnimalIcons
         IconShape.Oval(18f, 14f, 4f, 4f, Eye),
     ];
 
-    public static IReadOnlyList<IconShape> For(GameMode mode) => mode switch
-    {
-        GameMode.Horse => Horse,
-        GameMode.Lion => LionIcon,
-        GameMode.Sheep => Sheep,
-        GameMode.Cow => CowIcon,
-        GameMode.Deer => DeerIcon,
-        _ => DogIcon,
-    };
-
     /// <summary>The animal itself: a camel, not the cow of its mode's card.</summary>
     public static IReadOnlyList<IconShape> For(AnimalKind kind) => kind switch
     {
@@ -247,12 +237,12 @@ internal static class AnimalIcons
     };
 
     /// <summary>Draws a mode's animal into a new group at <paramref name="spot"/>, scaled to fit its box.</summary>
-    public static GameObject Draw(GameObject parent, string name, GameMode mode, Spot spot) => Draw(parent, name, For(mode), spot);
 
     /// <summary>Draws an animal into a new group at <paramref name="spot"/>, scaled to fit its box.</summary>
     public static GameObject Draw(GameObject parent, string name, AnimalKind kind, Spot spot) => Draw(parent, name, For(kind), spot);
 
-    private static GameObject Draw(GameObject parent, string name, IReadOnlyList<IconShape> shapes, Spot spot)
+    /// <summary>An icon of the given shapes, such as a mode's own (its plan's <c>Look.Icon</c>).</summary>
+    public static GameObject Draw(GameObject parent, string name, IReadOnlyList<IconShape> shapes, Spot spot)
     {
         var group = UiKit.Group(parent, name, spot);
         float scale = MathF.Min(spot.Size.X / DesignBox.X, spot.Size.Y / DesignBox.Y);

@@ -1,0 +1,8 @@
+
+namespace AnimalHaul.Playthrough.Tests.SeventhMode;
+
+/// <summary>The goat mode's level selection screen.</summary>
+public sealed class GoatLevelSelection : LevelSelectionScreen
+{
+    public override GameMode Mode => GoatMode.Mode;
+}
