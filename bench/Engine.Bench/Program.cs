@@ -1,6 +1,6 @@
 namespace AnimalHaul.Engine.Bench;
 
-/// <summary>Engine benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [frame|physics|all]`.</summary>
+/// <summary>Engine benchmarks: `dotnet run -c Release --project bench/Engine.Bench -- [components|physics|all]`.</summary>
 internal static class Program
 {
     private static int Main(string[] args)
@@ -8,18 +8,18 @@ internal static class Program
         string which = args.Length > 0 ? args[0] : "all";
         switch (which)
         {
-            case "frame":
-                FrameBench.Run();
+            case "components":
+                ComponentUpdateBench.Run();
                 return 0;
             case "physics":
                 PhysicsBench.Run();
                 return 0;
             case "all":
-                FrameBench.Run();
+                ComponentUpdateBench.Run();
                 PhysicsBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{which}'. Use frame, physics or all.");
+                Console.Error.WriteLine($"Unknown benchmark '{which}'. Use components, physics or all.");
                 return 2;
         }
     }

@@ -65,9 +65,8 @@ internal sealed class SoakHost : IDisposable
         var window = _window!;
         if (window.Window.CloseRequested)
             return false;
-        window.Window.HandleShortcuts();
-        Runtime.ScreenSize = new System.Numerics.Vector2(window.Window.Width, window.Window.Height);
-        Runtime.Frame(FrameStep);
+        // The game's own loop: each frame's logic runs while the GPU finishes the frame before.
+        window.StepFixed(FrameStep);
         return !window.Window.CloseRequested;
     }
 

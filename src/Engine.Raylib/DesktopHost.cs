@@ -80,29 +80,134 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The window was closed or the game asked to quit.</summary>
     public bool ShouldStop => Window.CloseRequested || Runtime.App.QuitRequested;
 
-    /// <summary>Runs one frame.</summary>
-    public void Step()
+    /// <summary>
+    /// Run the game's work for the next frame while the GPU finishes the one just drawn: each <see cref="Step"/> hands
+    /// the frame to the GPU, ends it, reads the devices, runs the next frame's logic and gathering, then presents.
+    /// Every frame's order for the game is that of <see cref="Runtime.Frame"/>; only the present of a frame moves
+    /// after the next frame's logic. Off: each step runs one whole frame and presents inside it.
+    /// </summary>
+    public bool Overlap { get; set; } = true;
+
+    /// <summary>Runs one frame, timed by the real clock.</summary>
+    public void Step() => Step(null);
+
+    /// <summary>Runs one frame that advances the game by <paramref name="frameStep"/> seconds whatever it takes.</summary>
+    public void StepFixed(float frameStep) => Step(frameStep);
+
+    private void Step(float? frameStep)
     {
         if (!_clock.IsRunning)
             _clock.Start();
         double start = _clock.Elapsed.TotalSeconds;
-        float delta = _lastFrameStart < 0 ? 1f / 60f : (float)(start - _lastFrameStart);
-        _lastFrameStart = start;
-
-        Window.HandleShortcuts();
-        Runtime.ScreenSize = new Vector2(Window.Width, Window.Height);
-        Runtime.DesktopSize = Window.DesktopSize;
-        long drawnBefore = Renderer.FramesDrawn;
-        Runtime.Frame(delta);
-        if (Renderer.FramesDrawn == drawnBefore)
+        if (!Overlap)
         {
-            // Someone took the renderer off the runtime: still end a frame, or the window stops answering.
-            Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib_cs.Raylib.EndDrawing();
+            Window.HandleShortcuts();
+            RunWholeFrame(frameStep ?? NextDelta());
+        }
+        else
+        {
+            if (!Runtime.HasFrameAhead)
+            {
+                // The first frame (or the first after frames run whole): nothing was simulated ahead yet.
+                Window.HandleShortcuts();
+                Simulate(frameStep ?? NextDelta());
+            }
+            StepOverlapped(frameStep);
         }
         FrameCount++;
         LastStepSeconds = _clock.Elapsed.TotalSeconds - start;
+    }
+
+    private void StepOverlapped(float? frameStep)
+    {
+        long drawnBefore = Renderer.FramesDrawn;
+        Renderer.DeferPresent = true;
+        try
+        {
+            Runtime.FinishFrame();
+            if (Renderer.FramesDrawn == drawnBefore)
+            {
+                // Someone took the renderer off the runtime: still end a frame, or the window stops answering.
+                EndEmptyFrame();
+                return;
+            }
+            long pollStart = Stopwatch.GetTimestamp();
+            Window.PollEvents();
+            LastPollMs = Stopwatch.GetElapsedTime(pollStart).TotalMilliseconds;
+            // A game that quits or a window that closes runs no frame it will never show.
+            if (!ShouldStop)
+            {
+                Window.HandleShortcuts();
+                Simulate(frameStep ?? NextDelta());
+            }
+        }
+        finally
+        {
+            Renderer.DeferPresent = false;
+            if (Renderer.PresentPending)
+            {
+                Renderer.Present();
+                Window.Pace();
+            }
+        }
+    }
+
+    private void RunWholeFrame(float delta)
+    {
+        UpdateSizes();
+        long drawnBefore = Renderer.FramesDrawn;
+        Runtime.Frame(delta);
+        if (Renderer.FramesDrawn == drawnBefore)
+            EndEmptyFrame();
+    }
+
+    private void Simulate(float delta)
+    {
+        long start = Stopwatch.GetTimestamp();
+        UpdateSizes();
+        LastWindowSizeMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Runtime.SimulateFrame(delta);
+    }
+
+    private int _sizesAsked = -1;
+    private Vector2 _lastScreen;
+
+    // The window's size is a number raylib keeps; the desktop's takes the display server several round trips
+    // (a few milliseconds on a busy virtual display), so it is asked for when the window changed and about once a
+    // second besides, for a window moved to another monitor.
+    private void UpdateSizes()
+    {
+        var screen = new Vector2(Window.Width, Window.Height);
+        Runtime.ScreenSize = screen;
+        if (screen != _lastScreen || _sizesAsked < 0 || ++_sizesAsked >= DesktopSizeEveryFrames)
+        {
+            _lastScreen = screen;
+            _sizesAsked = 0;
+            Runtime.DesktopSize = Window.DesktopSize;
+        }
+    }
+
+    private const int DesktopSizeEveryFrames = 60;
+
+    /// <summary>What reading the devices took in the last step (raylib's poll), in milliseconds.</summary>
+    public double LastPollMs { get; private set; }
+
+    /// <summary>What asking the window and the desktop for their sizes took in the last step, in milliseconds.</summary>
+    public double LastWindowSizeMs { get; private set; }
+
+    private float NextDelta()
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        float delta = _lastFrameStart < 0 ? 1f / 60f : (float)(now - _lastFrameStart);
+        _lastFrameStart = now;
+        return delta;
+    }
+
+    private static void EndEmptyFrame()
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib_cs.Raylib.EndDrawing();
     }
 
     /// <summary>

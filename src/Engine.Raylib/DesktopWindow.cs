@@ -53,10 +53,15 @@ public sealed class DesktopWindow : IDisposable
     private bool _vsync;
     private int _windowedWidth, _windowedHeight;
 
+    private int _targetFps;
+    private long _lastPaced;
+    private int _keyScreenshots;
+
     private DesktopWindow(DesktopWindowOptions options)
     {
         Options = options;
         _vsync = options.VSync;
+        _targetFps = Math.Max(0, options.TargetFps);
     }
 
     public DesktopWindowOptions Options { get; }
@@ -163,7 +168,46 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>Frame cap in frames per second; 0 removes it.</summary>
-    public void SetTargetFps(int fps) => Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, fps));
+    public void SetTargetFps(int fps)
+    {
+        _targetFps = Math.Max(0, fps);
+        Raylib_cs.Raylib.SetTargetFPS(_targetFps);
+    }
+
+    /// <summary>The frame cap in frames per second, 0 for none.</summary>
+    public int TargetFps => _targetFps;
+
+    /// <summary>
+    /// Reads the devices for the next frame, as raylib's end of a frame does, and takes the screenshot key's picture
+    /// of the frame just drawn: for a host that presents on its own (<see cref="RaylibRenderer.Present"/>) rather than
+    /// through raylib's EndDrawing, which does both after its swap. Call once per frame, or key presses are lost.
+    /// </summary>
+    public void PollEvents()
+    {
+        Raylib_cs.Raylib.PollInputEvents();
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            // raylib's own key writes these names into the folder the window opened in; so does this one.
+            Raylib_cs.Raylib.TakeScreenshot($"screenshot{_keyScreenshots:000}.png");
+            _keyScreenshots++;
+        }
+    }
+
+    /// <summary>Holds a frame that presented on its own to the frame cap, as raylib's EndDrawing does for its frames.</summary>
+    public void Pace()
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_targetFps > 0 && _lastPaced != 0)
+        {
+            double wait = (1.0 / _targetFps) - System.Diagnostics.Stopwatch.GetElapsedTime(_lastPaced, now).TotalSeconds;
+            if (wait > 0)
+            {
+                Raylib_cs.Raylib.WaitTime(wait);
+                now = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
+        }
+        _lastPaced = now;
+    }
 
     public void ToggleFullscreen()
     {

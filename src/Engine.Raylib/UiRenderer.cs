@@ -32,7 +32,8 @@ public sealed class UiRenderer : IDisposable
 
     public double LastSubmitMs { get; private set; }
 
-    internal void Draw(Scene scene, int width, int height)
+    /// <summary>The scene's canvases become triangles, on the CPU alone.</summary>
+    internal void Paint(Scene scene)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var items = scene.Runtime.Ui.DrawList(scene);
@@ -40,10 +41,23 @@ public sealed class UiRenderer : IDisposable
         _mesh.Clear();
         if (items.Count > 0)
             _painter.Paint(items, _mesh, Fonts);
-        long painted = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastPaintMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>Nothing is drawn over the 3D view this frame (a switch screen covers it).</summary>
+    internal void PaintNothing()
+    {
+        LastItemCount = 0;
+        _mesh.Clear();
+        LastPaintMs = 0;
+    }
+
+    /// <summary>The triangles <see cref="Paint"/> made go to the screen: one upload and a draw call or two.</summary>
+    internal void Submit(int width, int height)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _meshRenderer.Draw(_mesh, width, height);
-        LastPaintMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, painted).TotalMilliseconds;
-        LastSubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(painted).TotalMilliseconds;
+        LastSubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// <summary>The last frame's canvases as triangles, for the benchmark's reference loop.</summary>

@@ -95,12 +95,17 @@ public sealed class AllocationTests
     {
         probe.Clear();
         int collections = GC.CollectionCount(0);
+        int slow = host.Runtime.SlowFrames;
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Frame();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         // A collection during the frame retires the thread's allocation buffer, which can read as bytes allocated
         // when none were: such a frame tells nothing either way (an allocation every frame still shows in the rest).
         if (GC.CollectionCount(0) != collections)
+            return;
+        // On a busy machine a frame can run past the slow-frame mark, and its line in the log is text made on
+        // purpose: that frame's bytes are the hitch log's, not the frame's own.
+        if (host.Runtime.SlowFrames != slow)
             return;
         if (measured && bytes > 0)
             allocating.Add($"{what}: {bytes} B, {string.Join(", ", probe.Report().Take(6))}");

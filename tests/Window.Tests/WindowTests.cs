@@ -1,3 +1,4 @@
+using System.Globalization;
 using AnimalHaul.Content;
 
 namespace AnimalHaul.Window.Tests;
@@ -191,8 +192,39 @@ public class WindowTests(VirtualDisplay display)
         Assert.Matches(@"engine first: [\d.]+ %", run.Stdout);
         Assert.Matches(@"replay first: [\d.]+ %", run.Stdout);
         Assert.DoesNotContain("drawing alone", run.Stdout);
+        Assert.DoesNotContain("drawing against drawing", run.Stdout);
+        AssertEveryReplayDrewItsFrame(lines);
         // The player's own progress is not touched: the bench plays on a store of its own.
         Assert.False(File.Exists(Path.Combine(temp.File("data"), "prefs.json")));
+    }
+
+    /// <summary>
+    /// From the bench's frames: each replay issued the 3D draw calls and triangles of the engine's frame it replays,
+    /// counted on each side as the calls went out, and all but the frames that switched scenes were replayed.
+    /// </summary>
+    private static void AssertEveryReplayDrewItsFrame(string[] lines)
+    {
+        var header = lines[0].Split(',');
+        int Column(string name) => Array.IndexOf(header, name) is int i and >= 0 ? i : throw new InvalidOperationException($"no column {name}");
+        int calls = Column("draw_calls"), triangles = Column("triangles"), replayed = Column("replayed");
+        int referenceCalls = Column("reference_draw_calls"), referenceTriangles = Column("reference_triangles"), phase = Column("phase");
+        var rows = lines.Skip(1).Select(l => l.Split(',')).ToList();
+        int replays = 0, drawing = 0;
+        foreach (var row in rows)
+        {
+            int of = int.Parse(row[replayed], CultureInfo.InvariantCulture);
+            if (of < 0)
+                continue;
+            replays++;
+            var original = rows[of];
+            Assert.True(original[calls] == row[referenceCalls] && original[triangles] == row[referenceTriangles],
+                $"frame {of} drew {original[calls]} calls, {original[triangles]} triangles; its replay {row[referenceCalls]}, {row[referenceTriangles]}");
+            if (int.Parse(original[triangles], CultureInfo.InvariantCulture) > 0)
+                drawing++;
+        }
+        int play = rows.Count(r => r[phase] is "driving" or "walking" or "play" or "panel");
+        Assert.True(replays >= rows.Count - 3, $"{replays} replays of {rows.Count} frames");
+        Assert.True(drawing >= play, $"{drawing} replays drew a 3D view, {play} frames of play");
     }
 
     [Theory]

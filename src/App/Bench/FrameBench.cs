@@ -188,7 +188,7 @@ internal static class FrameBench
             int loads = host.Runtime.Scenes.LoadCount;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            WindowScriptHost.StepFixed(host, frameStep);
+            host.StepFixed(frameStep);
             long end = System.Diagnostics.Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
             var timings = host.Runtime.LastFrameTimings;
@@ -208,7 +208,8 @@ internal static class FrameBench
             Samples.Add(new FrameSample(
                 phase,
                 host.Runtime.Time.GameTime,
-                Ms(start, end),
+                // Copying the frame's calls for the replay is the bench's own work, not the engine's.
+                Ms(start, end) - renderer.LastCaptureMs,
                 timings,
                 stats,
                 renderer.Ui.LastItemCount,
@@ -225,6 +226,8 @@ internal static class FrameBench
                 ReferenceDrawCalls = replayed >= 0 ? renderer.ReferenceDrawCalls : 0,
                 ReferenceTriangles = replayed >= 0 ? renderer.ReferenceTriangles : 0,
                 Cause = FrameSample.CauseOf(first, work, uploads),
+                PollMs = host.LastPollMs,
+                WindowSizeMs = host.LastWindowSizeMs,
             });
         }
 

@@ -41,6 +41,11 @@ internal readonly record struct FrameSample(
 
     public int ReferenceTriangles { get; init; }
 
+    /// <summary>The window's own part of the frame: reading the devices, and asking for the window's and the desktop's sizes.</summary>
+    public double PollMs { get; init; }
+
+    public double WindowSizeMs { get; init; }
+
     /// <summary>What the frame did besides its ordinary work (first frame of a scene, a build step, uploads), or null.</summary>
     public string? Cause { get; init; }
 
@@ -79,6 +84,8 @@ internal sealed class FrameReport(IReadOnlyList<FrameSample> samples)
         ("3D ms", s => s.SubmitMs, "F3"),
         ("  collect", s => s.Render.CollectMs, "F3"),
         ("present ms", s => s.Render.PresentMs, "F2"),
+        ("poll ms", s => s.PollMs, "F3"),
+        ("size ms", s => s.WindowSizeMs, "F3"),
         ("reference ms", s => s.ReferenceMs, "F2"),
         ("triangles", s => s.Render.Triangles, "F0"),
         ("draw calls", s => s.Render.DrawCalls, "F0"),
@@ -129,11 +136,6 @@ internal sealed class FrameReport(IReadOnlyList<FrameSample> samples)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {(first ? "replay first" : "engine first")}: {r / e * 100:F1} % over {side.Count} frames"));
         }
-        // Both sides' drawing windows, from the start of the frame's drawing to the end of its present: the engine's
-        // includes gathering its draw list, the replay's the packing of its instances.
-        double drawing = play.Sum(s => s.Timings.RenderMs);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  drawing against drawing: {reference / drawing * 100:F1} % ({drawing / play.Count:F2} ms the engine's drawing against {reference / play.Count:F2} ms the replay's, a frame)"));
         long bytes = play.Sum(s => s.Bytes);
         int allocating = play.Count(s => s.Bytes > 0);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -201,14 +203,14 @@ internal sealed class FrameReport(IReadOnlyList<FrameSample> samples)
     public static void WriteCsv(IReadOnlyList<FrameSample> samples, string path)
     {
         var text = new StringBuilder();
-        text.AppendLine("frame,phase,build_step,game_time,total_ms,logic_ms,physics_ms,ui_ms,collect_ms,submit_ms,present_ms,reference_ms,triangles,draw_calls,ui_items,ui_triangles,ui_draw_calls,bytes,reference_first,reference_triangles,reference_draw_calls,cause");
+        text.AppendLine("frame,phase,build_step,game_time,total_ms,logic_ms,physics_ms,ui_ms,collect_ms,submit_ms,present_ms,reference_ms,triangles,draw_calls,ui_items,ui_triangles,ui_draw_calls,bytes,reference_first,reference_triangles,reference_draw_calls,replayed,cause");
         for (int i = 0; i < samples.Count; i++)
         {
             var s = samples[i];
             text.Append(CultureInfo.InvariantCulture,
                 $"{i},{s.Phase.ToString().ToLowerInvariant()},{s.BuildStep},{s.GameTime:F3},{s.TotalMs:F3},{s.Timings.LogicMs - s.Timings.UiInputMs:F4},{s.Timings.PhysicsMs:F4},");
             text.Append(CultureInfo.InvariantCulture,
-                $"{s.UiMs:F4},{s.Render.CollectMs:F4},{s.SubmitMs:F4},{s.Render.PresentMs:F3},{s.ReferenceMs:F3},{s.Render.Triangles},{s.Render.DrawCalls},{s.UiItems},{s.UiTriangles},{s.UiDrawCalls},{s.Bytes},{(s.ReferenceFirst ? 1 : 0)},{s.ReferenceTriangles},{s.ReferenceDrawCalls},{s.Cause?.Replace(',', ';')}");
+                $"{s.UiMs:F4},{s.Render.CollectMs:F4},{s.SubmitMs:F4},{s.Render.PresentMs:F3},{s.ReferenceMs:F3},{s.Render.Triangles},{s.Render.DrawCalls},{s.UiItems},{s.UiTriangles},{s.UiDrawCalls},{s.Bytes},{(s.ReferenceFirst ? 1 : 0)},{s.ReferenceTriangles},{s.ReferenceDrawCalls},{s.Replayed},{s.Cause?.Replace(',', ';')}");
             text.AppendLine();
         }
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));

@@ -37,7 +37,8 @@ public static class AnimalControls
 
         var kick = Action(t, look.KickName, look.Paws ? UiIcon.Paw : UiIcon.Hoof, "Kick", new Vector2(-118f, -118f), 168f);
         ControlsUi.TintIcon(kick, ControlsUi.Accent);
-        var up = Action(t, look.UpName, UiIcon.ArrowUp, look.UpCaption, new Vector2(-118f, -318f), 136f);
+        // Clear of the pause button above it at the HUD's largest scale.
+        var up = Action(t, look.UpName, UiIcon.ArrowUp, look.UpCaption, new Vector2(-118f, -308f), 136f);
         var idle = Action(t, IdleButton, UiIcon.Pause, "Idle", new Vector2(-318f, -118f), 136f);
         // Each action button also answers its key and gamepad button, so the animal can be walked without the mouse.
         kick.GameObject.AddComponent<ButtonShortcut>().Action = InputActions.Kick;

@@ -14,8 +14,17 @@ internal static class HudLayout
     public static readonly Spot TimerCaption = Spot.At(UiRect.TopLeft, 18, 6, 170, 22);
     public static readonly Spot TimerText = Spot.At(UiRect.TopLeft, 18, 22, 170, 48);
 
-    /// <summary>The mission box ends above the parking gauge's panel (which starts 96 px down), so both can show at once.</summary>
-    public static readonly Spot MissionPanel = Spot.At(UiRect.Top, 0, 14, 660, 74);
+    /// <summary>
+    /// The mission box ends above the parking gauge's panel (which starts 96 px down), so both can show at once. It sits
+    /// a little right of the middle, so that on the narrowest HUD (<see cref="Room"/>) it still clears the clock.
+    /// </summary>
+    public static readonly Spot MissionPanel = Spot.At(UiRect.Top, 60, 14, 660, 74);
+
+    /// <summary>
+    /// The least room the HUD's layout needs: the clock, the mission box and pause side by side along the top, the map
+    /// above the pedals on the right. A 1280x720 window holds it up to a UI scale of 125 %.
+    /// </summary>
+    public static readonly Vector2 Room = new(1024f, 576f);
 
     public static readonly Spot MissionText = Spot.At(UiRect.TopLeft, 22, 6, 616, 62);
     public const float MissionTextSize = MenuStyle.BodySize + 4;
@@ -60,7 +69,7 @@ internal static class HudLayout
     /// <summary>The note at a drive's start when the roads lead away from the target; in the hint's place, never with it.</summary>
     public static readonly Spot RouteNote = Spot.At(UiRect.Top, 0, 146, 560, 52);
 
-    public const string RouteNoteText = "The road goes round: <b>follow the yellow marks</b>";
+    public const string RouteNoteText = "The road goes round: <b>follow the marks on the road</b>";
 
     /// <summary>The speed dial, at the bottom just right of the steering buttons, clear of the truck in the middle.</summary>
     public static readonly Spot Speedometer = Spot.At(UiRect.BottomLeft, 388, -44, 136, 136);

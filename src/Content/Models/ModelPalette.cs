@@ -97,4 +97,17 @@ public static class ModelPalette
     public static readonly Color32 ZoneDelivery = Color32.FromHex("#58c46b");
     public static readonly Color32 ZoneFinish = Color32.FromHex("#f2f2f2");
     public static readonly Color32 ZoneFail = Color32.FromHex("#d83a34");
+
+    // ---- the colour-blind safe palette ------------------------------------------------------------
+    // Blue against orange, black against yellow: pairs that stay apart in every common kind of colour blindness.
+    // Each kind of mark has a shape of its own besides (corner marks, a ring, a cross), so none is told by colour alone.
+    public static readonly Color32 SafeParking = Color32.FromHex("#0072b2");
+    public static readonly Color32 SafePark1 = Color32.FromHex("#56b4e9");
+    public static readonly Color32 SafeGoal = Color32.FromHex("#e69f00");
+    public static readonly Color32 SafeFail = Color32.FromHex("#f0e442");
+    public static readonly Color32 SafeFailDark = Color32.FromHex("#1a1a1a");
+    public static readonly Color32 SafeMark = Color32.FromHex("#ffffff");
+
+    /// <summary>The way to go (the arrow, the marks on the road and on the map) in the safe palette: sky blue.</summary>
+    public static readonly Color32 SafeWay = Color32.FromHex("#56b4e9");
 }

@@ -53,10 +53,13 @@ public static class TrafficCarModel
         hazard.AddComponent<Blinker>();
         hazard.SetActive(false);
 
+        // A wheel is a few pixels across at two hundred metres, and the body hides most of it.
+        var detail = root.AddComponent<NearDetail>();
         var wheels = new List<WheelSpinner>();
         foreach (var (label, x, z) in new[] { ("Wheel FL", -0.84f, -1.35f), ("Wheel FR", 0.84f, -1.35f), ("Wheel RL", -0.84f, 1.3f), ("Wheel RR", 0.84f, 1.3f) })
         {
             var wheel = ModelParts.Mesh(root.Transform, label, new Vector3(x, WheelRadius, z), Wheel.Value);
+            detail.Add(wheel.GetComponent<MeshRenderer>()!);
             var spinner = wheel.AddComponent<WheelSpinner>();
             spinner.Axis = Vector3.UnitX;
             // Rolling forward (-Z) turns the top of the wheel forward: a negative turn about +X.

@@ -154,7 +154,9 @@ public static class GamePlayScene
         standIn.Typing = hud.Typing;
         standIn.Welcome = GamePlayLayout.Welcome(mode.Word);
         var noticeCanvas = UiKit.Child(root, "NoticeCanvas");
-        noticeCanvas.AddComponent<Canvas>().SortOrder = 5;
+        var noticeLayer = noticeCanvas.AddComponent<Canvas>();
+        noticeLayer.SortOrder = 5;
+        noticeLayer.LayoutRoom = UiKit.MenuRoom;
         Notice(noticeCanvas, "Notice", null, $"{mode.Name} mode", $"{GamePlayLayout.NotBuilt} {GamePlayLayout.NotBuiltMore}", manager, sound);
         root.SetActive(false);
         return root;

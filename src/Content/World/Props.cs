@@ -19,14 +19,16 @@ internal static class Props
     // trunk worth the triangles and fewer facets.
     private static readonly Lazy<Mesh[]> FarTrees = new(() => [FarPine(WorldPalette.Pine), FarPine(WorldPalette.PineDark), FarPine(WorldPalette.LeavesDark)]);
 
-    // What each tree becomes in the far view: the same size, colours and outline in fewer triangles.
+    // What each tree becomes in the middle distance: the same size, colours and outline in fewer triangles.
     private static readonly Lazy<Dictionary<Mesh, Mesh>> FarForms = new(BuildFarForms);
 
-    // And what it becomes in the distance, a quarter of a kilometre and more away in the haze: its crown's outline
-    // and colour in a handful of facets, the trunk (under a pixel wide there) left out.
+    // And what it becomes in the far view and beyond, from about 150 m off into the haze: its crown's outline and
+    // colour in a handful of facets, the trunk (a pixel or two wide there) left out.
     private static readonly Lazy<Dictionary<Mesh, Mesh>> DistantForms = new(BuildDistantForms);
 
     private static readonly Lazy<Mesh> BushMesh = new(() => Bush(WorldPalette.LeavesDark));
+    // Past a hundred metres a shrub is a dozen pixels across: a faceted lump of the same size and colour.
+    private static readonly Lazy<Mesh> MidBushMesh = new(() => MidBush(WorldPalette.LeavesDark));
     // Lamps stand as objects of their own (a truck can knock one over), all drawn from this one mesh.
     private static readonly Lazy<Mesh> LampMesh = new(() => BuildLamp().MarkShared());
     // Benches too: each stands alone, to be knocked over.
@@ -83,25 +85,37 @@ internal static class Props
     public static Mesh Shrub => BushMesh.Value;
 
     /// <summary>
-    /// The plainer form a prop takes in the far view: for a tree, its far form; null for a prop too small to tell
-    /// from that far (it is not drawn there); the mesh itself for anything else.
+    /// The plainer form a prop takes in the far view: for a tree, its crown in a few facets (a dozen pixels
+    /// across there, in the haze); null for a prop too small to tell from that far (it is not drawn there); the mesh
+    /// itself for anything else.
     /// </summary>
     public static Mesh? FarForm(Mesh mesh, float size)
     {
-        if (FarForms.Value.TryGetValue(mesh, out var far))
+        if (DistantForms.Value.TryGetValue(mesh, out var far))
             return far;
         return size < SmallPropSize ? null : mesh;
     }
 
-    /// <summary>The form a prop takes in the middle distance: for a tree, its far form; anything else as it is.</summary>
-    public static Mesh MidForm(Mesh mesh) => FarForms.Value.TryGetValue(mesh, out var far) ? far : mesh;
+    /// <summary>The form a prop takes in the middle distance: for a tree, its far form; a shrub in eight facets; anything else as it is.</summary>
+    public static Mesh MidForm(Mesh mesh)
+    {
+        if (FarForms.Value.TryGetValue(mesh, out var far))
+            return far;
+        return mesh == BushMesh.Value ? MidBushMesh.Value : mesh;
+    }
 
-    /// <summary>The form a prop takes in the distance: a tree in a few facets, anything else as in the far view.</summary>
-    public static Mesh? DistantForm(Mesh mesh, float size) =>
-        DistantForms.Value.TryGetValue(mesh, out var distant) ? distant : FarForm(mesh, size);
+
+    /// <summary>Whether a mesh is one of the trees (of the town, the woods or the hills).</summary>
+    public static bool IsTree(Mesh mesh) => DistantForms.Value.ContainsKey(mesh);
 
     /// <summary>Props smaller than this across (lamps, benches, bushes, bales, parked cars) are left out of the far view.</summary>
     public const float SmallPropSize = 7.5f;
+
+    /// <summary>
+    /// How far off the props that stand as objects of their own (lamps, benches) are drawn: as far as the merged
+    /// scenery's small props, past which a lamp's post is under a pixel wide.
+    /// </summary>
+    public const float StandingPropViewDistance = SceneryBatches.FarViewDistance;
 
     /// <summary>A street lamp whose arm reaches out along -Z.</summary>
     public static Mesh Lamp => LampMesh.Value;
@@ -177,7 +191,7 @@ internal static class Props
         return forms;
     }
 
-    // A three-sided trunk and a crown of five facets round: what a round tree looks like a few hundred metres off.
+    // A three-sided trunk and a crown of five facets round: what a round tree looks like a hundred metres off and more.
     private static Mesh FarRoundTree(Color32 leaves, float size)
     {
         var b = new MeshBuilder("Far tree");
@@ -257,6 +271,13 @@ internal static class Props
     {
         var b = new MeshBuilder("Bush") { Color = leaves };
         b.AddSphere(new Vector3(0, 0.55f, 0), 0.95f, segments: 6, rings: 3);
+        return b.ToMesh();
+    }
+
+    private static Mesh MidBush(Color32 leaves)
+    {
+        var b = new MeshBuilder("Mid bush") { Color = leaves };
+        b.AddSphere(new Vector3(0, 0.55f, 0), 0.95f, segments: 4, rings: 2, Shading.Flat);
         return b.ToMesh();
     }
 

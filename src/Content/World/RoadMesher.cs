@@ -289,7 +289,7 @@ internal sealed class RoadMesher
         lamp.Transform.SetParent(group, worldPositionStays: false);
         lamp.Transform.SetPositionAndRotation(foot, MathUtil.FromEuler(0f, yaw, 0f));
         lamp.AddComponent<MeshFilter>().Mesh = Props.Lamp;
-        lamp.AddComponent<MeshRenderer>();
+        lamp.AddComponent<MeshRenderer>().Range = new ViewRange(foot, 0f, Props.StandingPropViewDistance);
         var post = lamp.AddComponent<BoxCollider>();
         post.Center = new Vector3(0f, 3f, 0f);
         post.Size = new Vector3(0.3f, 6f, 0.3f);

@@ -5,17 +5,20 @@ namespace AnimalHaul.Content.World;
 
 /// <summary>
 /// Collects the static scenery of the world, the ground included, into square tiles by triangle
-/// (<see cref="MeshTiler"/>), in four forms, so the world costs a few dozen draw calls and far fewer triangles than it
+/// (<see cref="MeshTiler"/>), in five forms, so the world costs a few dozen draw calls and far fewer triangles than it
 /// would otherwise. A tile's box is the tile itself, so the renderer leaves out what is off screen or past the fog
 /// tile by tile, and exactly one form of each piece of ground is drawn from any point:
 /// <list type="bullet">
-/// <item>the near form, everything, while the camera is within <see cref="MidViewDistance"/> of the tile's middle;</item>
-/// <item>the middle form up to <see cref="FarViewDistance"/>: trees in their far forms, and no triangles narrower than
-/// <see cref="MidDetail"/> (under two pixels from there: kerb faces, painted lines, rails);</item>
-/// <item>the far form beyond: no small props either, and nothing narrower than <see cref="FarDetail"/>;</item>
+/// <item>the near form, everything, in half tiles, while the camera is within <see cref="MidViewDistance"/> of the
+/// middle of the tile they lie in;</item>
+/// <item>the middle form up to <see cref="FarViewDistance"/>: trees in their far forms, shrubs in a few facets, and no
+/// triangles narrower than <see cref="MidDetail"/> (under two pixels from there: kerb faces, painted lines, rails);</item>
+/// <item>the far form beyond: trees in a few facets, no small props, and nothing narrower than <see cref="FarDetail"/>;</item>
 /// <item>past <see cref="DistantViewDistance"/> of the middle of a block of two by two tiles, the block as one mesh
 /// (the four far tiles hand over to it), since out there a tile is a few dozen triangles and a draw call costs more
-/// than they do; its trees are in their distant forms, a few facets each.</item>
+/// than they do: nothing narrower than <see cref="DistantDetail"/>, no windows, and fewer trees in the woods;</item>
+/// <item>past <see cref="HorizonViewDistance"/> of the middle of a stretch of two by two blocks, the stretch as one
+/// mesh, the same as its blocks but for the ground, which has a coarser form of its own there.</item>
 /// </list>
 /// Geometry comes in two ways: whole meshes placed by a matrix (a place, a tree, the ground), or shapes written
 /// straight into a builder in world space (roads). What of it hides the view without stopping anything (tree crowns,
@@ -29,17 +32,30 @@ internal sealed class SceneryBatches
     /// </summary>
     public const float TileSize = 72f;
 
+    /// <summary>
+    /// Side of the near form's squares, half a tile: everything is drawn there, so it pays to leave out what is just
+    /// off screen. They change form with the tile they lie in.
+    /// </summary>
+    public const float NearTileSize = TileSize / 2f;
+
     /// <summary>Where a tile changes to its middle form: a pixel covers about 15 cm there.</summary>
     public const float MidViewDistance = 100f;
 
     /// <summary>The middle form leaves out triangles narrower than this: under two pixels past <see cref="MidViewDistance"/>.</summary>
     public const float MidDetail = 0.3f;
 
-    /// <summary>Where a tile changes to its far form: into the fog, where a pixel covers nearly a third of a metre.</summary>
-    public const float FarViewDistance = 200f;
+    /// <summary>Where a tile changes to its far form: into the fog, where a pixel covers a quarter of a metre.</summary>
+    public const float FarViewDistance = 160f;
 
     /// <summary>The far form leaves out triangles narrower than this: under two pixels past <see cref="FarViewDistance"/>.</summary>
     public const float FarDetail = 0.6f;
+
+    /// <summary>
+    /// The distant forms leave out triangles narrower than this, a pixel or two out there and half lost in the haze:
+    /// signs' letters, kerbs and lines, fences' rails (the wall round the edge, a metre high, stays). They leave out
+    /// the rows of windows as well (<see cref="DistantLeftOut"/>): the walls' own colour reads as well from there.
+    /// </summary>
+    public const float DistantDetail = 1.0f;
 
     /// <summary>
     /// Where a block of two by two tiles is drawn as one, measured from the block's middle. Its tiles' middles lie
@@ -47,10 +63,22 @@ internal sealed class SceneryBatches
     /// </summary>
     public const float DistantViewDistance = FarViewDistance + (TileSize * 0.7072f) + 8f;
 
-    private readonly MeshTiler _near = new("Scenery", TileSize);
+    /// <summary>Side of a stretch of two by two blocks, the horizon form's squares.</summary>
+    public const float HorizonSize = TileSize * 4f;
+
+    /// <summary>
+    /// Where a stretch of two by two blocks is drawn as one, measured from its middle; its blocks' middles are all
+    /// past <see cref="DistantViewDistance"/> by then.
+    /// </summary>
+    public const float HorizonViewDistance = DistantViewDistance + (TileSize * 2f * 0.7072f) + 8f;
+
+    private readonly MeshTiler _near = new("Scenery", NearTileSize);
     private readonly MeshTiler _mid = new("Scenery mid", TileSize, MidDetail);
     private readonly MeshTiler _far = new("Scenery far", TileSize, FarDetail);
-    private readonly MeshTiler _distant = new("Scenery distant", TileSize * 2f, FarDetail);
+    private static readonly Color32[] DistantLeftOut = [WorldPalette.Window];
+
+    private readonly MeshTiler _distant = new("Scenery distant", TileSize * 2f, DistantDetail) { LeftOut = DistantLeftOut };
+    private readonly MeshTiler _horizon = new("Scenery horizon", HorizonSize, DistantDetail) { LeftOut = DistantLeftOut };
     // Shapes written in place, in builders of a bounded size, so each is shared out into tiles in a step of its own.
     private const int ShapesPerBuilder = 24_000;
     private readonly List<MeshBuilder> _shapes = [new("Scenery shapes")];
@@ -71,7 +99,13 @@ internal sealed class SceneryBatches
     }
 
     /// <summary><see cref="Add(Mesh, Matrix4x4, Color32?)"/> in a step for each form: for a mesh as big as the ground.</summary>
-    public IEnumerable<string> AddSteps(Mesh mesh, Matrix4x4 transform, Color32? tint = null)
+    public IEnumerable<string> AddSteps(Mesh mesh, Matrix4x4 transform, Color32? tint = null) => AddSteps(mesh, null, transform, tint);
+
+    /// <summary>
+    /// <see cref="AddSteps(Mesh, Matrix4x4, Color32?)"/> for a mesh that has a coarser form of its own for the
+    /// stretches of the horizon (the ground).
+    /// </summary>
+    public IEnumerable<string> AddSteps(Mesh mesh, Mesh? horizon, Matrix4x4 transform, Color32? tint = null)
     {
         var color = tint ?? Color32.White;
         _near.Add(mesh, transform, color);
@@ -80,11 +114,15 @@ internal sealed class SceneryBatches
         yield return mesh.Name + " mid";
         var box = Bounds.Transform(mesh.Bounds, transform);
         float size = Vector3.Distance(box.Min, box.Max);
-        if (Props.FarForm(mesh, size) is { } far)
+        var far = Props.FarForm(mesh, size);
+        if (far is not null)
             _far.Add(far, transform, color);
         yield return mesh.Name + " far";
-        if (Props.DistantForm(mesh, size) is { } distant)
-            _distant.Add(distant, transform, color);
+        if (far is not null && !HiddenInWood(mesh, transform))
+        {
+            _distant.Add(far, transform, color);
+            _horizon.Add(horizon ?? far, transform, color);
+        }
         VertexCount += mesh.Vertices.Length;
         if (Props.CrownOf(mesh) is { } crowns)
         {
@@ -94,6 +132,42 @@ internal sealed class SceneryBatches
         }
         yield return mesh.Name + " distant";
     }
+
+    /// <summary>
+    /// Whether a tree is left out of the distant forms: one standing so close to a tree already kept there that their
+    /// crowns run together from a quarter of a kilometre off, in the haze. A wood keeps its outline and its green
+    /// with fewer trees; a tree standing on its own is always kept.
+    /// </summary>
+    private bool HiddenInWood(Mesh mesh, in Matrix4x4 transform)
+    {
+        if (!Props.IsTree(mesh))
+            return false;
+        var at = new Vector2(transform.Translation.X, transform.Translation.Z);
+        int cx = (int)MathF.Floor(at.X / WoodSpacing), cz = (int)MathF.Floor(at.Y / WoodSpacing);
+        for (int dx = -1; dx <= 1; dx++)
+        {
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                if (!_keptTrees.TryGetValue((cx + dx, cz + dz), out var kept))
+                    continue;
+                foreach (var other in kept)
+                {
+                    if (Vector2.DistanceSquared(at, other) < WoodSpacing * WoodSpacing)
+                        return true;
+                }
+            }
+        }
+        if (!_keptTrees.TryGetValue((cx, cz), out var here))
+            _keptTrees[(cx, cz)] = here = [];
+        here.Add(at);
+        return false;
+    }
+
+    /// <summary>Trees nearer each other than this share one in the distant forms: about a crown and a half apart.</summary>
+    private const float WoodSpacing = 6f;
+
+    // The trees kept in the distant forms so far, by square of the wood spacing.
+    private readonly Dictionary<(int X, int Z), List<Vector2>> _keptTrees = [];
 
     /// <summary>A box overhead, in world space, that the cameras keep out of: a gate's beam, a canopy's roof.</summary>
     public void AddViewBox(Vector3 centre, Vector3 size, float yaw) => _beams.Add(new Buildings.Beam(centre, size, yaw));
@@ -159,9 +233,10 @@ internal sealed class SceneryBatches
             _far.Add(shapes, Matrix4x4.Identity, Color32.White);
             yield return "scenery shapes far";
             _distant.Add(shapes, Matrix4x4.Identity, Color32.White);
+            _horizon.Add(shapes, Matrix4x4.Identity, Color32.White);
             yield return "scenery shapes distant";
         }
-        foreach (var (tiler, form) in new[] { (_near, Form.Near), (_mid, Form.Mid), (_far, Form.Far), (_distant, Form.Distant) })
+        foreach (var (tiler, form) in new[] { (_near, Form.Near), (_mid, Form.Mid), (_far, Form.Far), (_distant, Form.Distant), (_horizon, Form.Horizon) })
         {
             var tiles = tiler.Build();
             yield return $"{form} tiles";
@@ -180,6 +255,7 @@ internal sealed class SceneryBatches
         Mid,
         Far,
         Distant,
+        Horizon,
     }
 
     // Objects made per step (an object with a mesh filter and a renderer each): a fraction of a millisecond.
@@ -195,27 +271,30 @@ internal sealed class SceneryBatches
     }
 
     /// <summary>
-    /// The distances a form of a tile is drawn at. The near, middle and far forms of a tile measure from its middle,
-    /// and the far form also stops where its block's distant form starts, measured from the block's middle, so exactly
-    /// one form of each piece of ground is drawn from any point.
+    /// The distances a form of a square (x, z) of its own grid is drawn at. The middle and far forms of a tile measure
+    /// from its middle, and the near form of its half tiles from the tile's middle too; the far form stops where its
+    /// block's distant form starts, measured from the block's middle, and the distant form where its stretch's horizon
+    /// form starts, so exactly one form of each piece of ground is drawn from any point.
     /// </summary>
     internal static ViewRange Range(Vector3 middle, Form form, int x, int z) => form switch
     {
-        Form.Near => new ViewRange(middle, 0f, MidViewDistance),
+        Form.Near => new ViewRange(Middle(x, z, 2, TileSize), 0f, MidViewDistance),
         Form.Mid => new ViewRange(middle, MidViewDistance, FarViewDistance),
         Form.Far => new ViewRange(middle, FarViewDistance, float.PositiveInfinity)
         {
-            OuterAnchor = BlockMiddle(x, z),
+            OuterAnchor = Middle(x, z, 2, TileSize * 2f),
             OuterFar = DistantViewDistance,
         },
-        Form.Distant => new ViewRange(middle, DistantViewDistance, float.PositiveInfinity),
+        Form.Distant => new ViewRange(middle, DistantViewDistance, float.PositiveInfinity)
+        {
+            OuterAnchor = Middle(x, z, 2, HorizonSize),
+            OuterFar = HorizonViewDistance,
+        },
+        Form.Horizon => new ViewRange(middle, HorizonViewDistance, float.PositiveInfinity),
         _ => throw new ArgumentOutOfRangeException(nameof(form), form, "A form of a tile without its distances."),
     };
 
-    /// <summary>The middle of the block of two by two tiles that tile (x, z) lies in.</summary>
-    private static Vector3 BlockMiddle(int x, int z)
-    {
-        float block = TileSize * 2f;
-        return new Vector3((MathF.Floor(x / 2f) + 0.5f) * block, 0f, (MathF.Floor(z / 2f) + 0.5f) * block);
-    }
+    /// <summary>The middle of the square of side <paramref name="size"/> that tile (x, z) of a grid <paramref name="per"/> times finer lies in.</summary>
+    private static Vector3 Middle(int x, int z, int per, float size) =>
+        new((MathF.Floor(x / (float)per) + 0.5f) * size, 0f, (MathF.Floor(z / (float)per) + 0.5f) * size);
 }

@@ -73,6 +73,49 @@ internal static class Terrain
         return builder.ToMesh();
     }
 
+    /// <summary>
+    /// The ground in cells twice as wide, for the view from a few hundred metres off, cut into squares of side
+    /// <paramref name="block"/>. Where such a square meets ground drawn finer, the two edges part a little on the
+    /// hills (the finer one follows the slope between the coarse points), so each square hangs a strip of ground down
+    /// from its edges, facing out, to close the gap.
+    /// </summary>
+    public static Mesh BuildCoarseMesh(float block)
+    {
+        const int coarse = Cells / 2;
+        var builder = new MeshBuilder("Ground coarse");
+        float size = HalfExtent * 2f;
+        float cell = size / coarse;
+        float CoarseY(float x, float z) => GrassLevel + Height(x, z);
+        builder.AddPlane(new Vector3(0, GrassLevel, 0), size, size, coarse, coarse, p => Height(p.X, p.Y), p => ColorAt(p.X, p.Y));
+        // Lines between the squares, a centimetre inside each square so each strip goes to its own square.
+        for (float line = MathF.Ceiling(-HalfExtent / block) * block; line < HalfExtent; line += block)
+        {
+            for (float t = -HalfExtent; t < HalfExtent - 0.01f; t += cell)
+            {
+                float u = t + cell;
+                foreach (float side in (ReadOnlySpan<float>)[-0.01f, 0.01f])
+                {
+                    float x = line + side;
+                    builder.Color = ColorAt(x, t + (cell * 0.5f));
+                    // Along a line of constant x, then of constant z; the strip faces out of its square.
+                    Skirt(builder, new Vector3(x, CoarseY(line, t), t), new Vector3(x, CoarseY(line, u), u), new Vector3(-MathF.Sign(side), 0, 0));
+                    Skirt(builder, new Vector3(t, CoarseY(t, line), x), new Vector3(u, CoarseY(u, line), x), new Vector3(0, 0, -MathF.Sign(side)));
+                }
+            }
+        }
+        return builder.ToMesh();
+    }
+
+    // How far a strip hangs below the coarse edge: more than the coarse and fine edges part anywhere on the hills.
+    private const float SkirtDepth = 4f;
+
+    private static void Skirt(MeshBuilder b, Vector3 a, Vector3 c, Vector3 outward)
+    {
+        if (a.Y <= GrassLevel + 0.01f && c.Y <= GrassLevel + 0.01f)
+            return;
+        Shapes.Face(b, outward, a, c, c - new Vector3(0, SkirtDepth, 0), a - new Vector3(0, SkirtDepth, 0));
+    }
+
     private static Color32 ColorAt(float x, float z)
     {
         float h = Height(x, z);

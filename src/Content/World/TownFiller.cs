@@ -179,7 +179,7 @@ internal sealed class TownFiller
         bench.Transform.SetParent(group, worldPositionStays: false);
         bench.Transform.SetPositionAndRotation(foot, MathUtil.FromEuler(0f, yaw, 0f));
         bench.AddComponent<MeshFilter>().Mesh = Props.Bench;
-        bench.AddComponent<MeshRenderer>();
+        bench.AddComponent<MeshRenderer>().Range = new ViewRange(foot, 0f, Props.StandingPropViewDistance);
         var box = bench.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 0.5f, 0.05f);
         box.Size = new Vector3(1.8f, 1f, 0.6f);

@@ -73,7 +73,7 @@ public static class WorldBuilder
         var ground = Ground(root.Transform, colliders);
         yield return "ground";
         // Drawn with the scenery, tile by tile: the whole plane reaches past the fog on every side.
-        foreach (var step in scenery.AddSteps(ground, Matrix4x4.Identity))
+        foreach (var step in scenery.AddSteps(ground, Terrain.BuildCoarseMesh(SceneryBatches.HorizonSize), Matrix4x4.Identity))
             yield return step;
         var roads = new RoadMesher(WorldMap.Roads, scenery, colliders, land);
         roads.Build();

@@ -18,6 +18,9 @@ public sealed class Runtime : IDisposable
     /// <summary>A frame longer than this is written to the log as a slow frame, with what it was doing.</summary>
     public const double SlowFrameMs = 50.0;
 
+    /// <summary>How many frames so far took longer than <see cref="SlowFrameMs"/> and were logged as slow.</summary>
+    public int SlowFrames { get; private set; }
+
     /// <summary>Milliseconds of a loading frame that may go on the renderer's copies of the scene being loaded.</summary>
     public double PrepareBudgetMs { get; set; } = 4.0;
 
@@ -115,7 +118,7 @@ public sealed class Runtime : IDisposable
     /// <summary>
     /// Runs one frame: poll input; fixed steps (pending starts, FixedUpdate, physics, routines waiting for
     /// the step); pending starts; Update; routines; LateUpdate; render; end of frame (destroy, scene switch,
-    /// store flush).
+    /// store flush). A frame simulated ahead (<see cref="SimulateFrame"/>) is drawn and ended first.
     /// </summary>
     public void Frame(float realDeltaSeconds)
     {
@@ -123,7 +126,10 @@ public sealed class Runtime : IDisposable
         _current = this;
         try
         {
-            RunFrame(realDeltaSeconds);
+            if (_ahead)
+                Finish();
+            Simulate(realDeltaSeconds);
+            Finish();
         }
         finally
         {
@@ -131,13 +137,65 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private void RunFrame(float realDeltaSeconds)
+    /// <summary>
+    /// The first half of a frame: poll input, fixed steps, starts, Update, routines, LateUpdate, and the renderer
+    /// gathering what it will draw. A host that keeps the game's work off the drawing's critical path calls this
+    /// while the GPU still finishes the frame before, then <see cref="FinishFrame"/>; each frame still runs in the
+    /// order <see cref="Frame"/> gives. A frame already simulated ahead is finished first.
+    /// </summary>
+    public void SimulateFrame(float realDeltaSeconds)
+    {
+        var previous = _current;
+        _current = this;
+        try
+        {
+            if (_ahead)
+                Finish();
+            Simulate(realDeltaSeconds);
+        }
+        finally
+        {
+            _current = previous ?? this;
+        }
+    }
+
+    /// <summary>The second half of the frame <see cref="SimulateFrame"/> ran: drawing and the end of the frame. Nothing when none is ahead.</summary>
+    public void FinishFrame()
+    {
+        var previous = _current;
+        _current = this;
+        try
+        {
+            if (_ahead)
+                Finish();
+        }
+        finally
+        {
+            _current = previous ?? this;
+        }
+    }
+
+    /// <summary>A frame has been simulated and waits for <see cref="FinishFrame"/>.</summary>
+    public bool HasFrameAhead => _ahead;
+
+    // Marks of the frame under way, from its simulation to its end.
+    private bool _ahead;
+    private bool _still;
+    private bool _stillStarts;
+    private Scene _frameScene = null!;
+    private long _frameStart, _polled, _routed, _stepped, _physicsTicks, _updated, _simulated, _prepareTicks;
+
+    private void Simulate(float realDeltaSeconds)
     {
         long start = Stopwatch.GetTimestamp();
         var scene = Scenes.Active;
-        if (Scenes.IsSwitching)
+        _frameStart = start;
+        _frameScene = scene;
+        _ahead = true;
+        _still = Scenes.IsSwitching;
+        if (_still)
         {
-            RunStillFrame(scene, start, realDeltaSeconds);
+            SimulateStill(scene, realDeltaSeconds);
             return;
         }
         Time.BeginFrame(realDeltaSeconds);
@@ -146,11 +204,11 @@ public sealed class Runtime : IDisposable
         long probe = AllocationProbe.Begin();
         Input.Poll();
         AllocationProbe.End(Input, nameof(Input.Poll), probe);
-        long polled = Stopwatch.GetTimestamp();
+        _polled = Stopwatch.GetTimestamp();
         probe = AllocationProbe.Begin();
         Ui.ProcessPointer(scene);
         AllocationProbe.End(Ui, nameof(Ui.ProcessPointer), probe);
-        long routed = Stopwatch.GetTimestamp();
+        _routed = Stopwatch.GetTimestamp();
 
         long physics = 0;
         while (Time.TryTakeFixedStep())
@@ -171,7 +229,8 @@ public sealed class Runtime : IDisposable
             if (Prefs.IsDirty)
                 Prefs.Flush();
         }
-        long stepped = Stopwatch.GetTimestamp();
+        _physicsTicks = physics;
+        _stepped = Stopwatch.GetTimestamp();
 
         scene.RunPendingStarts();
         BeforeUpdate?.Invoke(this);
@@ -183,11 +242,29 @@ public sealed class Runtime : IDisposable
         // What this frame's logic stored is on its way to the disk before the frame is drawn and presented.
         if (Prefs.IsDirty)
             Prefs.Flush();
-        long updated = Stopwatch.GetTimestamp();
+        _updated = Stopwatch.GetTimestamp();
 
+        // What to draw is gathered now the frame's logic is done; the calls go out when the frame is finished.
         probe = AllocationProbe.Begin();
-        Renderer?.RenderFrame(scene);
-        AllocationProbe.End(typeof(IRenderer), nameof(IRenderer.RenderFrame), probe);
+        Renderer?.PrepareFrame(scene);
+        AllocationProbe.End(typeof(IRenderer), nameof(IRenderer.PrepareFrame), probe);
+        _simulated = Stopwatch.GetTimestamp();
+        _prepareTicks = _simulated - _updated;
+    }
+
+    private void Finish()
+    {
+        _ahead = false;
+        var scene = _frameScene;
+        if (_still)
+        {
+            FinishStill(scene);
+            return;
+        }
+        long finishStart = Stopwatch.GetTimestamp();
+        long probe = AllocationProbe.Begin();
+        Renderer?.SubmitFrame(scene);
+        AllocationProbe.End(typeof(IRenderer), nameof(IRenderer.SubmitFrame), probe);
         long rendered = Stopwatch.GetTimestamp();
 
         probe = AllocationProbe.Begin();
@@ -207,30 +284,38 @@ public sealed class Runtime : IDisposable
         long ended = Stopwatch.GetTimestamp();
 
         LastFrameTimings = new FrameTimings(
-            FrameTimings.Ms(start, polled),
-            FrameTimings.Ms(polled, routed),
-            FrameTimings.Ms(routed, stepped - physics),
-            FrameTimings.Ms(0, physics),
-            FrameTimings.Ms(stepped, updated),
-            FrameTimings.Ms(updated, rendered),
+            FrameTimings.Ms(_frameStart, _polled),
+            FrameTimings.Ms(_polled, _routed),
+            FrameTimings.Ms(_routed, _stepped - _physicsTicks),
+            FrameTimings.Ms(0, _physicsTicks),
+            FrameTimings.Ms(_stepped, _updated),
+            FrameTimings.Ms(0, _prepareTicks + (rendered - finishStart)),
             FrameTimings.Ms(rendered, ended));
-        EndFrameRecord(scene, start, prepareMs);
+        EndFrameRecord(scene, FrameTimings.Ms(_frameStart, _simulated) + FrameTimings.Ms(finishStart, ended), prepareMs);
     }
 
     /// <summary>
     /// A frame while a scene switch is built in steps: the running scene is only drawn (the renderer puts the switch
     /// screen over it), its callbacks, routines and physics wait, and the clocks stand still.
     /// </summary>
-    private void RunStillFrame(Scene scene, long start, float realDeltaSeconds)
+    private void SimulateStill(Scene scene, float realDeltaSeconds)
     {
         Time.BeginStillFrame();
         Notices.Tick(float.IsFinite(realDeltaSeconds) ? Math.Clamp(realDeltaSeconds, 0f, Time.MaximumFrameTime) : 0f);
         Input.Poll();
-        bool starts = Scenes.TakeStartsDue();
-        if (starts)
+        _stillStarts = Scenes.TakeStartsDue();
+        if (_stillStarts)
             scene.RunPendingStarts();
-        long polled = Stopwatch.GetTimestamp();
-        Renderer?.RenderFrame(scene);
+        _polled = Stopwatch.GetTimestamp();
+        Renderer?.PrepareFrame(scene);
+        _simulated = Stopwatch.GetTimestamp();
+        _prepareTicks = _simulated - _polled;
+    }
+
+    private void FinishStill(Scene scene)
+    {
+        long finishStart = Stopwatch.GetTimestamp();
+        Renderer?.SubmitFrame(scene);
         long rendered = Stopwatch.GetTimestamp();
         Audio.EndOfFrame(scene);
         double prepareMs = PrepareStaged();
@@ -240,8 +325,10 @@ public sealed class Runtime : IDisposable
         if (Settings.IsDirty)
             Settings.Flush();
         long ended = Stopwatch.GetTimestamp();
-        LastFrameTimings = new FrameTimings(0, 0, FrameTimings.Ms(start, polled), 0, 0, FrameTimings.Ms(polled, rendered), FrameTimings.Ms(rendered, ended));
-        EndFrameRecord(scene, start, prepareMs, starts ? "the scene's starts" : null);
+        LastFrameTimings = new FrameTimings(0, 0, FrameTimings.Ms(_frameStart, _polled), 0, 0,
+            FrameTimings.Ms(0, _prepareTicks + (rendered - finishStart)), FrameTimings.Ms(rendered, ended));
+        EndFrameRecord(scene, FrameTimings.Ms(_frameStart, _simulated) + FrameTimings.Ms(finishStart, ended), prepareMs,
+            _stillStarts ? "the scene's starts" : null);
     }
 
     // The renderer's copies of a scene that is built and waiting go up in the loading frames' idle time.
@@ -258,13 +345,17 @@ public sealed class Runtime : IDisposable
         return FrameTimings.Ms(from, Stopwatch.GetTimestamp());
     }
 
-    private void EndFrameRecord(Scene scene, long start, double prepareMs, string? work = null)
+    private void EndFrameRecord(Scene scene, double workMs, double prepareMs, string? work = null)
     {
         bool first = !ReferenceEquals(scene, _lastFrameScene);
         _lastFrameScene = scene;
-        double total = FrameTimings.Ms(start, Stopwatch.GetTimestamp());
+        // A host that presents after the next frame's logic has the wait for the picture outside both halves.
+        double total = workMs + (Renderer?.LastDeferredPresentMs ?? 0);
         if (total > SlowFrameMs)
+        {
+            SlowFrames++;
             Log.Info(SlowFrame.Describe(total, scene, first, Scenes.LastFrameWork ?? work, Renderer?.LastUploads ?? 0, prepareMs, LastFrameTimings));
+        }
     }
 
     public void Dispose()

@@ -38,6 +38,12 @@ public sealed class MeshTiler
 
     public float MinWidth { get; }
 
+    /// <summary>
+    /// Triangles of these colours (their first corner's) are left out too: surfaces a form does without, such as
+    /// panes of glass on walls seen from too far off to tell.
+    /// </summary>
+    public Color32[] LeftOut { get; init; } = [];
+
     public string Name { get; }
 
     public float TileSize { get; }
@@ -77,6 +83,8 @@ public sealed class MeshTiler
         {
             int a = indices[t], b = mirrored ? indices[t + 2] : indices[t + 1], c = mirrored ? indices[t + 1] : indices[t + 2];
             if (MinWidth > 0f && Width(_positions[a], _positions[b], _positions[c]) < MinWidth)
+                continue;
+            if (LeftOut.Length > 0 && Array.IndexOf(LeftOut, _colors[a]) >= 0)
                 continue;
             if (Oversized(_positions[a], _positions[b], _positions[c]))
             {

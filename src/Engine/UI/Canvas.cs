@@ -20,6 +20,7 @@ public sealed class Canvas : Behaviour
     private static readonly Vector2 DefaultReference = new(1280f, 720f);
 
     private Vector2 _reference = DefaultReference;
+    private Vector2 _room;
     private int _sortOrder;
 
     public Vector2 ReferenceResolution
@@ -28,6 +29,22 @@ public sealed class Canvas : Behaviour
         set
         {
             _reference = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>
+    /// The least room, in reference pixels, this canvas's layout needs (zero: none). A large UI scale that would leave
+    /// the canvas smaller than this on the window is held back to the scale that leaves exactly this much, so a
+    /// screen built as one block (a dialog, a grid of cards) grows as far as the window holds it and no further,
+    /// while a canvas of small edge-anchored pieces (the HUD) takes the player's whole scale.
+    /// </summary>
+    public Vector2 LayoutRoom
+    {
+        get => _room;
+        set
+        {
+            _room = Vector2.Max(value, Vector2.Zero);
             Invalidate();
         }
     }
@@ -56,8 +73,19 @@ public sealed class Canvas : Behaviour
     /// <summary>The window size this canvas is drawn on, in pixels.</summary>
     public Vector2 ScreenSize => IsAttached ? GameObject.Scene.Runtime.ScreenSize : ReferenceResolution;
 
-    /// <summary>Window pixels per reference pixel: the fit to the window times the player's UI scale (<see cref="UiSystem.UserScale"/>).</summary>
-    public float Scale => ScaleFor(ScreenSize, ReferenceResolution) * (IsAttached ? GameObject.Scene.Runtime.Ui.UserScale : 1f);
+    /// <summary>Window pixels per reference pixel: the fit to the window times the player's UI scale (<see cref="UiSystem.UserScale"/>), as far as <see cref="LayoutRoom"/> lets it.</summary>
+    public float Scale
+    {
+        get
+        {
+            float fit = ScaleFor(ScreenSize, ReferenceResolution);
+            float user = IsAttached ? GameObject.Scene.Runtime.Ui.UserScale : 1f;
+            if (user <= 1f || _room.X <= 0f || _room.Y <= 0f)
+                return fit * user;
+            // Never below the plain fit: the room held back is only what the player's enlargement took.
+            return MathF.Max(fit, MathF.Min(fit * user, ScaleFor(ScreenSize, _room)));
+        }
+    }
 
     /// <summary>The canvas's size in reference pixels: the window size divided by <see cref="Scale"/>.</summary>
     public Vector2 Size => ScreenSize / Scale;

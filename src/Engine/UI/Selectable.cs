@@ -77,6 +77,9 @@ public abstract class Selectable : Behaviour
 
     public bool IsPressed { get; private set; }
 
+    /// <summary>Drawn pressed though no finger is on it: a button that latched on.</summary>
+    protected virtual bool StaysDown => false;
+
     public bool IsSelected => IsAttached && GameObject.Scene.Runtime.Ui.Selected == this;
 
     public SelectionState State
@@ -85,7 +88,7 @@ public abstract class Selectable : Behaviour
         {
             if (!_interactable)
                 return SelectionState.Disabled;
-            if (IsPressed && (IsHovered || !_pressedByPointer))
+            if ((IsPressed && (IsHovered || !_pressedByPointer)) || StaysDown)
                 return SelectionState.Pressed;
             if (IsHovered)
                 return SelectionState.Highlighted;

@@ -39,6 +39,7 @@ public sealed partial class SmoothFollow : Behaviour
     private float _shakeLeft;
     private float _shakeSeconds = 0.35f;
     private float _shakeTime;
+    private bool _shakeEnabled = true;
 
     public SmoothFollow() => _ignore = Ignores;
 
@@ -135,10 +136,22 @@ public sealed partial class SmoothFollow : Behaviour
     /// <summary>The point it keeps in sight: the target's origin raised by <see cref="FocusHeight"/>.</summary>
     public Vector3 FocusPoint => Target is null ? Transform.Position : Target.Position + new Vector3(0, FocusHeight, 0);
 
+    /// <summary>Whether <see cref="Shake"/> jolts the camera at all; switched off, a jolt under way stops at once.</summary>
+    public bool ShakeEnabled
+    {
+        get => _shakeEnabled;
+        set
+        {
+            _shakeEnabled = value;
+            if (!value)
+                _shakeLeft = 0f;
+        }
+    }
+
     /// <summary>Jolts the camera by up to <paramref name="amplitude"/> metres, dying away over <paramref name="seconds"/>: a hit.</summary>
     public void Shake(float amplitude, float seconds = 0.35f)
     {
-        if (!(amplitude > 0f) || !(seconds > 0f))
+        if (!_shakeEnabled || !(amplitude > 0f) || !(seconds > 0f))
             return;
         // A new jolt adds to what is left of the last, up to the larger of the two.
         float left = _shakeLeft > 0f ? _shake * (_shakeLeft / _shakeSeconds) : 0f;

@@ -59,6 +59,19 @@ public sealed class BodySway : Behaviour
         _angle = _rate = _wanted = Vector2.Zero;
     }
 
+    /// <summary>Switched off (the player wants a steady body), the parts go back to rest at once.</summary>
+    protected override void OnDisable()
+    {
+        _angle = _rate = _wanted = Vector2.Zero;
+        foreach (var (part, position, rotation) in _parts)
+        {
+            if (part.GameObject.IsDestroyed)
+                continue;
+            part.LocalRotation = rotation;
+            part.LocalPosition = position;
+        }
+    }
+
     protected override void FixedUpdate()
     {
         var body = Truck?.Body;

@@ -44,6 +44,9 @@ public sealed class TruckController : Behaviour
 
     private readonly List<Quaternion> _wheelBase = [];
     private Vector3[] _probes = [];
+    private bool _handbrakeToggles;
+    private bool _handbrakeLatched;
+    private bool _handbrakePulled;
     private float _wheelSpin;
     private float _steerAngle;
     private int _groundedProbes;
@@ -206,6 +209,20 @@ public sealed class TruckController : Behaviour
     public float Steer { get; private set; }
 
     public bool HandbrakeOn { get; private set; }
+
+    /// <summary>
+    /// Whether the handbrake toggles: each press (key, gamepad button or the button on the screen, which all feed
+    /// one axis) puts it on or takes it off, instead of it holding only while pressed.
+    /// </summary>
+    public bool HandbrakeToggles
+    {
+        get => _handbrakeToggles;
+        set
+        {
+            _handbrakeToggles = value;
+            _handbrakeLatched = false;
+        }
+    }
 
     /// <summary>True while the truck is going backwards under power.</summary>
     public bool IsReversing { get; private set; }
@@ -665,7 +682,18 @@ public sealed class TruckController : Behaviour
         Throttle = Math.Max(Math.Max(pedals, 0f), Input.GetAxisRaw(TruckInput.Throttle));
         Brake = Math.Max(Math.Max(-pedals, 0f), Input.GetAxisRaw(TruckInput.Brake));
         Steer = Math.Clamp(Input.GetAxisRaw(TruckInput.Steering), -1f, 1f);
-        HandbrakeOn = Input.GetAxisRaw(TruckInput.Handbrake) > 0.5f;
+        bool pulled = Input.GetAxisRaw(TruckInput.Handbrake) > 0.5f;
+        if (HandbrakeToggles)
+        {
+            if (pulled && !_handbrakePulled)
+                _handbrakeLatched = !_handbrakeLatched;
+            HandbrakeOn = _handbrakeLatched;
+        }
+        else
+        {
+            HandbrakeOn = pulled;
+        }
+        _handbrakePulled = pulled;
     }
 
     /// <summary>Not driving: pedals and steering let go, and the brakes hold the truck where it stops.</summary>
@@ -679,6 +707,8 @@ public sealed class TruckController : Behaviour
     {
         Throttle = Brake = Steer = 0f;
         HandbrakeOn = false;
+        // Handed back later, the truck starts with the handbrake off whatever it was left at.
+        _handbrakeLatched = false;
         IsReversing = false;
     }
 

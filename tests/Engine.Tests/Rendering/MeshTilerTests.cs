@@ -64,6 +64,26 @@ public sealed class MeshTilerTests
     }
 
     [Fact]
+    public void A_tiler_leaves_out_the_colours_it_is_told_to_whatever_the_tint_and_keeps_the_rest()
+    {
+        var glass = new Color32(90, 134, 168);
+        var b = new MeshBuilder("Wall") { Color = Color32.White };
+        b.AddFace(new Vector3(0, 0, 0), new Vector3(0, 3, 0), new Vector3(8, 3, 0), new Vector3(8, 0, 0));
+        b.Color = glass;
+        b.AddFace(new Vector3(1, 1, 0.05f), new Vector3(1, 2, 0.05f), new Vector3(2, 2, 0.05f), new Vector3(2, 1, 0.05f));
+        var mesh = b.ToMesh();
+        var tiler = new MeshTiler("Distant", 100f) { LeftOut = [glass] };
+        tiler.Add(mesh, Matrix4x4.Identity, Color32.White);
+        // Tinted, the pane's colour is another one, and stays.
+        tiler.Add(mesh, Matrix4x4.CreateTranslation(20, 0, 0), new Color32(200, 200, 200));
+
+        var built = Assert.Single(tiler.Build()).Mesh;
+
+        Assert.Equal(6, built.TriangleCount);
+        Assert.DoesNotContain(glass, built.Colors);
+    }
+
+    [Fact]
     public void A_triangle_wider_than_a_tile_is_cut_into_pieces_that_fit_with_nothing_lost()
     {
         // A wall 500 m long: two long triangles.

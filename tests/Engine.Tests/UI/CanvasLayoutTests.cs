@@ -22,6 +22,23 @@ public sealed class CanvasLayoutTests
     }
 
     [Theory]
+    [InlineData(1280, 720, 1.5, 0, 0, 1.5)]              // no room asked: the player's whole scale
+    [InlineData(1280, 720, 1.5, 1066.667, 600, 1.2)]     // a dialog's room: held where the window still holds it
+    [InlineData(1920, 1080, 1.5, 1066.667, 600, 1.8)]    // the same on a larger window: the fit times 1.2
+    [InlineData(1280, 720, 1.1, 1066.667, 600, 1.1)]     // a scale that leaves the room is not touched
+    [InlineData(1280, 720, 0.8, 1066.667, 600, 0.8)]     // nor a smaller one
+    [InlineData(1280, 720, 1.5, 1400, 800, 1.0)]         // a room larger than the window: never below the plain fit
+    public void A_canvas_that_needs_room_grows_with_the_ui_scale_only_as_far_as_the_window_holds_it(
+        float width, float height, float userScale, float roomWidth, float roomHeight, float scale)
+    {
+        using var ui = new UiFixture(width, height);
+        ui.Host.Runtime.Ui.UserScale = userScale;
+        ui.Canvas.LayoutRoom = new Vector2(roomWidth, roomHeight);
+
+        Assert.Equal(scale, ui.Canvas.Scale, 3);
+    }
+
+    [Theory]
     [InlineData(1920, 1080)]
     [InlineData(640, 360)]
     public void Window_pixels_map_to_reference_coordinates_for_hit_testing(float width, float height)

@@ -52,6 +52,52 @@ public sealed class OnScreenControlTests : IDisposable
     }
 
     [Fact]
+    public void A_latching_button_holds_from_one_tap_to_the_next_and_gives_way_to_another_of_its_axis()
+    {
+        var forward = HoldButton("forward", new RectF(50, 300, 100, 100), "Vertical", 1f);
+        var back = HoldButton("back", new RectF(50, 500, 100, 100), "Vertical", -1f);
+        var turn = HoldButton("turn", new RectF(200, 500, 100, 100), "Horizontal", 1f);
+        var events = new List<string>();
+        forward.OnPress.AddListener(() => events.Add("press"));
+        forward.OnRelease.AddListener(() => events.Add("release"));
+        foreach (var b in new[] { forward, back, turn })
+            b.Latches = true;
+
+        // (what is tapped, then Vertical, Horizontal and whether forward is held)
+        var taps = new (AxisHoldButton? Tap, float Vertical, float Horizontal, bool ForwardHeld)[]
+        {
+            (forward, 1f, 0f, true),
+            (turn, 1f, 1f, true),       // another axis: both held
+            (back, -1f, 1f, false),     // the same axis: forward lets go
+            (back, 0f, 1f, false),      // a second tap lets go
+            (forward, 1f, 1f, true),
+        };
+        foreach (var (tap, vertical, horizontal, held) in taps)
+        {
+            var centre = tap!.ScreenRect.Center;
+            _ui.PressAt(centre);
+            _ui.ReleaseAt(centre);
+            _ui.Host.Frames(3);
+            Assert.Equal((vertical, horizontal, held), (Input.GetAxisRaw("Vertical"), Input.GetAxisRaw("Horizontal"), forward.IsHeld));
+        }
+        Assert.Equal(SelectionState.Pressed, forward.State);
+
+        // Hidden or set back to holding, a latched button lets go.
+        turn.GameObject.SetActive(false);
+        Assert.Equal(0f, Input.GetAxisRaw("Horizontal"));
+        forward.Latches = false;
+        Assert.Equal(0f, Input.GetAxisRaw("Vertical"));
+        Assert.False(forward.IsHeld);
+        Assert.Equal(["press", "release", "press", "release"], events);
+
+        // A finger slid off before letting go is a hold, not a tap: nothing latches.
+        _ui.PressAt(back.ScreenRect.Center);
+        _ui.ReleaseAt(new Vector2(900, 100));
+        Assert.False(back.IsLatched);
+        Assert.Equal(0f, Input.GetAxisRaw("Vertical"));
+    }
+
+    [Fact]
     public void Two_controls_on_one_axis_keep_separate_contributions()
     {
         var left = HoldButton("left", new RectF(50, 500, 100, 100), "Horizontal", -1f);

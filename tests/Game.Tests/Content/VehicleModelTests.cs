@@ -96,6 +96,27 @@ public sealed class VehicleModelTests
     }
 
     [Fact]
+    public void A_traffic_car_s_wheels_are_drawn_near_the_car_wherever_it_has_driven_and_left_out_from_far_off()
+    {
+        TrafficCarParts car = null!;
+        using var stage = new ModelStage(() => car = TrafficCarModel.Build(Vector3.Zero, path: [new Vector3(0f, 0f, -400f), Vector3.Zero], speed: 30f));
+        stage.Frames(2);
+        var wheels = car.Wheels.Select(w => w.GetComponent<MeshRenderer>()!).ToArray();
+        var body = car.Body.GetComponent<MeshRenderer>()!;
+        var start = new Vector3(0f, 3f, 10f);
+        Assert.All(wheels, w => Assert.True(w.Range.Contains(start)));
+
+        stage.Frames(500);
+        var at = car.Root.Transform.Position;
+        Assert.True(at.Z < -220f, $"the car drove to {at}");
+        // Where it started, the car is now far off: its body still shows, its wheels do not; beside it they do.
+        Assert.All(wheels, w => Assert.False(w.Range.Contains(start)));
+        Assert.True(body.Range.Contains(start));
+        Assert.All(wheels, w => Assert.True(w.Range.Contains(at + new Vector3(5f, 3f, 0f))));
+        stage.AssertNoErrors();
+    }
+
+    [Fact]
     public void A_traffic_car_has_the_shape_the_truck_and_its_sensor_rely_on()
     {
         TrafficCarParts car = null!;

@@ -59,6 +59,9 @@ public sealed class OptionsTests : IDisposable
             Bind(game, "Key_handbrake_1", Key.H);
             game.Click("PrivacyTab");
             game.Click("AnalyticsSwitch");
+            game.Click("AccessTab");
+            foreach (var (row, _, _) in AccessRows)
+                game.Click($"{row}Next");
             game.Click(OptionsNames.CloseButton);
             game.Frames(1);
             Assert.False(game.IsActive(OptionsNames.Panel));
@@ -88,7 +91,41 @@ public sealed class OptionsTests : IDisposable
         next.Click("GroupNext");
         next.Frames(1);
         Assert.Equal("H", Text(next, "Key_handbrake_1"));
+        next.Click("AccessTab");
+        foreach (var (row, setting, shown) in AccessRows)
+        {
+            Assert.True(next.Runtime.Settings.Get(setting) != setting.Default, $"{setting.Key} was not kept");
+            Assert.Equal(shown, Text(next, row));
+        }
         next.AssertNoErrors();
+    }
+
+    /// <summary>The access page's rows, the setting each switches, and what the row says once switched from the default.</summary>
+    private static readonly (string Row, Setting<bool> Setting, string Shown)[] AccessRows =
+    [
+        ("Colours", AccessSettings.SafeColours, "Colour-blind safe"),
+        ("CameraShake", AccessSettings.CameraShake, "Off"),
+        ("BodySway", AccessSettings.BodySway, "Off"),
+        ("HandbrakeMode", AccessSettings.ToggleHandbrake, "Toggle"),
+        ("HeldButtons", AccessSettings.ToggleHeldButtons, "Toggle"),
+        ("Subtitles", AccessSettings.Subtitles, "On"),
+    ];
+
+    [Theory]
+    [InlineData(2, "120%", 1.2f)]
+    [InlineData(5, "150% (120% fits)", 1.5f)]
+    [InlineData(6, "80%", 0.8f)]
+    public void The_ui_scale_steps_up_to_150_and_says_how_much_of_it_the_menus_take_on_this_window(int steps, string shown, float scale)
+    {
+        using var game = new SceneFlowHost();
+        game.Runtime.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        OpenOptions(game);
+        game.Click("ScreenTab");
+        for (int i = 0; i < steps; i++)
+            game.Click("UiScaleNext");
+        game.Frames(1);
+        Assert.Equal(shown, Text(game, "UiScale"));
+        Assert.Equal(scale, game.Runtime.Ui.UserScale, 5);
     }
 
     [Fact]

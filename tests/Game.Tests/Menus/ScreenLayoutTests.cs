@@ -12,7 +12,8 @@ namespace AnimalHaul.Game.Tests.Menus;
 /// </summary>
 public sealed class ScreenLayoutTests
 {
-    private static readonly int[] Scales = [80, 90, 100, 110, 120];
+    // Every step the options screen offers, to the largest.
+    private static readonly int[] Scales = [80, 90, 100, 110, 120, 130, 140, 150];
 
     /// <summary>A screen: the scene it is in and what the player does to bring it up.</summary>
     public static TheoryData<string> Screens => new([.. States.Keys]);
@@ -26,6 +27,7 @@ public sealed class ScreenLayoutTests
         ["options: screen"] = (Progress.MainMenuScene, g => { g.Click(OptionsNames.OpenButton); g.Click("ScreenTab"); }),
         ["options: controls"] = (Progress.MainMenuScene, g => { g.Click(OptionsNames.OpenButton); g.Click("ControlsTab"); }),
         ["options: privacy"] = (Progress.MainMenuScene, g => { g.Click(OptionsNames.OpenButton); g.Click("PrivacyTab"); }),
+        ["options: access"] = (Progress.MainMenuScene, g => { g.Click(OptionsNames.OpenButton); g.Click("AccessTab"); }),
         ["mode selection"] = (Progress.LevelSelectionScene, _ => { }),
         ["level selection"] = (Progress.LevelSelectionScene, g => g.Click("_horsemood")),
         ["mode selection: every mission done"] = (Progress.LevelSelectionScene, AllDone),
@@ -35,6 +37,12 @@ public sealed class ScreenLayoutTests
         ["loading yard levels"] = ("LoadingYardLevels", _ => { }),
         ["gameplay: driving"] = (Progress.GamePlayScene, _ => { }),
         ["gameplay: paused"] = (Progress.GamePlayScene, g => g.Tap(Key.Escape)),
+        // The longest caption up, as the sound cues show it with captions on.
+        ["gameplay: caption"] = (Progress.GamePlayScene, g =>
+        {
+            g.Object(AnimalHaul.Content.Scenes.Hud.AccessHud.CaptionName).SetActive(true);
+            g.Object(AnimalHaul.Content.Scenes.Hud.AccessHud.CaptionName).Transform.GetChild(0).GameObject.GetComponent<Text>()!.Value = AnimalHaul.Content.Scenes.Hud.SoundCues.CarCaption;
+        }),
         ["gameplay: options"] = (Progress.GamePlayScene, g => { g.Tap(Key.Escape); g.Click(OptionsNames.OpenButton); }),
         // The hand-over's own swap of the two control panels, without waiting for a truck to park.
         ["gameplay: walking"] = (Progress.GamePlayScene, g =>
@@ -77,6 +85,7 @@ public sealed class ScreenLayoutTests
             {
                 game.Runtime.ScreenSize = new Vector2(size.Width, size.Height);
                 game.Runtime.Ui.UserScale = scale / 100f;
+                Assert.Equal(scale / 100f, game.Runtime.Ui.UserScale, 5);
                 game.Frames(1);
                 foreach (string problem in LayoutProblems(game.Scene, game.Runtime.ScreenSize, seen))
                     problems.Add($"{size} at {scale}%: {problem}");

@@ -56,40 +56,49 @@ public sealed class WorldBuildTests
         var still = all.Except(lamps).Where(r => r.Name != "Windmill Sails").ToList();
         Assert.All(still, r => Assert.True(r.Mesh!.Vertices.Length <= MeshBatcher.MaxVerticesPerMesh, r.Mesh.Name));
         int vertices = still.Sum(r => r.Mesh!.Vertices.Length);
-        Assert.True(vertices < 400_000, $"{vertices} vertices in the static world, all its forms together");
+        Assert.True(vertices < 450_000, $"{vertices} vertices in the static world, all its forms together");
         // Every place's furniture is in the tiles, not drawn thing by thing.
         Assert.All(WorldMap.Places, p => Assert.Empty(world.Object(p.Name).GetComponentsInChildren<MeshRenderer>()));
 
-        var forms = new[] { "Scenery [", "Scenery mid [", "Scenery far [", "Scenery distant [" };
+        // Each form with the side of its squares, in near tiles: half tiles near, whole tiles in the middle and far
+        // forms, blocks of two by two tiles in the distance and stretches of two by two blocks towards the horizon.
+        var forms = new[] { "Scenery [", "Scenery mid [", "Scenery far [", "Scenery distant [", "Scenery horizon [" };
+        int[] perSide = [1, 2, 2, 4, 8];
         var byForm = forms.Select(f => still.Where(r => r.Name.StartsWith(f, StringComparison.Ordinal)).ToList()).ToArray();
         Assert.Empty(still.Where(r => !forms.Any(f => r.Name.StartsWith(f, StringComparison.Ordinal))).Select(r => r.Name));
-        Assert.InRange(byForm[0].Count, 100, 400);
+        Assert.InRange(byForm[0].Count, 100, 1600);
 
         // A tile's box is its tile, give or take the triangles that cross its edges (none wider than a tile): the
-        // scenery once went by regions whose boxes reached 565 m, after the long meshes that started in them. The
-        // distant form's tiles are blocks of two by two.
+        // scenery once went by regions whose boxes reached 565 m, after the long meshes that started in them.
         const float Tile = WorldBuilder.SceneryTileSize;
         foreach (var r in still)
         {
-            float side = r.Name.StartsWith(forms[3], StringComparison.Ordinal) ? 2f * Tile : Tile;
+            int form = Array.FindIndex(forms, f => r.Name.StartsWith(f, StringComparison.Ordinal));
+            float side = perSide[form] * Tile / 2f;
             var size = r.WorldBounds.Max - r.WorldBounds.Min;
             Assert.True(size.X <= side + Tile && size.Z <= side + Tile, $"{r.Mesh!.Name} spans {size}");
         }
-        // Each form is plainer than the one before it.
+        // Each form is plainer than the one before it; the horizon's is the distant one with coarser ground.
         var triangles = byForm.Select(f => f.Sum(r => r.Mesh!.TriangleCount)).ToArray();
-        for (int i = 1; i < forms.Length; i++)
+        for (int i = 1; i < 4; i++)
             Assert.True(triangles[i] < triangles[i - 1] * 0.9f, $"{forms[i]}: {triangles[i]} triangles against {triangles[i - 1]} of the form before");
+        Assert.True(triangles[4] < triangles[3], $"{forms[4]}: {triangles[4]} triangles against {triangles[3]} of the distant form");
 
-        // From anywhere, each piece of ground is drawn in exactly one of its forms: near, middle, far, or its block's distant one.
+        // From anywhere, each piece of ground is drawn in exactly one of its forms.
         var named = still.Where(r => !r.Name.Contains('#', StringComparison.Ordinal)).ToDictionary(r => r.Name);
-        MeshRenderer? Form(int form, int x, int z) => named.GetValueOrDefault($"{forms[form]}{x},{z}]");
-        var eyes = new[] { new Vector3(0, 5, 0), new Vector3(150, 5, -220), new Vector3(-310, 40, 260), new Vector3(37, 3, 95), new Vector3(-500, 60, -480) };
+        MeshRenderer? Form(int form, int x, int z) =>
+            named.GetValueOrDefault($"{forms[form]}{(int)MathF.Floor(x / (float)perSide[form])},{(int)MathF.Floor(z / (float)perSide[form])}]");
+        var eyes = new[]
+        {
+            new Vector3(0, 5, 0), new Vector3(150, 5, -220), new Vector3(-310, 40, 260), new Vector3(37, 3, 95), new Vector3(-500, 60, -480),
+            new Vector3(-181, 5, -162), new Vector3(260, 5, 20), new Vector3(90, 30, -400),
+        };
         foreach (var eye in eyes)
         {
             foreach (var tile in byForm[0].Where(r => named.ContainsKey(r.Name)))
             {
                 var (x, z) = Cell(tile.Name);
-                var present = new[] { tile, Form(1, x, z), Form(2, x, z), Form(3, (int)MathF.Floor(x / 2f), (int)MathF.Floor(z / 2f)) };
+                var present = Enumerable.Range(0, forms.Length).Select(f => Form(f, x, z)).ToArray();
                 int drawn = present.Count(r => r is not null && r.Range.Contains(eye));
                 if (present.All(r => r is not null))
                     Assert.True(drawn == 1, $"{tile.Name} from {eye}: {drawn} forms drawn");

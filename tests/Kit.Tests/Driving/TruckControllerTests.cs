@@ -174,6 +174,44 @@ public sealed class TruckControllerTests : IDisposable
         Assert.True(_truck.HandbrakeOn);
     }
 
+    [Theory]
+    [InlineData("Space")]
+    [InlineData("on-screen")]
+    public void A_toggling_handbrake_goes_on_at_one_press_and_off_at_the_next_and_a_held_one_only_while_held(string route)
+    {
+        void Press(bool down)
+        {
+            if (route == "Space")
+            {
+                if (down)
+                    _input.Press(Key.Space);
+                else
+                    _input.Release(Key.Space);
+            }
+            else if (down)
+            {
+                _host.Runtime.Input.SetVirtualAxis(TruckInput.Handbrake, 1f, "button");
+            }
+            else
+            {
+                _host.Runtime.Input.ClearVirtualAxes("button");
+            }
+        }
+
+        // (toggles, the presses and releases in turn, whether it is on after each)
+        foreach (var (toggles, expected) in new[] { (false, new[] { true, false, true, false }), (true, new[] { true, true, false, false }) })
+        {
+            _truck.HandbrakeToggles = toggles;
+            for (int i = 0; i < expected.Length; i++)
+            {
+                Press(i % 2 == 0);
+                for (int f = 0; f < 5; f++)
+                    _host.Frame();
+                Assert.True(expected[i] == _truck.HandbrakeOn, $"{(toggles ? "toggle" : "hold")}, after {(i % 2 == 0 ? "press" : "release")} {(i / 2) + 1}: on is {_truck.HandbrakeOn}");
+            }
+        }
+    }
+
     [Fact]
     public void It_stops_at_a_wall_without_passing_through_it()
     {
@@ -225,11 +263,14 @@ public sealed class TruckControllerTests : IDisposable
         GC.KeepAlive(wall);
     }
 
-    [Fact]
-    public void A_wall_met_head_on_stops_it_with_a_thud_and_a_jolt_of_the_camera()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_wall_met_head_on_stops_it_with_a_thud_and_a_jolt_of_the_camera_unless_shake_is_off(bool shake)
     {
         Wall(new Vector3(0, 1.5f, -40.25f), new Vector3(60, 3, 0.5f));
         var follow = _truck.ChaseCamera!.GetComponent<SmoothFollow>()!;
+        follow.ShakeEnabled = shake;
         float bumped = 0f;
         _truck.Bumped += strength => bumped = MathF.Max(bumped, strength);
         Launch(new Vector3(0, 0, -25), 10f, 35f);
@@ -254,14 +295,21 @@ public sealed class TruckControllerTests : IDisposable
         Assert.InRange(_truck.SpeedKmh, -3f, 3f);
         Assert.True(bumped > 6f, $"impact {bumped:F1} m/s");
         Assert.True(thud, "no thud");
-        Assert.True(jolt > calm + 0.05f, $"the camera stepped {jolt:F3} m a frame after the hit, {calm:F3} m before");
+        if (shake)
+            Assert.True(jolt > calm + 0.05f, $"the camera stepped {jolt:F3} m a frame after the hit, {calm:F3} m before");
+        else
+            Assert.True(jolt <= calm + 0.01f, $"with shake off the camera still stepped {jolt:F3} m a frame after the hit, {calm:F3} m before");
     }
 
-    [Fact]
-    public void Its_body_dips_under_braking_squats_pulling_away_and_leans_out_of_turns_while_the_truck_stays_level()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Its_body_dips_under_braking_squats_pulling_away_and_leans_out_of_turns_while_the_truck_stays_level(bool swayOn)
     {
         var sway = _truck.GetComponent<BodySway>()!;
         var body = _truck.Transform.Find("Body")!;
+        var rest = body.LocalRotation;
+        float moved = 0f;
         float squat = 0f, dive = 0f, lean = 0f, tilt = 0f;
         void Watch(double seconds, Action<BodySway> note)
         {
@@ -269,12 +317,21 @@ public sealed class TruckControllerTests : IDisposable
             {
                 _host.Frame();
                 note(sway);
+                moved = MathF.Max(moved, 1f - MathF.Abs(Quaternion.Dot(rest, body.LocalRotation)));
                 tilt = MathF.Max(tilt, MathF.Acos(Math.Clamp(Vector3.Dot(_truck.Transform.Up, Vector3.UnitY), -1f, 1f)) * MathUtil.Rad2Deg);
             }
         }
 
         _input.Press(Key.W);
         Watch(1.5, s => squat = MathF.Max(squat, s.Pitch));
+        // Switched off while it rocks, as the options screen does in a level: back at rest at once, and still from then on.
+        Assert.True(moved > 0f, "it never rocked pulling away");
+        sway.Enabled = swayOn;
+        if (!swayOn)
+        {
+            Assert.Equal(rest, body.LocalRotation);
+            moved = 0f;
+        }
         Watch(4, _ => { });
         _input.Release(Key.W);
         _input.Press(Key.S);
@@ -284,10 +341,16 @@ public sealed class TruckControllerTests : IDisposable
         _input.Press(Key.D);
         Watch(3, s => lean = MathF.Max(lean, s.Roll));
 
+        Assert.True(tilt < 0.5f, $"the truck itself tilted {tilt:F2}°");
+        if (!swayOn)
+        {
+            Assert.Equal(0f, moved);
+            Assert.True(dive == 0f && lean == 0f, $"with sway off it still dipped {dive:F2}° and leaned {lean:F2}°");
+            return;
+        }
         Assert.True(squat > 0.8f, $"pulling away: {squat:F2}°");
         Assert.True(dive < -0.8f, $"braking: {dive:F2}°");
         Assert.True(lean > 0.8f, $"turning right: {lean:F2}°");
-        Assert.True(tilt < 0.5f, $"the truck itself tilted {tilt:F2}°");
         // Only the drawn body rocks: the wheels stay on their axles.
         Assert.NotEqual(Quaternion.Identity, body.LocalRotation);
         Assert.All(_truck.Wheels, w => Assert.Same(_truck.Transform, w.Parent));

@@ -151,7 +151,10 @@ public static class HorsePlan
     private static GameObject CoatButton(Transform root, materialschangeshorse coats, soundmanager? sound)
     {
         var canvas = ModeBuilder.Child(root, "HorseCanvas");
-        canvas.AddComponent<Canvas>().SortOrder = 1;
+        var layer = canvas.AddComponent<Canvas>();
+        layer.SortOrder = 1;
+        // Under the clock, so held to the HUD's own room.
+        layer.LayoutRoom = HudLayout.Room;
         var spot = HudLayout.CoatButton;
         var face = ControlsUi.Image(canvas.Transform, CoatButtonName, ControlsUi.Face);
         ControlsUi.Place(face.GameObject, spot.Anchor, spot.Position, spot.Size);

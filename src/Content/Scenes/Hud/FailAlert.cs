@@ -38,6 +38,9 @@ public sealed class FailAlert : Behaviour
 
     public FailReason Reason { get; private set; }
 
+    /// <summary>A failing touch was shown, with its reason (the captions say it in words).</summary>
+    public event Action<FailReason>? Reported;
+
     /// <summary>The short line for a reason ("You touched a car"), empty for none.</summary>
     public static string Line(FailReason reason) => reason switch
     {
@@ -68,6 +71,7 @@ public sealed class FailAlert : Behaviour
         if (BannerText is not null)
             BannerText.Value = $"<b>{Line(Reason)}!</b>";
         Banner?.SetActive(true);
+        Reported?.Invoke(reason);
     }
 
     protected override void LateUpdate()

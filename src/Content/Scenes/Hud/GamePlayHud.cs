@@ -49,7 +49,7 @@ public static class GamePlayHud
     /// <param name="walking">Each mode's walking controls, as its plan draws them.</param>
     public static HudParts Build(IPlayControls manager, soundmanager? sound, IEnumerable<(GameMode Mode, AnimalControlsLook Look)> walking)
     {
-        var hud = UiKit.Canvas(CanvasName);
+        var hud = UiKit.Canvas(CanvasName, room: HudLayout.Room);
 
         var pill = UiKit.Panel(hud, "Timer", HudLayout.TimerPill).GameObject;
         UiKit.Label(pill, "Caption", "<b>TIME</b>", 16f, HudLayout.TimerCaption, TextAnchor.UpperLeft, MenuStyle.Gold);
@@ -115,7 +115,9 @@ public static class GamePlayHud
         BuildEdgeMarker(hud, focus, compass, route);
         minimap.Ways.Add(BuildWalkGuide(focus, compass));
         new GameObject(HandOverName).AddComponent<HandOverView>().Focus = focus;
-        return new HudParts(hud, timer, typing, pause, truck, panels, focus, arrow, compass, route, minimap);
+        var parts = new HudParts(hud, timer, typing, pause, truck, panels, focus, arrow, compass, route, minimap);
+        AccessHud.Build(hud, parts, countdown);
+        return parts;
     }
 
     /// <summary>The way on foot: marks on the ground from the walking animal to its goal, and the gateways it passes lit.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using AnimalHaul.Content.Models;
 
 namespace AnimalHaul.Content.Scenes.Hud;
 
@@ -38,6 +39,9 @@ public static class GuideArrow
         drawing.Transform.LocalScale = new Vector3(scale);
         drawing.AddComponent<TurnToView>().Arrow = go.Transform;
         drawing.AddComponent<MeshFilter>().Mesh = MeshOf(color);
+        var look = drawing.AddComponent<PaletteMesh>();
+        look.Standard = MeshOf(color);
+        look.Safe = MeshOf(SafeColorOf(color));
         var renderer = drawing.AddComponent<MeshRenderer>();
         renderer.CastShadows = false;
         // The plain form is a second mesh in the same place, shown instead of the bright one, so both stay opaque.
@@ -55,6 +59,9 @@ public static class GuideArrow
         hover.ScaleOverAnimal = scale;
         return new GuideArrowParts(go, arrow, hover);
     }
+
+    /// <summary>An arrow's colour in the colour-blind safe palette: the way's sky blue, the level arrows' orange.</summary>
+    public static Color32 SafeColorOf(Color32 color) => color == LevelColor ? ModelPalette.SafeGoal : ModelPalette.SafeWay;
 
     private static Mesh MeshOf(Color32 color)
     {

@@ -14,6 +14,7 @@ namespace AnimalHaul.Content.Scenes.Hud;
 public sealed class Minimap : Behaviour
 {
     private readonly List<(IMapWay Way, VectorStroke Stroke, int Version, float From)> _drawn = [];
+    private Color32 _routeColor = GuideArrow.GuideColor;
     private VectorStroke? _heading;
 
     public VectorImage? Map { get; set; }
@@ -46,7 +47,17 @@ public sealed class Minimap : Behaviour
 
     public Color32 RoadColor { get; set; } = new(150, 158, 170, 255);
 
-    public Color32 RouteColor { get; set; } = GuideArrow.GuideColor;
+    /// <summary>The colour of the ways; changed while shown (the safe palette chosen in a level), the lines take it at once.</summary>
+    public Color32 RouteColor
+    {
+        get => _routeColor;
+        set
+        {
+            _routeColor = value;
+            foreach (var drawn in _drawn)
+                drawn.Stroke.Color = value;
+        }
+    }
 
     public Color32 HeadingColor { get; set; } = Color32.White;
 

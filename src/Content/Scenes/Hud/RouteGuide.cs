@@ -13,7 +13,7 @@ namespace AnimalHaul.Content.Scenes.Hud;
 /// arrow, which points straight there, gives way to the route. While the player walks an animal there is no road
 /// route.
 /// </summary>
-public sealed class RouteGuide : Behaviour, IMapWay
+public sealed class RouteGuide : Behaviour, IMapWay, IGuideWay
 {
     private readonly List<Vector3> _points = [];
     private readonly List<float> _along = [];
@@ -95,11 +95,7 @@ public sealed class RouteGuide : Behaviour, IMapWay
         if (_points.Count == 1)
             return (_points[0], -Vector3.UnitZ);
         int i = FindSegment(distance);
-        Vector3 a = _points[i], b = _points[i + 1];
-        float length = _along[i + 1] - _along[i];
-        Vector3 direction = length > 1e-5f ? (b - a) / length : -Vector3.UnitZ;
-        float t = length > 1e-5f ? Math.Clamp((distance - _along[i]) / length, 0f, 1f) : 0f;
-        return (Vector3.Lerp(a, b, t), direction);
+        return IGuideWay.OnSegment(_points, _along, i, distance);
     }
 
     protected override void LateUpdate()

@@ -126,7 +126,7 @@ public static class TellingHud
         tips.Text = text;
         tips.Tips = new Dictionary<TaskKind, TaskTip>
         {
-            [TaskKind.Drive] = new(TaskTips.DriveKey, "Follow the yellow marks on the road to the goal. <color=#ffd24a><b>Touching another car fails the level.</b></color>",
+            [TaskKind.Drive] = new(TaskTips.DriveKey, "Follow the marks on the road to the goal. <color=#ffd24a><b>Touching another car fails the level.</b></color>",
                 Keys("DriveKeys", new Prompt(InputActions.Forward, "drive"), new Prompt(InputActions.Back, "brake"), new Prompt([InputActions.Left, InputActions.Right], "steer"), new Prompt(InputActions.Handbrake, "handbrake"))),
             [TaskKind.Park] = new(TaskTips.ParkKey, "Stop inside the marked bay and stay there: the gauge fills while the truck stands in it.",
                 Keys("ParkKeys", new Prompt(InputActions.Back, "brake"), new Prompt(InputActions.Handbrake, "handbrake"))),

@@ -10,7 +10,7 @@ namespace AnimalHaul.Content.Scenes.Hud;
 /// on the ground (<see cref="WalkLine"/>), the lit gateways (<see cref="GatewayMarks"/>) and the minimap. While the
 /// player drives there is no way on foot.
 /// </summary>
-public sealed class WalkGuide : Behaviour, IMapWay
+public sealed class WalkGuide : Behaviour, IMapWay, IGuideWay
 {
     private readonly List<Vector3> _points = [];
     private readonly List<float> _along = [];
@@ -65,11 +65,7 @@ public sealed class WalkGuide : Behaviour, IMapWay
                 break;
             }
         }
-        Vector3 a = _points[i], b = _points[i + 1];
-        float length = _along[i + 1] - _along[i];
-        Vector3 direction = length > 1e-5f ? (b - a) / length : -Vector3.UnitZ;
-        float t = length > 1e-5f ? Math.Clamp((distance - _along[i]) / length, 0f, 1f) : 0f;
-        return (Vector3.Lerp(a, b, t), direction);
+        return IGuideWay.OnSegment(_points, _along, i, distance);
     }
 
     /// <summary>How near the way passes a point on the ground, over what is still ahead of the animal.</summary>

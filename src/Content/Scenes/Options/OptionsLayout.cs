@@ -26,11 +26,12 @@ internal static class OptionsLayout
         ("ScreenTab", "Screen", UiIcon.Settings),
         ("ControlsTab", "Controls", UiIcon.Steering),
         ("PrivacyTab", "Privacy", UiIcon.Lock),
+        ("AccessTab", "Access", UiIcon.Star),
     ];
 
-    public static readonly string[] PageNames = ["SoundPage", "ScreenPage", "ControlsPage", "PrivacyPage"];
+    public static readonly string[] PageNames = ["SoundPage", "ScreenPage", "ControlsPage", "PrivacyPage", "AccessPage"];
 
-    public static Spot Tab(int i) => Spot.At(UiRect.Top, -369 + (i * 246), 88, 230, 56);
+    public static Spot Tab(int i) => Spot.At(UiRect.Top, -396 + (i * 198), 88, 186, 56);
 
     /// <summary>The area under the tabs where one page shows at a time.</summary>
     public static readonly Spot Page = Spot.At(UiRect.TopLeft, 0, 160, 1040, 310);
@@ -100,12 +101,25 @@ internal static class OptionsLayout
 
     public static Spot ScreenRow(Spot spot) => spot with { Size = new(spot.Size.X, ScreenRowHeight) };
 
-    public static readonly int[] UiScales = [80, 90, 100, 110, 120];
+    public static readonly int[] UiScales = [80, 90, 100, 110, 120, 130, 140, 150];
 
     /// <summary>The frame-rate choices in order: vsync, then caps, then none (0).</summary>
     public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
 
     public const string ScreenNote = "Full screen keeps the desktop's resolution; F11 or Alt+Enter switches it too.";
+
+    // ---- access -------------------------------------------------------------------------------------
+
+    /// <summary>The access page's rows, laid out as the screen page's: each value's name (its buttons add "Prev" and "Next") and label.</summary>
+    public static readonly (string Name, string Label)[] AccessRows =
+    [
+        ("Colours", "Colours"),
+        ("CameraShake", "Camera shake on hits"),
+        ("BodySway", "Truck body sway"),
+        ("HandbrakeMode", "Handbrake"),
+        ("HeldButtons", "Walking buttons"),
+        ("Subtitles", "Sound captions"),
+    ];
 
     // ---- controls -----------------------------------------------------------------------------------
 

@@ -5,7 +5,7 @@ using AnimalHaul.Content.Layout;
 namespace AnimalHaul.Content.Scenes.Options;
 
 /// <summary>
-/// The options screen: four pages behind tabs (sound, screen and play, controls, privacy), each showing the player's
+/// The options screen: five pages behind tabs (sound, screen and play, controls, privacy, access), each showing the player's
 /// settings as they stand and changing them at a click. A change goes into the settings at once, which put it
 /// into effect (the mixer, the window, the kit's switches) and save it at the end of the frame. The screen
 /// follows the settings rather than keeping its own copy, so a change made elsewhere (F11 switching full
@@ -15,6 +15,17 @@ internal sealed class OptionsMenu : Behaviour
 {
     private static readonly Setting<int>[] VolumeSettings = [EngineSettings.MasterVolume, EngineSettings.MusicVolume, EngineSettings.EffectsVolume];
     private static readonly Setting<bool>[] PrivacySettings = [KitSettings.Analytics, KitSettings.Ads];
+
+    /// <summary>The access page's switches, row by row, and what each row shows for off and on.</summary>
+    private static readonly (Setting<bool> Setting, string Off, string On)[] AccessChoices =
+    [
+        (AccessSettings.SafeColours, "As made", "Colour-blind safe"),
+        (AccessSettings.CameraShake, "Off", "On"),
+        (AccessSettings.BodySway, "Off", "On"),
+        (AccessSettings.ToggleHandbrake, "Hold", "Toggle"),
+        (AccessSettings.ToggleHeldButtons, "Hold", "Toggle"),
+        (AccessSettings.Subtitles, "Off", "On"),
+    ];
 
     private const int ScreenPage = 1;
 
@@ -37,7 +48,10 @@ internal sealed class OptionsMenu : Behaviour
 
     public Button[] PrivacySwitches { get; set; } = [];
 
-    /// <summary>The page showing, 0 to 3 in <see cref="OptionsLayout.Tabs"/> order.</summary>
+    /// <summary>The value shown on each row of the access page, in <see cref="OptionsLayout.AccessRows"/> order.</summary>
+    public Text[] AccessValues { get; set; } = [];
+
+    /// <summary>The page showing, 0 to 4 in <see cref="OptionsLayout.Tabs"/> order.</summary>
     public int Page { get; private set; }
 
     private SettingsFile Settings => GameObject.Scene.Runtime.Settings;
@@ -173,6 +187,15 @@ internal sealed class OptionsMenu : Behaviour
 
     public void TogglePrivacy(int index) => Settings.Set(PrivacySettings[index], !Settings.Get(PrivacySettings[index]));
 
+    // ---- access -------------------------------------------------------------------------------------
+
+    /// <summary>Each row of the access page has two choices, so either direction switches it.</summary>
+    public void StepAccess(int row)
+    {
+        var setting = AccessChoices[row].Setting;
+        Settings.Set(setting, !Settings.Get(setting));
+    }
+
     // ---- showing the settings -----------------------------------------------------------------------
 
     private void OnSettingChanged(Setting setting)
@@ -205,12 +228,18 @@ internal sealed class OptionsMenu : Behaviour
             {
                 ScreenValues[0].Value = Settings.Get(EngineSettings.Fullscreen) ? "Full screen" : "Window";
                 ScreenValues[1].Value = Shown(Settings.Get(EngineSettings.Size));
-                ScreenValues[2].Value = Percent(Settings.Get(EngineSettings.UiScale));
+                ScreenValues[2].Value = ScaleShown(Settings.Get(EngineSettings.UiScale));
                 ScreenValues[3].Value = Settings.Get(EngineSettings.VSync) ? "Vsync (the display's rate)"
                     : Settings.Get(EngineSettings.FrameCap) is int cap and > 0 ? $"At most {cap.ToString(CultureInfo.InvariantCulture)} a second"
                     : "As fast as it goes";
                 ScreenValues[4].Value = Settings.Get(PlaySettings.StartWhenLoaded) ? "As soon as it is loaded" : "When the bar is full";
                 ScreenValues[5].Value = Settings.Get(PlaySettings.Ghost) ? "Shown" : "Hidden";
+            }
+
+            for (int i = 0; i < AccessValues.Length && i < AccessChoices.Length; i++)
+            {
+                var (setting, off, on) = AccessChoices[i];
+                AccessValues[i].Value = Settings.Get(setting) ? on : off;
             }
 
             for (int i = 0; i < PrivacySwitches.Length; i++)
@@ -220,6 +249,23 @@ internal sealed class OptionsMenu : Behaviour
         {
             _refreshing = false;
         }
+    }
+
+    /// <summary>
+    /// The UI scale as chosen, and what the menus take of it on this window when that is less (they grow only as far
+    /// as the window holds their layout).
+    /// </summary>
+    private string ScaleShown(int percent)
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is not { } canvas)
+                continue;
+            float fit = Canvas.ScaleFor(canvas.ScreenSize, canvas.ReferenceResolution);
+            int shown = (int)MathF.Round(canvas.Scale / fit * 100f);
+            return shown < percent ? $"{Percent(percent)} ({Percent(shown)} fits)" : Percent(percent);
+        }
+        return Percent(percent);
     }
 
     private static string Percent(int value) => $"{value.ToString(CultureInfo.InvariantCulture)}%";

@@ -18,8 +18,8 @@ internal sealed record OptionsParts(GameObject Root, OptionsMenu Menu, ControlsP
 }
 
 /// <summary>
-/// Builds the options screen on a canvas of its own over everything else: a modal box with four tabs (sound,
-/// screen, controls, privacy), a line for what just changed, the keys to use, and Done. Escape or the
+/// Builds the options screen on a canvas of its own over everything else: a modal box with five tabs (sound,
+/// screen, controls, privacy, access), a line for what just changed, the keys to use, and Done. Escape or the
 /// gamepad's "go back" closes it, except while the controls page waits for a key.
 /// </summary>
 internal static class OptionsScreen
@@ -50,6 +50,7 @@ internal static class OptionsScreen
         ScreenPage(pages[1], menu, sound);
         var controls = ControlsPageOf(pages[2], menu, sound);
         PrivacyPage(pages[3], menu, sound);
+        menu.AccessValues = ChoiceRows(pages[4], OptionsLayout.AccessRows, (row, _) => menu.StepAccess(row), sound);
 
         menu.Message = UiKit.Label(box, OptionsLayout.MessageName, "", MenuStyle.BodySize - 2, OptionsLayout.Message, color: MenuStyle.Muted);
         PromptLine.Build(box, "OptionsPrompt", OptionsLayout.Prompt, backdrop: false, Prompts.Moving, new Prompt(InputActions.Select, "choose"), new Prompt(InputActions.MenuBack, "done"));
@@ -97,27 +98,31 @@ internal static class OptionsScreen
         UiKit.Label(page, "MuteNote", "Sounds go on silently, so they come back where they are.", MenuStyle.HintSize, OptionsLayout.Note(count), TextAnchor.MiddleLeft, MenuStyle.Muted);
     }
 
-    private static void ScreenPage(GameObject page, OptionsMenu menu, soundmanager? sound)
+    private static void ScreenPage(GameObject page, OptionsMenu menu, soundmanager? sound) =>
+        menu.ScreenValues = ChoiceRows(page, OptionsLayout.ScreenRows, menu.StepScreen, sound);
+
+    /// <summary>Rows of a label and a value between a "previous" and a "next" button, which call <paramref name="step"/> with the row and -1 or +1.</summary>
+    private static Text[] ChoiceRows(GameObject page, (string Name, string Label)[] rows, Action<int, int> step, soundmanager? sound)
     {
         const float top = OptionsLayout.ScreenTop;
-        var values = new Text[OptionsLayout.ScreenRows.Length];
+        var values = new Text[rows.Length];
         for (int i = 0; i < values.Length; i++)
         {
-            var (name, label) = OptionsLayout.ScreenRows[i];
+            var (name, label) = rows[i];
             int row = i;
             float y = top + (i * OptionsLayout.ScreenPitch);
             var choice = OptionsLayout.ScreenRow(OptionsLayout.Choice(0, y));
             Label(page, $"{name}Label", label, OptionsLayout.ScreenRow(OptionsLayout.RowLabel(0, y)));
             var less = OptionsLayout.Less(0, y);
             Step(page, $"{name}Prev", UiIcon.ArrowLeft, less with { Size = new(OptionsLayout.ScreenRowHeight, OptionsLayout.ScreenRowHeight), Position = less.Position + new System.Numerics.Vector2(56 - OptionsLayout.ScreenRowHeight, 0) }, sound)
-                .OnClick.AddListener(() => menu.StepScreen(row, -1));
+                .OnClick.AddListener(() => step(row, -1));
             var frame = UiKit.Image(page, $"{name}Box", MenuStyle.BarBack, choice, 12f);
             frame.RaycastTarget = false;
             values[i] = UiKit.Label(page, name, "", MenuStyle.ButtonSize - 6, choice);
             Step(page, $"{name}Next", UiIcon.ArrowRight, OptionsLayout.More(0, y) with { Position = choice.Position + new System.Numerics.Vector2(choice.Size.X + 8, 0), Size = new(OptionsLayout.ScreenRowHeight, OptionsLayout.ScreenRowHeight) }, sound)
-                .OnClick.AddListener(() => menu.StepScreen(row, 1));
+                .OnClick.AddListener(() => step(row, 1));
         }
-        menu.ScreenValues = values;
+        return values;
     }
 
     private static ControlsPage ControlsPageOf(GameObject page, OptionsMenu menu, soundmanager? sound)

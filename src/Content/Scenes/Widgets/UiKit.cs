@@ -10,10 +10,20 @@ namespace AnimalHaul.Content.Scenes.Widgets;
 /// </summary>
 internal static class UiKit
 {
-    public static GameObject Canvas(string name, int sortOrder = 0)
+    /// <summary>
+    /// The room the menus and panels are laid out in: a dialog of the options' size with its margins, which a
+    /// 1280x720 window holds up to a UI scale of 120 %. Past that they stop growing on such a window (the HUD has a
+    /// room of its own).
+    /// </summary>
+    public static readonly Vector2 MenuRoom = new(1280f / 1.2f, 720f / 1.2f);
+
+    /// <summary>A canvas; <paramref name="room"/> is the least room its layout needs (the menus' by default).</summary>
+    public static GameObject Canvas(string name, int sortOrder = 0, Vector2? room = null)
     {
         var go = new GameObject(name);
-        go.AddComponent<Canvas>().SortOrder = sortOrder;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.LayoutRoom = room ?? MenuRoom;
         return go;
     }
 

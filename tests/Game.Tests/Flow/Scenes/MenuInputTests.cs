@@ -107,7 +107,7 @@ public sealed class MenuInputTests
         Assert.True(game.IsActive("ModeSelection"));
     }
 
-    private static readonly string[] OptionTabs = ["SoundTab", "ScreenTab", "ControlsTab", "PrivacyTab"];
+    private static readonly string[] OptionTabs = ["SoundTab", "ScreenTab", "ControlsTab", "PrivacyTab", "AccessTab"];
 
     private static readonly string[] MovingSlots =
         [.. new[] { "left", "right", "forward", "back", "pause" }.SelectMany(id => new[] { $"Key_{id}_1", $"Key_{id}_2", $"Pad_{id}" })];

@@ -7,7 +7,7 @@ namespace AnimalHaul.Engine.Bench;
 /// Steps a scene of 2,000 objects, each with a component doing a little work every update, and reports
 /// the time and the managed bytes allocated per frame once warm.
 /// </summary>
-internal static class FrameBench
+internal static class ComponentUpdateBench
 {
     private sealed class Spinner : Behaviour
     {
@@ -58,7 +58,7 @@ internal static class FrameBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         int gcs = GC.CollectionCount(0) - gcBefore;
         Array.Sort(times);
-        Console.WriteLine($"frame bench: {objects} objects, {frames} frames");
+        Console.WriteLine($"component update bench: {objects} objects, {frames} frames");
         Console.WriteLine($"  median {times[frames / 2]:F4} ms   p95 {times[(int)(frames * 0.95)]:F4} ms   p99 {times[(int)(frames * 0.99)]:F4} ms");
         Console.WriteLine($"  allocated {bytes / (double)frames:F1} bytes/frame, gen0 collections {gcs}");
     }
