@@ -93,7 +93,8 @@ public sealed class GuidanceAlongThePlayTests(ITestOutputHelper output)
             return $"{where}: a crown or beam {distance:0.0} m out";
         foreach (var part in SeeThrough.In(scene))
         {
-            if (part.IsBlocking)
+            // The followed truck's own crane stays whole, as the camera keeps it: it is part of what the view shows.
+            if (part.IsBlocking || part.Transform.IsChildOf(target))
                 continue;
             // One that is not fading must not be in the way either (the camera fades what it finds).
             var box = part.WorldBounds;

@@ -25,8 +25,11 @@ public sealed class SeeThrough : Behaviour
     /// <summary>How opaque it is now, 0 to 1.</summary>
     public float Alpha => _alpha;
 
-    /// <summary>True while a camera finds it in the way (this frame or the one before).</summary>
-    public bool IsBlocking => Time.FrameCount - _blockedFrame <= 1;
+    /// <summary>
+    /// True while a camera finds it in the way (this frame or the one before). Never blocked is never in the way:
+    /// the frame count minus the "never" mark would overflow into a small number and fade it for good.
+    /// </summary>
+    public bool IsBlocking => _blockedFrame != int.MinValue && Time.FrameCount - _blockedFrame <= 1;
 
     /// <summary>The live see-through objects of a scene, for the cameras to test.</summary>
     public static IReadOnlyList<SeeThrough> In(Scene scene) => Registry.GetValue(scene, static _ => []);

@@ -102,9 +102,11 @@ public sealed class HorseHudTests
         var arrow = level.Object("GuideArrow");
         var truck = level.Truck.Transform.Position;
 
-        Assert.True(arrow.GetComponentInChildren<MeshRenderer>()!.Visible);
+        // One of its two forms shows (bright, or plain where the road leads off first), over the truck: the plain
+        // one a little ahead, over the cab.
+        Assert.Single(arrow.GetComponentsInChildren<MeshRenderer>(), r => r.Visible);
         Assert.InRange(arrow.Transform.Position.Y - truck.Y, 3.8f, 5f);
-        Assert.True(Vector3.Distance(arrow.Transform.Position with { Y = 0 }, truck with { Y = 0 }) < 0.5f);
+        Assert.True(Vector3.Distance(arrow.Transform.Position with { Y = 0 }, truck with { Y = 0 }) < 3f);
         var target = arrow.GetComponent<ArrowTarget>()!._target!.Position;
         Assert.InRange(Compass.Angle(arrow.Transform.Forward with { Y = 0 }, (target - arrow.Transform.Position) with { Y = 0 }), -1f, 1f);
     }

@@ -35,6 +35,36 @@ public sealed class DesktopHudTests
         Assert.Null(speedometer.ShownKmh);
     }
 
+    [Fact]
+    public void Held_against_a_house_the_speed_dial_says_blocked_until_the_truck_backs_off()
+    {
+        // At horse level 1's start the truck faces a house across the road.
+        using var level = LevelHost.Horse(1, frames: 60);
+        var speedometer = level.Game.Only<Speedometer>();
+        var truck = level.Truck.GetComponent<TruckController>()!;
+        var unit = level.Object("Unit").GetComponent<Text>()!;
+
+        level.Game.Input.SetAxis(TruckInput.Pedals, 1f);
+        level.Game.Seconds(1);
+        Assert.False(speedometer.ShowsBlocked, $"blocked on the open road at {truck.SpeedKmh:0} km/h");
+        Assert.Equal("km/h", unit.Value);
+        float held = 0f;
+        for (int f = 0; f < 600 && held < 1f; f++)
+        {
+            level.Game.Frames(1);
+            held = truck.IsPinned ? held + (1f / 60f) : 0f;
+        }
+        Assert.True(truck.IsPinned, $"the truck never came up against the house: {truck.SpeedKmh:0} km/h at {level.Truck.Transform.Position}");
+        Assert.True(speedometer.ShowsBlocked);
+        Assert.Equal(Speedometer.BlockedText, unit.Value);
+
+        level.Game.Input.SetAxis(TruckInput.Pedals, -1f);
+        level.Game.Seconds(2);
+        Assert.False(speedometer.ShowsBlocked);
+        Assert.True(truck.IsReversing);
+        Assert.Equal("<b>R</b>  km/h", unit.Value);
+    }
+
     [Theory]
     [InlineData("keyboard")]
     [InlineData("gamepad")]

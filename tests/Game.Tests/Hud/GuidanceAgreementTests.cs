@@ -80,7 +80,15 @@ public sealed class GuidanceAgreementTests
         Assert.True(Vector3.Dot(truck.Forward with { Y = 0 }, (target.Position - truck.Position) with { Y = 0 }) < 0f, "the target should lie behind");
         Assert.True(guide.LeadsAway, $"the way's lead is {guide.LeadAngle:0} degrees off the target's line");
         Assert.Equal(1f, hover.Plainness);
-        Assert.True(hover.Transform.Position.Y - truck.Position.Y < hover.OverTruck - 0.6f, "the plain arrow should lie low");
+        Assert.True(hover.Transform.Position.Y - truck.Position.Y < hover.OverTruck - 0.3f, "the plain arrow should lie lower");
+        // Plain is its own grey drawing, opaque: a dimmed see-through yellow read as a brown box on the cab.
+        var bright = hover.Drawing.Single();
+        var plain = hover.PlainDrawing!;
+        Assert.False(bright.Visible);
+        Assert.True(plain.Visible);
+        var grey = MeshRenderer.Multiply(plain.Tint, plain.Mesh!.Colors[0]);
+        Assert.Equal(255, grey.A);
+        Assert.True(Math.Max(grey.R, Math.Max(grey.G, grey.B)) - Math.Min(grey.R, Math.Min(grey.G, grey.B)) < 24, $"the plain arrow is {grey}, not grey");
         Assert.True(level.Game.Only<RouteNote>().IsShowing);
         Assert.True(level.Game.Only<RouteLine>().Shown > 5);
         Assert.False(level.Game.Only<GoalEdgeMarker>().IsShowing);
@@ -94,6 +102,8 @@ public sealed class GuidanceAgreementTests
         level.Game.Frames(40);
         Assert.False(guide.LeadsAway, $"the way's lead is {guide.LeadAngle:0} degrees off the target's line");
         Assert.Equal(0f, hover.Plainness);
+        Assert.True(bright.Visible);
+        Assert.False(plain.Visible);
         Assert.False(level.Game.Only<RouteNote>().IsShowing);
     }
 

@@ -98,11 +98,15 @@ public sealed class TellingTests
     }
 
     [Theory]
-    [InlineData(1, false)] // a drive first
-    [InlineData(2, true)] // on foot from the start
-    public void The_key_help_shows_the_handbrake_only_while_driving(int horseLevel, bool walking)
+    [InlineData(GameMode.Horse, 1, null)] // a drive first
+    [InlineData(GameMode.Horse, 2, "rear up")] // on foot from the start
+    [InlineData(GameMode.Cow, 2, "toss")] // the camel's up button says "Toss": so does the key line
+    [InlineData(GameMode.Deer, 2, "pounce")]
+    [InlineData(GameMode.Sheep, 2, "jump")]
+    public void The_key_help_shows_the_handbrake_only_while_driving_and_the_animals_own_up_word_on_foot(GameMode mode, int number, string? up)
     {
-        using var level = LevelHost.Horse(horseLevel, frames: 30);
+        using var level = new LevelHost(mode, number, frames: 30);
+        bool walking = up is not null;
         var hint = level.Object(GamePlayHud.HintName);
         var shown = hint.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.PlainText).ToList();
 
@@ -111,6 +115,11 @@ public sealed class TellingTests
         Assert.Equal(walking, shown.Contains("walk"));
         Assert.Equal(walking, shown.Contains("kick"));
         Assert.Contains("pause", shown);
+        if (up is not null)
+        {
+            Assert.Contains(up, shown);
+            Assert.Equal(up == "rear up", shown.Contains("rear up"));
+        }
     }
 
     [Theory]

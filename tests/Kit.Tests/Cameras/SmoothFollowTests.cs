@@ -198,8 +198,17 @@ public sealed class SmoothFollowTests : IDisposable
         crane.AddComponent<MeshFilter>().Mesh = new MeshBuilder("Arm").AddBox(Vector3.Zero, new Vector3(4, 1, 1)).ToMesh();
         var renderer = crane.AddComponent<MeshRenderer>();
         var seeThrough = crane.AddComponent<SeeThrough>();
+        // One that never stands in the way stays whole from the start.
+        var sign = new GameObject("Sign");
+        sign.Transform.Position = new Vector3(40, 3.5f, 6);
+        sign.AddComponent<MeshFilter>().Mesh = new MeshBuilder("Sign").AddBox(Vector3.Zero, new Vector3(4, 1, 1)).ToMesh();
+        var signRenderer = sign.AddComponent<MeshRenderer>();
+        var signSeeThrough = sign.AddComponent<SeeThrough>();
 
         _host.Seconds(1);
+
+        Assert.False(signSeeThrough.IsBlocking);
+        Assert.Equal(255, signRenderer.Color.A);
 
         Assert.Equal(1f, _camera.PullIn, 2);
         Assert.True(seeThrough.IsBlocking);

@@ -76,13 +76,18 @@ public static class GamePlayHud
 
         var truck = TruckHud.Build(hud.Transform);
         var panels = new Dictionary<GameMode, AnimalControlsPanel>();
+        // The key line names the up key as each animal's button does; a horse's "Rear" reads "rear up" there.
+        var upWords = new Dictionary<GameObject, string>();
         foreach (var (mode, look) in walking)
+        {
             panels[mode] = AnimalControls.Build(hud.Transform, look);
+            upWords[panels[mode].Panel] = look.UpCaption == "Rear" ? "rear up" : look.UpCaption.ToLowerInvariant();
+        }
 
         var focus = new GameObject(FocusName).AddComponent<PlayerFocus>();
         focus.AnimalPanels = [.. panels.Values.Select(p => p.Panel)];
         BuildSpeedometer(hud, focus);
-        TellingHud.Build(hud, focus, truck, keyHelp);
+        TellingHud.Build(hud, focus, truck, keyHelp, upWords);
         var fade = hud.AddComponent<TouchControlsFade>();
         fade.Panels = [truck.Controls, .. panels.Values.Select(p => p.Panel)];
 

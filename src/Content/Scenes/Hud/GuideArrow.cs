@@ -18,6 +18,12 @@ public static class GuideArrow
     public static readonly Color32 GuideColor = Color32.FromHex("#ffc933");
     public static readonly Color32 LevelColor = Color32.FromHex("#5fe07a");
 
+    /// <summary>
+    /// The arrow's quiet form while the road leads elsewhere first: a light, cool grey of its own rather than the
+    /// bright one dimmed, which only muddies yellow into brown.
+    /// </summary>
+    public static readonly Color32 PlainColor = Color32.FromHex("#c9ced6");
+
     private static readonly Dictionary<uint, Mesh> Meshes = [];
 
     public static GuideArrowParts Build(string name, Color32 color, float scale, Transform? parent = null)
@@ -38,8 +44,16 @@ public static class GuideArrow
         look.Safe = MeshOf(SafeColorOf(color));
         var renderer = drawing.AddComponent<MeshRenderer>();
         renderer.CastShadows = false;
+        // The plain form is a second mesh in the same place, shown instead of the bright one, so both stay opaque.
+        var plain = new GameObject("Plain Drawing");
+        plain.Transform.SetParent(drawing.Transform, worldPositionStays: false);
+        plain.AddComponent<MeshFilter>().Mesh = MeshOf(PlainColor);
+        var plainRenderer = plain.AddComponent<MeshRenderer>();
+        plainRenderer.CastShadows = false;
+        plainRenderer.Visible = false;
         hover.Arrow = arrow;
         hover.Drawing = [renderer];
+        hover.PlainDrawing = plainRenderer;
         hover.DrawingRoot = drawing.Transform;
         hover.ScaleOverTruck = scale;
         hover.ScaleOverAnimal = scale;

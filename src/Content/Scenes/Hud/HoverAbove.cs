@@ -8,8 +8,10 @@ namespace AnimalHaul.Content.Scenes.Hud;
 /// animal a little ahead of it, towards the target. The arrow's
 /// own <see cref="ArrowTarget"/> turns it; this only moves it, and hides its drawing while it has nothing to
 /// point at, so no arrow hangs over the truck pointing nowhere. While the road route leads off elsewhere than the
-/// straight line the arrow points along (<see cref="RouteGuide.LeadsAway"/>), it sinks low over the cab, smaller
-/// and greyed, so the bright marks on the road are what the eye follows; it glides between the two, never pops.
+/// straight line the arrow points along (<see cref="RouteGuide.LeadsAway"/>), it goes plain: smaller, a little
+/// lower and ahead over the cab, and grey (<see cref="PlainDrawing"/>, opaque like the bright one, so it never
+/// reads as a murky box on the truck), so the bright marks on the road are what the eye follows. Its size and place
+/// glide between the two; the colour changes halfway, where the arrow is at its middle size.
 /// </summary>
 public sealed class HoverAbove : Behaviour
 {
@@ -48,12 +50,19 @@ public sealed class HoverAbove : Behaviour
     /// <summary>The road route; while it leads away from the arrow's line, the arrow over the truck goes plain.</summary>
     public RouteGuide? Route { get; set; }
 
-    /// <summary>The plain arrow's height over the truck, its size and its tint.</summary>
-    public float PlainOverTruck { get; set; } = 3.6f;
+    /// <summary>The plain arrow's height over the truck and its size.</summary>
+    public float PlainOverTruck { get; set; } = 4f;
 
     public float PlainScale { get; set; } = 0.55f;
 
-    public Color32 PlainTint { get; set; } = new(150, 150, 150, 150);
+    /// <summary>
+    /// How far ahead of the truck's middle the plain arrow floats, in metres: over the cab rather than on it, so the
+    /// chase camera sees it clear above the cab's roof.
+    /// </summary>
+    public float PlainAhead { get; set; } = 2.5f;
+
+    /// <summary>The plain form's own grey drawing, shown in place of <see cref="Drawing"/> while the arrow is plain.</summary>
+    public MeshRenderer? PlainDrawing { get; set; }
 
     /// <summary>How far between bright (0) and plain (1) the arrow is now.</summary>
     public float Plainness => _plain;
@@ -72,16 +81,20 @@ public sealed class HoverAbove : Behaviour
         else
             (subject, overAnimal) = (null, false);
         var target = Arrow?._target is { } t && !t.GameObject.IsDestroyed ? t : null;
+        bool shown = target is not null && subject is not null;
+        if (subject is not null)
+        {
+            // About a third of a second from bright to plain and back.
+            float wantPlain = !overAnimal && Route is { LeadsAway: true } ? 1f : 0f;
+            _plain = MoveTowards(_plain, wantPlain, Time.UnscaledDeltaTime * 3f);
+        }
+        bool plain = PlainDrawing is not null && _plain >= 0.5f;
         foreach (var renderer in Drawing)
-            renderer.Visible = target is not null && subject is not null;
+            renderer.Visible = shown && !plain;
+        if (PlainDrawing is not null)
+            PlainDrawing.Visible = shown && plain;
         if (subject is null)
             return;
-        // About a third of a second from bright to plain and back.
-        float wantPlain = !overAnimal && Route is { LeadsAway: true } ? 1f : 0f;
-        _plain = MoveTowards(_plain, wantPlain, Time.UnscaledDeltaTime * 3f);
-        var tint = Color32.Lerp(Color32.White, PlainTint, _plain);
-        foreach (var renderer in Drawing)
-            renderer.Color = tint;
         if (DrawingRoot is not null)
             DrawingRoot.LocalScale = new Vector3(overAnimal ? ScaleOverAnimal : Lerp(ScaleOverTruck, ScaleOverTruck * PlainScale, _plain));
 
@@ -90,6 +103,8 @@ public sealed class HoverAbove : Behaviour
             _clock -= MathF.Tau;
         float over = overAnimal ? OverAnimal : Lerp(OverTruck, PlainOverTruck, _plain);
         var at = subject.Position + new Vector3(0f, over + (Bob * (1f - (_plain * 0.7f)) * MathF.Sin(_clock)), 0f);
+        if (!overAnimal && _plain > 0f)
+            at += (subject.Forward with { Y = 0f }) * (PlainAhead * _plain);
         if (overAnimal && target is not null && LeadOverAnimal > 0f)
         {
             var toward = target.Position - subject.Position;

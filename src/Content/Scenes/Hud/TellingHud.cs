@@ -38,11 +38,13 @@ public static class TellingHud
     }
 
     /// <summary>Builds the task line, the hints, the key help's switch and the failure alert under the HUD's canvas.</summary>
-    internal static void Build(GameObject hud, PlayerFocus focus, TruckHud truck, PromptLine keyHelp)
+    internal static void Build(GameObject hud, PlayerFocus focus, TruckHud truck, PromptLine keyHelp, IReadOnlyDictionary<GameObject, string> upWords)
     {
         var help = hud.AddComponent<KeyHelpSwitch>();
         help.Focus = focus;
         help.Line = keyHelp;
+        foreach (var (panel, up) in upWords)
+            help.WalkingHelpByPanel[panel] = Prompts.WalkingHelpWith(up);
 
         var flash = UiKit.Image(hud, FlashName, new Color32(220, 30, 20, 0), Spot.At(UiRect.TopLeft, 0, 0, 10, 10));
         UiKit.Fill(flash.GameObject);

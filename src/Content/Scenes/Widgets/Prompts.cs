@@ -18,11 +18,14 @@ internal static class Prompts
     ];
 
     /// <summary>The gameplay key help while an animal walks: no truck keys.</summary>
-    public static readonly Prompt[] WalkingHelp =
+    public static readonly Prompt[] WalkingHelp = WalkingHelpWith("rear up");
+
+    /// <summary>The walking key help with the up key named as the animal's own button names it ("toss" for a camel).</summary>
+    public static Prompt[] WalkingHelpWith(string up) =>
     [
         new([InputActions.Forward, InputActions.Left, InputActions.Back, InputActions.Right], "walk"),
         new(InputActions.Run, "run"),
-        new(InputActions.RearUp, "rear up"),
+        new(InputActions.RearUp, up),
         new(InputActions.Kick, "kick"),
         new(InputActions.Pause, "pause"),
     ];
