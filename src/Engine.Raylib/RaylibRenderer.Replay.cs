@@ -79,15 +79,7 @@ public sealed unsafe partial class RaylibRenderer
         else
         {
             list.Sky.Draw();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PushMatrix();
-            Rlgl.LoadIdentity();
-            Rlgl.MultMatrixf(Matrix4x4.Transpose(list.Projection));
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.MultMatrixf(Matrix4x4.Transpose(list.View));
-            Rlgl.EnableDepthTest();
+            LoadCamera(list.Projection, list.View);
             _shader.SetFrame(list.Lighting);
             Rlgl.DisableColorBlend();
             var matrices = list.Matrices;

@@ -43,21 +43,29 @@ public sealed unsafe partial class RaylibRenderer
         _collectMs = Stopwatch.GetElapsedTime(collectStart).TotalMilliseconds;
     }
 
+    /// <summary>
+    /// Puts the camera in place for the 3D pass, as BeginMode3D would, but with our own projection: raylib's
+    /// would have fixed clip planes, ours follows the camera. Paired with raylib's EndMode3D.
+    /// </summary>
+    private static void LoadCamera(Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+    }
+
     private void Submit3D()
     {
         long submitStart = Stopwatch.GetTimestamp();
         _lastSky.Draw();
         var view = _lastView;
-        // BeginMode3D would build raylib's own projection with fixed clip planes; ours follows the camera.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view.Projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view.View));
-        Rlgl.EnableDepthTest();
+        LoadCamera(view.Projection, view.View);
         try
         {
             _shader.SetFrame(_lastLighting);
