@@ -191,7 +191,7 @@ internal sealed class SceneryBatches
     }
 
     /// <summary>How close the trees round a tree or shrub stand for it to count as deep in a wood: about a wood's spacing and a half.</summary>
-    private const float InnerReach = 7f;
+    private const float InnerReach = 8f;
 
     private static (int X, int Z) GrowthCell(Vector2 at) => ((int)MathF.Floor(at.X / InnerReach), (int)MathF.Floor(at.Y / InnerReach));
 
