@@ -160,8 +160,9 @@ internal sealed class SceneryBatches
     /// <summary>
     /// Whether a tree or shrub has trees standing close on every side of it (one in each quarter round it within
     /// <see cref="InnerReach"/>): then it is only ever seen through the wood, past their trunks, from the open beyond
-    /// them or from a track (a trail's trees stand further apart across it than that), and takes its middle form in
-    /// the near form too. A near tile is drawn whole while the eye is anywhere within <see cref="MidViewDistance"/> of
+    /// them or from a road or a trail (the trees either side of one stand further apart across it than that), and takes
+    /// each form one step plainer: its middle form in the near form, its far form in the middle one (a shrub there is
+    /// left out of it). A near tile is drawn whole while the eye is anywhere within <see cref="MidViewDistance"/> of
     /// its tile, so from a camp beside a wood every thicket of it would otherwise cost its full detail.
     /// </summary>
     private bool InnerGrowth(in Matrix4x4 transform)
@@ -190,8 +191,8 @@ internal sealed class SceneryBatches
         return sides == 15;
     }
 
-    /// <summary>How close the trees round a tree or shrub stand for it to count as deep in a wood: about a wood's spacing and a half.</summary>
-    private const float InnerReach = 8f;
+    /// <summary>How close the trees round a tree or shrub stand for it to count as deep in a wood: under the 7.6 m across the wild area's trail between its trees.</summary>
+    private const float InnerReach = 7f;
 
     private static (int X, int Z) GrowthCell(Vector2 at) => ((int)MathF.Floor(at.X / InnerReach), (int)MathF.Floor(at.Y / InnerReach));
 
@@ -229,8 +230,11 @@ internal sealed class SceneryBatches
         return false;
     }
 
-    /// <summary>Trees nearer each other than this share one in the distant forms: about a crown and a half apart.</summary>
-    private const float WoodSpacing = 8f;
+    /// <summary>
+    /// Trees nearer each other than this share one in the distant forms: about a crown and a half apart, and just
+    /// under the rows of an orchard (7 m), which keeps every tree of its grid.
+    /// </summary>
+    private const float WoodSpacing = 6.9f;
 
     // The trees kept in the distant forms so far, by square of the wood spacing.
     private readonly Dictionary<(int X, int Z), List<Vector2>> _keptTrees = [];
@@ -307,12 +311,11 @@ internal sealed class SceneryBatches
             var (mesh, transform, color) = _growth[i];
             if (InnerGrowth(transform))
             {
-                // Deep in a wood: a tree a form plainer in both; a shrub there is behind trunks on every side.
+                // Deep in a wood: a form plainer in both (a shrub there, behind trunks on every side, is not drawn
+                // past the near form).
+                _near.Add(Props.MidForm(mesh), transform, color);
                 if (Props.FarForm(mesh, 0f) is { } far)
-                {
-                    _near.Add(Props.MidForm(mesh), transform, color);
                     _mid.Add(far, transform, color);
-                }
             }
             else
             {
