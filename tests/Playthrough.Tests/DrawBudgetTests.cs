@@ -17,8 +17,9 @@ public sealed class DrawBudgetTests(Xunit.Abstractions.ITestOutputHelper output)
     private const int MedianDrawCalls = 60;
 
     // Nearly every level's median frame stays under 21,000 triangles; the ceiling sits over the dearest, horse 4,
-    // whose player walks a camp in the woods with undergrowth all round within a hundred metres (about 26,500).
-    private const int MedianTriangles = 28_000;
+    // whose player walks a camp beside the wild area's woods, the edge of their undergrowth within a hundred metres
+    // (about 22,600), and cow 2, looking over the town (about 22,500).
+    private const int MedianTriangles = 24_000;
 
     public static TheoryData<string, int> Levels()
     {

@@ -267,12 +267,25 @@ internal static class Props
         }
     }
 
+    // A ball sunk into the ground, its lowest band (all of it under a few centimetres up) left out: nothing sees it.
     private static Mesh Bush(Color32 leaves)
     {
         var b = new MeshBuilder("Bush") { Color = leaves };
         b.AddSphere(new Vector3(0, 0.55f, 0), 0.95f, segments: 6, rings: 3);
-        return b.ToMesh();
+        var ball = b.ToMesh();
+        var kept = new List<int>(ball.Indices.Length);
+        for (int i = 0; i < ball.Indices.Length; i += 3)
+        {
+            int i0 = ball.Indices[i], i1 = ball.Indices[i + 1], i2 = ball.Indices[i + 2];
+            float top = MathF.Max(ball.Vertices[i0].Y, MathF.Max(ball.Vertices[i1].Y, ball.Vertices[i2].Y));
+            if (top > BuriedBelow)
+                kept.AddRange([i0, i1, i2]);
+        }
+        return new Mesh(ball.Name, ball.Vertices, ball.Normals, ball.Colors, [.. kept]);
     }
+
+    // A bush's triangles wholly below this height stand in the ground.
+    private const float BuriedBelow = 0.1f;
 
     private static Mesh MidBush(Color32 leaves)
     {

@@ -108,10 +108,18 @@ internal sealed class SceneryBatches
     public IEnumerable<string> AddSteps(Mesh mesh, Mesh? horizon, Matrix4x4 transform, Color32? tint = null)
     {
         var color = tint ?? Color32.White;
-        _near.Add(mesh, transform, color);
-        yield return mesh.Name;
-        _mid.Add(Props.MidForm(mesh), transform, color);
-        yield return mesh.Name + " mid";
+        bool growth = mesh == Props.Shrub || Props.IsTree(mesh);
+        if (growth)
+        {
+            AddGrowth(mesh, transform, color);
+        }
+        else
+        {
+            _near.Add(mesh, transform, color);
+            yield return mesh.Name;
+            _mid.Add(Props.MidForm(mesh), transform, color);
+            yield return mesh.Name + " mid";
+        }
         var box = Bounds.Transform(mesh.Bounds, transform);
         float size = Vector3.Distance(box.Min, box.Max);
         var far = Props.FarForm(mesh, size);
@@ -132,6 +140,65 @@ internal sealed class SceneryBatches
         }
         yield return mesh.Name + " distant";
     }
+
+    /// <summary>
+    /// Holds a tree or shrub back from the near form until every tree is in, so that one standing deep in a wood can
+    /// be told from one at its edge (<see cref="InnerGrowth"/>).
+    /// </summary>
+    private void AddGrowth(Mesh mesh, in Matrix4x4 transform, Color32 color)
+    {
+        _growth.Add((mesh, transform, color));
+        if (!Props.IsTree(mesh))
+            return;
+        var at = new Vector2(transform.Translation.X, transform.Translation.Z);
+        var cell = GrowthCell(at);
+        if (!_trunks.TryGetValue(cell, out var list))
+            _trunks[cell] = list = [];
+        list.Add(at);
+    }
+
+    /// <summary>
+    /// Whether a tree or shrub has trees standing close on every side of it (one in each quarter round it within
+    /// <see cref="InnerReach"/>): then it is only ever seen through the wood, past their trunks, from the open beyond
+    /// them or from a road or a trail (the trees either side of one stand further apart across it than that), and takes
+    /// each form one step plainer: its middle form in the near form, its far form in the middle one (a shrub there is
+    /// left out of it). A near tile is drawn whole while the eye is anywhere within <see cref="MidViewDistance"/> of
+    /// its tile, so from a camp beside a wood every thicket of it would otherwise cost its full detail.
+    /// </summary>
+    private bool InnerGrowth(in Matrix4x4 transform)
+    {
+        var at = new Vector2(transform.Translation.X, transform.Translation.Z);
+        var (cx, cz) = GrowthCell(at);
+        int sides = 0;
+        for (int dx = -1; dx <= 1; dx++)
+        {
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                if (!_trunks.TryGetValue((cx + dx, cz + dz), out var list))
+                    continue;
+                foreach (var other in list)
+                {
+                    var d = other - at;
+                    float length = d.LengthSquared();
+                    if (length < 0.01f || length > InnerReach * InnerReach)
+                        continue;
+                    // The quarter round the point the other trunk stands in: +X, +Z, -X or -Z.
+                    int quarter = MathF.Abs(d.X) >= MathF.Abs(d.Y) ? (d.X > 0 ? 1 : 4) : (d.Y > 0 ? 2 : 8);
+                    sides |= quarter;
+                }
+            }
+        }
+        return sides == 15;
+    }
+
+    /// <summary>How close the trees round a tree or shrub stand for it to count as deep in a wood: under the 7.6 m across the wild area's trail between its trees.</summary>
+    private const float InnerReach = 7f;
+
+    private static (int X, int Z) GrowthCell(Vector2 at) => ((int)MathF.Floor(at.X / InnerReach), (int)MathF.Floor(at.Y / InnerReach));
+
+    // Trees and shrubs waiting for the near form, and the trees' trunks by square of the inner reach.
+    private readonly List<(Mesh Mesh, Matrix4x4 Transform, Color32 Color)> _growth = [];
+    private readonly Dictionary<(int X, int Z), List<Vector2>> _trunks = [];
 
     /// <summary>
     /// Whether a tree is left out of the distant forms: one standing so close to a tree already kept there that their
@@ -163,8 +230,11 @@ internal sealed class SceneryBatches
         return false;
     }
 
-    /// <summary>Trees nearer each other than this share one in the distant forms: about a crown and a half apart.</summary>
-    private const float WoodSpacing = 6f;
+    /// <summary>
+    /// Trees nearer each other than this share one in the distant forms: about a crown and a half apart, and just
+    /// under the rows of an orchard (7 m), which keeps every tree of its grid.
+    /// </summary>
+    private const float WoodSpacing = 6.9f;
 
     // The trees kept in the distant forms so far, by square of the wood spacing.
     private readonly Dictionary<(int X, int Z), List<Vector2>> _keptTrees = [];
@@ -236,6 +306,27 @@ internal sealed class SceneryBatches
             _horizon.Add(shapes, Matrix4x4.Identity, Color32.White);
             yield return "scenery shapes distant";
         }
+        for (int i = 0; i < _growth.Count; i++)
+        {
+            var (mesh, transform, color) = _growth[i];
+            if (InnerGrowth(transform))
+            {
+                // Deep in a wood: a form plainer in both (a shrub there, behind trunks on every side, is not drawn
+                // past the near form).
+                _near.Add(Props.MidForm(mesh), transform, color);
+                if (Props.FarForm(mesh, 0f) is { } far)
+                    _mid.Add(far, transform, color);
+            }
+            else
+            {
+                _near.Add(mesh, transform, color);
+                _mid.Add(Props.MidForm(mesh), transform, color);
+            }
+            if (i % GrowthPerStep == GrowthPerStep - 1)
+                yield return "trees and shrubs";
+        }
+        _growth.Clear();
+        _trunks.Clear();
         foreach (var (tiler, form) in new[] { (_near, Form.Near), (_mid, Form.Mid), (_far, Form.Far), (_distant, Form.Distant), (_horizon, Form.Horizon) })
         {
             var tiles = tiler.Build();
@@ -257,6 +348,9 @@ internal sealed class SceneryBatches
         Distant,
         Horizon,
     }
+
+    // Trees and shrubs put into the near form per step: a few milliseconds.
+    private const int GrowthPerStep = 2000;
 
     // Objects made per step (an object with a mesh filter and a renderer each): a fraction of a millisecond.
     private const int TilesPerStep = 64;
