@@ -72,7 +72,22 @@ public sealed class AllocationTests
         for (int i = 0; i < 120; i++)
             Measure(host, probe, measured: true, $"mode selection frame {i}", allocating);
 
+        // The loading screen is watched on its second showing: how far the level's build gets in a frame follows the
+        // machine's speed, so the texts and bars a first showing draws at a given frame vary with the load, and a
+        // list meeting its longest text for the first time would grow inside the measured frames. The second showing
+        // finds every buffer already as large as the screen needs; an allocation made every frame still shows.
         Assert.True(hands.Tap(Autopilot.Playthrough.CardName(GameMode.Horse)), "no horse card to tap");
+        LoadLevelOne(host, hands, probe, measured: false, allocating);
+        host.Host.Load(Progress.LevelSelectionScene);
+        host.Seconds(WarmUpSeconds);
+        hands.Tap(Autopilot.Playthrough.CardName(GameMode.Horse));
+        LoadLevelOne(host, hands, probe, measured: true, allocating);
+
+        Assert.True(allocating.Count == 0, $"{allocating.Count} frames allocated; the first:\n{string.Join("\n", allocating.Take(20))}");
+    }
+
+    private static void LoadLevelOne(PlayHost host, PilotControls hands, AllocationProbe probe, bool measured, List<string> allocating)
+    {
         host.Seconds(0.5);
         Assert.True(hands.Tap("Level1"), "no level 1 button to tap");
         // The loading bar fills for ten seconds; the scene behind it is built in the first of them.
@@ -81,14 +96,12 @@ public sealed class AllocationTests
         for (int i = 0; host.Scene.Name == Progress.LevelSelectionScene && i < 600; i++)
         {
             int before = allocating.Count;
-            Measure(host, probe, measured: true, $"loading frame {i}", allocating);
+            Measure(host, probe, measured, $"loading frame {i}", allocating);
             // The frame that puts the gameplay scene in place wakes all of it: that is the loading, not the screen.
             if (host.Scene.Name != Progress.LevelSelectionScene)
                 allocating.RemoveRange(before, allocating.Count - before);
         }
         Assert.Equal(Progress.GamePlayScene, host.Scene.Name);
-
-        Assert.True(allocating.Count == 0, $"{allocating.Count} frames allocated; the first:\n{string.Join("\n", allocating.Take(20))}");
     }
 
     private static void Measure(PlayHost host, AllocationProbe probe, bool measured, string what, List<string> allocating)
